@@ -1,0 +1,84 @@
+namespace Kickabout.Engine;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>Where log lines go: standard error, a log file, and (for tests) a capture list.</summary>
+public sealed class LogSystem : IDisposable
+{
+    private readonly List<LogLine> _captured = new();
+    private StreamWriter? _file;
+    private readonly object _gate = new();
+
+    /// <summary>Echo every line to standard error.</summary>
+    public bool EchoToStderr { get; set; }
+
+    /// <summary>Keep lines in <see cref="Lines"/> (tests turn this on; capped so soaks do not grow).</summary>
+    public bool Capture { get; set; } = true;
+    public int CaptureLimit { get; set; } = 20_000;
+
+    public event Action<LogLine>? Logged;
+
+    public IReadOnlyList<LogLine> Lines
+    {
+        get { lock (_gate) return _captured.ToArray(); }
+    }
+
+    public int ErrorCount { get; private set; }
+
+    public void ClearCaptured() { lock (_gate) _captured.Clear(); }
+
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        lock (_gate)
+            foreach (var l in _captured)
+                if ((level is null || l.Level == level) && l.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void OpenFile(string path)
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Exception(Exception e) => Write(LogLevel.Exception, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(level, message);
+        lock (_gate)
+        {
+            if (level >= LogLevel.Error) ErrorCount++;
+            if (Capture)
+            {
+                if (_captured.Count >= CaptureLimit) _captured.RemoveRange(0, CaptureLimit / 2);
+                _captured.Add(line);
+            }
+            string prefix = level switch
+            {
+                LogLevel.Warning => "[warn] ",
+                LogLevel.Error => "[error] ",
+                LogLevel.Exception => "[exception] ",
+                _ => "",
+            };
+            if (EchoToStderr) Console.Error.WriteLine(prefix + message);
+            try { _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{message}"); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+        }
+        Logged?.Invoke(line);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}

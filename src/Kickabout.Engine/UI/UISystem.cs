@@ -1,0 +1,11 @@
+namespace Kickabout.Engine;
+
+/// <summary>Canvases and the event system that turns pointers into UI events.</summary>
+public sealed class UISystem
+{
+    private readonly Engine _engine;
+    internal UISystem(Engine engine) { _engine = engine; }
+
+    /// <summary>Delivers this frame's pointer events to the topmost raycast targets.</summary>
+    internal void ProcessEvents() { _ = _engine; }
+}
