@@ -13,13 +13,19 @@ internal static class CrowdSynth
     private static float[] Bed(float seconds, int seed, float minRate, float maxRate, float depth)
     {
         var random = new RandomSource(seed);
+        var noise = new RandomSource(seed * 31 + 7);
         var result = new float[SamplesFor(seconds)];
         for (int b = 0; b < BandHz.Length; b++)
         {
-            var band = FilteredNoise(seconds, seed * 31 + b, BiquadFilter.BandPass(BandHz[b], 1f), Envelope.Gate(0), BandGain[b]);
-            float rate = random.Range(minRate, maxRate), phase = random.Range(0f, TwoPi);
-            for (int i = 0; i < band.Length; i++) band[i] *= 1f + depth * MathF.Sin(TwoPi * rate * i / SampleRate + phase);
-            MixInto(result, band, 0);
+            var filter = BiquadFilter.BandPass(BandHz[b], 1f);
+            float gain = BandGain[b];
+            var swell = new Phasor(random.Range(minRate, maxRate), random.Range(0f, TwoPi));
+            for (int i = 0; i < result.Length; i++)
+            {
+                float x = filter.Process(noise.value * 2f - 1f);
+                result[i] += x * gain * (1f + depth * swell.Sin);
+                swell.Step();
+            }
         }
         return result;
     }
@@ -27,15 +33,54 @@ internal static class CrowdSynth
     /// <summary>One shouting voice: a buzzy tone through two vowel formants, rising a little as it goes.</summary>
     private static float[] Voice(RandomSource random, float seconds, float glide)
     {
-        float f0 = random.Range(170f, 380f), vibrato = random.Range(4.5f, 7f), vphase = random.Range(0f, TwoPi);
+        float f0 = random.Range(170f, 380f);
+        var vibrato = new Phasor(random.Range(4.5f, 7f), random.Range(0f, TwoPi));
         int n = SamplesFor(seconds);
         var env = Envelope.Adsr(random.Range(0.1f, 0.3f), 0.3f, random.Range(0.5f, 0.85f), MathF.Min(0.4f, seconds * 0.4f), 1.5f);
-        var buzz = Oscillate(n, Waveform.Saw,
-            t => f0 * (1f + glide * Mathf.Clamp01(t / (0.3f * seconds))) * (1f + 0.015f * MathF.Sin(TwoPi * vibrato * t + vphase)), env);
-        var low = (float[])buzz.Clone();
-        Filter(low, BiquadFilter.BandPass(random.Range(650f, 1000f), 1.8f));
-        Filter(buzz, BiquadFilter.BandPass(random.Range(1200f, 1700f), 2.2f));
-        return Mix(low, Gain(buzz, 0.6f));
+        var low = BiquadFilter.BandPass(random.Range(650f, 1000f), 1.8f);
+        var high = BiquadFilter.BandPass(random.Range(1200f, 1700f), 2.2f);
+        float glideSamples = 0.3f * n;
+        var result = new float[n];
+        float phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float hz = f0 * (1f + glide * MathF.Min(1f, i / glideSamples)) * (1f + 0.015f * vibrato.Sin);
+            vibrato.Step();
+            float step = hz / SampleRate;
+            float buzz = Wave(Waveform.Saw, phase, step);
+            phase += step;
+            if (phase >= 1f) phase -= 1f;
+            result[i] = (low.Process(buzz) + 0.6f * high.Process(buzz)) * env.At((float)i / SampleRate, seconds);
+        }
+        return result;
+    }
+
+    /// <summary>A slow sine by rotation: far cheaper than calling Sin for every sample.</summary>
+    private struct Phasor
+    {
+        private float _sin, _cos;
+        private readonly float _stepSin, _stepCos;
+        private int _steps;
+
+        public Phasor(float hz, float phase)
+        {
+            _sin = MathF.Sin(phase); _cos = MathF.Cos(phase);
+            float w = TwoPi * hz / SampleRate;
+            _stepSin = MathF.Sin(w); _stepCos = MathF.Cos(w);
+        }
+
+        public readonly float Sin => _sin;
+
+        public void Step()
+        {
+            (_sin, _cos) = (_sin * _stepCos + _cos * _stepSin, _cos * _stepCos - _sin * _stepSin);
+            // Rounding slowly changes the radius; pull it back now and then.
+            if ((++_steps & 1023) == 0)
+            {
+                float r = 1f / MathF.Sqrt(_sin * _sin + _cos * _cos);
+                _sin *= r; _cos *= r;
+            }
+        }
     }
 
     /// <summary>A roar that swells in, holds and dies away: the crowd after a goal.</summary>

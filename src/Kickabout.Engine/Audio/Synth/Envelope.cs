@@ -50,7 +50,7 @@ public readonly struct Envelope
         else if (t < Attack + Decay)
         {
             float x = (t - Attack) / Decay;
-            level = Sustain + (1f - Sustain) * MathF.Pow(1f - x, Curve);
+            level = Sustain + (1f - Sustain) * Bend(1f - x);
         }
         else level = Sustain;
 
@@ -58,8 +58,17 @@ public readonly struct Envelope
         if (Release > 0 && t > releaseStart)
         {
             float y = (t - releaseStart) / Release;
-            level *= IsExponential ? 1f - y : MathF.Pow(1f - y, Curve);
+            level *= IsExponential ? 1f - y : Bend(1f - y);
         }
         return level;
     }
+
+    // Pow is the slow part of rendering; the usual bends have cheap exact forms.
+    private float Bend(float u) => Curve switch
+    {
+        1f => u,
+        2f => u * u,
+        1.5f => u * MathF.Sqrt(u),
+        _ => MathF.Pow(u, Curve),
+    };
 }

@@ -43,6 +43,17 @@ internal static class MenuMusic
     public static float[] Render()
     {
         var mix = new float[BeatSamples * Beats];
+        // Most notes repeat: render each distinct one once.
+        var cache = new Dictionary<(int kind, float hz, float seconds), float[]>();
+        float[] Cached(int kind, float hz, float seconds, Func<float, float, float[]> make)
+        {
+            if (!cache.TryGetValue((kind, hz, seconds), out var sound)) cache[(kind, hz, seconds)] = sound = make(hz, seconds);
+            return sound;
+        }
+        float[] Lead(float hz, float seconds) => Cached(0, hz, seconds, MenuMusic.Lead);
+        float[] Bass(float hz, float seconds) => Cached(1, hz, seconds, MenuMusic.Bass);
+        float[] Stab(float hz) => Cached(2, hz, 0, (h, _) => MenuMusic.Stab(h));
+        var kick = Kick();
 
         foreach (var (at, beats, note) in Melody) Add(mix, Lead(MidiToHz(note), beats * BeatSeconds), at);
 
@@ -66,8 +77,8 @@ internal static class MenuMusic
                     foreach (var n in notes) Add(mix, Stab(MidiToHz(n + 12)), at);
                 }
             }
-            Add(mix, Kick(), bar * 4);
-            Add(mix, Kick(), bar * 4 + 2);
+            Add(mix, kick, bar * 4);
+            Add(mix, kick, bar * 4 + 2);
             Add(mix, Snare(bar * 2), bar * 4 + 1);
             Add(mix, Snare(bar * 2 + 1), bar * 4 + 3);
             for (int e = 0; e < 8; e++) Add(mix, Hat(bar * 8 + e, e % 2 == 1 ? 1f : 0.55f), bar * 4 + e * 0.5f);

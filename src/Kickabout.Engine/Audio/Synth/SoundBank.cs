@@ -2,7 +2,8 @@ namespace Kickabout.Engine;
 
 /// <summary>
 /// The game's sounds by name, each made in code the first time it is asked for and kept. The game
-/// maps its asset paths onto these names; it may register more recipes or replace one.
+/// maps its asset paths onto these names; it may register more recipes or replace one. Safe to use
+/// from several threads, so a host can make everything in the background while the game starts.
 /// </summary>
 public sealed class SoundBank
 {
@@ -39,6 +40,7 @@ public sealed class SoundBank
     private readonly Dictionary<string, Func<float[]>> _recipes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
+    private readonly object _gate = new();
 
     public SoundBank()
     {
@@ -71,29 +73,36 @@ public sealed class SoundBank
     }
 
     /// <summary>Every registered name, in registration order.</summary>
-    public IReadOnlyList<string> Names => _names;
+    public IReadOnlyList<string> Names { get { lock (_gate) return _names.ToArray(); } }
 
-    public bool Contains(string name) => _recipes.ContainsKey(name);
+    public bool Contains(string name) { lock (_gate) return _recipes.ContainsKey(name); }
 
     /// <summary>Registers a recipe (mono samples at <see cref="SoundSynth.SampleRate"/>), replacing one of the same name.</summary>
     public void Register(string name, Func<float[]> recipe)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(recipe);
-        if (!_recipes.ContainsKey(name)) _names.Add(name);
-        _recipes[name] = recipe;
-        _clips.Remove(name);
+        lock (_gate)
+        {
+            if (!_recipes.ContainsKey(name)) _names.Add(name);
+            _recipes[name] = recipe;
+            _clips.Remove(name);
+        }
     }
 
     private void Add(string name, Func<float[]> recipe) => Register(name, recipe);
 
     public bool TryGet(string name, out AudioClip clip)
     {
-        if (_clips.TryGetValue(name, out clip!)) return true;
-        if (!_recipes.TryGetValue(name, out var recipe)) return false;
-        clip = SoundSynth.ToClip(name, recipe());
-        _clips[name] = clip;
-        return true;
+        // One lock around making, too: a caller asking for a sound being made waits for it.
+        lock (_gate)
+        {
+            if (_clips.TryGetValue(name, out clip!)) return true;
+            if (!_recipes.TryGetValue(name, out var recipe)) return false;
+            clip = SoundSynth.ToClip(name, recipe());
+            _clips[name] = clip;
+            return true;
+        }
     }
 
     public AudioClip Get(string name) =>
@@ -102,6 +111,9 @@ public sealed class SoundBank
     /// <summary>Makes every sound now (at start-up), so none is made in the middle of play.</summary>
     public void BuildAll()
     {
-        foreach (var n in _names) TryGet(n, out _);
+        foreach (var n in Names) TryGet(n, out _);
     }
+
+    /// <summary>Makes every sound on a worker thread; sounds asked for meanwhile are made on demand.</summary>
+    public Task BuildAllInBackground() => Task.Run(BuildAll);
 }
