@@ -13,7 +13,7 @@ public class OpponentTests : GameTestBase
         Stadium(3, "--", "cy", "--"),
     };
 
-    private static ClientUser Main(int matches, int stadium)
+    private static ClientUser Profile(int matches, int stadium)
     {
         var u = new ClientUser();
         u.loadNumMatches(matches);
@@ -30,7 +30,7 @@ public class OpponentTests : GameTestBase
 
     [Fact]
     public void FirstMatch_IsFirstStadiumCharacterOneOrTwo_EvenIfPlaying() =>
-        Assert.Equal(new HashSet<string> { "pim", "tock" }, Draws(Main(0, 1), "pim"));
+        Assert.Equal(new HashSet<string> { "pim", "tock" }, Draws(Profile(0, 1), "pim"));
 
     [Theory]
     [InlineData(1, new[] { "pim", "tock", "zed" })]          // first stadium: only its own characters
@@ -38,12 +38,12 @@ public class OpponentTests : GameTestBase
     [InlineData(3, new[] { "cy", "ana", "bo" })]             // placeholder first: plus the stadium at index 1
     [InlineData(9, new[] { "pim", "tock", "zed" })]          // unknown stadium: the first stadium
     public void LaterMatches_DrawFromTheStadiumWalk(int stadium, string[] expected) =>
-        Assert.Equal(new HashSet<string>(expected), Draws(Main(10, stadium), "brimbo"));
+        Assert.Equal(new HashSet<string>(expected), Draws(Profile(10, stadium), "brimbo"));
 
     [Fact]
     public void OpponentProfile_NameRangeCountryAndNonNegativeMatches()
     {
-        var main = Main(3, 1);
+        var main = Profile(3, 1);
         for (int i = 0; i < 500; i++)
         {
             var u = OpponentFactory.createOpponentProfile(main);
