@@ -17,7 +17,7 @@ public class OpponentTests : GameTestBase
     {
         var u = new ClientUser();
         u.loadNumMatches(matches);
-        typeof(ClientUser).GetField("_stadiumId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(u, stadium);
+        u.stadiumId = stadium;
         return u;
     }
 

@@ -21,7 +21,11 @@ public sealed class ClientUser
         }
     }
 
-    public int stadiumId => _stadiumId;
+    public int stadiumId
+    {
+        get => _stadiumId;
+        internal set => _stadiumId = value;
+    }
 
     public ClientUser setCountry(string code)
     {
