@@ -72,6 +72,9 @@ internal sealed class TweenerCore : TweenBase
             endValue.x = startValue.x + Mathf.DeltaAngle(startValue.x, endValue.x);
     }
 
+    /// <summary>Lands on the loop's end so loop callbacks see it, even when a frame jumps past the boundary.</summary>
+    protected override void EndLoop(int loop) => ApplyAt(loop, duration);
+
     private bool IsRotation => mode is TweenMode.Rotate or TweenMode.LocalRotate;
 
     /// <summary>Turns a "to" tween into a "from" tween: the target jumps to the given value now and tweens back.</summary>
