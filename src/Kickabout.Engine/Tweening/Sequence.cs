@@ -2,7 +2,8 @@ namespace Kickabout.Engine;
 
 /// <summary>
 /// Handle to a sequence: tweens and callbacks laid out on one timeline. Tweens added to it belong to it:
-/// it plays, pauses, loops and kills them, and their own handles no longer control them.
+/// it plays, pauses, loops and kills them, and their own handles no longer control them. The timeline
+/// runs linearly; incremental loops replay it like restart loops.
 /// <c>default</c> is a handle to nothing.
 /// </summary>
 public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>

@@ -116,7 +116,7 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     {
         var t = Lib.NewTweener();
         t.mode = mode;
-        t.duration = Math.Max(0, duration);
+        t.duration = duration > 0 ? duration : 0; // also turns NaN into an instant tween
         return t;
     }
 }
