@@ -8,7 +8,7 @@ public class TweenLifetimeTests : EngineTest
     public void LinkedTween_DiesWithItsObject_WithoutCompleting()
     {
         var popup = new GameObject("popup");
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         float x = 0;
         var call = Tween.DelayedCall(0.5f, j.Note("call")).SetLink(popup).OnKill(j.Note("call killed"));
         var value = Tween.To(() => x, v => x = v, 1, 1).SetLink(popup).OnComplete(j.Note("value done"));
@@ -26,7 +26,7 @@ public class TweenLifetimeTests : EngineTest
     public void TargetsDestroyed_StopTheirTweensQuietly()
     {
         var go = new GameObject("coin");
-        var tint = go.AddComponent<TestTint>();
+        var tint = go.AddComponent<TweenTestTint>();
         var move = go.transform.DOMove(new Vector3(5, 5, 0), 1f);
         var fade = tint.DOFade(0, 1f);
         float x = 0;
@@ -66,7 +66,7 @@ public class TweenLifetimeTests : EngineTest
     {
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         var ta = a.DOMoveX(10, 1).OnComplete(j.Note("a done")).OnKill(j.Note("a killed"));
         var tb = b.DOMoveX(10, 1).OnComplete(j.Note("b done")).OnKill(j.Note("b killed"));
         Host.StepSeconds(0.25f);
@@ -182,8 +182,8 @@ public class TweenLifetimeTests : EngineTest
     public void WaitForCompletion_HoldsARoutineUntilTheTweenEnds()
     {
         var go = new GameObject("a");
-        var hook = go.AddComponent<FrameHook>();
-        var j = new Journal(Engine);
+        var hook = go.AddComponent<TweenFrameHook>();
+        var j = new TweenJournal(Engine);
         System.Collections.IEnumerator Routine()
         {
             yield return go.transform.DOMoveX(1, 0.5f).WaitForCompletion();

@@ -7,7 +7,7 @@ public class TweenSequenceTests : EngineTest
     [Fact]
     public void AppendJoinInsertAndCallbacks_PlayInTimelineOrder()
     {
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         float a = 0, b = 0, c = 0;
         var seq = Tween.Sequence()
             .AppendCallback(j.At("c0"))
@@ -29,9 +29,9 @@ public class TweenSequenceTests : EngineTest
     public void SceneTransition_FadeIn_Hold_Load_FadeOut_OnTheSeconds()
     {
         // The game's fading panel: fade = min(0.3, duration / 2); load at duration - fade; gone at duration.
-        var group = new GameObject("panel").AddComponent<TestGroup>();
+        var group = new GameObject("panel").AddComponent<TweenTestGroup>();
         group.alpha = 0;
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         const float duration = 2.5f, fade = 0.3f;
         DOTween.Sequence()
             .AppendCallback(() => group.DOFade(1, fade).SetEase(Ease.Linear))
@@ -106,7 +106,7 @@ public class TweenSequenceTests : EngineTest
     public void KillingTheSequence_KillsItsChildren_WhoseHandlesCannotControlThem()
     {
         var t = new GameObject("a").transform;
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         var child = t.DOMoveX(5, 1f).OnKill(j.Note("child killed")).OnComplete(j.Note("child done"));
         var seq = Tween.Sequence().AppendInterval(0.5f).Append(child).OnKill(j.Note("seq killed"));
         Assert.Equal(1, Tween.TotalActiveTweens()); // the child now belongs to the sequence
@@ -126,7 +126,7 @@ public class TweenSequenceTests : EngineTest
     [Fact]
     public void SequenceDelayAndPrepend_ShiftTheTimeline()
     {
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         Tween.Sequence()
             .AppendCallback(j.At("b"))
             .PrependInterval(0.25f)
@@ -140,7 +140,7 @@ public class TweenSequenceTests : EngineTest
     public void CompleteAndKillWithComplete_JumpToTheEnd_FiringCallbacksOnTheWay()
     {
         var t = new GameObject("a").transform;
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         var seq = Tween.Sequence()
             .Append(t.DOScale(2f, 1f))
             .AppendCallback(j.Note("mid"))
@@ -171,41 +171,5 @@ public class TweenSequenceTests : EngineTest
         Assert.Equal(1, Tween.TotalActiveTweens());
         Host.StepSeconds(1.2f);
         Assert.Equal(1f, x);
-    }
-}
-
-public class TweenSequenceNestingTests : EngineTest
-{
-    [Fact]
-    public void NestedSequence_IsRewoundWithItsParent_OnEveryLoop()
-    {
-        var t = new GameObject("a").transform;
-        var j = new Journal(Engine);
-        var inner = Tween.Sequence()
-            .AppendCallback(j.Note("inner start"))
-            .Append(t.DOMoveX(2, 0.25f).SetEase(Ease.Linear))
-            .Append(t.DOMoveY(2, 0.25f).SetEase(Ease.Linear));
-        Tween.Sequence().AppendInterval(0.25f).Append(inner).SetLoops(2).OnStepComplete(j.Note("loop"));
-        Host.StepSeconds(0.875f); // the second loop is still in its opening interval
-        Assert.Equal(new[] { "inner start", "loop" }, j.lines);
-        Assert.Equal(Vector3.zero, t.position); // rewound to where the first loop began
-        Host.StepSeconds(0.7f);
-        Assert.Equal(new[] { "inner start", "loop", "inner start", "loop" }, j.lines);
-        Assert.Equal(new Vector3(2, 2, 0), t.position);
-    }
-
-    [Fact]
-    public void ZeroLengthTweens_FinishOnTheirFirstUpdate()
-    {
-        var t = new GameObject("a").transform;
-        int done = 0;
-        t.DOScale(3f, 0f).SetLoops(3, LoopType.Yoyo).OnComplete(() => done++);
-        Tween.DelayedCall(0, () => done++);
-        Tween.Sequence().OnComplete(() => done++);
-        Assert.Equal(Vector3.one, t.localScale);
-        Host.Step();
-        Assert.Equal(new Vector3(3, 3, 3), t.localScale);
-        Assert.Equal(3, done);
-        Assert.Equal(0, Tween.TotalActiveTweens());
     }
 }

@@ -126,7 +126,7 @@ public class TweenShortcutTests : EngineTest
     {
         // A 100-gold reward after 1200: counts 1200 → 1300 from 0.7 s to 1.45 s.
         int shown = 0;
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         float value = 1200;
         Tween.To(() => value, v => { value = v; shown = (int)v; }, 1300f, 0.75f).SetDelay(0.7f).OnComplete(j.At("done"));
         Host.StepSeconds(0.65f);

@@ -13,8 +13,8 @@ public class TweenTimingTests : EngineTest
     {
         var go = new GameObject("t");
         var rt = new GameObject("r", typeof(RectTransform)).GetComponent<RectTransform>()!;
-        var tint = go.AddComponent<TestTint>();
-        var group = go.AddComponent<TestGroup>();
+        var tint = go.AddComponent<TweenTestTint>();
+        var group = go.AddComponent<TweenTestGroup>();
         go.transform.position = new Vector3(0.1f, 0.7f, 0);
         float f = 0.1f;
         int i = 3;
@@ -66,7 +66,7 @@ public class TweenTimingTests : EngineTest
     public void TweenStartedInUpdate_CountsFromTheNextFrame_AndEndsExactlyItsDurationLater()
     {
         var go = new GameObject("a");
-        var hook = go.AddComponent<FrameHook>();
+        var hook = go.AddComponent<TweenFrameHook>();
         float x = 0;
         int startFrame = 5;
         int? completedFrame = null;
@@ -91,7 +91,7 @@ public class TweenTimingTests : EngineTest
     public void Delay_HoldsTheStart_ValueIsReadWhenItEnds_AndOnStartFiresThen()
     {
         var go = new GameObject("a");
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         var tween = go.transform.DOMoveX(10, 0.5f).SetDelay(0.5f).SetEase(Ease.Linear).OnStart(j.At("start")).OnComplete(j.At("done"));
         Host.StepSeconds(0.25f);
         Assert.Equal(0f, go.transform.position.x);
@@ -176,7 +176,7 @@ public class TweenTimingTests : EngineTest
     [Fact]
     public void DelayedCalls_RunOnTheirClock_OnceEach()
     {
-        var j = new Journal(Engine);
+        var j = new TweenJournal(Engine);
         Tween.DelayedCall(0.2f, j.AtFrame("real"));                          // real time is the default
         Tween.DelayedCall(0.2f, j.AtFrame("scaled"), ignoreTimeScale: false);
         DOTween.DelayedCall(0.5f, j.AtFrame("alias"));
