@@ -143,7 +143,10 @@ public sealed class PhysicsSystem
         var p = t.position;
         var b = world.CreateBody(new AVec(p.x, p.y), t.WorldRotationRaw * Mathf.Deg2Rad, Rigidbody2D.ToAether(rb.bodyType));
         rb.ConfigureNewBody(b);
+        // Colliders already on the object or below it move onto the new body now, so its mass and
+        // inertia are right before the first step (an impulse right after AddComponent works).
         MarkAllHostsDirty();
+        SyncAll();
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -179,6 +182,7 @@ public sealed class PhysicsSystem
         c.hostDirty = true;
         c.geometryDirty = true;
         c.syncedVersion = -1;
+        SyncCollider(c);
     }
 
     internal void RemoveCollider(Collider2D c)
