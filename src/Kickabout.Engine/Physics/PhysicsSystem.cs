@@ -336,17 +336,29 @@ public sealed class PhysicsSystem
         var category = (ACategory)(1 << layer);
         var collidesWith = (ACategory)_layerMasks[layer];
         bool sensor = c.isTrigger;
+        bool surfaceChanged = false;
         var list = c.fixtures;
         for (int i = 0; i < list.Count; i++)
         {
             var f = list[i];
             f.Tag = c;
             if (f.IsSensor != sensor) f.IsSensor = sensor;
-            f.Friction = mat.friction;
-            f.Restitution = mat.bounciness;
+            if (f.Friction != mat.friction || f.Restitution != mat.bounciness)
+            {
+                f.Friction = mat.friction;
+                f.Restitution = mat.bounciness;
+                surfaceChanged = true;
+            }
             if (f.CollisionCategories != category) f.CollisionCategories = category;
             if (f.CollidesWith != collidesWith) f.CollidesWith = collidesWith;
         }
+        // Contacts mix their surfaces when they begin; touching ones must pick up the change too.
+        if (surfaceChanged && list.Count > 0)
+            for (var edge = list[0].Body.ContactList; edge is not null; edge = edge.Next)
+            {
+                edge.Contact.ResetFriction();
+                edge.Contact.ResetRestitution();
+            }
         c.builtLayer = c.gameObject.layer;
         c.builtMaterial = mat;
         c.builtMaterialVersion = mat.version;
