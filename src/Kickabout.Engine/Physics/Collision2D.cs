@@ -10,9 +10,14 @@ public sealed class Collision2D
     internal const int MaxContacts = 8;
 
     private readonly ContactPoint2D[] _points = new ContactPoint2D[MaxContacts];
-    // One exact-length array per count, so reading `contacts` allocates only the first time.
-    private readonly ContactPoint2D[]?[] _byCount = new ContactPoint2D[]?[MaxContacts + 1];
+    // One exact-length array per count, so reading `contacts` never allocates.
+    private readonly ContactPoint2D[][] _byCount = new ContactPoint2D[MaxContacts + 1][];
     private int _count;
+
+    internal Collision2D()
+    {
+        for (int i = 0; i <= MaxContacts; i++) _byCount[i] = new ContactPoint2D[i];
+    }
 
     public Collider2D collider { get; internal set; } = null!;
     public Collider2D otherCollider { get; internal set; } = null!;
@@ -29,7 +34,7 @@ public sealed class Collision2D
     {
         get
         {
-            var arr = _byCount[_count] ??= new ContactPoint2D[_count];
+            var arr = _byCount[_count];
             Array.Copy(_points, arr, _count);
             return arr;
         }

@@ -26,6 +26,7 @@ namespace Kickabout.Engine;
 /// </summary>
 public sealed class PhysicsSystem
 {
+    private const int InitialPairPool = 64;
     private static int s_nextColliderId;
 
     private readonly Engine _engine;
@@ -72,6 +73,8 @@ public sealed class PhysicsSystem
         world = new AWorld(AVec.Zero);
         world.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(_layerMasks, -1);
+        // Enough tracked pairs for a busy match, so play never grows the pool.
+        for (int i = 0; i < InitialPairPool; i++) _pairPool.Push(new ContactPair());
         _pointQuery = PointQuery;
         _circleQuery = CircleQuery;
         _rayQuery = RayQuery;
@@ -91,6 +94,22 @@ public sealed class PhysicsSystem
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>
+    /// Bytes the physics library allocated so far inside its step and the moves we ask of it: its
+    /// GJK distance queries (sensor overlaps, continuous collision) make short-lived vertex lists, and
+    /// it makes a contact object when its contact pool runs dry. Kept apart so that our own share of
+    /// a step can be checked to be zero.
+    /// </summary>
+    public long LibraryBytesAllocated { get; private set; }
+
+    /// <summary>Places a body; the library may find (and allocate) new contacts as it does.</summary>
+    internal void MoveBody(ABody body, AVec position, float rotation)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        body.SetTransform(ref position, rotation);
+        LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     internal static int NextColliderId() => Interlocked.Increment(ref s_nextColliderId);
 
     // ---------------------------------------------------------------- step
@@ -103,7 +122,9 @@ public sealed class PhysicsSystem
         var g = _gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(dt, g);
         for (int i = 0; i < _forces.Count; i++) _forces[i].Apply();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].FinishStep();
         CollectContacts();
         Dispatch();
@@ -265,7 +286,7 @@ public sealed class PhysicsSystem
                 c.geometryDirty = true;
             }
             else if (c.staticBody.Position != pos || c.staticBody.Rotation != rot)
-                c.staticBody.SetTransform(ref pos, rot);
+                MoveBody(c.staticBody, pos, rot);
             body = c.staticBody;
         }
         var m = hostPose.Inverse().Multiply(worldMatrix);
@@ -307,8 +328,7 @@ public sealed class PhysicsSystem
             c.host.ApplyMass();
         }
         // Shapes rewritten in place need their broad-phase boxes refreshed.
-        var pos = body.Position;
-        body.SetTransform(ref pos, body.Rotation);
+        MoveBody(body, body.Position, body.Rotation);
     }
 
     private static void DestroyFixtures(Collider2D c)

@@ -208,7 +208,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (body is null) { transform.position = new Vector3(value.x, value.y, transform.position.z); return; }
-            body.SetTransform(new AVec(value.x, value.y), body.Rotation);
+            system!.MoveBody(body, new AVec(value.x, value.y), body.Rotation);
             WriteTransform();
         }
     }
@@ -220,7 +220,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (body is null) { transform.eulerAngles = new Vector3(0, 0, value); return; }
-            body.SetTransform(body.Position, value * Mathf.Deg2Rad);
+            system!.MoveBody(body, body.Position, value * Mathf.Deg2Rad);
             WriteTransform();
         }
     }
@@ -363,7 +363,7 @@ public sealed class Rigidbody2D : Component
         float rot = t.WorldRotationRaw * Mathf.Deg2Rad;
         if (pos != writtenPosition || rot != writtenRotation)
         {
-            body.SetTransform(ref pos, rot);
+            system!.MoveBody(body, pos, rot);
             if (_bodyType == RigidbodyType2D.Dynamic) body.Awake = true;
             writtenPosition = pos;
             writtenRotation = rot;
@@ -398,7 +398,7 @@ public sealed class Rigidbody2D : Component
             {
                 var target = _hasMovePosition ? new AVec(_movePosition.x, _movePosition.y) : b.Position;
                 float rot = _hasMoveRotation ? _moveRotation * Mathf.Deg2Rad : b.Rotation;
-                b.SetTransform(ref target, rot);
+                system!.MoveBody(b, target, rot);
                 b.Awake = true;
                 _hasMovePosition = _hasMoveRotation = false;
             }
@@ -417,7 +417,7 @@ public sealed class Rigidbody2D : Component
         {
             var target = _hasMovePosition ? new AVec(_movePosition.x, _movePosition.y) : b.Position;
             float rot = _hasMoveRotation ? _moveRotation * Mathf.Deg2Rad : b.Rotation;
-            b.SetTransform(ref target, rot);
+            system!.MoveBody(b, target, rot);
             b.LinearVelocity = _savedVelocity;
             b.AngularVelocity = _savedAngular;
             _hasMovePosition = _hasMoveRotation = false;
@@ -427,7 +427,7 @@ public sealed class Rigidbody2D : Component
             var p = b.Position;
             if ((_constraints & RigidbodyConstraints2D.FreezePositionX) != 0) p.X = _frozenPosition.X;
             if ((_constraints & RigidbodyConstraints2D.FreezePositionY) != 0) p.Y = _frozenPosition.Y;
-            if (p != b.Position) b.SetTransform(ref p, b.Rotation);
+            if (p != b.Position) system!.MoveBody(b, p, b.Rotation);
             var v = b.LinearVelocity;
             var fv = FreezeVelocity(v);
             if (fv != v) b.LinearVelocity = fv;
