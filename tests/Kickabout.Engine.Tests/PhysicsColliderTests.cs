@@ -144,4 +144,25 @@ public class PhysicsColliderTests : PhysicsTest
         StepFixed(25);
         Assert.True(slippery.velocity.x < 0.5f);
     }
+
+    [Fact]
+    public void Collider_ReparentedUnderABody_JoinsIt_AndIsStaticAgainWhenTheBodyGoes()
+    {
+        var (rb, _) = Player();
+        var hat = new GameObject("hat").AddComponent<CircleCollider2D>();
+        hat.transform.position = new Vector3(0, 1, 0);
+        Assert.Null(hat.attachedRigidbody);
+
+        hat.transform.SetParent(rb.transform, true);
+        Assert.Same(rb, hat.attachedRigidbody);
+        rb.velocity = new Vector2(1, 0);
+        StepFixed(50);
+        Assert.InRange(hat.bounds.center.x, 0.95f, 1.05f);
+
+        Object.DestroyImmediate(rb);
+        Assert.Null(hat.attachedRigidbody);
+        StepFixed(5);
+        Assert.InRange(hat.bounds.center.x, 0.95f, 1.05f); // left where the body last put it
+        Assert.True(Physics2D.OverlapPoint(new Vector2(hat.bounds.center.x, 1)) == hat);
+    }
 }

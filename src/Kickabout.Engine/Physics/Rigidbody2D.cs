@@ -33,7 +33,7 @@ public sealed class Rigidbody2D : Component
     internal AVec writtenPosition;
     internal float writtenRotation;
     internal Vector2 preStepVelocity;
-    private bool _hasMovePosition, _hasMoveRotation;
+    private bool _hasMovePosition, _hasMoveRotation, _sweeping;
     private Vector2 _movePosition;
     private float _moveRotation;
     private AVec _frozenPosition;
@@ -303,7 +303,7 @@ public sealed class Rigidbody2D : Component
         syncedVersion = -1;
         _velocity = Vector2.zero;
         _angularVelocity = 0;
-        _hasMovePosition = _hasMoveRotation = false;
+        _hasMovePosition = _hasMoveRotation = _sweeping = false;
     }
 
     // ---- used by the physics system ----
@@ -387,6 +387,7 @@ public sealed class Rigidbody2D : Component
             if (_bodyType == RigidbodyType2D.Kinematic)
             {
                 // Sweep over the step so the move pushes dynamic bodies instead of jumping through them.
+                _sweeping = true;
                 _savedVelocity = b.LinearVelocity;
                 _savedAngular = b.AngularVelocity;
                 if (_hasMovePosition)
@@ -413,8 +414,9 @@ public sealed class Rigidbody2D : Component
     internal void FinishStep()
     {
         var b = body!;
-        if (_hasMovePosition || _hasMoveRotation)
+        if (_sweeping)
         {
+            _sweeping = false;
             var target = _hasMovePosition ? new AVec(_movePosition.x, _movePosition.y) : b.Position;
             float rot = _hasMoveRotation ? _moveRotation * Mathf.Deg2Rad : b.Rotation;
             system!.MoveBody(b, target, rot);
