@@ -117,7 +117,7 @@ public class QueueTests : AnalyticsTest
     }
 
     [Theory]
-    // Shapes that once slipped through as queues with null parts.
+    // Shapes that would leave parts of an entry null if the loader did not fill them in.
     [InlineData("{}", 0)]
     [InlineData("{\"m_data\":null}", 0)]
     [InlineData("{\"m_data\":[null,{\"eventName\":\"x\"}]}", 1)]
