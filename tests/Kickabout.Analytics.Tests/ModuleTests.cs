@@ -407,6 +407,21 @@ public class ModuleTests : AnalyticsTest
     }
 
     [Fact]
+    public void InitializeAgainWhileWaiting_MakesNoSecondModule()
+    {
+        AdvertisingId.accept = true;
+        var first = AnalyticsModule.Initialize(null);
+        var second = AnalyticsModule.Initialize(null);
+        Assert.Same(first, second);
+        Assert.True(Logged("Analytics Module is already being initialized!", LogLevel.Warning));
+        AdvertisingId.pending!("", false, "");
+        Host.Step();
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.Single(Object.FindObjectsOfType<AnalyticsModule>());
+        Assert.Equal(1, LogCount("Start Session"));
+    }
+
+    [Fact]
     public void MissingSettings_StopsInitialisation_WithoutFaultingTheTask()
     {
         Engine.Resources.Register<AnalyticsModuleSettings>(AnalyticsModuleSettings.SETTINGS_RESOURCE_PATH, () => null);

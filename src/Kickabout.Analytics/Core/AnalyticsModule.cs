@@ -54,12 +54,21 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     /// <summary>Starts the module once per process. The returned task never faults.</summary>
     public static Task Initialize(string? customUserId)
     {
+        // A second call while the first still waits (for the advertising identifier) would make a
+        // second module with its own sessions; it waits for the first instead.
+        if (s_initializing is { IsCompleted: false })
+        {
+            AnalyticsDebug.LogWarning("Analytics Module is already being initialized!");
+            return s_initializing;
+        }
         // Awaits inside must come back on the frame loop even when called from outside a frame.
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Engine.Current.Context);
-        try { return InitializeGuarded(customUserId); }
+        try { return s_initializing = InitializeGuarded(customUserId); }
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
+
+    private static Task? s_initializing;
 
     private static async Task InitializeGuarded(string? customUserId)
     {
@@ -410,6 +419,7 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     {
         isInitialized = false;
         m_instance = null;
+        s_initializing = null;
         m_allUserData.Clear();
         FirebaseAdapter.m_isEnabled = false;
         FirebaseAdapter.m_hasDependenciesOk = null;
