@@ -4,11 +4,11 @@ namespace Kickabout.Engine.Tests;
 
 public class UIDrawListTests : UITest
 {
-    private UIDrawItem ItemOf(Graphic g)
+    private UIDrawItem ItemOf(Behaviour g)
     {
         foreach (var cd in Engine.UI.Canvases)
             for (int i = 0; i < cd.items.Count; i++)
-                if (ReferenceEquals(cd.items[i].graphic, g)) return cd.items[i];
+                if (ReferenceEquals(cd.items[i].element, g)) return cd.items[i];
         throw new InvalidOperationException(g.name + " is not drawn");
     }
 
@@ -32,6 +32,29 @@ public class UIDrawListTests : UITest
         Assert.Equal(groupAlpha, item.groupAlpha, 5);
         Assert.Equal(0.25f, item.color.b, 5);
         Assert.True(item.visible);
+    }
+
+    [Fact]
+    public void SkeletonPreview_IsListedInOrder_WithGroupAlpha_AndCanTakePointers()
+    {
+        var c = MakeCanvas();
+        var panel = Box("panel", c, 0, 0, 500, 500);
+        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var back = Add<Image>("back", panel, 0, 0, 400, 400);
+        var preview = Add<SkeletonGraphic>("preview", panel, 0, 0, 200, 200);
+        var front = Add<Image>("front", panel, 0, 300, 50, 50);
+        Host.Step();
+        var items = Engine.UI.Canvases[0].items;
+        Assert.Equal(new[] { "back", "preview", "front" }, items.Select(i => i.element.name));
+        var item = ItemOf(preview);
+        Assert.Same(preview, item.skeleton);
+        Assert.Null(item.graphic);
+        Assert.Equal(0.5f, item.color.a, 5);
+        Assert.Equal(back.gameObject, RaycastAt(ScreenOf(0, 0)));
+        preview.raycastTarget = true;
+        Engine.UI.Refresh();
+        Assert.Equal(preview.gameObject, RaycastAt(ScreenOf(0, 0)));
+        _ = front;
     }
 
     [Fact]
@@ -66,7 +89,7 @@ public class UIDrawListTests : UITest
         var z2 = Add<Image>("z2", inline, 0, 0, 10, 10);
         a.transform.SetAsLastSibling();
         Host.Step();
-        var order = Engine.UI.Canvases.Select(cd => cd.canvas.name + ":" + string.Join(",", cd.items.Select(i => i.graphic.name)));
+        var order = Engine.UI.Canvases.Select(cd => cd.canvas.name + ":" + string.Join(",", cd.items.Select(i => i.element.name)));
         Assert.Equal(new[] { "back:z,z2", "top:b,a", "popup:n1" }, order);
         _ = (n1, b, z, z2);
     }
