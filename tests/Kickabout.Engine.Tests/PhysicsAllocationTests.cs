@@ -86,19 +86,7 @@ public class PhysicsAllocationTests : PhysicsTest
         }
 
         Run(2000); // warm-up: pools, dictionaries and the library's own buffers reach their size
-        // Under a loaded test run the runtime may still be re-compiling hot methods during the first
-        // measured round, and that work is counted on this thread. A real per-step allocation shows
-        // in every round, so steady play must reach zero within a few rounds.
-        var rounds = new List<long>();
-        for (int round = 0; round < 5; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long libraryBefore = Physics.LibraryBytesAllocated;
-            Run(2000);
-            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before - (Physics.LibraryBytesAllocated - libraryBefore));
-            if (rounds[^1] == 0) break;
-        }
-        Assert.True(rounds[^1] == 0, "bytes of our own per 2000 steps, round by round: " + string.Join(", ", rounds));
+        SteadyAllocation.AssertReachesZero(() => Run(2000), () => Physics.LibraryBytesAllocated);
         Assert.True(ball.GetComponent<Reader>()!.seen > 0, "the scene should have produced contacts");
     }
 

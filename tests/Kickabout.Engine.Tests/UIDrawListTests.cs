@@ -166,10 +166,7 @@ public class UIDrawListTests : UITest
 
         var ui = Engine.UI;
         RunFrames(ui, 50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(ui, 200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertReachesZero(() => RunFrames(ui, 200));
     }
 
     private void RunFrames(UISystem ui, int frames)
