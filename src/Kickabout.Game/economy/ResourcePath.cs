@@ -33,6 +33,4 @@ public sealed class ResourcePath
         popupOpenBox, popupChangeName, popupChangeCountry, popupProfile, popupProgression,
         dialogOneButton, dialogTwoButton, popupSelectSuperpower,
     };
-
-    public static void Register(ResourceRegistry registry) => registry.RegisterAsset(ASSET_PATH, () => new ResourcePath());
 }
