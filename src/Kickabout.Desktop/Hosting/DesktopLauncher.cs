@@ -1,0 +1,77 @@
+using Kickabout.Desktop.Art;
+using Kickabout.Desktop.Audio;
+using Kickabout.Desktop.Input;
+using Kickabout.Desktop.Platform;
+using Kickabout.Desktop.Showcase;
+using Kickabout.Desktop.Text;
+using Kickabout.Engine;
+using KEngine = Kickabout.Engine.Engine;
+
+namespace Kickabout.Desktop.Hosting;
+
+/// <summary>From the command line to a running window (or a written screenshot).</summary>
+public static class DesktopLauncher
+{
+    public const string LogFileName = "kickabout.log";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
+        if (options is null) return exit;
+
+        // SDL reads this once, when it loads: it has to be in the C environment before the first SDL call.
+        if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
+
+        var fonts = FontLocator.Find(out var tried);
+        if (fonts.Count == 0)
+        {
+            stderr.WriteLine(FontLocator.NotFoundMessage(tried));
+            return 1;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        using var engine = new KEngine(new EngineOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            EchoLogToStderr = true,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        });
+        try { engine.Log.OpenFile(Path.Combine(dataDir, LogFileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Log file in '{dataDir}' could not be opened: {e.Message}");
+        }
+        engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
+
+        SceneSetup.Register(engine);
+        var start = options.Scene;
+        if (!engine.Scenes.IsRegistered(start))
+        {
+            engine.Log.Error($"Scene '{start}' is not registered; starting '{ShowcaseScene.Name}'.");
+            start = ShowcaseScene.Name;
+        }
+
+        var services = new DesktopServices
+        {
+            ArtRoot = ArtCatalog.DefaultRoot,
+            ArtCacheRoot = Path.Combine(dataDir, "cache", "art"),
+            FontFiles = fonts,
+            StartScene = start,
+            Audio = options.Mute ? null : new AudioOutput(),
+            Input = new InputMapper(),
+        };
+
+        using var game = new DesktopGame(engine, options, services);
+        if (options.IsScreenshot)
+        {
+            for (int i = 0; i < options.Frames; i++) game.RunOneFrame();
+            game.SaveScreenshot(options.ScreenshotPath!);
+            game.Finish();
+            return 0;
+        }
+        game.Run();
+        return 0;
+    }
+}
