@@ -1,0 +1,86 @@
+using System.Collections;
+using Kickabout.Engine;
+using Random = Kickabout.Engine.Random;
+
+namespace Kickabout.Bench;
+
+/// <summary>
+/// A scene that keeps every per-frame path of the engine busy: 200 active components (some
+/// with fixed and late callbacks), routines waiting on frames and cached waits.
+/// </summary>
+public static class BusyScene
+{
+    public const int Components = 200;
+
+    public static HeadlessHost Build(int seed = 7)
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        host.Engine.Log.Capture = false;
+        host.Engine.Scenes.Register("Busy", () =>
+        {
+            for (int i = 0; i < Components; i++)
+            {
+                var go = new GameObject("busy" + i);
+                if (i % 4 == 0) go.AddComponent<Spinner>();
+                else if (i % 4 == 1) go.AddComponent<FixedMover>();
+                else if (i % 4 == 2) go.AddComponent<LateFollower>();
+                else go.AddComponent<Pulser>();
+            }
+        });
+        host.Engine.Scenes.LoadSceneNow("Busy");
+        return host;
+    }
+
+    private sealed class Spinner : MonoBehaviour
+    {
+        public override void Update() => transform.localRotationZ += 90f * Time.deltaTime;
+    }
+
+    private sealed class FixedMover : MonoBehaviour
+    {
+        private float _phase;
+        public override void FixedUpdate()
+        {
+            _phase += Time.fixedDeltaTime;
+            transform.localPosition = new Vector3(MathF.Sin(_phase), 0, 0);
+        }
+    }
+
+    private sealed class LateFollower : MonoBehaviour
+    {
+        public override void LateUpdate() => transform.localScale = new Vector3(1 + Random.value * 0.01f, 1, 1);
+    }
+
+    /// <summary>Runs routines forever: a cached scaled wait, a real-time wait and frame waits.</summary>
+    private sealed class Pulser : MonoBehaviour
+    {
+        private static readonly WaitForSeconds Half = new(0.5f);
+        private static readonly WaitForSecondsRealtime Quarter = new(0.25f);
+        public int pulses;
+
+        public override void Start()
+        {
+            StartCoroutine(Beat());
+            StartCoroutine(Frames());
+        }
+
+        private IEnumerator Beat()
+        {
+            while (true)
+            {
+                yield return Half;
+                pulses++;
+                yield return Quarter;
+            }
+        }
+
+        private IEnumerator Frames()
+        {
+            while (true)
+            {
+                yield return null;
+                pulses++;
+            }
+        }
+    }
+}

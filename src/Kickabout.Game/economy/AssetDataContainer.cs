@@ -1,0 +1,11 @@
+/// <summary>Holds the game's read-only data assets for the whole process.</summary>
+public sealed class AssetDataContainer : MonoBehaviour
+{
+    public static AssetDataContainer? instance;
+
+    public object? powerupAssetData;
+    public CharacterAssetData characterAssetData = new();
+    public MilestoneAssetData milestoneAssetData = new();
+
+    public override void Awake() => instance = this;
+}

@@ -1,0 +1,4 @@
+public sealed class CharacterAssetData
+{
+    public List<StadiumInfo> listStadium = new();
+}

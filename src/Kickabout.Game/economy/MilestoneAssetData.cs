@@ -1,0 +1,4 @@
+public sealed class MilestoneAssetData
+{
+    public List<Milestone> milestones = new();
+}

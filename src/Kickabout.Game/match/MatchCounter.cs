@@ -1,0 +1,9 @@
+/// <summary>Matches set up since the application started.</summary>
+public static class MatchCounter
+{
+    public static int Counter;
+
+    public static void AddCount() => Counter++;
+    public static int GetActualCount() => Counter;
+    public static void ResetCount() => Counter = 0;
+}
