@@ -20,6 +20,14 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         MakeCurrent();
         Log = new LogSystem { EchoToStderr = Options.EchoLogToStderr };
+        if (Options.LogToFile && Options.DataDirectory is not null)
+        {
+            try { Log.OpenFile(Path.Combine(Options.DataDirectory, "kickabout.log")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The log file could not be opened: {e.Message}");
+            }
+        }
         Time = new TimeState();
         Random = new RandomSource(Options.Seed ?? Environment.TickCount);
         Context = new EngineSynchronizationContext(Log);
@@ -195,6 +203,10 @@ public sealed class EngineOptions
     /// <summary>Folder of the store, the log file and the device id; null keeps everything in memory.</summary>
     public string? DataDirectory { get; set; }
     public bool EchoLogToStderr { get; set; }
+    /// <summary>Append log lines to kickabout.log in the data folder (when there is one).</summary>
+    public bool LogToFile { get; set; } = true;
+    /// <summary>Folder of the game's data files; null means the content folder next to the executable.</summary>
+    public string? ContentRoot { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public float ScreenDpi { get; set; } = 96f;

@@ -1,11 +1,275 @@
+using System.Globalization;
+
 namespace Kickabout.Engine;
 
-/// <summary>The typed key-value store, backed by one durable file in the data folder.</summary>
+/// <summary>
+/// The typed key-value store, backed by <c>prefs.json</c> in the data folder (in memory only when
+/// the engine has none). A key keeps the type it was last set with; reading it through another
+/// type's getter yields that getter's default. Changes reach the disk on <see cref="Save"/>.
+/// Bad files and failing disks are logged, never thrown: the game must start whatever is stored.
+/// </summary>
 public sealed class PrefsStore
 {
-    private readonly Engine _engine;
-    internal PrefsStore(Engine engine) { _engine = engine; }
+    public const string FileName = "prefs.json";
 
-    /// <summary>Flushes the store to disk.</summary>
-    public void Save() { _ = _engine; }
+    private readonly Engine _engine;
+    private readonly Dictionary<string, PrefsEntry> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
+
+    /// <summary>Test hook: called at each stage of a save; throwing there cuts the save short like a crash.</summary>
+    internal Action<PrefsSaveStage>? FaultInjector;
+
+    internal PrefsStore(Engine engine)
+    {
+        _engine = engine;
+        var dir = engine.Options.DataDirectory;
+        if (dir is not null) FilePath = Path.Combine(dir, FileName);
+    }
+
+    /// <summary>Where the store lives on disk; null when it is kept in memory only.</summary>
+    public string? FilePath { get; }
+    public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
+    internal string? TempPath => FilePath is null ? null : FilePath + ".tmp";
+
+    public bool IsLoaded => _loaded;
+    /// <summary>Something changed since the last load or save.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count { get { EnsureLoaded(); return _values.Count; } }
+
+    /// <summary>The stored keys in ordinal order (for tools and tests; allocates).</summary>
+    public string[] Keys
+    {
+        get
+        {
+            EnsureLoaded();
+            var keys = _values.Keys.ToArray();
+            Array.Sort(keys, StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(Key(key), out var e) && e.Kind == PrefsValueKind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(Key(key), out var e) && e.Kind == PrefsValueKind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(Key(key), out var e) && e.Kind == PrefsValueKind.String ? e.String! : defaultValue;
+    }
+
+    /// <summary>The type the key was last set with, or null when it is absent.</summary>
+    public PrefsValueKind? GetKind(string key)
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(Key(key), out var e) ? e.Kind : null;
+    }
+
+    public void SetInt(string key, int value) => Set(key, PrefsEntry.OfInt(value));
+    public void SetFloat(string key, float value) => Set(key, PrefsEntry.OfFloat(value));
+
+    /// <summary>Stores the text as it will read back after a restart (null as empty, lone surrogates as U+FFFD).</summary>
+    public void SetString(string key, string? value) => Set(key, PrefsEntry.OfString(WellFormed(value ?? "")));
+
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return _values.ContainsKey(Key(key));
+    }
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (_values.Remove(Key(key))) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        if (_values.Count == 0) return;
+        _values.Clear();
+        IsDirty = true;
+    }
+
+    private void Set(string key, PrefsEntry entry)
+    {
+        EnsureLoaded();
+        key = Key(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(entry)) return;
+        _values[key] = entry;
+        IsDirty = true;
+    }
+
+    private static string Key(string key) => WellFormed(key ?? throw new ArgumentNullException(nameof(key)));
+
+    private void EnsureLoaded()
+    {
+        if (!_loaded) Load();
+    }
+
+    /// <summary>
+    /// Reads the store from disk, dropping unsaved changes. Tries <c>prefs.json</c>, then its
+    /// backup, then starts empty; an unreadable file is kept aside as
+    /// <c>prefs.json.corrupt-&lt;time&gt;</c>. Each fallback logs one line.
+    /// </summary>
+    public void Load()
+    {
+        _loaded = true;
+        IsDirty = false;
+        _values.Clear();
+        if (FilePath is null) return;
+
+        // A temporary file is what an interrupted save leaves behind. It may be torn, and the
+        // main file or the backup holds a complete state whenever it is there, so it goes.
+        TryDelete(TempPath!);
+
+        string? mainProblem = null;
+        if (TryReadFile(FilePath, out var mainValues, out var readProblem, out bool mainExists))
+        {
+            Adopt(mainValues);
+            return;
+        }
+        string? keptAs = null;
+        if (mainExists)
+        {
+            mainProblem = readProblem;
+            keptAs = KeepAside(FilePath, ref mainProblem);
+        }
+
+        string what = mainExists
+            ? $"Stored preferences '{FilePath}' are unreadable ({mainProblem}){(keptAs is null ? "" : $"; kept as '{Path.GetFileName(keptAs)}'")}"
+            : $"Stored preferences '{FilePath}' are missing";
+
+        if (TryReadFile(BackupPath!, out var backupValues, out var backupProblem, out bool backupExists))
+        {
+            Adopt(backupValues);
+            _engine.Log.Warning($"{what}; loaded the backup '{Path.GetFileName(BackupPath)}' ({backupValues.Count} keys).");
+            return;
+        }
+        if (!mainExists && !backupExists) return; // a first start: nothing to say
+        _engine.Log.Warning(backupExists
+            ? $"{what}; the backup is unreadable too ({backupProblem}); starting from defaults."
+            : $"{what}; no backup; starting from defaults.");
+    }
+
+    private void Adopt(Dictionary<string, PrefsEntry> values)
+    {
+        foreach (var kv in values) _values[kv.Key] = kv.Value;
+    }
+
+    private static bool TryReadFile(string path, out Dictionary<string, PrefsEntry> values, out string problem, out bool exists)
+    {
+        values = null!;
+        exists = File.Exists(path);
+        if (!exists) { problem = "missing"; return false; }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            problem = $"could not be read: {e.Message}";
+            return false;
+        }
+        return PrefsFile.TryParse(bytes, out values, out problem);
+    }
+
+    /// <summary>Moves an unreadable file out of the way so the next save cannot destroy it.</summary>
+    private static string? KeepAside(string path, ref string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            problem += $"; could not keep it aside: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store so that a crash at any moment leaves the old or the new state on disk:
+    /// temporary file → flush to the device → previous file becomes the backup → rename into place.
+    /// Does nothing when nothing changed.
+    /// </summary>
+    public void Save()
+    {
+        EnsureLoaded();
+        if (!IsDirty) return;
+        if (FilePath is null) { IsDirty = false; return; }
+        string tmp = TempPath!, bak = BackupPath!;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            byte[] bytes = PrefsFile.Serialize(_values);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                int half = bytes.Length / 2;
+                fs.Write(bytes, 0, half);
+                if (FaultInjector is not null) { fs.Flush(true); FaultInjector(PrefsSaveStage.TempPartlyWritten); }
+                fs.Write(bytes, half, bytes.Length - half);
+                fs.Flush(true);
+            }
+            FaultInjector?.Invoke(PrefsSaveStage.TempWritten);
+            if (File.Exists(FilePath)) File.Move(FilePath, bak, overwrite: true);
+            FaultInjector?.Invoke(PrefsSaveStage.BackupMoved);
+            File.Move(tmp, FilePath, overwrite: true);
+            IsDirty = false;
+            FaultInjector?.Invoke(PrefsSaveStage.Renamed);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            _engine.Log.Error($"Could not save preferences to '{FilePath}': {e.Message}");
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            _engine.Log.Warning($"Could not remove the leftover '{path}': {e.Message}");
+        }
+    }
+
+    private static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException;
+
+    /// <summary>Replaces lone surrogates, which no UTF-8 file can hold, so memory and disk agree.</summary>
+    private static string WellFormed(string s)
+    {
+        int i = 0;
+        for (; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) break;
+        }
+        if (i >= s.Length) return s;
+        return string.Create(s.Length, s, static (span, src) =>
+        {
+            for (int j = 0; j < src.Length; j++)
+            {
+                char c = src[j];
+                if (char.IsHighSurrogate(c) && j + 1 < src.Length && char.IsLowSurrogate(src[j + 1]))
+                {
+                    span[j] = c;
+                    span[j + 1] = src[++j];
+                }
+                else span[j] = char.IsSurrogate(c) ? '\uFFFD' : c;
+            }
+        });
+    }
 }

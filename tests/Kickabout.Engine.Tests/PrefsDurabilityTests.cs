@@ -1,0 +1,263 @@
+using System.Text;
+
+namespace Kickabout.Engine.Tests;
+
+public class PrefsDurabilityTests : IDisposable
+{
+    private readonly TempDataFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private static readonly Dictionary<string, object> Old = new()
+    {
+        ["golds"] = 100, ["display_name"] = "Old Name", ["music"] = 0.5f, ["going_away"] = 1,
+    };
+
+    private static readonly Dictionary<string, object> New = new()
+    {
+        ["golds"] = 250, ["display_name"] = "New Name", ["music"] = 0.75f, ["gems"] = 12,
+    };
+
+    private static void Write(PrefsStore p, Dictionary<string, object> values)
+    {
+        p.DeleteAll();
+        foreach (var (k, v) in values)
+        {
+            switch (v)
+            {
+                case int i: p.SetInt(k, i); break;
+                case float f: p.SetFloat(k, f); break;
+                default: p.SetString(k, (string)v); break;
+            }
+        }
+    }
+
+    private static Dictionary<string, object> Read(PrefsStore p)
+    {
+        var d = new Dictionary<string, object>();
+        foreach (var k in p.Keys)
+        {
+            d[k] = p.GetKind(k) switch
+            {
+                PrefsValueKind.Int => p.GetInt(k),
+                PrefsValueKind.Float => p.GetFloat(k),
+                _ => p.GetString(k),
+            };
+        }
+        return d;
+    }
+
+    private static void AssertSame(Dictionary<string, object> expected, Dictionary<string, object> actual) =>
+        Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal), actual.OrderBy(kv => kv.Key, StringComparer.Ordinal));
+
+    public static TheoryData<string, bool> Crashes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var stage in Enum.GetNames<PrefsSaveStage>())
+        {
+            data.Add(stage, true);
+            data.Add(stage, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Crashes))]
+    public void ASaveCutShortAtAnyStage_LeavesTheCompleteOldOrTheCompleteNewState(string stageName, bool savedBefore)
+    {
+        var stage = Enum.Parse<PrefsSaveStage>(stageName);
+        using (var a = _dir.NewHost())
+        {
+            var p = a.Engine.Prefs;
+            if (savedBefore)
+            {
+                // Two earlier saves, so a stale backup differs from the current file.
+                Write(p, new() { ["golds"] = 1 });
+                p.Save();
+                Write(p, Old);
+                p.Save();
+            }
+            Write(p, New);
+            p.FaultInjector = s => { if (s == stage) throw new IOException($"simulated crash at {s}"); };
+            p.Save();
+            Assert.True(a.Engine.Log.Contains("simulated crash", LogLevel.Error));
+        } // no quit notice: the process died
+
+        using var b = _dir.NewHost();
+        var expected = stage == PrefsSaveStage.Renamed ? New : savedBefore ? Old : new Dictionary<string, object>();
+        AssertSame(expected, Read(b.Engine.Prefs));
+        Assert.False(File.Exists(_dir.File("prefs.json.tmp")));
+        var lines = b.Engine.Log.Lines;
+        if (stage == PrefsSaveStage.BackupMoved && savedBefore)
+            Assert.Contains("loaded the backup", Assert.Single(lines).Message);
+        else
+            Assert.Empty(lines);
+
+        // The game carries on, and its next save is whole.
+        b.Engine.Prefs.SetInt("golds", 999);
+        b.Engine.Prefs.Save();
+        using var c = _dir.NewHost();
+        Assert.Equal(999, c.Engine.Prefs.GetInt("golds"));
+        Assert.Empty(c.Engine.Log.Lines);
+    }
+
+    public static TheoryData<string> UnreadableKinds => new()
+    {
+        "garbage", "truncated", "empty", "blank", "null", "array", "bare string", "wrong value type",
+        "int out of range", "unknown type tag", "entry not an object", "no format", "future format",
+        "values not an object", "invalid UTF-8",
+    };
+
+    private static byte[] Unreadable(string kind)
+    {
+        string Doc(string values) => "{\"format\":1,\"values\":{" + values + "}}";
+        return kind switch
+        {
+            "garbage" => new byte[] { 0, 1, 2, 0xFF, 0xFE, (byte)'{', 7 },
+            "truncated" => Valid(new() { ["display_name"] = "Someone", ["golds"] = 5 })[..40],
+            "empty" => Array.Empty<byte>(),
+            "blank" => "  \n\t"u8.ToArray(),
+            "null" => "null"u8.ToArray(),
+            "array" => "[1,2,3]"u8.ToArray(),
+            "bare string" => "\"prefs\""u8.ToArray(),
+            "wrong value type" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"i\",\"v\":\"ten\"}")),
+            "int out of range" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"i\",\"v\":4294967296}")),
+            "unknown type tag" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"b\",\"v\":true}")),
+            "entry not an object" => Encoding.UTF8.GetBytes(Doc("\"gems\":10")),
+            "no format" => "{\"values\":{}}"u8.ToArray(),
+            "future format" => "{\"format\":2,\"values\":{}}"u8.ToArray(),
+            "values not an object" => "{\"format\":1,\"values\":[]}"u8.ToArray(),
+            "invalid UTF-8" => [.. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"s\":{\"t\":\"s\",\"v\":\"a"), 0xC3, 0x28, .. "\"}}}"u8.ToArray()],
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+    }
+
+    private static byte[] Valid(Dictionary<string, object> values)
+    {
+        using var dir = new TempDataFolder();
+        using (var h = dir.NewHost())
+        {
+            Write(h.Engine.Prefs, values);
+            h.Engine.Prefs.Save();
+        }
+        return File.ReadAllBytes(dir.File("prefs.json"));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableKinds))]
+    public void AnUnreadableFile_IsKeptAside_AndTheBackupIsLoaded_WithOneLine(string kind)
+    {
+        var bytes = Unreadable(kind);
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), Valid(Old));
+
+        using var h = _dir.NewHost();
+        AssertSame(Old, Read(h.Engine.Prefs));
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("unreadable", line.Message);
+        Assert.Contains("loaded the backup", line.Message);
+        AssertKeptAside(bytes, line.Message);
+    }
+
+    [Theory]
+    [InlineData("garbage", false)]
+    [InlineData("truncated", false)]
+    [InlineData("wrong value type", true)]
+    [InlineData("empty", true)]
+    public void AnUnreadableFile_WithoutAGoodBackup_StartsFromDefaults_WithOneLine(string kind, bool badBackup)
+    {
+        var bytes = Unreadable(kind);
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
+        if (badBackup) File.WriteAllBytes(_dir.File("prefs.json.bak"), Unreadable("truncated"));
+
+        using var h = _dir.NewHost();
+        Assert.Equal(0, h.Engine.Prefs.Count);
+        Assert.Equal(10, PlayerPrefs.GetInt("gems", 10));
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Contains(badBackup ? "backup is unreadable too" : "no backup", line.Message);
+        Assert.Contains("starting from defaults", line.Message);
+        AssertKeptAside(bytes, line.Message);
+
+        // The first save afterwards must not touch the kept file.
+        PlayerPrefs.SetInt("gems", 11);
+        PlayerPrefs.Save();
+        AssertKeptAside(bytes, line.Message);
+    }
+
+    private void AssertKeptAside(byte[] original, string logLine)
+    {
+        var kept = Assert.Single(_dir.FileNames(), n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
+        Assert.Matches(@"^prefs\.json\.corrupt-\d{14}$", kept);
+        Assert.Equal(original, File.ReadAllBytes(_dir.File(kept)));
+        Assert.Contains(kept, logLine);
+    }
+
+    [Fact]
+    public void AMissingFileWithABackup_LoadsTheBackup_AndABadBackupAloneGivesDefaults()
+    {
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), Valid(Old));
+        using (var h = _dir.NewHost())
+        {
+            AssertSame(Old, Read(h.Engine.Prefs));
+            Assert.Contains("missing", Assert.Single(h.Engine.Log.Lines).Message);
+        }
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), Unreadable("garbage"));
+        using (var h = _dir.NewHost())
+        {
+            Assert.Equal(0, h.Engine.Prefs.Count);
+            Assert.Contains("backup is unreadable too", Assert.Single(h.Engine.Log.Lines).Message);
+        }
+    }
+
+    [Fact]
+    public void RepeatedCorruption_KeepsEachBadFileUnderItsOwnName()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllBytes(_dir.File("prefs.json"), [(byte)('a' + i)]);
+            using var h = _dir.NewHost();
+            Assert.Equal(0, h.Engine.Prefs.Count);
+        }
+        var kept = _dir.FileNames().Where(n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(3, kept.Length);
+        Assert.Equal("abc", string.Concat(kept.Select(n => (char)File.ReadAllBytes(_dir.File(n))[0]).Order()));
+    }
+
+    [Fact]
+    public void AFailingDisk_IsLoggedNotThrown_AndTheChangesWaitForTheNextSave()
+    {
+        using var h = _dir.NewHost();
+        var p = h.Engine.Prefs;
+        p.SetInt("golds", 1);
+        p.Save();
+        Directory.CreateDirectory(_dir.File("prefs.json.tmp")); // the temporary file cannot be made
+
+        p.SetInt("golds", 2);
+        p.Save();
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("Could not save preferences", line.Message);
+        Assert.True(p.IsDirty);
+        Assert.Contains("\"v\": 1", File.ReadAllText(_dir.File("prefs.json")));
+
+        Directory.Delete(_dir.File("prefs.json.tmp"));
+        p.Save();
+        Assert.False(p.IsDirty);
+        using var again = _dir.NewHost();
+        Assert.Equal(2, again.Engine.Prefs.GetInt("golds"));
+    }
+
+    [Fact]
+    public void AnUnusableDataFolder_NeverThrows()
+    {
+        // The data folder is a plain file: nothing can be read or written below it.
+        var file = _dir.File("not-a-folder");
+        File.WriteAllText(file, "x");
+        using var h = new HeadlessHost(new EngineOptions { DataDirectory = file, LogToFile = false });
+        PlayerPrefs.SetInt("golds", 3);
+        PlayerPrefs.Save();
+        Assert.Equal(3, PlayerPrefs.GetInt("golds"));
+        Assert.True(h.Engine.Log.Contains("Could not save preferences", LogLevel.Error));
+    }
+}
