@@ -35,18 +35,19 @@ public static class CommandLineParser
         {
             dataDir, seed, mute, fullscreen, window, scene, screenshot, frames,
         };
-        root.Validators.Add(r =>
-        {
-            var n = r.GetValue(frames);
-            if (n is not null && n < 1) r.AddError("--frames must be at least 1.");
-            if (n is not null && r.GetValue(screenshot) is null) r.AddError("--frames is only meaningful with --screenshot.");
-            if (r.GetValue(scene) is { Length: 0 }) r.AddError("--scene needs a name.");
-        });
-
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var problems = new List<string>();
+        foreach (var e in result.Errors) problems.Add(e.Message);
+        if (problems.Count == 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            var n = result.GetValue(frames);
+            if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
+            if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
+            if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine(p);
             error.WriteLine();
             root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
             exitCode = UsageExitCode;

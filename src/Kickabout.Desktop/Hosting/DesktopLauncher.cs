@@ -12,8 +12,6 @@ namespace Kickabout.Desktop.Hosting;
 /// <summary>From the command line to a running window (or a written screenshot).</summary>
 public static class DesktopLauncher
 {
-    public const string LogFileName = "kickabout.log";
-
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
@@ -38,13 +36,10 @@ public static class DesktopLauncher
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         });
-        try { engine.Log.OpenFile(Path.Combine(dataDir, LogFileName)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"Log file in '{dataDir}' could not be opened: {e.Message}");
-        }
         engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
 
+        // Scenes read the store as they build, so it is loaded before the first one.
+        engine.Prefs.Load();
         SceneSetup.Register(engine);
         var start = options.Scene;
         if (!engine.Scenes.IsRegistered(start))
@@ -55,7 +50,7 @@ public static class DesktopLauncher
 
         var services = new DesktopServices
         {
-            ArtRoot = ArtCatalog.DefaultRoot,
+            ArtRoot = Path.Combine(engine.Resources.Content.Root, "art"),
             ArtCacheRoot = Path.Combine(dataDir, "cache", "art"),
             FontFiles = fonts,
             StartScene = start,

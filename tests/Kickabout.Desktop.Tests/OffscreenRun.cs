@@ -1,0 +1,55 @@
+using Kickabout.Desktop.Art;
+using Kickabout.Desktop.Hosting;
+using Kickabout.Desktop.Text;
+using LogLine = Kickabout.Engine.LogLine;
+using EngineOptions = Kickabout.Engine.EngineOptions;
+using Microsoft.Xna.Framework;
+using KEngine = Kickabout.Engine.Engine;
+
+namespace Kickabout.Desktop.Tests;
+
+/// <summary>What one offscreen run of a scene left behind: its last frame and the engine's log.</summary>
+public sealed class OffscreenRun
+{
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+    public required Color[] Pixels { get; init; }
+    public required IReadOnlyList<LogLine> Log { get; init; }
+    public required int DrawCalls { get; init; }
+    public required int DeviceDrawCount { get; init; }
+
+    public Color At(int x, int y) => Pixels[y * Width + x];
+
+    /// <summary>
+    /// Builds a fresh engine with <paramref name="build"/> as its only scene, steps it in an
+    /// offscreen window on the GPU thread and keeps the last frame.
+    /// </summary>
+    public static OffscreenRun Render(Action build, int frames = 3, int width = 1280, int height = 720,
+        string? artRoot = null, Action<KEngine>? afterFrames = null)
+    {
+        return GpuThread.Run(() =>
+        {
+            using var engine = new KEngine(new EngineOptions { Seed = 7, ScreenWidth = width, ScreenHeight = height });
+            engine.Scenes.Register("Under test", build);
+            var options = new LaunchOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = "unused.png", Frames = frames, Mute = true };
+            var services = new DesktopServices
+            {
+                ArtRoot = artRoot ?? ArtCatalog.DefaultRoot,
+                FontFiles = FontLocator.Find(out _),
+                StartScene = "Under test",
+            };
+            using var game = new DesktopGame(engine, options, services);
+            for (int i = 0; i < frames; i++) game.RunOneFrame();
+            afterFrames?.Invoke(engine);
+            return new OffscreenRun
+            {
+                Width = width,
+                Height = height,
+                Pixels = game.ReadPixels(),
+                Log = engine.Log.Lines,
+                DrawCalls = game.LastDrawCalls,
+                DeviceDrawCount = game.LastDeviceDrawCount,
+            };
+        });
+    }
+}
