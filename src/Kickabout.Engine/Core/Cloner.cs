@@ -19,6 +19,8 @@ internal static class Cloner
         var cloneRoot = CopyTree(source, map, asset: engine.Objects.assetScope > 0);
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) Remap(c, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c && c is not Transform) c.RemapAfterClone(map);
 
         if (!cloneRoot.isAsset)
         {

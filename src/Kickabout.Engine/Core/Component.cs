@@ -42,6 +42,12 @@ public abstract class Component : Object
     /// <summary>Called on a fresh shallow copy made by Instantiate, before references are remapped.</summary>
     internal virtual void ResetAfterClone() { }
 
+    /// <summary>
+    /// Called on each copy once every field has been remapped, for references the cloner cannot see
+    /// (listeners bound to components inside the copied tree). <paramref name="map"/> maps originals to copies.
+    /// </summary>
+    internal virtual void RemapAfterClone(IReadOnlyDictionary<Object, Object> map) { }
+
     internal bool awakeCalled;
     internal bool enabledActive;
 }

@@ -95,7 +95,7 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// One frame: input snapshot → fixed steps (FixedUpdate, fixed-step routines, physics, contact
     /// callbacks) → UI events → Update → routines → tweens, delayed calls and animation → LateUpdate →
-    /// posted continuations → end of frame (destroys, scene loads).
+    /// posted continuations → end of frame (destroys, scene loads) → UI layout and draw list.
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
@@ -138,6 +138,8 @@ public sealed class Engine : IDisposable
             Objects.ProcessEndOfFrame();
             Scenes.ProcessEndOfFrame();
             Objects.ProcessEndOfFrame();
+            // Last, so layout and the UI draw list describe exactly what the host is about to draw.
+            UI.EndFrame();
         }
         finally
         {

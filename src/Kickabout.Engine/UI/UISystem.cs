@@ -8,4 +8,7 @@ public sealed class UISystem
 
     /// <summary>Delivers this frame's pointer events to the topmost raycast targets.</summary>
     internal void ProcessEvents() { _ = _engine; }
+
+    /// <summary>Applies layout and builds the draw list once the frame's changes are done.</summary>
+    internal void EndFrame() { }
 }
