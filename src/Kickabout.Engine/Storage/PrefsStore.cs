@@ -248,7 +248,7 @@ public sealed class PrefsStore
         e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException;
 
     /// <summary>Replaces lone surrogates, which no UTF-8 file can hold, so memory and disk agree.</summary>
-    private static string WellFormed(string s)
+    internal static string WellFormed(string s)
     {
         int i = 0;
         for (; i < s.Length; i++)
