@@ -28,7 +28,6 @@ public sealed class DesktopGame : Game
     private SceneRenderer? _renderer;
     private bool _paused;
     private bool _quitNotified;
-    private bool _f11Down;
     private Point _windowedSize;
     private float _pendingArtScale;
     private double _resizeQuietSeconds;
@@ -75,7 +74,12 @@ public sealed class DesktopGame : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResized();
-        _services.Input?.Attach(this);
+        if (_services.Input is { } input && !_options.IsScreenshot)
+        {
+            input.Bind(_engine);
+            input.Attach(this);
+            input.WindowKeyPressed += key => { if (key == Keys.F11) ToggleFullscreen(); };
+        }
     }
 
     protected override void LoadContent()
@@ -99,7 +103,6 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleWindowKeys();
         if (_pendingArtScale > 0)
         {
             _resizeQuietSeconds += FrameTime;
@@ -111,7 +114,7 @@ public sealed class DesktopGame : Game
         }
         if (!_paused || _options.IsScreenshot)
         {
-            _services.Input?.BeforeStep(_engine, GameArea);
+            if (!_options.IsScreenshot) _services.Input?.BeforeStep(_engine, GameArea);
             _engine.Step(FrameTime);
             FramesStepped++;
             _services.Audio?.Pump(_engine);
@@ -152,14 +155,6 @@ public sealed class DesktopGame : Game
         var data = new Color[_offscreen.Width * _offscreen.Height];
         _offscreen.GetData(data);
         return data;
-    }
-
-    private void HandleWindowKeys()
-    {
-        if (_options.IsScreenshot) return;
-        bool f11 = Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (f11 && !_f11Down) ToggleFullscreen();
-        _f11Down = f11;
     }
 
     public void ToggleFullscreen()

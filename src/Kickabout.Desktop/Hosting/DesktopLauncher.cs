@@ -19,6 +19,7 @@ public static class DesktopLauncher
 
         // SDL reads this once, when it loads: it has to be in the C environment before the first SDL call.
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
+        NativeEnvironment.UseRealTouches();
 
         var fonts = FontLocator.Find(out var tried);
         if (fonts.Count == 0)

@@ -18,6 +18,9 @@ public static partial class NativeEnvironment
         if (!OperatingSystem.IsWindows()) setenv(name, value, overwrite ? 1 : 0);
     }
 
+    /// <summary>Fingers are reported as touches; SDL's own copy of them as mouse events would click twice.</summary>
+    public static void UseRealTouches() => Set("SDL_TOUCH_MOUSE_EVENTS", "0", overwrite: false);
+
     /// <summary>Makes SDL draw without a display and OpenAL play into nothing; call before SDL loads.</summary>
     public static void UseOffscreenVideo()
     {
