@@ -97,7 +97,7 @@ public sealed class ArtPipelineTests : IDisposable
         for (int i = 0; i < 6; i++) Write($"big{i}.svg", Square.Replace("width='40' height='20'", "width='100' height='100'"));
         var set = AtlasBuilder.Build(ArtCatalog.Scan(_dir), 1f, pageSize: 256);
         Assert.Equal(2, set.Pages.Count);
-        Assert.Equal(6, set.Entries.Count - 1); // plus the white block
+        Assert.Equal(6, set.Entries.Count - 2); // plus the white block and the dot
     }
 
     [Fact]

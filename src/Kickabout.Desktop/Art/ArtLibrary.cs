@@ -40,6 +40,7 @@ public sealed class ArtLibrary : IDisposable
     public bool LoadedFromCache { get; private set; }
     public TimeSpan LastLoadTime { get; private set; }
     public ArtRegion White { get; private set; }
+    public ArtRegion Dot { get; private set; }
 
     /// <summary>(Re)builds every page for art drawn at <paramref name="scale"/> of its own size.</summary>
     public void Load(float scale)
@@ -85,7 +86,9 @@ public sealed class ArtLibrary : IDisposable
         foreach (var (k, e) in set.Entries)
             _regions[k] = new ArtRegion(_pages[e.Page], new Rectangle(e.X, e.Y, e.Width, e.Height));
         White = _regions[AtlasBuilder.WhiteKey];
+        Dot = _regions[AtlasBuilder.DotKey];
         _regions.Remove(AtlasBuilder.WhiteKey);
+        _regions.Remove(AtlasBuilder.DotKey);
         Broken = set.Broken;
         Scale = scale;
         LastLoadTime = sw.Elapsed;

@@ -8,6 +8,8 @@ public static class AtlasBuilder
     public const int Extrude = 2;
     /// <summary>A solid white block packed with the art so untextured fills batch with it.</summary>
     public const string WhiteKey = "\u0001white";
+    /// <summary>A soft round dot: what a particle without a picture looks like.</summary>
+    public const string DotKey = "\u0001dot";
 
     public static AtlasSet Build(IReadOnlyList<ArtSource> sources, float scale, int pageSize = PageSize)
     {
@@ -39,11 +41,11 @@ public static class AtlasBuilder
         });
 
         var packers = new List<ShelfPacker>();
-        var white = new RasterImage(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
-        order.Insert(0, -1);
+        var builtIn = new[] { new RasterImage(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray()), SoftDot(64) };
+        order.InsertRange(0, new[] { -1, -2 });
         foreach (int i in order)
         {
-            var img = i < 0 ? white : images[i]!;
+            var img = i < 0 ? builtIn[-i - 1] : images[i]!;
             int sw = img.Width + 2 * Extrude, sh = img.Height + 2 * Extrude;
             int page = -1, x = 0, y = 0;
             for (int p = 0; p < packers.Count && page < 0; p++)
@@ -56,10 +58,28 @@ public static class AtlasBuilder
                 packers[page].TryPack(sw, sh, out x, out y);
             }
             Blit(set.Pages[page], img, x + Extrude, y + Extrude);
-            set.Entries[i < 0 ? WhiteKey : sources[i].Key] = new AtlasEntry(page, x + Extrude, y + Extrude, img.Width, img.Height);
+            set.Entries[i == -1 ? WhiteKey : i == -2 ? DotKey : sources[i].Key] = new AtlasEntry(page, x + Extrude, y + Extrude, img.Width, img.Height);
         }
         for (int p = 0; p < packers.Count; p++) set.Pages[p].UsedHeight = packers[p].UsedHeight;
         return set;
+    }
+
+    /// <summary>White, opaque in the middle and fading smoothly to clear at the rim (premultiplied).</summary>
+    public static RasterImage SoftDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size / 2f);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3 - 2 * a);
+                byte v = (byte)MathF.Round(a * 255);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = px[i + 3] = v;
+            }
+        return new RasterImage(size, size, px);
     }
 
     /// <summary>Copies the image in and repeats its outermost pixels into the margin around it.</summary>

@@ -11,7 +11,7 @@ namespace Kickabout.Desktop.Art;
 /// </summary>
 public sealed class AtlasCache
 {
-    private const string FormatVersion = "kickabout-atlas-1";
+    private const string FormatVersion = "kickabout-atlas-2";
     private readonly string _root;
 
     public AtlasCache(string root) { _root = root; }
