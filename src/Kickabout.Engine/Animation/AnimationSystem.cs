@@ -1,10 +1,53 @@
 namespace Kickabout.Engine;
 
-/// <summary>Advances animators and skeletons once a frame.</summary>
+/// <summary>Advances live animators and skeletons once a frame, after Update and before LateUpdate.</summary>
 public sealed class AnimationSystem
 {
     private readonly Engine _engine;
+    private readonly AnimationRegistry<Animator> _animators = new();
+    private readonly AnimationRegistry<SkeletonComponent> _skeletons = new();
+
     internal AnimationSystem(Engine engine) { _engine = engine; }
 
-    internal void Update(float deltaTime, float unscaledDeltaTime) { _ = _engine; _ = deltaTime; _ = unscaledDeltaTime; }
+    public int AnimatorCount => _animators.Count;
+    public int SkeletonCount => _skeletons.Count;
+
+    /// <summary>Fills <paramref name="results"/> with the enabled skeletons (world and UI) for drawing.</summary>
+    public void GetSkeletons(List<SkeletonComponent> results) => _skeletons.CopyTo(results);
+
+    internal void Register(Animator a) => _animators.Add(a);
+    internal void Unregister(Animator a) => _animators.Remove(a);
+    internal void Register(SkeletonComponent s) => _skeletons.Add(s);
+    internal void Unregister(SkeletonComponent s) => _skeletons.Remove(s);
+
+    internal void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        _animators.BeginPass();
+        try
+        {
+            int n = _animators.SlotCount;
+            for (int i = 0; i < n; i++)
+            {
+                var a = _animators[i];
+                if (a is null || a.destroyed) continue;
+                try { a.Advance(a.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : deltaTime); }
+                catch (Exception e) { _engine.Log.Exception(e); }
+            }
+        }
+        finally { _animators.EndPass(); }
+
+        _skeletons.BeginPass();
+        try
+        {
+            int n = _skeletons.SlotCount;
+            for (int i = 0; i < n; i++)
+            {
+                var s = _skeletons[i];
+                if (s is null || s.destroyed) continue;
+                try { s.Advance(deltaTime, unscaledDeltaTime); }
+                catch (Exception e) { _engine.Log.Exception(e); }
+            }
+        }
+        finally { _skeletons.EndPass(); }
+    }
 }

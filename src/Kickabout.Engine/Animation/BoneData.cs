@@ -1,0 +1,23 @@
+namespace Kickabout.Engine;
+
+/// <summary>A bone's setup pose relative to its parent: position, rotation (degrees) and scale.</summary>
+public sealed class BoneData
+{
+    internal BoneData(int index, string name, BoneData? parent)
+    {
+        Index = index;
+        Name = name;
+        Parent = parent;
+    }
+
+    public int Index { get; }
+    public string Name { get; }
+    public BoneData? Parent { get; }
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float Rotation { get; set; }
+    public float ScaleX { get; set; } = 1f;
+    public float ScaleY { get; set; } = 1f;
+
+    public override string ToString() => Name;
+}
