@@ -14,16 +14,37 @@ public class PrefsFuzzTests
         ["sound_fx"] = PrefsEntry.OfFloat(float.NegativeInfinity),
     });
 
-    // Fragments that reach past the JSON parser into the shape checks.
-    private static readonly Gen<string> JsonishText = Gen.OneOf(
-            Gen.Const("{"), Gen.Const("}"), Gen.Const("["), Gen.Const("]"), Gen.Const(","), Gen.Const(":"),
-            Gen.Const("\"format\":"), Gen.Const("\"values\":"), Gen.Const("\"t\":"), Gen.Const("\"v\":"),
-            Gen.Const("\"i\""), Gen.Const("\"f\""), Gen.Const("\"s\""), Gen.Const("\"NaN\""), Gen.Const("1"),
-            Gen.Const("-0"), Gen.Const("1e999"), Gen.Const("2147483648"), Gen.Const("0.5"), Gen.Const("null"),
-            Gen.Const("true"), Gen.Const("\"\\uD800\""), Gen.Const("\"k\""), Gen.Const("/*c*/"),
-            Gen.String[0, 4])
-        .Array[0, 40]
-        .Select(parts => string.Concat(parts));
+    private static Gen<string> Pick(params string[] options) => Gen.Int[0, options.Length - 1].Select(i => options[i]);
+
+    // Documents shaped like the store's own, with every part sometimes wrong, so the fuzz gets
+    // past the JSON parser into the shape checks.
+    private static readonly Gen<string> PrefsShapedText =
+        Gen.Select(
+                Pick("\"i\"", "\"f\"", "\"s\"", "\"b\"", "1", "null"),
+                Pick("1", "-0", "0.5", "1e999", "-1e-999", "2147483648", "-2147483648", "\"NaN\"", "\"Infinity\"",
+                    "\"-Infinity\"", "\"nan\"", "\"abc\"", "\"\\uD800\"", "null", "true", "[]", "{}"),
+                Pick("", ",\"x\":1", ",\"t\":\"s\""),
+                Gen.Int[0, 5])
+            .Select((t, v, extra, shape) => shape switch
+            {
+                0 => "{\"v\":" + v + "}",
+                1 => "{\"t\":" + t + "}",
+                2 => v,
+                _ => "{\"t\":" + t + ",\"v\":" + v + extra + "}",
+            })
+            .Array[0, 5]
+            .Select(Gen.Int[0, 9], Pick("1", "1", "1", "2", "\"1\"", "1.0", "null"), Gen.Int[0, 9], (entries, keyStyle, format, docShape) =>
+            {
+                var values = "{" + string.Join(",", entries.Select((e, i) => $"\"{(keyStyle == 0 ? "k" : "k" + i)}\":{e}")) + "}";
+                return docShape switch
+                {
+                    0 => "{\"values\":" + values + "}",
+                    1 => "{\"format\":" + format + "}",
+                    2 => "[" + values + "]",
+                    3 => "{\"format\":" + format + ",\"values\":[]}",
+                    _ => "{\"format\":" + format + ",\"values\":" + values + "}",
+                };
+            });
 
     [Fact]
     public void RandomBytes_NeverThrow()
@@ -36,13 +57,13 @@ public class PrefsFuzzTests
     }
 
     [Fact]
-    public void JsonShapedText_NeverThrows_AndEveryAcceptedEntryIsTyped()
+    public void PrefsShapedText_NeverThrows_AndWhatIsAcceptedSurvivesASave()
     {
-        JsonishText.Sample(text =>
+        PrefsShapedText.Sample(text =>
         {
-            if (PrefsFile.TryParse(Encoding.UTF8.GetBytes(text), out var values, out _))
-                foreach (var e in values.Values)
-                    Assert.True(e.Kind != PrefsValueKind.String || e.String is not null);
+            if (!PrefsFile.TryParse(Encoding.UTF8.GetBytes(text), out var values, out _)) return;
+            Assert.True(PrefsFile.TryParse(PrefsFile.Serialize(values), out var again, out var problem), problem);
+            Assert.Equal(values.OrderBy(kv => kv.Key, StringComparer.Ordinal), again.OrderBy(kv => kv.Key, StringComparer.Ordinal));
         }, iter: 5000);
     }
 
@@ -86,7 +107,7 @@ public class PrefsFuzzTests
     public void TheStoreLoadsAnyFileOnDisk_WithoutThrowing_AndAtMostOneLine()
     {
         using var dir = new TempDataFolder();
-        var file = Gen.OneOf(Gen.Byte.Array[0, 200], JsonishText.Select(Encoding.UTF8.GetBytes));
+        var file = Gen.OneOf(Gen.Byte.Array[0, 200], PrefsShapedText.Select(Encoding.UTF8.GetBytes));
         Gen.Select(file, file).Sample((main, backup) =>
         {
             File.WriteAllBytes(dir.File("prefs.json"), main);

@@ -206,8 +206,8 @@ public sealed class PrefsStore
     /// </summary>
     public void Save()
     {
-        EnsureLoaded();
-        if (!IsDirty) return;
+        // A store never loaded was never changed either.
+        if (!_loaded || !IsDirty) return;
         if (FilePath is null) { IsDirty = false; return; }
         string tmp = TempPath!, bak = BackupPath!;
         try
