@@ -17,6 +17,8 @@ public sealed class WorldRenderer
     private float[] _distances = new float[16];
     private XVector2[] _left = new XVector2[16];
     private XVector2[] _right = new XVector2[16];
+    private readonly List<SkeletonComponent> _skeletonScratch = new(16);
+    private readonly List<(int Layer, int Order, SkeletonAnimation Skeleton)> _skeletons = new(16);
 
     public WorldRenderer(KEngine engine, ShapeWriter shapes, ArtLibrary art)
     {
@@ -24,9 +26,6 @@ public sealed class WorldRenderer
         _shapes = shapes;
         _art = art;
     }
-
-    /// <summary>Hook for content the rendering model only knows as a mesh slot (skeletons).</summary>
-    public Action<MeshRenderer, Affine2D>? DrawMesh { get; set; }
 
     /// <summary>Engine screen pixels (y up, origin bottom-left of the game area) to target pixels.</summary>
     public static Affine2D ScreenToTarget(XRectangle area) => new(1, 0, 0, -1, area.X, area.Y + area.Height);
@@ -38,15 +37,61 @@ public sealed class WorldRenderer
         var white = _art.White;
         _shapes.Rect(Affine2D.Identity, area.Left, area.Top, area.Right, area.Bottom, white, ColorX.Premultiplied(camera.backgroundColor));
         var view = ScreenToTarget(area).Multiply(camera.worldToScreenMatrix);
+        CollectSkeletons();
+        int next = 0;
         foreach (var r in _engine.Rendering.SortedRenderers())
         {
+            // Skeletons carry their own sorting fields: they go in before the first renderer that sorts above them.
+            if (next < _skeletons.Count)
+            {
+                int layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName);
+                while (next < _skeletons.Count && Before(_skeletons[next], layer, r.sortingOrder))
+                    DrawSkeleton(view, _skeletons[next++].Skeleton);
+            }
             switch (r)
             {
                 case SpriteRenderer s: DrawSprite(view, s); break;
                 case LineRenderer l: DrawLine(view, l); break;
                 case ParticleSystemRenderer p: DrawParticles(view, p); break;
-                case MeshRenderer m: DrawMesh?.Invoke(m, view); break;
+                case MeshRenderer m when m.meshSource is SkeletonComponent sk: DrawSkeleton(view, sk); break;
             }
+        }
+        while (next < _skeletons.Count) DrawSkeleton(view, _skeletons[next++].Skeleton);
+    }
+
+    private static bool Before((int Layer, int Order, SkeletonAnimation Skeleton) s, int layer, int order) =>
+        s.Layer < layer || (s.Layer == layer && s.Order < order);
+
+    /// <summary>World skeletons not already drawn through a mesh slot, in sorting order.</summary>
+    private void CollectSkeletons()
+    {
+        _skeletons.Clear();
+        if (_engine.Animation.SkeletonCount == 0) return;
+        _skeletonScratch.Clear();
+        _engine.Animation.GetSkeletons(_skeletonScratch);
+        foreach (var sc in _skeletonScratch)
+        {
+            if (sc is not SkeletonAnimation sa || !sa.isActiveAndEnabled) continue;
+            var mesh = sa.GetComponent<MeshRenderer>();
+            if (mesh is not null && ReferenceEquals(mesh.meshSource, sa)) continue;
+            var item = (SortingLayer.GetLayerValueFromName(sa.sortingLayerName), sa.sortingOrder, sa);
+            int i = _skeletons.Count;
+            while (i > 0 && (_skeletons[i - 1].Layer > item.Item1 || (_skeletons[i - 1].Layer == item.Item1 && _skeletons[i - 1].Order > item.sortingOrder))) i--;
+            _skeletons.Insert(i, item);
+        }
+    }
+
+    /// <summary>Each visible attachment's art, centred on its own origin, through its world transform.</summary>
+    public void DrawSkeleton(in Affine2D view, SkeletonComponent skeleton)
+    {
+        foreach (ref readonly var item in skeleton.DrawList)
+        {
+            if (!_art.TryGet(item.Path, out var region)) continue;
+            var color = ColorX.Premultiplied(item.Color);
+            if (color.A == 0) continue;
+            var m = view.Multiply(item.World);
+            float hw = item.Width * 0.5f, hh = item.Height * 0.5f;
+            _shapes.Rect(m, -hw, -hh, hw, hh, region, color);
         }
     }
 
