@@ -28,6 +28,40 @@ public static class ShowcaseScene
         BuildSprites();
         BuildRope();
         BuildBurst();
+        BuildKicker();
+    }
+
+    /// <summary>A two-bone skeleton swinging a boot under a ball, posed from its SVG attachments.</summary>
+    private static void BuildKicker()
+    {
+        const string json = """
+        {
+          "name": "showcase-kicker",
+          "bones": [
+            { "name": "root" },
+            { "name": "hip", "parent": "root", "y": 0.9 },
+            { "name": "leg", "parent": "hip", "rotation": 0 }
+          ],
+          "slots": [
+            { "name": "foot", "bone": "leg", "attachment": "boot",
+              "attachments": { "boot": { "path": "Showcase/boot", "width": 1.2, "height": 0.8, "x": 0.3, "y": -0.9 } } },
+            { "name": "body", "bone": "hip", "attachment": "ball",
+              "attachments": { "ball": { "path": "Showcase/ball", "width": 1.4, "height": 1.4 } } }
+          ],
+          "animations": {
+            "kick": {
+              "bones": { "leg": { "rotate": [ { "time": 0, "angle": -35 }, { "time": 0.5, "angle": 35 }, { "time": 1, "angle": -35 } ] } }
+            }
+          }
+        }
+        """;
+        var asset = SkeletonDataAsset.FromJson(json, "showcase-kicker");
+        var go = new GameObject("Kicker");
+        go.transform.position = new Vector3(-1.2f, -0.6f, 0);
+        var sk = go.AddComponent<SkeletonAnimation>();
+        sk.skeletonDataAsset = asset;
+        sk.startingAnimation = "kick";
+        sk.sortingOrder = 8;
     }
 
     /// <summary>A gradient made in code, stretched over the whole view.</summary>
