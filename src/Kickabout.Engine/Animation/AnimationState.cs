@@ -152,7 +152,6 @@ public sealed class AnimationState
         {
             var current = _tracks[i];
             if (current is null) continue;
-            current.updated = true;
 
             float currentDelta = delta * current.TimeScale;
             if (current.Delay > 0)
@@ -162,6 +161,7 @@ public sealed class AnimationState
                 currentDelta = -current.Delay;
                 current.Delay = 0;
             }
+            current.updated = true;
 
             float previous = current.TrackTime;
             current.TrackTime += currentDelta;

@@ -91,7 +91,8 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
     {
         get
         {
-            if (!_built) return ReadOnlySpan<SkeletonDrawItem>.Empty;
+            if (!_built && skeletonDataAsset is null) return ReadOnlySpan<SkeletonDrawItem>.Empty;
+            EnsureBuilt();
             Compose();
             return new ReadOnlySpan<SkeletonDrawItem>(_draw, 0, _drawCount);
         }
