@@ -12,6 +12,18 @@ namespace Kickabout.Desktop.Hosting;
 /// <summary>From the command line to a running window (or a written screenshot).</summary>
 public static class DesktopLauncher
 {
+    /// <summary>The window's collaborators; with --mute no audio output exists, so no device is ever opened.</summary>
+    public static DesktopServices CreateServices(LaunchOptions options, string artRoot, string? artCacheRoot,
+        IReadOnlyList<string> fonts, string startScene) => new()
+    {
+        ArtRoot = artRoot,
+        ArtCacheRoot = artCacheRoot,
+        FontFiles = fonts,
+        StartScene = startScene,
+        Audio = options.Mute ? null : new AudioOutput(),
+        Input = new InputMapper(),
+    };
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
@@ -49,15 +61,8 @@ public static class DesktopLauncher
             start = ShowcaseScene.Name;
         }
 
-        var services = new DesktopServices
-        {
-            ArtRoot = Path.Combine(engine.Resources.Content.Root, "art"),
-            ArtCacheRoot = Path.Combine(dataDir, "cache", "art"),
-            FontFiles = fonts,
-            StartScene = start,
-            Audio = options.Mute ? null : new AudioOutput(),
-            Input = new InputMapper(),
-        };
+        var services = CreateServices(options, Path.Combine(engine.Resources.Content.Root, "art"),
+            Path.Combine(dataDir, "cache", "art"), fonts, start);
 
         using var game = new DesktopGame(engine, options, services);
         if (options.IsScreenshot)
