@@ -1,14 +1,397 @@
 namespace Kickabout.Engine;
 
-/// <summary>Canvases and the event system that turns pointers into UI events.</summary>
+/// <summary>
+/// Canvases, layout, the event system and the UI draw list of one engine.
+/// <para>
+/// Each frame, after the fixed steps and before Update, <c>ProcessEvents</c> fits root canvases to
+/// the screen, lays out anything new, and delivers pointer and text input. At the very end of the
+/// frame <c>EndFrame</c> lays everything out, moves scroll views, updates selectable tints and
+/// rebuilds <see cref="Canvases"/>: the host draws that list after <c>Engine.Step</c> returns.
+/// Neither pass allocates in steady play.
+/// </para>
+/// </summary>
 public sealed class UISystem
 {
     private readonly Engine _engine;
-    internal UISystem(Engine engine) { _engine = engine; }
+    private readonly List<Canvas> _canvases = new(8);
+    private int _canvasRegistrations;
+    private readonly List<UICanvasDraw> _draw = new(8);
+    private readonly Stack<UICanvasDraw> _drawPool = new();
+    private readonly List<Transform> _ancestors = new(16);
+
+    internal readonly List<Selectable> selectables = new(32);
+    internal readonly List<ScrollRect> scrollRects = new(4);
+    internal readonly List<UIBehaviour> layoutControllers = new(16);
+    private readonly List<(UIBehaviour c, int key)> _layoutOrder = new(16);
+    private int _layoutHierarchyVersion = -1;
+    private bool _inLayout;
+    internal int layoutStamp;
+    internal InputField? focusedField;
+
+    internal UISystem(Engine engine)
+    {
+        _engine = engine;
+        eventSystem = new EventSystem(engine, this);
+    }
+
+    public EventSystem eventSystem { get; }
+
+    /// <summary>Measures text for layout and best fit; hosts with a real font replace it.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>
+    /// This frame's canvases in draw order (lowest sorting order first), each with its graphics back
+    /// to front. Rebuilt at the end of every frame and by <see cref="Refresh"/>; index, don't foreach.
+    /// </summary>
+    public IReadOnlyList<UICanvasDraw> Canvases => _draw;
+
+    /// <summary>Fits canvases, applies layout and rebuilds the draw list now (for screenshots and tests).</summary>
+    public void Refresh()
+    {
+        FitCanvases();
+        RunLayout(null);
+        BuildDrawList();
+    }
 
     /// <summary>Delivers this frame's pointer events to the topmost raycast targets.</summary>
-    internal void ProcessEvents() { _ = _engine; }
+    internal void ProcessEvents()
+    {
+        FitCanvases();
+        if (_engine.Objects.hierarchyVersion != _layoutHierarchyVersion) RunLayout(null);
+        BuildDrawList();
+        eventSystem.Process();
+        var field = focusedField;
+        if (field is not null && !field.destroyed && field.isFocused) field.ProcessKeyboard();
+    }
 
     /// <summary>Applies layout and builds the draw list once the frame's changes are done.</summary>
-    internal void EndFrame() { }
+    internal void EndFrame()
+    {
+        FitCanvases();
+        RunLayout(null);
+        float dt = _engine.Time.unscaledDeltaTime;
+        for (int i = 0; i < scrollRects.Count; i++)
+        {
+            try { scrollRects[i].Tick(dt); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
+        for (int i = 0; i < selectables.Count; i++) selectables[i].UpdateTint(dt, false);
+        if (focusedField is not null && (focusedField.destroyed || !focusedField.isFocused)) focusedField = null;
+        BuildDrawList();
+    }
+
+    // ------------------------------------------------------------------ registration
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.registration = ++_canvasRegistrations;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    // ------------------------------------------------------------------ interaction
+
+    /// <summary>No enclosing canvas group switches interaction off.</summary>
+    public static bool GroupsAllowInteraction(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
+                if (!g.interactable) return false;
+                if (g.ignoreParentGroups) return true;
+            }
+        }
+        return true;
+    }
+
+    // ------------------------------------------------------------------ canvases
+
+    private void FitCanvases()
+    {
+        int w = _engine.Application.screenWidth, h = _engine.Application.screenHeight;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.destroyed || !c.isActiveAndEnabled) continue;
+            var parent = c.FindParentCanvas();
+            if (parent is null) c.FitToScreen(w, h);
+            else c.scaleFactor = parent.rootCanvas.scaleFactor;
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is short and nearly sorted.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.registration < b.registration);
+
+    // ------------------------------------------------------------------ draw list
+
+    private struct WalkState
+    {
+        public float alpha;
+        public bool blocks;
+        public bool clipped;
+        public Rect clip;
+        public Mask? mask;
+    }
+
+    private void BuildDrawList()
+    {
+        for (int i = 0; i < _draw.Count; i++)
+        {
+            _draw[i].list.Clear();
+            _drawPool.Push(_draw[i]);
+        }
+        _draw.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.destroyed || !c.isActiveAndEnabled) continue;
+            var parent = c.FindParentCanvas();
+            if (parent is not null && !c.overrideSorting) continue;
+            var state = new WalkState { alpha = 1, blocks = true };
+            if (parent is not null && !AccumulateAncestors(c.transform, ref state)) continue;
+            var cd = _drawPool.Count > 0 ? _drawPool.Pop() : new UICanvasDraw();
+            cd.canvas = c;
+            cd.sortingOrder = c.sortingOrder;
+            cd.scaleFactor = (parent is null ? c : c.rootCanvas).scaleFactor;
+            Walk(c.transform, cd, state, true);
+            _draw.Add(cd);
+        }
+    }
+
+    /// <summary>Groups and masks above a nested canvas apply to it; false when a disabled canvas hides it.</summary>
+    private bool AccumulateAncestors(Transform start, ref WalkState state)
+    {
+        _ancestors.Clear();
+        for (var t = start.parent; t is not null; t = t.parent) _ancestors.Add(t);
+        for (int i = _ancestors.Count - 1; i >= 0; i--)
+        {
+            var comps = _ancestors[i].gameObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Canvas cv && !cv.destroyed && !cv.enabled) return false;
+            ApplyGroups(comps, ref state);
+            ApplyMasks(comps, ref state);
+        }
+        return true;
+    }
+
+    private void Walk(Transform t, UICanvasDraw cd, WalkState s, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        if (!isRoot)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas cv && !cv.destroyed && (!cv.enabled || cv.overrideSorting)) return;
+        }
+        ApplyGroups(comps, ref s);
+        var inner = s;
+        ApplyMasks(comps, ref inner);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || g.destroyed || !g.enabled) continue;
+            bool maskOnly = inner.mask is not null && ReferenceEquals(inner.mask.owner, go) && !inner.mask.showMaskGraphic;
+            var color = g.color * g.tintColor;
+            color.a *= s.alpha;
+            cd.list.Add(new UIDrawItem
+            {
+                graphic = g,
+                color = color,
+                groupAlpha = s.alpha,
+                visible = !maskOnly && color.a > 0,
+                clipped = s.clipped,
+                clipRect = s.clip,
+                mask = s.mask,
+                effect = FindEffect(comps),
+                raycastable = g.raycastTarget && s.blocks,
+            });
+        }
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i], cd, inner, false);
+    }
+
+    private static void ApplyGroups(List<Component> comps, ref WalkState s)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CanvasGroup g || g.destroyed || !g.enabled) continue;
+            if (g.ignoreParentGroups)
+            {
+                s.alpha = g.alpha;
+                s.blocks = g.blocksRaycasts;
+            }
+            else
+            {
+                s.alpha *= g.alpha;
+                s.blocks &= g.blocksRaycasts;
+            }
+        }
+    }
+
+    private static void ApplyMasks(List<Component> comps, ref WalkState s)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Mask m && !m.destroyed && m.enabled && m.graphic is { enabled: true })
+            {
+                Clip(ref s, RectTransformUtility.GetScreenRect(m.rectTransform));
+                s.mask = m;
+            }
+            else if (c is RectMask2D r && !r.destroyed && r.enabled)
+                Clip(ref s, r.canvasRect);
+        }
+    }
+
+    private static void Clip(ref WalkState s, Rect r)
+    {
+        s.clip = s.clipped ? RectTransformUtility.Intersect(s.clip, r) : r;
+        s.clipped = true;
+    }
+
+    private static Shadow? FindEffect(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Shadow sh && !sh.destroyed && sh.enabled) return sh;
+        return null;
+    }
+
+    // ------------------------------------------------------------------ raycasts
+
+    /// <summary>The topmost graphic that takes pointers at the screen point.</summary>
+    internal bool RaycastTop(Vector2 screenPoint, out RaycastResult result)
+    {
+        for (int ci = _draw.Count - 1; ci >= 0; ci--)
+        {
+            var cd = _draw[ci];
+            var list = cd.list;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                if (!Hit(list[i], screenPoint)) continue;
+                result = MakeResult(list[i].graphic, cd, i, screenPoint, 0);
+                return true;
+            }
+        }
+        result = default;
+        return false;
+    }
+
+    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        for (int ci = _draw.Count - 1; ci >= 0; ci--)
+        {
+            var cd = _draw[ci];
+            var list = cd.list;
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (Hit(list[i], screenPoint)) results.Add(MakeResult(list[i].graphic, cd, i, screenPoint, results.Count));
+        }
+    }
+
+    private static RaycastResult MakeResult(Graphic g, UICanvasDraw cd, int depth, Vector2 p, int index) => new()
+    {
+        gameObject = g.gameObject,
+        graphic = g,
+        sortingOrder = cd.sortingOrder,
+        depth = depth,
+        index = index,
+        screenPosition = p,
+        worldPosition = new Vector3(p.x, p.y, 0),
+    };
+
+    private static bool Hit(in UIDrawItem item, Vector2 p)
+    {
+        if (!item.raycastable) return false;
+        var g = item.graphic;
+        // The list is built before events run: a handler may have switched things off since.
+        if (g.destroyed || !g.isActiveAndEnabled || !g.raycastTarget) return false;
+        if (item.clipped && !RectTransformUtility.Contains(item.clipRect, p)) return false;
+        var rt = g.rectTransform;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, p, out var local)) return false;
+        if (!RectTransformUtility.Contains(rt.rect, local)) return false;
+        return g.Raycast(p, local);
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>Lays out every enabled layout group and size fitter, or only those inside <paramref name="root"/>.</summary>
+    internal void RunLayout(RectTransform? root)
+    {
+        _layoutOrder.Clear();
+        for (int i = 0; i < layoutControllers.Count; i++)
+        {
+            var c = layoutControllers[i];
+            if (c.destroyed || !c.isActiveAndEnabled) continue;
+            if (root is not null && !c.transform.IsChildOf(root)) continue;
+            int depth = 0;
+            for (var t = c.transform.parent; t is not null; t = t.parent) depth++;
+            // Parents before children; on one object the fitter sizes it before its group fills it.
+            _layoutOrder.Add((c, depth * 2 + (c is ContentSizeFitter ? 0 : 1)));
+        }
+        for (int i = 1; i < _layoutOrder.Count; i++)
+        {
+            var item = _layoutOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _layoutOrder[j].key > item.key)
+            {
+                _layoutOrder[j + 1] = _layoutOrder[j];
+                j--;
+            }
+            _layoutOrder[j + 1] = item;
+        }
+        bool outer = !_inLayout;
+        _inLayout = true;
+        try
+        {
+            layoutStamp++;
+            for (int i = 0; i < _layoutOrder.Count; i++) Guard((ILayoutController)_layoutOrder[i].c, horizontal: true);
+            layoutStamp++;
+            for (int i = 0; i < _layoutOrder.Count; i++) Guard((ILayoutController)_layoutOrder[i].c, horizontal: false);
+        }
+        finally { if (outer) _inLayout = false; }
+        if (root is null) _layoutHierarchyVersion = _engine.Objects.hierarchyVersion;
+    }
+
+    private void Guard(ILayoutController c, bool horizontal)
+    {
+        try
+        {
+            if (horizontal) c.SetLayoutHorizontal();
+            else c.SetLayoutVertical();
+        }
+        catch (Exception e) { _engine.Log.Exception(e); }
+    }
+
+    /// <summary>A layout query from outside a pass sees fresh values; true when this call opened it.</summary>
+    internal bool BeginLayoutQuery()
+    {
+        if (_inLayout) return false;
+        layoutStamp++;
+        _inLayout = true;
+        return true;
+    }
+
+    internal void EndLayoutQuery() => _inLayout = false;
 }

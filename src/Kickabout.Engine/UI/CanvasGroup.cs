@@ -1,0 +1,22 @@
+namespace Kickabout.Engine;
+
+/// <summary>
+/// Opacity and touch switches for a whole subtree. Nested groups multiply their alpha and all must
+/// allow interaction and raycasts, unless a group ignores its parents.
+/// </summary>
+public sealed class CanvasGroup : Behaviour, IAlphaTweenable
+{
+    private float _alpha = 1f;
+
+    public float alpha
+    {
+        get => _alpha;
+        set => _alpha = Mathf.Clamp01(value);
+    }
+
+    /// <summary>When false, nothing inside reacts to pointers (raycasts still stop here).</summary>
+    public bool interactable { get; set; } = true;
+    /// <summary>When false, pointers pass through everything inside to what lies beneath.</summary>
+    public bool blocksRaycasts { get; set; } = true;
+    public bool ignoreParentGroups { get; set; }
+}

@@ -1,0 +1,51 @@
+namespace Kickabout.Engine;
+
+/// <summary>How a root canvas maps reference units to screen pixels.</summary>
+public sealed class CanvasScaler : UIBehaviour
+{
+    public enum ScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1 }
+    public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
+
+    public static readonly Vector2 DefaultReferenceResolution = new(1920, 1080);
+    public const float DefaultMatch = 0.5f;
+
+    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution { get; set; } = DefaultReferenceResolution;
+    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
+    private float _match = DefaultMatch;
+    /// <summary>0 follows the width, 1 the height, between blends them on a log scale.</summary>
+    public float matchWidthOrHeight
+    {
+        get => _match;
+        set => _match = Mathf.Clamp01(value);
+    }
+
+    /// <summary>Pixels per unit in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
+    public float scaleFactor { get; set; } = 1f;
+    public float referencePixelsPerUnit { get; set; } = 100f;
+
+    internal float ComputeScaleFactor(int screenWidth, int screenHeight)
+    {
+        if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor;
+        return Compute(screenWidth, screenHeight, referenceResolution, screenMatchMode, _match);
+    }
+
+    internal static float DefaultScaleFactor(int screenWidth, int screenHeight) =>
+        Compute(screenWidth, screenHeight, DefaultReferenceResolution, ScreenMatchMode.MatchWidthOrHeight, DefaultMatch);
+
+    private static float Compute(int w, int h, Vector2 reference, ScreenMatchMode mode, float match)
+    {
+        if (w <= 0 || h <= 0 || reference.x <= 0 || reference.y <= 0) return 1f;
+        float sx = w / reference.x, sy = h / reference.y;
+        switch (mode)
+        {
+            case ScreenMatchMode.Expand: return MathF.Min(sx, sy);
+            case ScreenMatchMode.Shrink: return MathF.Max(sx, sy);
+            default:
+                // Blend in log space so that halving one side and doubling the other cancel out.
+                float lx = MathF.Log2(sx), ly = MathF.Log2(sy);
+                return MathF.Pow(2f, lx + (ly - lx) * match);
+        }
+    }
+}

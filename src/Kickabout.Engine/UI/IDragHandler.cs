@@ -1,0 +1,7 @@
+namespace Kickabout.Engine;
+
+/// <summary>The dragging pointer moved.</summary>
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

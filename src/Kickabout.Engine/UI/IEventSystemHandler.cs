@@ -1,0 +1,4 @@
+namespace Kickabout.Engine;
+
+/// <summary>Marker of every interface the event system delivers through.</summary>
+public interface IEventSystemHandler { }

@@ -1,0 +1,7 @@
+namespace Kickabout.Engine;
+
+/// <summary>This object became the event system's selection.</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

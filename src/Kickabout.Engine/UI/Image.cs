@@ -1,0 +1,147 @@
+namespace Kickabout.Engine;
+
+/// <summary>A sprite (or a plain colour) in a rectangle: stretched, nine-sliced, tiled or partly filled.</summary>
+public class Image : Graphic, ILayoutElement
+{
+    public enum Type { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }
+    public enum FillMethod { Horizontal = 0, Vertical = 1, Radial90 = 2, Radial180 = 3, Radial360 = 4 }
+    public enum OriginHorizontal { Left = 0, Right = 1 }
+    public enum OriginVertical { Bottom = 0, Top = 1 }
+    public enum Origin90 { BottomLeft = 0, TopLeft = 1, TopRight = 2, BottomRight = 3 }
+    public enum Origin180 { Bottom = 0, Left = 1, Top = 2, Right = 3 }
+    public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
+
+    private float _fillAmount = 1f;
+
+    /// <summary>The art; null draws a plain rectangle of <see cref="Graphic.color"/>.</summary>
+    public Sprite? sprite { get; set; }
+    /// <summary>Shown instead of <see cref="sprite"/> while set.</summary>
+    public Sprite? overrideSprite { get; set; }
+    public Sprite? activeSprite => overrideSprite ?? sprite;
+
+    public Type type { get; set; } = Type.Simple;
+    public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
+    /// <summary>Where filling starts; the meaning follows <see cref="fillMethod"/> (see the Origin enums).</summary>
+    public int fillOrigin { get; set; }
+
+    /// <summary>Part of the image shown in <see cref="Type.Filled"/> mode, 0..1.</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Mathf.Clamp01(value);
+    }
+
+    public bool fillClockwise { get; set; } = true;
+    /// <summary>Sliced and tiled images draw their middle part.</summary>
+    public bool fillCenter { get; set; } = true;
+    /// <summary>Simple and filled images keep the sprite's aspect inside the rectangle (centred).</summary>
+    public bool preserveAspect { get; set; }
+    /// <summary>Scales nine-slice borders and tiles: 2 makes them half as large.</summary>
+    public float pixelsPerUnitMultiplier { get; set; } = 1f;
+
+    public bool hasBorder
+    {
+        get
+        {
+            var s = activeSprite;
+            if (s is null) return false;
+            var b = s.border;
+            return b.x > 0 || b.y > 0 || b.z > 0 || b.w > 0;
+        }
+    }
+
+    /// <summary>Sprite pixels per canvas unit.</summary>
+    public float pixelsPerUnit
+    {
+        get
+        {
+            var s = activeSprite;
+            float spritePpu = s?.pixelsPerUnit ?? 100f;
+            float reference = canvas?.referencePixelsPerUnit ?? 100f;
+            return spritePpu / reference;
+        }
+    }
+
+    /// <summary>The sprite's size in canvas units (zero without a sprite).</summary>
+    public Vector2 nativeSize
+    {
+        get
+        {
+            var s = activeSprite;
+            if (s is null) return Vector2.zero;
+            float ppu = pixelsPerUnit * (pixelsPerUnitMultiplier > 0 ? pixelsPerUnitMultiplier : 1f);
+            return new Vector2(s.width / ppu, s.height / ppu);
+        }
+    }
+
+    public override void SetNativeSize()
+    {
+        if (activeSprite is null) return;
+        var size = nativeSize;
+        rectTransform.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, size.x);
+        rectTransform.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, size.y);
+    }
+
+    /// <summary>
+    /// The local area the sprite covers: the whole rectangle, or for <see cref="preserveAspect"/> on
+    /// a simple or filled image the largest centred area with the sprite's aspect.
+    /// </summary>
+    public Rect GetDrawingRect()
+    {
+        var r = rectTransform.rect;
+        var s = activeSprite;
+        if (!preserveAspect || s is null || s.width <= 0 || s.height <= 0 || (type != Type.Simple && type != Type.Filled)) return r;
+        float spriteAspect = s.width / s.height;
+        float rectAspect = r.height > 0 ? r.width / r.height : spriteAspect;
+        if (spriteAspect > rectAspect)
+        {
+            float h = r.width / spriteAspect;
+            return new Rect(r.x, r.y + (r.height - h) * 0.5f, r.width, h);
+        }
+        float w = r.height * spriteAspect;
+        return new Rect(r.x + (r.width - w) * 0.5f, r.y, w, r.height);
+    }
+
+    /// <summary>
+    /// For a horizontally or vertically filled image: the shown part of the drawing rectangle and the
+    /// matching part of the sprite in 0..1 texture space (v up). False for the radial methods.
+    /// </summary>
+    public bool GetLinearFill(out Rect localRect, out Rect uvRect)
+    {
+        var r = GetDrawingRect();
+        localRect = r;
+        uvRect = new Rect(0, 0, 1, 1);
+        if (type != Type.Filled) return true;
+        float f = _fillAmount;
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            bool fromRight = fillOrigin == (int)OriginHorizontal.Right;
+            float w = r.width * f;
+            localRect = new Rect(fromRight ? r.xMax - w : r.x, r.y, w, r.height);
+            uvRect = new Rect(fromRight ? 1 - f : 0, 0, f, 1);
+            return true;
+        }
+        if (fillMethod == FillMethod.Vertical)
+        {
+            bool fromTop = fillOrigin == (int)OriginVertical.Top;
+            float h = r.height * f;
+            localRect = new Rect(r.x, fromTop ? r.yMax - h : r.y, r.width, h);
+            uvRect = new Rect(0, fromTop ? 1 - f : 0, 1, f);
+            return true;
+        }
+        return false;
+    }
+
+    // Images add nothing to a layout beyond their sprite's size.
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float minWidth => type is Type.Sliced or Type.Tiled && activeSprite is { } s ? (s.border.x + s.border.z) / PpuForBorders : 0;
+    public virtual float preferredWidth => nativeSize.x;
+    public virtual float flexibleWidth => -1;
+    public virtual float minHeight => type is Type.Sliced or Type.Tiled && activeSprite is { } s ? (s.border.y + s.border.w) / PpuForBorders : 0;
+    public virtual float preferredHeight => nativeSize.y;
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => 0;
+
+    private float PpuForBorders => pixelsPerUnit * (pixelsPerUnitMultiplier > 0 ? pixelsPerUnitMultiplier : 1f);
+}

@@ -1,0 +1,121 @@
+namespace Kickabout.Engine;
+
+/// <summary>
+/// A text label. The host draws <see cref="text"/> at <see cref="effectiveFontSize"/> inside the
+/// rectangle, placed by <see cref="alignment"/>; an <see cref="Outline"/> or <see cref="Shadow"/> on
+/// the same object adds the effect.
+/// </summary>
+public class Text : Graphic, ILayoutElement
+{
+    private string _text = "";
+    private int _fontSize = 14;
+
+    public virtual string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>A font name for hosts with several fonts; null is the game's font.</summary>
+    public string? font { get; set; }
+
+    public int fontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(0, value);
+    }
+
+    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public float lineSpacing { get; set; } = 1f;
+    public bool supportRichText { get; set; }
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Shrinks (or grows) the font between the min and max sizes to fit the rectangle.</summary>
+    public bool resizeTextForBestFit { get; set; }
+    public int resizeTextMinSize { get; set; } = 10;
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The size to draw at: <see cref="fontSize"/>, or the best fit when that is on.</summary>
+    public int effectiveFontSize
+    {
+        get
+        {
+            if (!resizeTextForBestFit || _text.Length == 0) return _fontSize;
+            var size = rectTransform.Size;
+            var m = Measurer;
+            if (ReferenceEquals(_fitText, _text) && _fitSize == size && _fitMin == resizeTextMinSize && _fitMax == resizeTextMaxSize
+                && _fitStyle == fontStyle && _fitSpacing == lineSpacing && ReferenceEquals(_fitMeasurer, m) && _fitWrap == horizontalOverflow)
+                return _fitResult;
+            int lo = Math.Max(1, resizeTextMinSize), hi = Math.Max(lo, resizeTextMaxSize), best = lo;
+            float wrap = horizontalOverflow == HorizontalWrapMode.Wrap ? size.x : float.PositiveInfinity;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                var s = m.Measure(_text, font, mid, fontStyle, lineSpacing, wrap);
+                if (s.x <= size.x + 0.01f && s.y <= size.y + 0.01f) { best = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            _fitText = _text; _fitSize = size; _fitMin = resizeTextMinSize; _fitMax = resizeTextMaxSize;
+            _fitStyle = fontStyle; _fitSpacing = lineSpacing; _fitMeasurer = m; _fitWrap = horizontalOverflow;
+            return _fitResult = best;
+        }
+    }
+
+    private string? _fitText;
+    private Vector2 _fitSize;
+    private int _fitMin, _fitMax, _fitResult;
+    private FontStyle _fitStyle;
+    private float _fitSpacing;
+    private ITextMeasurer? _fitMeasurer;
+    private HorizontalWrapMode _fitWrap;
+
+    private MeasureCache _unwrapped, _wrapped;
+
+    private struct MeasureCache
+    {
+        public string? text;
+        public int size;
+        public FontStyle style;
+        public float spacing, wrap;
+        public string? font;
+        public ITextMeasurer? measurer;
+        public Vector2 result;
+    }
+
+    private static ITextMeasurer Measurer => Engine.Current.UI.TextMeasurer;
+
+    private Vector2 Measure(ref MeasureCache cache, float wrap)
+    {
+        var m = Measurer;
+        if (ReferenceEquals(cache.text, _text) && cache.size == _fontSize && cache.style == fontStyle && cache.spacing == lineSpacing
+            && cache.wrap.Equals(wrap) && cache.font == font && ReferenceEquals(cache.measurer, m))
+            return cache.result;
+        cache = new MeasureCache { text = _text, size = _fontSize, style = fontStyle, spacing = lineSpacing, wrap = wrap, font = font, measurer = m };
+        cache.result = m.Measure(_text, font, _fontSize, fontStyle, lineSpacing, wrap);
+        return cache.result;
+    }
+
+    /// <summary>Width of the text on one line per paragraph.</summary>
+    public virtual float preferredWidth => Measure(ref _unwrapped, float.PositiveInfinity).x;
+
+    /// <summary>Height of the text broken at the rectangle's current width.</summary>
+    public virtual float preferredHeight =>
+        Measure(ref _wrapped, horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.Size.x : float.PositiveInfinity).y;
+
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float minWidth => 0;
+    public virtual float flexibleWidth => -1;
+    public virtual float minHeight => 0;
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => 0;
+
+    private protected override void OnUIResetAfterClone()
+    {
+        base.OnUIResetAfterClone();
+        _unwrapped = _wrapped = default;
+        _fitText = null;
+    }
+}
