@@ -8,7 +8,7 @@ namespace Kickabout.Bench;
 /// A scene that keeps every per-frame path of the engine busy: 200 active components (some
 /// with fixed and late callbacks), routines waiting on frames and cached waits.
 /// </summary>
-public static class BusyScene
+public static partial class BusyScene
 {
     public const int Components = 200;
 
@@ -26,10 +26,28 @@ public static class BusyScene
                 else if (i % 4 == 2) go.AddComponent<LateFollower>();
                 else go.AddComponent<Pulser>();
             }
+            // 50 live tweens: yoyo moves and scales, plus a sequence that loops forever.
+            DOTween.SetTweensCapacity(500, 100);
+            for (int i = 0; i < 48; i++)
+            {
+                var t = new GameObject("tweened" + i).transform;
+                if (i % 2 == 0) t.DOLocalMoveX(3f, 0.7f + i * 0.01f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                else t.DOScale(1.5f, 0.5f + i * 0.01f).SetLoops(-1, LoopType.Yoyo);
+            }
+            var seqTarget = new GameObject("sequenced").transform;
+            DOTween.Sequence()
+                .Append(seqTarget.DOLocalMoveY(1f, 0.3f))
+                .Join(seqTarget.DOScale(2f, 0.3f))
+                .AppendInterval(0.2f)
+                .SetLoops(-1, LoopType.Restart);
+            BuildBodies();
         });
         host.Engine.Scenes.LoadSceneNow("Busy");
         return host;
     }
+
+    /// <summary>Filled in once the physics module is part of the engine.</summary>
+    static partial void BuildBodies();
 
     private sealed class Spinner : MonoBehaviour
     {
