@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Kickabout.Desktop.Hosting;
 using Kickabout.Desktop.Platform;
 using Kickabout.Desktop.Rendering;
-using Kickabout.Desktop.Text;
+using Kickabout.Desktop.Fonts;
 using Microsoft.Xna.Framework;
 
 namespace Kickabout.Desktop.Tests;

@@ -1,6 +1,6 @@
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Hosting;
-using Kickabout.Desktop.Text;
+using Kickabout.Desktop.Fonts;
 using LogLine = Kickabout.Engine.LogLine;
 using EngineOptions = Kickabout.Engine.EngineOptions;
 using Microsoft.Xna.Framework;
@@ -31,15 +31,14 @@ public sealed class OffscreenRun
         {
             using var engine = new KEngine(new EngineOptions { Seed = 7, ScreenWidth = width, ScreenHeight = height });
             engine.Scenes.Register("Under test", build);
-            var options = new LaunchOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = "unused.png", Frames = frames, Mute = true };
             var services = new DesktopServices
             {
                 ArtRoot = artRoot ?? ArtCatalog.DefaultRoot,
                 FontFiles = FontLocator.Find(out _),
                 StartScene = "Under test",
             };
-            using var game = new DesktopGame(engine, options, services);
-            for (int i = 0; i < frames; i++) game.RunOneFrame();
+            var game = Window(width, height, engine, services);
+            while (game.FramesStepped < frames) game.RunOneFrame();
             afterFrames?.Invoke(engine);
             return new OffscreenRun
             {
@@ -51,5 +50,23 @@ public sealed class OffscreenRun
                 DeviceDrawCount = game.LastDeviceDrawCount,
             };
         });
+    }
+
+    // One offscreen window per size for the whole run: bringing SDL and the GL context up and down
+    // for every test is slow and, with Mesa, not always clean.
+    private static readonly Dictionary<(int, int), DesktopGame> Windows = new();
+
+    private static DesktopGame Window(int width, int height, KEngine engine, DesktopServices services)
+    {
+        if (Windows.TryGetValue((width, height), out var game))
+        {
+            game.Rebind(engine, services);
+            return game;
+        }
+        var options = new LaunchOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = "unused.png", Mute = true };
+        game = new DesktopGame(engine, options, services);
+        game.RunOneFrame(); // brings the window up and binds the engine
+        Windows[(width, height)] = game;
+        return game;
     }
 }

@@ -3,7 +3,7 @@ namespace Kickabout.Desktop.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void Two_offscreen_games_in_one_process()
+    public void One_window_renders_engine_after_engine_alike()
     {
         var a = OffscreenRun.Render(() => { });
         var b = OffscreenRun.Render(() => { });

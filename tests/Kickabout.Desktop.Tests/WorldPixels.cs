@@ -21,3 +21,12 @@ public static class WorldPixels
     public static bool IsBootRed(Color c) => c.R > 150 && c.R > c.B + 80 && c.G < 120;
     public static bool IsGold(Color c) => c.R > 200 && c.G > 140 && c.B < 110;
 }
+
+/// <summary>Where the showcase's canvas units (from the canvas centre, 1920×1080 reference) land on a 1280×720 frame.</summary>
+public static class CanvasPixels
+{
+    public const float Scale = 720f / 1080f;
+
+    public static (int X, int Y) ToPixel(float cx, float cy) =>
+        ((int)MathF.Round(640 + cx * Scale), (int)MathF.Round(360 - cy * Scale));
+}

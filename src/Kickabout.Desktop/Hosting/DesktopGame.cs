@@ -1,6 +1,6 @@
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Rendering;
-using Kickabout.Desktop.Text;
+using Kickabout.Desktop.Fonts;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -19,9 +19,9 @@ public sealed class DesktopGame : Game
     /// <summary>Art is drawn for this many pixels of height at scale 1.</summary>
     public const float ReferenceHeight = 1080f;
 
-    private readonly KEngine _engine;
+    private KEngine _engine;
     private readonly LaunchOptions _options;
-    private readonly DesktopServices _services;
+    private DesktopServices _services;
     private readonly GraphicsDeviceManager _graphics;
     private RenderTarget2D? _offscreen;
     private QuadBatcher? _batcher;
@@ -87,14 +87,47 @@ public sealed class DesktopGame : Game
         if (_options.IsScreenshot)
             _offscreen = new RenderTarget2D(GraphicsDevice, _options.WindowWidth, _options.WindowHeight, false,
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        UpdateGameArea();
         _batcher = new QuadBatcher(GraphicsDevice);
+        BindEngine();
+    }
+
+    /// <summary>Art, text, audio and the renderer for the current engine, then its first scene.</summary>
+    private void BindEngine()
+    {
+        UpdateGameArea();
         Art = new ArtLibrary(GraphicsDevice, _engine.Log, _services.ArtRoot, _services.ArtCacheRoot);
         Art.Load(ArtScaleFor(GameArea.Height));
-        Text = new TextRenderer(GraphicsDevice, _batcher, _services.FontFiles);
-        _renderer = new SceneRenderer(_engine, _batcher, Art, Text);
+        Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles);
+        _renderer = new SceneRenderer(_engine, _batcher!, Art, Text);
         _services.Audio?.Open(_engine);
         _engine.Scenes.LoadSceneNow(_services.StartScene);
+    }
+
+    /// <summary>
+    /// Hands the same window (and GL context) to another engine: tests render many scenes in one
+    /// process this way instead of bringing the video system up and down for each.
+    /// </summary>
+    public void Rebind(KEngine engine, DesktopServices services)
+    {
+        if (_batcher is null) throw new InvalidOperationException("The window is not running yet.");
+        ReleaseEngine();
+        _engine = engine;
+        _services = services;
+        _engine.Application.quitRequestedEvent += Exit;
+        _quitNotified = false;
+        FramesStepped = 0;
+        BindEngine();
+    }
+
+    private void ReleaseEngine()
+    {
+        _engine.Application.quitRequestedEvent -= Exit;
+        _services.Audio?.Dispose();
+        Text?.Dispose();
+        Art?.Dispose();
+        Text = null;
+        Art = null;
+        _renderer = null;
     }
 
     /// <summary>Art scale in eighths, rounded up, so small resizes do not rebuild the atlases.</summary>
@@ -226,10 +259,7 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
-            _engine.Application.quitRequestedEvent -= Exit;
-            _services.Audio?.Dispose();
-            Text?.Dispose();
-            Art?.Dispose();
+            ReleaseEngine();
             _batcher?.Dispose();
             _offscreen?.Dispose();
         }

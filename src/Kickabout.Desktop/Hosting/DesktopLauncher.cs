@@ -3,7 +3,7 @@ using Kickabout.Desktop.Audio;
 using Kickabout.Desktop.Input;
 using Kickabout.Desktop.Platform;
 using Kickabout.Desktop.Showcase;
-using Kickabout.Desktop.Text;
+using Kickabout.Desktop.Fonts;
 using Kickabout.Engine;
 using KEngine = Kickabout.Engine.Engine;
 

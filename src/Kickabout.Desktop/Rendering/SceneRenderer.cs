@@ -1,5 +1,5 @@
 using Kickabout.Desktop.Art;
-using Kickabout.Desktop.Text;
+using Kickabout.Desktop.Fonts;
 using Microsoft.Xna.Framework;
 using KEngine = Kickabout.Engine.Engine;
 
@@ -15,11 +15,15 @@ public sealed class SceneRenderer
         _batcher = batcher;
         Shapes = new ShapeWriter(batcher);
         World = new WorldRenderer(engine, Shapes, art);
+        Ui = new UiRenderer(engine, Shapes, art, text, World);
         Text = text;
+        // Layout and best fit measure with the font that draws.
+        engine.UI.TextMeasurer = new FontTextMeasurer(text);
     }
 
     public ShapeWriter Shapes { get; }
     public WorldRenderer World { get; }
+    public UiRenderer Ui { get; }
     public TextRenderer Text { get; }
 
     public void Render(Rectangle area, Point target)
@@ -27,6 +31,7 @@ public sealed class SceneRenderer
         _batcher.Begin(target);
         _batcher.SetClip(area);
         World.Render(area);
+        Ui.Render(area);
         _batcher.SetClip(null);
         _batcher.End();
     }

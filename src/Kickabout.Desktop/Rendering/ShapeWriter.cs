@@ -97,54 +97,57 @@ public sealed class ShapeWriter
     }
 
     /// <summary>
-    /// The part of a rectangle swept by an angle from <paramref name="startDeg"/> (0 = right, 90 = up)
-    /// through <paramref name="sweepDeg"/> degrees (negative = clockwise) around its centre.
+    /// The part of a rectangle swept by an angle around (<paramref name="cx"/>, <paramref name="cy"/>)
+    /// from <paramref name="startDeg"/> (0 = right, 90 = up) through <paramref name="sweepDeg"/>
+    /// degrees (negative = clockwise). The centre may sit on an edge or a corner (half and quarter fills).
     /// </summary>
-    public void Radial(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion r,
+    public void Radial(in Affine2D m, float x0, float y0, float x1, float y1, float cx, float cy, in ArtRegion r,
         float startDeg, float sweepDeg, XColor color)
     {
-        if (MathF.Abs(sweepDeg) < 1e-3f) return;
-        float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
-        // Steps of at most 45°, snapped to the rectangle's edge, give exact corners.
+        if (MathF.Abs(sweepDeg) < 1e-3f || x1 <= x0 || y1 <= y0) return;
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweepDeg) / 15f));
         var centre = Vertex(m, r, x0, y0, x1, y1, cx, cy, color);
-        var prev = Vertex(m, r, x0, y0, x1, y1, EdgePoint(x0, y0, x1, y1, startDeg), color);
+        var prev = Vertex(m, r, x0, y0, x1, y1, EdgePoint(x0, y0, x1, y1, cx, cy, startDeg), color);
         for (int i = 1; i <= steps; i++)
         {
-            float a = startDeg + sweepDeg * i / steps;
-            var next = Vertex(m, r, x0, y0, x1, y1, EdgePoint(x0, y0, x1, y1, a), color);
-            // A wedge that passes a corner would cut it off: put the corner in between.
             float aPrev = startDeg + sweepDeg * (i - 1) / steps;
-            if (CornerBetween(x0, y0, x1, y1, aPrev, a, out var corner))
+            float a = startDeg + sweepDeg * i / steps;
+            // A wedge that passes a corner would cut it off: put the corner in between.
+            if (CornerBetween(x0, y0, x1, y1, cx, cy, aPrev, a, out var corner))
             {
                 var mid = Vertex(m, r, x0, y0, x1, y1, corner, color);
                 _batcher.Triangle(r.Texture, centre, prev, mid);
                 prev = mid;
             }
+            var next = Vertex(m, r, x0, y0, x1, y1, EdgePoint(x0, y0, x1, y1, cx, cy, a), color);
             _batcher.Triangle(r.Texture, centre, prev, next);
             prev = next;
         }
     }
 
-    private static (float X, float Y) EdgePoint(float x0, float y0, float x1, float y1, float deg)
+    /// <summary>Where a ray from the centre at the angle leaves the rectangle.</summary>
+    private static (float X, float Y) EdgePoint(float x0, float y0, float x1, float y1, float cx, float cy, float deg)
     {
-        float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2, hw = (x1 - x0) / 2, hh = (y1 - y0) / 2;
         float rad = deg * Mathf.Deg2Rad, dx = MathF.Cos(rad), dy = MathF.Sin(rad);
-        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
-        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
-        float t = MathF.Min(tx, ty);
-        return (cx + dx * t, cy + dy * t);
+        float t = float.MaxValue;
+        if (dx > 1e-6f) t = MathF.Min(t, (x1 - cx) / dx);
+        else if (dx < -1e-6f) t = MathF.Min(t, (x0 - cx) / dx);
+        if (dy > 1e-6f) t = MathF.Min(t, (y1 - cy) / dy);
+        else if (dy < -1e-6f) t = MathF.Min(t, (y0 - cy) / dy);
+        if (t == float.MaxValue || t < 0) t = 0;
+        return (Math.Clamp(cx + dx * t, x0, x1), Math.Clamp(cy + dy * t, y0, y1));
     }
 
-    private static bool CornerBetween(float x0, float y0, float x1, float y1, float a, float b, out (float X, float Y) corner)
+    private static bool CornerBetween(float x0, float y0, float x1, float y1, float cx, float cy, float a, float b, out (float X, float Y) corner)
     {
-        float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
         Span<(float, float)> corners = stackalloc (float, float)[] { (x1, y1), (x0, y1), (x0, y0), (x1, y0) };
         float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
         foreach (var c in corners)
         {
-            float ang = MathF.Atan2(c.Item2 - cy, c.Item1 - cx) * Mathf.Rad2Deg;
-            for (int k = -2; k <= 2; k++)
+            float ddx = c.Item1 - cx, ddy = c.Item2 - cy;
+            if (MathF.Abs(ddx) < 1e-6f && MathF.Abs(ddy) < 1e-6f) continue; // the centre itself
+            float ang = MathF.Atan2(ddy, ddx) * Mathf.Rad2Deg;
+            for (int k = -3; k <= 3; k++)
             {
                 float t = ang + 360f * k;
                 if (t > lo + 1e-3f && t < hi - 1e-3f) { corner = c; return true; }

@@ -14,6 +14,21 @@ public static class ShowcaseScene
     public static readonly Color SkyBottom = new(0.75f, 0.91f, 1f);
     public static readonly Color RedTint = new(1f, 0.35f, 0.35f);
     public static readonly Color BlueTint = new(0.4f, 0.55f, 1f);
+    public static readonly Color Gold = new(1f, 0.81f, 0.25f);
+    public static readonly Color Track = new(0.04f, 0.15f, 0.27f);
+    public static readonly Color Fill = new(0.2f, 0.85f, 0.35f);
+
+    // UI places in canvas units from the canvas centre (the canvas is 1920×1080).
+    public static readonly Rect Panel = new(40, -490, 880, 980);
+    public static readonly Rect Bar = new(130, 225, 700, 50);
+    public const float BarFill = 0.6f;
+    public static readonly Rect Dial = new(150, -40, 200, 200);
+    public static readonly Rect MaskWindow = new(540, -60, 220, 220);
+    public static readonly Rect FadedBox = new(100, -380, 300, 120);
+    public const float FadedAlpha = 0.5f;
+    public static readonly Rect Title = new(80, 340, 800, 130);
+    public static readonly Rect Tiles = new(100, -230, 380, 100);
+    public static readonly Rect Button = new(540, -235, 300, 110);
 
     public static void Build()
     {
@@ -29,6 +44,100 @@ public static class ShowcaseScene
         BuildRope();
         BuildBurst();
         BuildKicker();
+        BuildUi();
+    }
+
+    private static RectTransform Child(string name, Transform parent, Rect r)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(r.width, r.height);
+        rt.anchoredPosition = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        return rt;
+    }
+
+    private static Image Solid(string name, Transform parent, Rect r, Color c)
+    {
+        var img = Child(name, parent, r).gameObject.AddComponent<Image>();
+        img.color = c;
+        return img;
+    }
+
+    /// <summary>The right half: a nine-sliced panel with a fill bar, a radial dial, a mask, a faded group and outlined text.</summary>
+    private static void BuildUi()
+    {
+        var root = new GameObject("Canvas", typeof(RectTransform));
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        var canvas = root.transform;
+
+        // Stretched nine times its size, the panel keeps its thin rim and round corners.
+        var panel = Child("Panel", canvas, Panel).gameObject.AddComponent<Image>();
+        panel.sprite = Sprite.Create("Showcase/panel", 96, 96, 100, border: new Vector4(28, 28, 28, 28));
+        panel.type = Image.Type.Sliced;
+
+        var title = Child("Title", canvas, Title).gameObject.AddComponent<Text>();
+        title.text = "Kickabout";
+        title.fontSize = 110;
+        title.alignment = TextAnchor.MiddleCenter;
+        title.color = Color.white;
+        var outline = title.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0.05f, 0.1f, 0.25f, 1f);
+        outline.effectDistance = new Vector2(4, -4);
+
+        Solid("Bar track", canvas, Bar, Track);
+        var bar = Solid("Bar fill", canvas, Bar, Gold);
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = BarFill;
+
+        // Three quarters of a turn clockwise from the top leaves the top-left quarter empty.
+        var dial = Solid("Dial", canvas, Dial, Fill);
+        dial.type = Image.Type.Filled;
+        dial.fillMethod = Image.FillMethod.Radial360;
+        dial.fillOrigin = (int)Image.Origin360.Top;
+        dial.fillClockwise = true;
+        dial.fillAmount = 0.75f;
+        var star = Child("Star", canvas, new Rect(Dial.x + 50, Dial.y + 50, 100, 100)).gameObject.AddComponent<Image>();
+        star.sprite = Sprite.Create("Showcase/star", 96, 96, 100);
+
+        // A window onto a ball three times its size: only the middle shows.
+        var window = Child("Mask window", canvas, MaskWindow);
+        var windowImage = window.gameObject.AddComponent<Image>();
+        window.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        _ = windowImage;
+        var big = Child("Masked ball", window, new Rect(-MaskWindow.width * 0.9f, -MaskWindow.height * 0.9f, MaskWindow.width * 1.8f, MaskWindow.height * 1.8f))
+            .gameObject.AddComponent<Image>();
+        big.sprite = Sprite.Create("Showcase/ball", 128, 128, 100);
+        big.color = RedTint;
+
+        // A strip of stars repeated at their own size, and a small sliced button.
+        var tiles = Child("Tiles", canvas, Tiles).gameObject.AddComponent<Image>();
+        tiles.sprite = Sprite.Create("Showcase/star", 96, 96, 100);
+        tiles.type = Image.Type.Tiled;
+        tiles.pixelsPerUnitMultiplier = 96f / 100f;
+        var button = Child("Button", canvas, Button).gameObject.AddComponent<Image>();
+        button.sprite = panel.sprite;
+        button.type = Image.Type.Sliced;
+        button.color = Gold;
+        var caption = Child("Caption", button.transform, new Rect(-150, -55, 300, 110)).gameObject.AddComponent<Text>();
+        caption.text = "PLAY";
+        caption.fontSize = 56;
+        caption.alignment = TextAnchor.MiddleCenter;
+        caption.color = Color.white;
+        caption.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3, -3);
+
+        // Half-transparent white over black reads as mid grey.
+        Solid("Faded backing", canvas, FadedBox, Color.black);
+        var group = Child("Faded group", canvas, FadedBox);
+        group.gameObject.AddComponent<CanvasGroup>().alpha = FadedAlpha;
+        Solid("Faded white", group, new Rect(-FadedBox.width / 2, -FadedBox.height / 2, FadedBox.width, FadedBox.height), Color.white);
+        var label = Child("Faded label", canvas, new Rect(FadedBox.x + 340, FadedBox.y, 420, FadedBox.height)).gameObject.AddComponent<Text>();
+        label.text = "canvas group at 50%";
+        label.fontSize = 40;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.color = Color.white;
     }
 
     /// <summary>A two-bone skeleton swinging a boot under a ball, posed from its SVG attachments.</summary>

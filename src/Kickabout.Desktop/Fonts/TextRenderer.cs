@@ -4,7 +4,7 @@ using Kickabout.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Kickabout.Desktop.Text;
+namespace Kickabout.Desktop.Fonts;
 
 /// <summary>
 /// Draws text with FontStashSharp into the shared batcher, so text and art share one pipeline.
@@ -55,16 +55,16 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
 
     /// <summary>One block of text with its top-left corner at <paramref name="position"/> (target pixels).</summary>
     public void Draw(string text, float pixelSize, Vector2 position, Color color, Color outlineColor, float outlineWidth,
-        float rotation = 0f, Vector2 origin = default)
+        float rotation = 0f, Vector2 origin = default, Vector2? scale = null)
     {
         if (string.IsNullOrEmpty(text)) return;
         var font = Font(pixelSize);
         if (outlineWidth > 0 && outlineColor.A > 0)
         {
             foreach (var d in OutlineDirections)
-                font.DrawText(this, text, position + d * outlineWidth, outlineColor, rotation, origin);
+                font.DrawText(this, text, position + d * outlineWidth, outlineColor, rotation, origin, scale);
         }
-        font.DrawText(this, text, position, color, rotation, origin);
+        font.DrawText(this, text, position, color, rotation, origin, scale);
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,

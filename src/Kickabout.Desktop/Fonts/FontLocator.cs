@@ -1,6 +1,6 @@
 using Kickabout.Desktop.Hosting;
 
-namespace Kickabout.Desktop.Text;
+namespace Kickabout.Desktop.Fonts;
 
 /// <summary>Finds the TTF the game's text is drawn with: the setting first, then the usual system fonts.</summary>
 public static class FontLocator
