@@ -6,13 +6,14 @@ namespace Kickabout.Bench;
 
 /// <summary>
 /// A scene that keeps every per-frame path of the engine busy: 200 active components (some
-/// with fixed and late callbacks), routines waiting on frames and cached waits.
+/// with fixed and late callbacks), routines waiting on frames and cached waits,
+/// 49 live tweens and 20 physics bodies in contact.
 /// </summary>
 public static partial class BusyScene
 {
     public const int Components = 200;
 
-    public static HeadlessHost Build(int seed = 7)
+    public static HeadlessHost Build(int seed = 7, bool withBodies = true)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = seed });
         host.Engine.Log.Capture = false;
@@ -40,13 +41,12 @@ public static partial class BusyScene
                 .Join(seqTarget.DOScale(2f, 0.3f))
                 .AppendInterval(0.2f)
                 .SetLoops(-1, LoopType.Restart);
-            BuildBodies();
+            if (withBodies) BuildBodies();
         });
         host.Engine.Scenes.LoadSceneNow("Busy");
         return host;
     }
 
-    /// <summary>Filled in once the physics module is part of the engine.</summary>
     static partial void BuildBodies();
 
     private sealed class Spinner : MonoBehaviour

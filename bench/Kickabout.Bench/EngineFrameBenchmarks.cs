@@ -10,10 +10,14 @@ public class EngineFrameBenchmarks
     public const int Frames = 10_000;
     private HeadlessHost _host = null!;
 
+    /// <summary>With the 20 bodies the physics library's own allocations show up; without them, only ours.</summary>
+    [Params(false, true)]
+    public bool WithBodies { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _host = BusyScene.Build();
+        _host = BusyScene.Build(withBodies: WithBodies);
         _host.Step(600); // warm-up: pools and lists reach their steady size
     }
 

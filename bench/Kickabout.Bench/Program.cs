@@ -7,9 +7,13 @@ if (args.Length > 0 && args[0] == "--alloc")
     using var host = BusyScene.Build();
     host.Step(600);
     long before = GC.GetAllocatedBytesForCurrentThread();
+    long libraryBefore = host.Engine.Physics.LibraryBytesAllocated;
     host.Step(EngineFrameBenchmarks.Frames);
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    Console.WriteLine($"busy scene: {bytes} B over {EngineFrameBenchmarks.Frames} frames = {bytes / (double)EngineFrameBenchmarks.Frames:F2} B/frame");
+    long library = host.Engine.Physics.LibraryBytesAllocated - libraryBefore;
+    int frames = EngineFrameBenchmarks.Frames;
+    Console.WriteLine($"busy scene: {bytes} B over {frames} frames = {bytes / (double)frames:F2} B/frame in all");
+    Console.WriteLine($"  of which the physics library: {library / (double)frames:F2} B/frame; our code: {(bytes - library) / (double)frames:F2} B/frame");
     return;
 }
 

@@ -74,8 +74,13 @@ public sealed class EventSystem
     /// <summary>The pointer (-1 the mouse, else a finger id) is over a UI graphic this frame.</summary>
     public bool IsPointerOverGameObject(int pointerId)
     {
-        var p = Find(pointerId);
-        return p is not null && p.seenFrame == _frame && p.pointerCurrentRaycast.gameObject is not null;
+        // Fingers lifted this frame still count: the game may ask where a tap ended.
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            var p = _pointers[i];
+            if (p.pointerId == pointerId && p.seenFrame == _frame && p.pointerCurrentRaycast.gameObject is not null) return true;
+        }
+        return false;
     }
 
     /// <summary>The tracked state of a pointer, or null when it is not down (fingers) or never seen.</summary>

@@ -132,6 +132,108 @@ public class Image : Graphic, ILayoutElement
         return false;
     }
 
+    /// <summary>Largest point count <see cref="GetRadialFillPolygon"/> writes.</summary>
+    public const int MaxRadialFillPoints = 7;
+
+    /// <summary>
+    /// For a radially filled image: the shown wedge as a triangle fan in local space (point 0 is the
+    /// fan's centre; draw triangles 0, i, i+1), with matching texture coordinates (0..1, v up).
+    /// Returns the number of points written, 0 when nothing shows or the method is not radial.
+    /// </summary>
+    public int GetRadialFillPolygon(Span<Vector2> points, Span<Vector2> uvs)
+    {
+        if (type != Type.Filled || fillMethod is FillMethod.Horizontal or FillMethod.Vertical || _fillAmount <= 0) return 0;
+        if (points.Length < MaxRadialFillPoints || uvs.Length < MaxRadialFillPoints)
+            throw new ArgumentException($"Room for {MaxRadialFillPoints} points is needed.");
+        var r = GetDrawingRect();
+        if (r.width <= 0 || r.height <= 0) return 0;
+        Vector2 pivot;
+        float start, range;
+        float sign = fillClockwise ? -1f : 1f;
+        switch (fillMethod)
+        {
+            case FillMethod.Radial90:
+            {
+                // The corner the fill turns around, and the direction pointing into the image from it.
+                (pivot, float inward) = (Origin90)(fillOrigin & 3) switch
+                {
+                    Origin90.BottomLeft => (new Vector2(r.xMin, r.yMin), 45f),
+                    Origin90.TopLeft => (new Vector2(r.xMin, r.yMax), -45f),
+                    Origin90.TopRight => (new Vector2(r.xMax, r.yMax), -135f),
+                    _ => (new Vector2(r.xMax, r.yMin), 135f),
+                };
+                range = 90f;
+                start = inward - sign * 45f;
+                break;
+            }
+            case FillMethod.Radial180:
+            {
+                (pivot, float inward) = (Origin180)(fillOrigin & 3) switch
+                {
+                    Origin180.Bottom => (new Vector2(r.center.x, r.yMin), 90f),
+                    Origin180.Left => (new Vector2(r.xMin, r.center.y), 0f),
+                    Origin180.Top => (new Vector2(r.center.x, r.yMax), -90f),
+                    _ => (new Vector2(r.xMax, r.center.y), 180f),
+                };
+                range = 180f;
+                start = inward - sign * 90f;
+                break;
+            }
+            default:
+                pivot = r.center;
+                range = 360f;
+                start = (Origin360)(fillOrigin & 3) switch
+                {
+                    Origin360.Bottom => -90f,
+                    Origin360.Right => 0f,
+                    Origin360.Top => 90f,
+                    _ => 180f,
+                };
+                break;
+        }
+        float sweep = _fillAmount * range;
+        int n = 0;
+        points[n++] = pivot;
+        points[n++] = RayToEdge(r, pivot, start);
+        // Corners the wedge sweeps past, in sweep order.
+        Span<float> at = stackalloc float[4];
+        Span<Vector2> corner = stackalloc Vector2[4];
+        int found = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var c = new Vector2(i is 0 or 3 ? r.xMin : r.xMax, i < 2 ? r.yMin : r.yMax);
+            var d = c - pivot;
+            if (d.sqrMagnitude < 1e-8f) continue;
+            float angle = MathF.Atan2(d.y, d.x) * Mathf.Rad2Deg;
+            float delta = ((angle - start) * sign % 360f + 360f) % 360f;
+            if (delta <= 0.001f || delta >= sweep - 0.001f) continue;
+            int k = found++;
+            while (k > 0 && at[k - 1] > delta) { at[k] = at[k - 1]; corner[k] = corner[k - 1]; k--; }
+            at[k] = delta;
+            corner[k] = c;
+        }
+        for (int i = 0; i < found; i++) points[n++] = corner[i];
+        points[n++] = RayToEdge(r, pivot, start + sign * sweep);
+        for (int i = 0; i < n; i++) uvs[i] = new Vector2((points[i].x - r.x) / r.width, (points[i].y - r.y) / r.height);
+        return n;
+    }
+
+    /// <summary>Where a ray from a point inside (or on the edge of) the rectangle leaves it.</summary>
+    private static Vector2 RayToEdge(Rect r, Vector2 from, float angleDeg)
+    {
+        float a = angleDeg * Mathf.Deg2Rad;
+        float dx = MathF.Cos(a), dy = MathF.Sin(a);
+        if (MathF.Abs(dx) < 1e-6f) dx = 0;
+        if (MathF.Abs(dy) < 1e-6f) dy = 0;
+        float t = float.PositiveInfinity;
+        if (dx > 0) t = MathF.Min(t, (r.xMax - from.x) / dx);
+        else if (dx < 0) t = MathF.Min(t, (r.xMin - from.x) / dx);
+        if (dy > 0) t = MathF.Min(t, (r.yMax - from.y) / dy);
+        else if (dy < 0) t = MathF.Min(t, (r.yMin - from.y) / dy);
+        if (float.IsInfinity(t)) t = 0;
+        return new Vector2(Mathf.Clamp(from.x + dx * t, r.xMin, r.xMax), Mathf.Clamp(from.y + dy * t, r.yMin, r.yMax));
+    }
+
     // Images add nothing to a layout beyond their sprite's size.
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }

@@ -1,14 +1,17 @@
 namespace Kickabout.Engine;
 
 /// <summary>
-/// One graphic of a canvas as the host should draw it this frame. Its geometry is the graphic's
-/// <c>rectTransform.rect</c> placed by <c>rectTransform.worldMatrix</c>, whose units are screen
-/// pixels (origin bottom-left).
+/// One element of a canvas as the host should draw it this frame: a <see cref="Graphic"/> (image,
+/// text) or a <see cref="SkeletonGraphic"/>. Its geometry is the element's <c>rectTransform.rect</c>
+/// placed by <c>rectTransform.worldMatrix</c>, whose units are screen pixels (origin bottom-left).
 /// </summary>
 public struct UIDrawItem
 {
-    public Graphic graphic;
-    /// <summary>The graphic's colour times its tint, with alpha also multiplied by <see cref="groupAlpha"/>.</summary>
+    /// <summary>The drawn component: <see cref="graphic"/> or <see cref="skeleton"/>, whichever is set.</summary>
+    public Behaviour element;
+    public Graphic? graphic;
+    public SkeletonGraphic? skeleton;
+    /// <summary>The element's colour (times a selectable's tint), with alpha also multiplied by <see cref="groupAlpha"/>.</summary>
     public Color color;
     /// <summary>Product of the enclosing canvas groups' alphas.</summary>
     public float groupAlpha;

@@ -211,25 +211,37 @@ public sealed class UISystem
         ApplyMasks(comps, ref inner);
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || g.destroyed || !g.enabled) continue;
-            bool maskOnly = inner.mask is not null && ReferenceEquals(inner.mask.owner, go) && !inner.mask.showMaskGraphic;
-            var color = g.color * g.tintColor;
-            color.a *= s.alpha;
-            cd.list.Add(new UIDrawItem
+            var comp = comps[i];
+            if (comp is Graphic g && !g.destroyed && g.enabled)
             {
-                graphic = g,
-                color = color,
-                groupAlpha = s.alpha,
-                visible = !maskOnly && color.a > 0,
-                clipped = s.clipped,
-                clipRect = s.clip,
-                mask = s.mask,
-                effect = FindEffect(comps),
-                raycastable = g.raycastTarget && s.blocks,
-            });
+                bool maskOnly = inner.mask is not null && ReferenceEquals(inner.mask.owner, go) && !inner.mask.showMaskGraphic;
+                Add(cd, g, g, null, g.color * g.tintColor, g.raycastTarget, maskOnly, s, comps);
+            }
+            else if (comp is SkeletonGraphic sk && !sk.destroyed && sk.enabled)
+                Add(cd, sk, null, sk, sk.color, sk.raycastTarget, false, s, comps);
         }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++) Walk(kids[i], cd, inner, false);
+    }
+
+    private static void Add(UICanvasDraw cd, Behaviour element, Graphic? g, SkeletonGraphic? sk, Color color, bool raycastTarget,
+        bool maskOnly, in WalkState s, List<Component> comps)
+    {
+        color.a *= s.alpha;
+        cd.list.Add(new UIDrawItem
+        {
+            element = element,
+            graphic = g,
+            skeleton = sk,
+            color = color,
+            groupAlpha = s.alpha,
+            visible = !maskOnly && color.a > 0,
+            clipped = s.clipped,
+            clipRect = s.clip,
+            mask = s.mask,
+            effect = FindEffect(comps),
+            raycastable = raycastTarget && s.blocks,
+        });
     }
 
     private static void ApplyGroups(List<Component> comps, ref WalkState s)
@@ -290,7 +302,7 @@ public sealed class UISystem
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 if (!Hit(list[i], screenPoint)) continue;
-                result = MakeResult(list[i].graphic, cd, i, screenPoint, 0);
+                result = MakeResult(list[i], cd, i, screenPoint, 0);
                 return true;
             }
         }
@@ -306,14 +318,14 @@ public sealed class UISystem
             var cd = _draw[ci];
             var list = cd.list;
             for (int i = list.Count - 1; i >= 0; i--)
-                if (Hit(list[i], screenPoint)) results.Add(MakeResult(list[i].graphic, cd, i, screenPoint, results.Count));
+                if (Hit(list[i], screenPoint)) results.Add(MakeResult(list[i], cd, i, screenPoint, results.Count));
         }
     }
 
-    private static RaycastResult MakeResult(Graphic g, UICanvasDraw cd, int depth, Vector2 p, int index) => new()
+    private static RaycastResult MakeResult(in UIDrawItem item, UICanvasDraw cd, int depth, Vector2 p, int index) => new()
     {
-        gameObject = g.gameObject,
-        graphic = g,
+        gameObject = item.element.gameObject,
+        graphic = item.graphic,
         sortingOrder = cd.sortingOrder,
         depth = depth,
         index = index,
@@ -324,14 +336,15 @@ public sealed class UISystem
     private static bool Hit(in UIDrawItem item, Vector2 p)
     {
         if (!item.raycastable) return false;
-        var g = item.graphic;
+        var e = item.element;
         // The list is built before events run: a handler may have switched things off since.
-        if (g.destroyed || !g.isActiveAndEnabled || !g.raycastTarget) return false;
+        if (e.destroyed || !e.isActiveAndEnabled) return false;
+        if (item.graphic is { raycastTarget: false } || item.skeleton is { raycastTarget: false }) return false;
         if (item.clipped && !RectTransformUtility.Contains(item.clipRect, p)) return false;
-        var rt = g.rectTransform;
+        if (e.transform is not RectTransform rt) return false;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, p, out var local)) return false;
         if (!RectTransformUtility.Contains(rt.rect, local)) return false;
-        return g.Raycast(p, local);
+        return item.graphic is null || item.graphic.Raycast(p, local);
     }
 
     // ------------------------------------------------------------------ layout

@@ -1,7 +1,9 @@
 /// <summary>A match participant's profile; <see cref="main"/> is the user's own.</summary>
 public sealed class ClientUser
 {
+    /// <summary>The user's profile; a plain default until <see cref="init"/> loads it.</summary>
     public static ClientUser main = new();
+    private static bool _loaded;
 
     private int _numMatches;
     private int _stadiumId;
@@ -25,6 +27,37 @@ public sealed class ClientUser
     {
         get => _stadiumId;
         internal set => _stadiumId = value;
+    }
+
+    /// <summary>Creates and loads <see cref="main"/> once per process; the stadium follows a second later.</summary>
+    public static void init()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        var user = new ClientUser
+        {
+            countryCode = PlayerPrefs.GetString("country_code", "us"),
+            displayName = PlayerPrefs.GetString("display_name", "--"),
+        };
+        user.loadNumMatches(PlayerPrefs.GetInt("num_match", 0));
+        user.numWin = PlayerPrefs.GetInt("num_win", 0);
+        main = user;
+        DOTween.DelayedCall(1f, static () => main.computeStadium(), ignoreTimeScale: true);
+    }
+
+    public static void saveMainUser()
+    {
+        PlayerPrefs.SetString("display_name", main.displayName);
+        PlayerPrefs.SetString("country_code", main.countryCode);
+        PlayerPrefs.SetInt("num_match", main.numMatches);
+        PlayerPrefs.SetInt("num_win", main.numWin);
+        PlayerPrefs.Save();
+    }
+
+    internal static void ResetForTests()
+    {
+        main = new ClientUser();
+        _loaded = false;
     }
 
     public ClientUser setCountry(string code)

@@ -1,0 +1,7 @@
+namespace Halvix.Analytics;
+
+public interface IFirebaseAdapter
+{
+    void Initialize(AnalyticsModuleSettings settings);
+    void TrackEvent(string eventName, Dictionary<string, object?>? eventData);
+}

@@ -1,0 +1,7 @@
+namespace Kickabout.Engine;
+
+public enum CapsuleDirection2D
+{
+    Vertical = 0,
+    Horizontal = 1,
+}

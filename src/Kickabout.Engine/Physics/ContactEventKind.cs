@@ -1,0 +1,8 @@
+namespace Kickabout.Engine;
+
+internal enum ContactEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,6 @@
+public enum AdFormat
+{
+    Interstitial = 0,
+    Rewarded = 1,
+    Banner = 2,
+}

@@ -1,0 +1,17 @@
+/// <summary>The gem balance: stored and shown; nothing earns or spends gems yet.</summary>
+public static class GemHelper
+{
+    public static int gems { get; private set; } = 10;
+
+    public static void initGems() => gems = PlayerPrefs.GetInt("gems", 10);
+
+    public static void update(int amount)
+    {
+        if (amount == 0) return;
+        gems += amount;
+        PlayerPrefs.SetInt("gems", gems);
+        PlayerPrefs.Save();
+    }
+
+    internal static void ResetForTests() => gems = 10;
+}
