@@ -17,6 +17,8 @@ public sealed class OffscreenRun
     public required IReadOnlyList<LogLine> Log { get; init; }
     public required int DrawCalls { get; init; }
     public required int DeviceDrawCount { get; init; }
+    /// <summary>Managed bytes allocated by drawing the last frame again, ten times over (after warm-up).</summary>
+    public required long RenderAllocatedBytes { get; init; }
 
     public Color At(int x, int y) => Pixels[y * Width + x];
 
@@ -40,6 +42,11 @@ public sealed class OffscreenRun
             var game = Window(width, height, engine, services);
             while (game.FramesStepped < frames) game.RunOneFrame();
             afterFrames?.Invoke(engine);
+            var renderer = game.Renderer!;
+            for (int i = 0; i < 3; i++) renderer.Render(game.GameArea, game.TargetSize);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) renderer.Render(game.GameArea, game.TargetSize);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             return new OffscreenRun
             {
                 Width = width,
@@ -48,6 +55,7 @@ public sealed class OffscreenRun
                 Log = engine.Log.Lines,
                 DrawCalls = game.LastDrawCalls,
                 DeviceDrawCount = game.LastDeviceDrawCount,
+                RenderAllocatedBytes = allocated,
             };
         });
     }

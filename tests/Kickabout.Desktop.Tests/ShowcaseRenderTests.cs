@@ -30,6 +30,7 @@ public class ShowcaseRenderTests : IClassFixture<ShowcaseFixture>
         _out.WriteLine($"showcase: {_run.DrawCalls} draw calls");
         Assert.InRange(_run.DrawCalls, 1, 30);
         Assert.Equal(_run.DrawCalls, _run.DeviceDrawCount);
+        Assert.Equal(0, _run.RenderAllocatedBytes);
     }
 
     [Fact]
