@@ -29,6 +29,10 @@ public class AudioOutputTests
             host.Step();
             output.Pump(host.Engine);
             Assert.Equal(2, output.ActiveVoices);
+            // Steady frames with voices playing and nothing new to do cost nothing.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) output.Pump(host.Engine);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             output.SetPaused(true);
             output.SetPaused(false);
             source.Stop();

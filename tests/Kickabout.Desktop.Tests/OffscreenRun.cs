@@ -27,7 +27,7 @@ public sealed class OffscreenRun
     /// offscreen window on the GPU thread and keeps the last frame.
     /// </summary>
     public static OffscreenRun Render(Action build, int frames = 3, int width = 1280, int height = 720,
-        string? artRoot = null, Action<KEngine>? afterFrames = null)
+        string? artRoot = null, Action<KEngine>? afterFrames = null, Action<DesktopGame, KEngine>? withGame = null)
     {
         return GpuThread.Run(() =>
         {
@@ -42,6 +42,7 @@ public sealed class OffscreenRun
             var game = Window(width, height, engine, services);
             while (game.FramesStepped < frames) game.RunOneFrame();
             afterFrames?.Invoke(engine);
+            withGame?.Invoke(game, engine);
             var renderer = game.Renderer!;
             for (int i = 0; i < 3; i++) renderer.Render(game.GameArea, game.TargetSize);
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -52,8 +52,9 @@ public sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.Title = engine.Application.productName;
         Window.AllowUserResizing = true;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // An offscreen render has no user to lose focus to; SDL's offscreen windows still report it.
+        Activated += (_, _) => { if (!_options.IsScreenshot) SetFocused(true); };
+        Deactivated += (_, _) => { if (!_options.IsScreenshot) SetFocused(false); };
         Exiting += (_, _) => NotifyQuitOnce();
         engine.Application.quitRequestedEvent += Exit;
     }
@@ -115,6 +116,7 @@ public sealed class DesktopGame : Game
         _services = services;
         _engine.Application.quitRequestedEvent += Exit;
         _quitNotified = false;
+        _paused = false;
         FramesStepped = 0;
         BindEngine();
     }
@@ -145,7 +147,7 @@ public sealed class DesktopGame : Game
                 _pendingArtScale = 0;
             }
         }
-        if (!_paused || _options.IsScreenshot)
+        if (!_paused)
         {
             if (!_options.IsScreenshot) _services.Input?.BeforeStep(_engine, GameArea);
             _engine.Step(FrameTime);
@@ -235,15 +237,31 @@ public sealed class DesktopGame : Game
         _engine.Application.screenHeight = GameArea.Height;
     }
 
-    private void SetPaused(bool paused)
+    /// <summary>
+    /// Focus lost (or minimised): everything held is let go, sound holds, the game hears focus and
+    /// pause, and it stops stepping. Focus back: the reverse.
+    /// </summary>
+    public void SetFocused(bool focused)
     {
-        if (_options.IsScreenshot || paused == _paused) return;
+        bool paused = !focused;
+        if (paused == _paused) return;
         _paused = paused;
-        if (paused) _services.Input?.ReleaseAll(_engine);
-        _services.Audio?.SetPaused(paused);
-        _engine.NotifyFocus(!paused);
-        _engine.NotifyPause(paused);
+        if (paused)
+        {
+            _services.Input?.ReleaseAll(_engine);
+            _services.Audio?.SetPaused(true);
+            _engine.NotifyFocus(false);
+            _engine.NotifyPause(true);
+        }
+        else
+        {
+            _services.Audio?.SetPaused(false);
+            _engine.NotifyPause(false);
+            _engine.NotifyFocus(true);
+        }
     }
+
+    public bool IsPaused => _paused;
 
     private void NotifyQuitOnce()
     {
