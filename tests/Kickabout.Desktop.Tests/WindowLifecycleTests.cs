@@ -5,6 +5,10 @@ namespace Kickabout.Desktop.Tests;
 
 public class WindowLifecycleTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public WindowLifecycleTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
+
     [Fact]
     public void Losing_focus_pauses_the_game_and_getting_it_back_resumes()
     {
@@ -26,6 +30,16 @@ public class WindowLifecycleTests
                 Assert.False(engine.Application.isPaused);
             });
         Assert.Equal(new[] { "blur", "pause", "resume", "focus" }, listener!.journal);
+    }
+
+    [Fact]
+    public void A_match_sized_frame_draws_in_at_most_30_calls_without_allocating()
+    {
+        var run = OffscreenRun.Render(MatchSizedScene.Build, frames: 10);
+        _out.WriteLine($"match-sized frame: {run.DrawCalls} draw calls");
+        Assert.DoesNotContain(run.Log, l => l.Level >= LogLevel.Warning);
+        Assert.InRange(run.DrawCalls, 1, 30);
+        Assert.Equal(0, run.RenderAllocatedBytes);
     }
 
     [Fact]

@@ -103,10 +103,10 @@ public static class ShowcaseScene
         star.sprite = Sprite.Create("Showcase/star", 96, 96, 100);
 
         // A window onto a ball three times its size: only the middle shows.
+        // The mask clips to its own graphic's rectangle; the graphic itself stays hidden.
         var window = Child("Mask window", canvas, MaskWindow);
-        var windowImage = window.gameObject.AddComponent<Image>();
+        window.gameObject.AddComponent<Image>();
         window.gameObject.AddComponent<Mask>().showMaskGraphic = false;
-        _ = windowImage;
         var big = Child("Masked ball", window, new Rect(-MaskWindow.width * 0.9f, -MaskWindow.height * 0.9f, MaskWindow.width * 1.8f, MaskWindow.height * 1.8f))
             .gameObject.AddComponent<Image>();
         big.sprite = Sprite.Create("Showcase/ball", 128, 128, 100);
