@@ -49,6 +49,24 @@ public class ResourcePathTests : GameTestBase
     }
 
     [Fact]
+    public void EveryPictureTheShippedDataCanAskForIsRegistered()
+    {
+        Engine.Resources.Content.Root = ContentFiles.DefaultRoot;
+        var road = GameData.LoadTrophyRoad(Engine.Resources.Content);
+        var catalogue = GameData.LoadCharacters(Engine.Resources.Content);
+        Assert.NotEmpty(road.milestones);
+        foreach (var m in road.milestones)
+        {
+            Assert.True(Engine.Resources.Contains(ResourceLoader.TrophyPath(m.trophy)), "trophy " + m.trophy);
+            foreach (var p in m.prizes)
+                if (p.reward is { } r && r.rewardType != RewardType.None)
+                    Assert.True(Engine.Resources.Contains(ResourceLoader.RewardIconPath(r.rewardType)), r.rewardType.ToString());
+        }
+        foreach (var s in catalogue.listStadium)
+            Assert.True(Engine.Resources.Contains(ResourceLoader.StadiumPreviewPath(s.stadiumId)), "stadium " + s.stadiumId);
+    }
+
+    [Fact]
     public void PopupPathsAreSixteenDistinctPathsUnderPopups()
     {
         var paths = Resources.Load<ResourcePath>(ResourcePath.ASSET_PATH)!.All();
