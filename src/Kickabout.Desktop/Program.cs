@@ -1,1 +1,8 @@
-System.Console.WriteLine("x");
+using Kickabout.Desktop.Hosting;
+
+namespace Kickabout.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => DesktopLauncher.Run(args, Console.Out, Console.Error);
+}

@@ -1,0 +1,43 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Kickabout.Desktop.Art;
+
+/// <summary>Draws one SVG file into premultiplied RGBA pixels at a given scale of its own size.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>Largest side we rasterise; anything bigger is art that was exported at the wrong size.</summary>
+    public const int MaxSide = 2048;
+
+    /// <summary>The pixels, or null with a reason when the file cannot be drawn.</summary>
+    public static RasterImage? Rasterize(string file, float scale, out string? error)
+    {
+        error = null;
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(file);
+            if (picture is null) { error = "not a readable SVG document"; return null; }
+            var cull = picture.CullRect;
+            if (!(cull.Width > 0 && cull.Height > 0)) { error = "the drawing has no size"; return null; }
+            int w = Math.Clamp((int)MathF.Ceiling(cull.Width * scale), 1, MaxSide);
+            int h = Math.Clamp((int)MathF.Ceiling(cull.Height * scale), 1, MaxSide);
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(w / cull.Width, h / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            return new RasterImage(w, h, bitmap.Bytes);
+        }
+        catch (Exception e)
+        {
+            error = e.Message.Split('\n')[0];
+            return null;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Kickabout.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Kickabout.Desktop.Fonts;
+
+/// <summary>
+/// Draws text with FontStashSharp into the shared batcher, so text and art share one pipeline.
+/// The outline is the text drawn around itself in the outline colour: any colour works and the
+/// glyphs stay in the same atlas texture (no extra draw calls).
+/// </summary>
+public sealed class TextRenderer : IFontStashRenderer2, IDisposable
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    };
+
+    private readonly FontSystem _fonts;
+    private readonly QuadBatcher _batcher;
+    private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
+
+    public TextRenderer(GraphicsDevice device, QuadBatcher batcher, IReadOnlyList<string> fontFiles)
+    {
+        GraphicsDevice = device;
+        _batcher = batcher;
+        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        foreach (var f in fontFiles) _fonts.AddFont(File.ReadAllBytes(f));
+        // A character no font has becomes '?' rather than a gap or a crash.
+        _fonts.DefaultCharacter = '?';
+        FontFiles = fontFiles;
+    }
+
+    public GraphicsDevice GraphicsDevice { get; }
+    public IReadOnlyList<string> FontFiles { get; }
+
+    /// <summary>Fonts are rendered at whole pixel sizes so glyphs stay crisp at every window scale.</summary>
+    public DynamicSpriteFont Font(float pixelSize)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
+        if (!_bySize.TryGetValue(size, out var font))
+        {
+            font = _fonts.GetFont(size);
+            _bySize[size] = font;
+        }
+        return font;
+    }
+
+    public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(text);
+
+    public float LineHeight(float pixelSize) => Font(pixelSize).LineHeight;
+
+    /// <summary>One block of text with its top-left corner at <paramref name="position"/> (target pixels).</summary>
+    public void Draw(string text, float pixelSize, Vector2 position, Color color, Color outlineColor, float outlineWidth,
+        float rotation = 0f, Vector2 origin = default, Vector2? scale = null)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var font = Font(pixelSize);
+        if (outlineWidth > 0 && outlineColor.A > 0)
+        {
+            foreach (var d in OutlineDirections)
+                font.DrawText(this, text, position + d * outlineWidth, outlineColor, rotation, origin, scale);
+        }
+        font.DrawText(this, text, position, color, rotation, origin, scale);
+    }
+
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        _batcher.Quad(texture, topLeft, topRight, bottomLeft, bottomRight);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

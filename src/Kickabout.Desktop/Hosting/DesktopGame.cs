@@ -1,0 +1,286 @@
+using Kickabout.Desktop.Art;
+using Kickabout.Desktop.Rendering;
+using Kickabout.Desktop.Fonts;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using KEngine = Kickabout.Engine.Engine;
+
+namespace Kickabout.Desktop.Hosting;
+
+/// <summary>
+/// The window: steps the engine once per 1/60 s frame, draws its scene letterboxed at 16:9, and
+/// relays focus, pause and close to the engine. In screenshot mode every frame goes into an
+/// offscreen target of the window size.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    public const float FrameTime = 1f / 60f;
+    /// <summary>Art is drawn for this many pixels of height at scale 1.</summary>
+    public const float ReferenceHeight = 1080f;
+
+    private KEngine _engine;
+    private readonly LaunchOptions _options;
+    private DesktopServices _services;
+    private readonly GraphicsDeviceManager _graphics;
+    private RenderTarget2D? _offscreen;
+    private QuadBatcher? _batcher;
+    private SceneRenderer? _renderer;
+    private bool _paused;
+    private bool _quitNotified;
+    private Point _windowedSize;
+    private float _pendingArtScale;
+    private double _resizeQuietSeconds;
+
+    public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services)
+    {
+        _engine = engine;
+        _options = options;
+        _services = services;
+        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            IsFullScreen = options.Fullscreen && !options.IsScreenshot,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !options.IsScreenshot,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = !options.IsScreenshot;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameTime);
+        IsMouseVisible = true;
+        Window.Title = engine.Application.productName;
+        Window.AllowUserResizing = true;
+        // An offscreen render has no user to lose focus to; SDL's offscreen windows still report it.
+        Activated += (_, _) => { if (!_options.IsScreenshot) SetFocused(true); };
+        Deactivated += (_, _) => { if (!_options.IsScreenshot) SetFocused(false); };
+        Exiting += (_, _) => NotifyQuitOnce();
+        engine.Application.quitRequestedEvent += Exit;
+    }
+
+    public ArtLibrary? Art { get; private set; }
+    public TextRenderer? Text { get; private set; }
+    public SceneRenderer? Renderer => _renderer;
+    public int FramesStepped { get; private set; }
+    /// <summary>Draw calls of the last rendered frame (our batches; the device's own count agrees).</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastDeviceDrawCount { get; private set; }
+    /// <summary>Where the game is drawn inside the target.</summary>
+    public Rectangle GameArea { get; private set; }
+    public Point TargetSize => _offscreen is not null ? new Point(_offscreen.Width, _offscreen.Height)
+        : new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        if (_services.Input is { } input && !_options.IsScreenshot)
+        {
+            input.Bind(_engine);
+            input.Attach(this);
+            input.WindowKeyPressed += key => { if (key == Keys.F11) ToggleFullscreen(); };
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        if (_options.IsScreenshot)
+            _offscreen = new RenderTarget2D(GraphicsDevice, _options.WindowWidth, _options.WindowHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _batcher = new QuadBatcher(GraphicsDevice);
+        BindEngine();
+    }
+
+    /// <summary>Art, text, audio and the renderer for the current engine, then its first scene.</summary>
+    private void BindEngine()
+    {
+        UpdateGameArea();
+        Art = new ArtLibrary(GraphicsDevice, _engine.Log, _services.ArtRoot, _services.ArtCacheRoot);
+        Art.Load(ArtScaleFor(GameArea.Height));
+        Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles);
+        _renderer = new SceneRenderer(_engine, _batcher!, Art, Text);
+        _services.Audio?.Open(_engine);
+        _engine.Scenes.LoadSceneNow(_services.StartScene);
+    }
+
+    /// <summary>
+    /// Hands the same window (and GL context) to another engine: tests render many scenes in one
+    /// process this way instead of bringing the video system up and down for each.
+    /// </summary>
+    public void Rebind(KEngine engine, DesktopServices services)
+    {
+        if (_batcher is null) throw new InvalidOperationException("The window is not running yet.");
+        ReleaseEngine();
+        _engine = engine;
+        _services = services;
+        _engine.Application.quitRequestedEvent += Exit;
+        _quitNotified = false;
+        _paused = false;
+        FramesStepped = 0;
+        BindEngine();
+    }
+
+    private void ReleaseEngine()
+    {
+        _engine.Application.quitRequestedEvent -= Exit;
+        _services.Audio?.Dispose();
+        Text?.Dispose();
+        Art?.Dispose();
+        Text = null;
+        Art = null;
+        _renderer = null;
+    }
+
+    /// <summary>Art scale in eighths, rounded up, so small resizes do not rebuild the atlases.</summary>
+    public static float ArtScaleFor(int gameAreaHeight) =>
+        Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 8f - 1e-3f) / 8f, 0.25f, 2f);
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_pendingArtScale > 0)
+        {
+            _resizeQuietSeconds += FrameTime;
+            if (_resizeQuietSeconds > 0.3)
+            {
+                Art!.Load(_pendingArtScale);
+                _pendingArtScale = 0;
+            }
+        }
+        if (!_paused)
+        {
+            if (!_options.IsScreenshot) _services.Input?.BeforeStep(_engine, GameArea);
+            _engine.Step(FrameTime);
+            FramesStepped++;
+            _services.Audio?.Pump(_engine);
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_offscreen);
+        var target = TargetSize;
+        device.Viewport = new Viewport(0, 0, target.X, target.Y);
+        device.Clear(Color.Black);
+        long before = device.Metrics.DrawCount;
+        _batcher!.ResetCounters();
+        _renderer!.Render(GameArea, target);
+        LastDrawCalls = _batcher.DrawCalls;
+        LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
+        device.SetRenderTarget(null);
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Writes the offscreen frame as a PNG (screenshot mode only).</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (_offscreen is null) throw new InvalidOperationException("Screenshots need the offscreen target.");
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var fs = File.Create(path);
+        _offscreen.SaveAsPng(fs, _offscreen.Width, _offscreen.Height);
+    }
+
+    /// <summary>The last frame's pixels (RGBA), for tests.</summary>
+    public Color[] ReadPixels()
+    {
+        if (_offscreen is null) throw new InvalidOperationException("Pixels are read from the offscreen target.");
+        var data = new Color[_offscreen.Width * _offscreen.Height];
+        _offscreen.GetData(data);
+        return data;
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.ApplyChanges();
+        OnResized();
+    }
+
+    private void OnResized()
+    {
+        if (_offscreen is not null) return;
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0 && !_graphics.IsFullScreen
+            && (b.Width != _graphics.PreferredBackBufferWidth || b.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        UpdateGameArea();
+        float scale = ArtScaleFor(GameArea.Height);
+        if (Art is not null && Math.Abs(scale - Art.Scale) > 1e-3f)
+        {
+            _pendingArtScale = scale;
+            _resizeQuietSeconds = 0;
+        }
+    }
+
+    private void UpdateGameArea()
+    {
+        var t = TargetSize;
+        GameArea = Letterbox.Fit(t.X, t.Y);
+        _engine.Application.screenWidth = GameArea.Width;
+        _engine.Application.screenHeight = GameArea.Height;
+    }
+
+    /// <summary>
+    /// Focus lost (or minimised): everything held is let go, sound holds, the game hears focus and
+    /// pause, and it stops stepping. Focus back: the reverse.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        bool paused = !focused;
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused)
+        {
+            _services.Input?.ReleaseAll(_engine);
+            _services.Audio?.SetPaused(true);
+            _engine.NotifyFocus(false);
+            _engine.NotifyPause(true);
+        }
+        else
+        {
+            _services.Audio?.SetPaused(false);
+            _engine.NotifyPause(false);
+            _engine.NotifyFocus(true);
+        }
+    }
+
+    public bool IsPaused => _paused;
+
+    private void NotifyQuitOnce()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        _engine.NotifyQuit();
+    }
+
+    /// <summary>For hosts that end without the window closing (screenshots).</summary>
+    public void Finish() => NotifyQuitOnce();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            ReleaseEngine();
+            _batcher?.Dispose();
+            _offscreen?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,78 @@
+using Kickabout.Desktop.Art;
+using Kickabout.Desktop.Audio;
+using Kickabout.Desktop.Input;
+using Kickabout.Desktop.Platform;
+using Kickabout.Desktop.Showcase;
+using Kickabout.Desktop.Fonts;
+using Kickabout.Engine;
+using KEngine = Kickabout.Engine.Engine;
+
+namespace Kickabout.Desktop.Hosting;
+
+/// <summary>From the command line to a running window (or a written screenshot).</summary>
+public static class DesktopLauncher
+{
+    /// <summary>The window's collaborators; with --mute no audio output exists, so no device is ever opened.</summary>
+    public static DesktopServices CreateServices(LaunchOptions options, string artRoot, string? artCacheRoot,
+        IReadOnlyList<string> fonts, string startScene) => new()
+    {
+        ArtRoot = artRoot,
+        ArtCacheRoot = artCacheRoot,
+        FontFiles = fonts,
+        StartScene = startScene,
+        Audio = options.Mute ? null : new AudioOutput(),
+        Input = new InputMapper(),
+    };
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
+        if (options is null) return exit;
+
+        // SDL reads this once, when it loads: it has to be in the C environment before the first SDL call.
+        if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
+        NativeEnvironment.UseRealTouches();
+
+        var fonts = FontLocator.Find(out var tried);
+        if (fonts.Count == 0)
+        {
+            stderr.WriteLine(FontLocator.NotFoundMessage(tried));
+            return 1;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        using var engine = new KEngine(new EngineOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            EchoLogToStderr = true,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        });
+        engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
+
+        // Scenes read the store as they build, so it is loaded before the first one.
+        engine.Prefs.Load();
+        SceneSetup.Register(engine);
+        var start = options.Scene;
+        if (!engine.Scenes.IsRegistered(start))
+        {
+            engine.Log.Error($"Scene '{start}' is not registered; starting '{ShowcaseScene.Name}'.");
+            start = ShowcaseScene.Name;
+        }
+
+        var services = CreateServices(options, Path.Combine(engine.Resources.Content.Root, "art"),
+            Path.Combine(dataDir, "cache", "art"), fonts, start);
+
+        using var game = new DesktopGame(engine, options, services);
+        if (options.IsScreenshot)
+        {
+            for (int i = 0; i < options.Frames; i++) game.RunOneFrame();
+            game.SaveScreenshot(options.ScreenshotPath!);
+            game.Finish();
+            return 0;
+        }
+        game.Run();
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Kickabout.Desktop.Hosting;
+
+public enum PlatformKind { Linux, Windows, MacOS }

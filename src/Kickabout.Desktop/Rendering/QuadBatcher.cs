@@ -1,0 +1,163 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Kickabout.Desktop.Rendering;
+
+/// <summary>
+/// Collects textured triangles in target pixels and draws them in as few calls as the texture,
+/// sampler and clip changes allow. Colours are premultiplied; positions are free affine corners,
+/// so rotated, skewed and flipped quads, fans and strips all go through one path.
+/// </summary>
+public sealed class QuadBatcher : IDisposable
+{
+    private const int MaxVertices = 8192;
+    private const int MaxIndices = MaxVertices * 3 / 2;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly RasterizerState _scissorOn;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly short[] _indices = new short[MaxIndices];
+    private int _vertexCount, _indexCount;
+    private Texture2D? _texture;
+    private SamplerState _sampler = SamplerState.LinearClamp;
+    private Rectangle _scissor;
+    private Rectangle _fullTarget;
+    private bool _active;
+
+    public QuadBatcher(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _scissorOn = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+    }
+
+    /// <summary>Draw calls issued since the last <see cref="ResetCounters"/>.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
+    public void ResetCounters() { DrawCalls = 0; Triangles = 0; }
+
+    /// <summary>Starts drawing into the current target; coordinates are pixels of <paramref name="targetSize"/>, y down.</summary>
+    public void Begin(Point targetSize)
+    {
+        _fullTarget = new Rectangle(0, 0, targetSize.X, targetSize.Y);
+        _scissor = _fullTarget;
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, targetSize.X, targetSize.Y, 0, 0, 1);
+        _active = true;
+    }
+
+    public void End()
+    {
+        Flush();
+        _active = false;
+        _texture = null;
+    }
+
+    /// <summary>Clips what follows to a rectangle of the target (masks); null clears the clip.</summary>
+    public void SetClip(Rectangle? clip)
+    {
+        var r = clip is { } c ? Rectangle.Intersect(c, _fullTarget) : _fullTarget;
+        if (r == _scissor) return;
+        Flush();
+        _scissor = r;
+    }
+
+    public Rectangle Clip => _scissor;
+
+    public void SetSampler(SamplerState sampler)
+    {
+        if (ReferenceEquals(sampler, _sampler)) return;
+        Flush();
+        _sampler = sampler;
+    }
+
+    /// <summary>Reserves room for a shape; returns the first vertex index to write to.</summary>
+    private int Reserve(Texture2D texture, int vertices, int indices)
+    {
+        if (!_active) throw new InvalidOperationException("Begin must be called before drawing.");
+        if (!ReferenceEquals(texture, _texture))
+        {
+            Flush();
+            _texture = texture;
+        }
+        if (_vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices) Flush();
+        return _vertexCount;
+    }
+
+    /// <summary>One quad: corners in the order top-left, top-right, bottom-left, bottom-right.</summary>
+    public void Quad(Texture2D texture, in Vector2 tl, in Vector2 tr, in Vector2 bl, in Vector2 br,
+        float u0, float v0, float u1, float v1, Color color)
+    {
+        if (color.A == 0 && color.R == 0 && color.G == 0 && color.B == 0) return;
+        int v = Reserve(texture, 4, 6);
+        _vertices[v] = new VertexPositionColorTexture(new Vector3(tl, 0), color, new Vector2(u0, v0));
+        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(tr, 0), color, new Vector2(u1, v0));
+        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bl, 0), color, new Vector2(u0, v1));
+        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(br, 0), color, new Vector2(u1, v1));
+        AddQuadIndices(v);
+    }
+
+    /// <summary>A quad given as ready vertices (text glyphs arrive this way).</summary>
+    public void Quad(Texture2D texture, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
+        in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
+    {
+        int v = Reserve(texture, 4, 6);
+        _vertices[v] = tl;
+        _vertices[v + 1] = tr;
+        _vertices[v + 2] = bl;
+        _vertices[v + 3] = br;
+        AddQuadIndices(v);
+    }
+
+    /// <summary>A triangle with its own texture coordinates (radial fills).</summary>
+    public void Triangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
+    {
+        int v = Reserve(texture, 3, 3);
+        _vertices[v] = a;
+        _vertices[v + 1] = b;
+        _vertices[v + 2] = c;
+        _indices[_indexCount++] = (short)v;
+        _indices[_indexCount++] = (short)(v + 1);
+        _indices[_indexCount++] = (short)(v + 2);
+        _vertexCount += 3;
+    }
+
+    private void AddQuadIndices(int v)
+    {
+        _indices[_indexCount++] = (short)v;
+        _indices[_indexCount++] = (short)(v + 1);
+        _indices[_indexCount++] = (short)(v + 2);
+        _indices[_indexCount++] = (short)(v + 1);
+        _indices[_indexCount++] = (short)(v + 3);
+        _indices[_indexCount++] = (short)(v + 2);
+        _vertexCount += 4;
+    }
+
+    public void Flush()
+    {
+        if (_indexCount == 0 || _texture is null) { _vertexCount = _indexCount = 0; return; }
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _scissorOn;
+        _device.ScissorRectangle = _scissor;
+        _device.SamplerStates[0] = _sampler;
+        _effect.Texture = _texture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+        }
+        DrawCalls++;
+        Triangles += _indexCount / 3;
+        _vertexCount = _indexCount = 0;
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _scissorOn.Dispose();
+    }
+}

@@ -1,0 +1,252 @@
+using Kickabout.Desktop.Art;
+using Kickabout.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using KEngine = Kickabout.Engine.Engine;
+
+namespace Kickabout.Desktop.Rendering;
+
+/// <summary>The world through the main camera: sprites, lines, particles and skeletons in sorting order.</summary>
+public sealed class WorldRenderer
+{
+    private readonly KEngine _engine;
+    private readonly ShapeWriter _shapes;
+    private readonly ArtLibrary _art;
+    private Vector2[] _points = new Vector2[16];
+    private float[] _distances = new float[16];
+    private XVector2[] _left = new XVector2[16];
+    private XVector2[] _right = new XVector2[16];
+    private readonly List<SkeletonComponent> _skeletonScratch = new(16);
+    private readonly List<(int Layer, int Order, SkeletonAnimation Skeleton)> _skeletons = new(16);
+
+    public WorldRenderer(KEngine engine, ShapeWriter shapes, ArtLibrary art)
+    {
+        _engine = engine;
+        _shapes = shapes;
+        _art = art;
+    }
+
+    /// <summary>Engine screen pixels (y up, origin bottom-left of the game area) to target pixels.</summary>
+    public static Affine2D ScreenToTarget(XRectangle area) => new(1, 0, 0, -1, area.X, area.Y + area.Height);
+
+    public void Render(XRectangle area)
+    {
+        var camera = _engine.Rendering.mainCamera;
+        if (camera is null) return;
+        var white = _art.White;
+        _shapes.Rect(Affine2D.Identity, area.Left, area.Top, area.Right, area.Bottom, white, ColorX.Premultiplied(camera.backgroundColor));
+        var view = ScreenToTarget(area).Multiply(camera.worldToScreenMatrix);
+        CollectSkeletons();
+        int next = 0;
+        foreach (var r in _engine.Rendering.SortedRenderers())
+        {
+            // Skeletons carry their own sorting fields: they go in before the first renderer that sorts above them.
+            if (next < _skeletons.Count)
+            {
+                int layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName);
+                while (next < _skeletons.Count && Before(_skeletons[next], layer, r.sortingOrder))
+                    DrawSkeleton(view, _skeletons[next++].Skeleton);
+            }
+            switch (r)
+            {
+                case SpriteRenderer s: DrawSprite(view, s); break;
+                case LineRenderer l: DrawLine(view, l); break;
+                case ParticleSystemRenderer p: DrawParticles(view, p); break;
+                case MeshRenderer m when m.meshSource is SkeletonComponent sk: DrawSkeleton(view, sk); break;
+            }
+        }
+        while (next < _skeletons.Count) DrawSkeleton(view, _skeletons[next++].Skeleton);
+    }
+
+    private static bool Before((int Layer, int Order, SkeletonAnimation Skeleton) s, int layer, int order) =>
+        s.Layer < layer || (s.Layer == layer && s.Order < order);
+
+    /// <summary>World skeletons not already drawn through a mesh slot, in sorting order.</summary>
+    private void CollectSkeletons()
+    {
+        _skeletons.Clear();
+        if (_engine.Animation.SkeletonCount == 0) return;
+        _skeletonScratch.Clear();
+        _engine.Animation.GetSkeletons(_skeletonScratch);
+        foreach (var sc in _skeletonScratch)
+        {
+            if (sc is not SkeletonAnimation sa || !sa.isActiveAndEnabled) continue;
+            var mesh = sa.GetComponent<MeshRenderer>();
+            if (mesh is not null && ReferenceEquals(mesh.meshSource, sa)) continue;
+            var item = (SortingLayer.GetLayerValueFromName(sa.sortingLayerName), sa.sortingOrder, sa);
+            int i = _skeletons.Count;
+            while (i > 0 && (_skeletons[i - 1].Layer > item.Item1 || (_skeletons[i - 1].Layer == item.Item1 && _skeletons[i - 1].Order > item.sortingOrder))) i--;
+            _skeletons.Insert(i, item);
+        }
+    }
+
+    /// <summary>Each visible attachment's art, centred on its own origin, through its world transform.</summary>
+    public void DrawSkeleton(in Affine2D view, SkeletonComponent skeleton)
+    {
+        foreach (ref readonly var item in skeleton.DrawList)
+        {
+            if (!_art.TryGet(item.Path, out var region)) continue;
+            var color = ColorX.Premultiplied(item.Color);
+            if (color.A == 0) continue;
+            var m = view.Multiply(item.World);
+            float hw = item.Width * 0.5f, hh = item.Height * 0.5f;
+            _shapes.Rect(m, -hw, -hh, hw, hh, region, color);
+        }
+    }
+
+    private void DrawSprite(in Affine2D view, SpriteRenderer s)
+    {
+        var material = s.sharedMaterial;
+        var picture = material?.mainTexture ?? s.sprite;
+        if (picture is null || !_art.TryGet(picture, out var region)) return;
+        var tint = material is null ? s.color : s.color * material.color;
+        var color = ColorX.Premultiplied(tint);
+        if (color.A == 0) return;
+        var m = view.Multiply(s.transform.worldMatrix);
+        var b = s.localBounds;
+        float x0 = b.xMin, y0 = b.yMin, x1 = b.xMax, y1 = b.yMax;
+        var mode = s.drawMode;
+        bool scrolled = material is not null && (material.mainTextureOffset != Vector2.zero || material.mainTextureScale != Vector2.one);
+        if (mode == SpriteDrawMode.Sliced && picture.border != default)
+        {
+            var bd = picture.border; // left, bottom, right, top in sprite pixels
+            float ppu = picture.pixelsPerUnit;
+            float l = bd.x / ppu, bo = bd.y / ppu, r = bd.z / ppu, t = bd.w / ppu;
+            if (s.flipX) (l, r) = (r, l);
+            if (s.flipY) (bo, t) = (t, bo);
+            _shapes.Sliced(m, x0, y0, x1, y1, region, l, bo, r, t,
+                bd.x / picture.width, bd.y / picture.height, bd.z / picture.width, bd.w / picture.height, color);
+        }
+        else if (mode == SpriteDrawMode.Tiled || scrolled)
+        {
+            var ws = picture.worldSize;
+            float sx = mode == SpriteDrawMode.Tiled && ws.x > 0 ? (x1 - x0) / ws.x : 1;
+            float sy = mode == SpriteDrawMode.Tiled && ws.y > 0 ? (y1 - y0) / ws.y : 1;
+            var scale = material?.mainTextureScale ?? Vector2.one;
+            var offset = material?.wrappedTextureOffset ?? Vector2.zero;
+            _shapes.Tiled(m, x0, y0, x1, y1, region, offset.x, offset.x + sx * scale.x, offset.y, offset.y + sy * scale.y, color, s.flipX, s.flipY);
+        }
+        else
+        {
+            _shapes.Rect(m, x0, y0, x1, y1, region, color, s.flipX, s.flipY);
+        }
+    }
+
+    private void DrawParticles(in Affine2D view, ParticleSystemRenderer pr)
+    {
+        var ps = pr.particleSystem;
+        if (ps is null || ps.particleCount == 0) return;
+        ArtRegion region;
+        var picture = pr.texture;
+        if (picture is null) region = _art.Dot;
+        else if (!_art.TryGet(picture, out region)) return;
+        var tint = pr.sharedMaterial?.color ?? Color.white;
+        var toWorld = ps.simulationToWorld;
+        foreach (ref readonly var p in ps.particles)
+        {
+            var color = ColorX.Premultiplied(p.color * tint);
+            if (color.A == 0 || p.size <= 0) continue;
+            var w = toWorld.TransformPoint(new Vector2(p.position.x, p.position.y));
+            var m = view.Multiply(Affine2D.TRS(w.x, w.y, p.rotation, 1, 1));
+            float h = p.size * 0.5f;
+            _shapes.Rect(m, -h, -h, h, h, region, color);
+        }
+    }
+
+    private void DrawLine(in Affine2D view, LineRenderer line)
+    {
+        int n = line.positionCount;
+        if (n < 2) return;
+        bool loop = line.loop && n > 2;
+        int count = loop ? n + 1 : n;
+        Ensure(count);
+        for (int i = 0; i < n; i++)
+        {
+            var p = line.GetWorldPosition(i);
+            _points[i] = new Vector2(p.x, p.y);
+        }
+        if (loop) _points[n] = _points[0];
+        _distances[0] = 0;
+        for (int i = 1; i < count; i++) _distances[i] = _distances[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
+        float total = _distances[count - 1];
+        if (total <= 0) return;
+
+        var material = line.sharedMaterial;
+        var picture = line.texture;
+        ArtRegion region;
+        if (picture is null) region = _art.White;
+        else if (!_art.TryGet(picture, out region)) return;
+        var tint = material?.color ?? Color.white;
+
+        // Edges on either side of the centre line, mitred at the joints (with a limit so sharp turns do not spike).
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 dirIn = i > 0 ? (_points[i] - _points[i - 1]).normalized : Vector2.zero;
+            Vector2 dirOut = i < count - 1 ? (_points[i + 1] - _points[i]).normalized : Vector2.zero;
+            if (loop && i == 0) dirIn = (_points[0] - _points[count - 2]).normalized;
+            if (loop && i == count - 1) dirOut = (_points[1] - _points[0]).normalized;
+            var tangent = (dirIn + dirOut).normalized;
+            if (tangent.sqrMagnitude < 1e-6f) tangent = dirOut.sqrMagnitude > 0 ? dirOut : dirIn;
+            var normal = new Vector2(-tangent.y, tangent.x);
+            float frac = _distances[i] / total;
+            float half = Mathf.LerpUnclamped(line.startWidth, line.endWidth, frac) * line.widthMultiplier * 0.5f;
+            var refDir = dirOut.sqrMagnitude > 0 ? dirOut : dirIn;
+            float cos = MathF.Abs(Vector2.Dot(normal, new Vector2(-refDir.y, refDir.x)));
+            half /= MathF.Max(cos, 0.35f);
+            var l = _points[i] + normal * half;
+            var r = _points[i] - normal * half;
+            _left[i] = Apply(view, l);
+            _right[i] = Apply(view, r);
+        }
+
+        var scale = material?.mainTextureScale ?? Vector2.one;
+        var offset = material?.mainTextureOffset ?? Vector2.zero;
+        bool tile = line.textureMode == LineTextureMode.Tile;
+        for (int i = 0; i < count - 1; i++)
+        {
+            float ua = (tile ? _distances[i] : _distances[i] / total) * scale.x + offset.x;
+            float ub = (tile ? _distances[i + 1] : _distances[i + 1] / total) * scale.x + offset.x;
+            var colour = Color.LerpUnclamped(line.startColor, line.endColor, (_distances[i] + _distances[i + 1]) * 0.5f / total) * tint;
+            Segment(region, _left[i], _right[i], _left[i + 1], _right[i + 1], ua, ub, ColorX.Premultiplied(colour), picture is null);
+        }
+    }
+
+    /// <summary>One band between two cross-sections, split wherever the texture coordinate crosses a whole picture.</summary>
+    private void Segment(in ArtRegion region, XVector2 la, XVector2 ra, XVector2 lb, XVector2 rb, float ua, float ub, XColor color, bool solid)
+    {
+        if (solid || MathF.Abs(ub - ua) < 1e-6f)
+        {
+            _shapes.Batcher.Quad(region.Texture, la, lb, ra, rb, region.U0, region.V0, region.U1, region.V1, color);
+            return;
+        }
+        bool reverse = ub < ua;
+        float lo = MathF.Min(ua, ub), hi = MathF.Max(ua, ub), span = hi - lo;
+        if (span > 2048) return;
+        for (float k = MathF.Floor(lo); k < hi; k++)
+        {
+            float a = MathF.Max(lo, k), b = MathF.Min(hi, k + 1);
+            if (b - a < 1e-5f) continue;
+            float ta = (a - lo) / span, tb = (b - lo) / span;
+            if (reverse) { ta = 1 - ta; tb = 1 - tb; }
+            var l0 = XVector2.Lerp(la, lb, ta); var r0 = XVector2.Lerp(ra, rb, ta);
+            var l1 = XVector2.Lerp(la, lb, tb); var r1 = XVector2.Lerp(ra, rb, tb);
+            float u0 = region.U0 + (region.U1 - region.U0) * (a - k);
+            float u1 = region.U0 + (region.U1 - region.U0) * (b - k);
+            // The picture's top edge runs along the line's left side.
+            _shapes.Batcher.Quad(region.Texture, l0, l1, r0, r1, u0, region.V0, u1, region.V1, color);
+        }
+    }
+
+    private static XVector2 Apply(in Affine2D m, Vector2 p) => new(m.a * p.x + m.c * p.y + m.tx, m.b * p.x + m.d * p.y + m.ty);
+
+    private void Ensure(int n)
+    {
+        if (_points.Length >= n) return;
+        int size = Math.Max(n, _points.Length * 2);
+        Array.Resize(ref _points, size);
+        Array.Resize(ref _distances, size);
+        Array.Resize(ref _left, size);
+        Array.Resize(ref _right, size);
+    }
+}

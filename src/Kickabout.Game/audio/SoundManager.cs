@@ -1,0 +1,141 @@
+using Ondrel;
+
+/// <summary>
+/// Every sound of the game: short effects through a small pool of sources used in turn, one-shot
+/// sound objects loaded per match event, and the menu music on its own source. Lives on a
+/// persistent object of the first scene; everything plays at the sound-effects volume.
+/// </summary>
+public class SoundManager : MonoBehaviour
+{
+    public const string PREFAB_PATH = "Prefabs/SoundManager";
+
+    private const string COUNTDOWN_PATH = "SFX/Prefab/Countdown - ";
+    private const string CROSSBAR_PATH = "SFX/Prefab/Crossbar";
+    private const string FINAL_ALERT_PATH = "SFX/Prefab/Final Sound";
+    private const string JUMP_PATH = "SFX/Prefab/Jump";
+    private const string WHISTLE_INITIAL_PATH = "SFX/Prefab/whistle - Inicial";
+    private const string WHISTLE_FINAL_PATH = "SFX/Prefab/whistle - Final";
+
+    // The countdown asks for small numbers every match; their paths are made once.
+    private static readonly string[] CountdownPaths = BuildCountdownPaths(10);
+
+    /// <summary>The single manager; null until the first one is created (and in scenes started without it).</summary>
+    public static SoundManager? instance;
+
+    public AudioClip? clickButton;
+    public AudioClip? levelUp;
+    public AudioClip? openBox;
+    public AudioClip? collectCoin;
+    public List<AudioClip> ballShoots = new();
+    public AudioSource[] soundSources = Array.Empty<AudioSource>();
+    public AudioSource? musicSource;
+    public int soundSourceIndex;
+
+    public override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Plays the clip once on the next pool source, on top of whatever that source still plays.</summary>
+    public void playClip(AudioClip? clip)
+    {
+        if (soundSources.Length == 0) return;
+        if (soundSourceIndex >= soundSources.Length) soundSourceIndex = 0;
+        var source = soundSources[soundSourceIndex];
+        source.volume = GameSetting.soundFx;
+        source.PlayOneShot(clip);
+        soundSourceIndex++;
+        if (soundSourceIndex >= soundSources.Length) soundSourceIndex = 0;
+    }
+
+    public void playButtonClick() => playClip(clickButton);
+    public void playLevelUp() => playClip(levelUp);
+    public void playOpenBox() => playClip(openBox);
+    public void playCollectCoin() => playClip(collectCoin);
+
+    public void shootSound()
+    {
+        if (ballShoots.Count == 0) return;
+        playClip(CollectionX.sampleOne(ballShoots));
+    }
+
+    public void Goal(AudioClip? audioClip) => playClip(audioClip);
+
+    public void CountInitial(int number) => PlaySoundObject(CountdownPath(number));
+
+    public void whistleSound(bool isInitial) => PlaySoundObject(isInitial ? WHISTLE_INITIAL_PATH : WHISTLE_FINAL_PATH);
+
+    public void FinalAlert() => PlaySoundObject(FINAL_ALERT_PATH);
+
+    public void JumpSound() => PlaySoundObject(JUMP_PATH);
+
+    public void crossbarSound() => PlaySoundObject(CROSSBAR_PATH);
+
+    public void playMenuMusic()
+    {
+        if (musicSource == null) return;
+        musicSource.volume = GameSetting.soundFx;
+        musicSource.Play();
+    }
+
+    public void stopMenuMusic()
+    {
+        if (musicSource != null) musicSource.Stop();
+    }
+
+    /// <summary>The music follows the sound-effects slider at once; pool sources take it at their next play.</summary>
+    public void updateVolume()
+    {
+        if (musicSource != null) musicSource.volume = GameSetting.soundFx;
+    }
+
+    /// <summary>
+    /// Plays a sound object's source when sound is on, else drops the object; either way the
+    /// object goes once its clip has run.
+    /// </summary>
+    public void OrderAndDestroy(GameObject? audioObject)
+    {
+        if (audioObject == null) return;
+        var source = audioObject.GetComponent<AudioSource>();
+        if (source != null && GameSetting.soundFx > 0f)
+        {
+            source.volume = GameSetting.soundFx;
+            source.Play();
+        }
+        else DestroyImmediate(audioObject);
+        float life = source != null && source.clip != null ? source.clip.length : 0f;
+        Destroy(audioObject, life);
+    }
+
+    /// <summary>Despite its name this waits for the end of the frame, like every destroy.</summary>
+    public void DestroyImmediate(GameObject? audioObject)
+    {
+        if (audioObject != null) Destroy(audioObject);
+    }
+
+    /// <summary>The asset path of a countdown number's sound object.</summary>
+    public static string CountdownPath(int number) =>
+        (uint)number < (uint)CountdownPaths.Length ? CountdownPaths[number] : COUNTDOWN_PATH + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void PlaySoundObject(string path) => OrderAndDestroy(ViewController.LoadInstance<GameObject>(path));
+
+    private static string[] BuildCountdownPaths(int count)
+    {
+        var paths = new string[count];
+        for (int i = 0; i < count; i++) paths[i] = COUNTDOWN_PATH + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return paths;
+    }
+
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// Loads the game's read-only data assets (character catalogue, trophy road) from the content
+/// folder. The files ship with the game; a broken file is a packaging error, reported in one line,
+/// and the game carries on with an empty set rather than crashing.
+/// </summary>
+public static class GameData
+{
+    public const string CharactersFile = "data/characters.json";
+    public const string TrophyRoadFile = "data/trophy_road.json";
+
+    internal static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static CharacterAssetData LoadCharacters(ContentFiles files) =>
+        Load<CharacterAssetData>(files, CharactersFile, d => d.listStadium.Count > 0 && d.listStadium[0].listCharacter.Count >= 3)
+        ?? new CharacterAssetData();
+
+    public static MilestoneAssetData LoadTrophyRoad(ContentFiles files) =>
+        Load<MilestoneAssetData>(files, TrophyRoadFile, d => d.milestones.Count > 0 && d.milestones.TrueForAll(m => m.prizes.Count > 0))
+        ?? new MilestoneAssetData();
+
+    private static T? Load<T>(ContentFiles files, string path, Predicate<T> complete) where T : class
+    {
+        string? text = files.ReadText(path);
+        if (text is null) return null;
+        try
+        {
+            var data = JsonSerializer.Deserialize<T>(text, Json);
+            if (data is not null && complete(data)) return data;
+            Debug.LogError($"Game data '{path}' is incomplete; the game runs without it.");
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"Game data '{path}' is unreadable ({e.Message}); the game runs without it.");
+        }
+        return null;
+    }
+
+    /// <summary>The process-wide holder of the data assets, kept across scene loads.</summary>
+    public static AssetDataContainer CreateContainer(ContentFiles files)
+    {
+        var go = new GameObject("AssetDataContainer");
+        var holder = go.AddComponent<AssetDataContainer>();
+        holder.characterAssetData = LoadCharacters(files);
+        holder.milestoneAssetData = LoadTrophyRoad(files);
+        Object.DontDestroyOnLoad(go);
+        return holder;
+    }
+}

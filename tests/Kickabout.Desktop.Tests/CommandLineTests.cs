@@ -1,0 +1,77 @@
+using Kickabout.Desktop.Hosting;
+
+namespace Kickabout.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (LaunchOptions? Options, int Exit, string Out, string Err) Parse(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        var options = CommandLineParser.Parse(args, o, e, out int exit);
+        return (options, exit, o.ToString(), e.ToString());
+    }
+
+    [Fact]
+    public void No_flags_start_a_1280x720_window_at_Boot()
+    {
+        var (o, exit, _, err) = Parse();
+        Assert.NotNull(o);
+        Assert.Equal(0, exit);
+        Assert.Equal("", err);
+        Assert.Equal(("Boot", 1280, 720, false, false, false), (o!.Scene, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.Mute, o.IsScreenshot));
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDirectory);
+    }
+
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var (o, exit, _, _) = Parse("--data-dir", "/tmp/k", "--seed", "42", "--mute", "--fullscreen", "--window", "1600x900",
+            "--scene", "Gameplay", "--screenshot", "shot.png", "--frames", "120");
+        Assert.Equal(0, exit);
+        Assert.Equal("/tmp/k", o!.DataDirectory);
+        Assert.Equal(42, o.Seed);
+        Assert.True(o.Mute && o.Fullscreen && o.IsScreenshot);
+        Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(("Gameplay", "shot.png", 120), (o.Scene, o.ScreenshotPath, o.Frames));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "12x")]
+    [InlineData("--window", "wide")]
+    [InlineData("--window", "100x50")]
+    [InlineData("--seed", "many")]
+    [InlineData("--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--frames", "10")]
+    [InlineData("--scene")]
+    [InlineData("stray")]
+    public void A_bad_command_line_prints_usage_and_exits_2(params string[] args)
+    {
+        var (o, exit, _, err) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, exit);
+        Assert.Contains("Usage:", err);
+        Assert.Contains("--screenshot", err);
+    }
+
+    [Fact]
+    public void Help_goes_to_standard_output_and_exits_0()
+    {
+        var (o, exit, output, err) = Parse("--help");
+        Assert.Null(o);
+        Assert.Equal(0, exit);
+        Assert.Contains("--data-dir", output);
+        Assert.Equal("", err);
+    }
+
+    [Fact]
+    public void The_executable_exits_2_on_a_bad_flag()
+    {
+        var e = new StringWriter();
+        int code = DesktopLauncher.Run(new[] { "--no-such-flag" }, new StringWriter(), e);
+        Assert.Equal(2, code);
+        Assert.Contains("--no-such-flag", e.ToString());
+    }
+}

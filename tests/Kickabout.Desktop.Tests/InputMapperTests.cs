@@ -1,0 +1,159 @@
+using Kickabout.Desktop.Input;
+using Kickabout.Engine;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Kickabout.Desktop.Tests;
+
+public sealed class InputMapperTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new EngineOptions { Seed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
+    private readonly InputMapper _mapper = new();
+    private InputState Input => _host.Engine.Input;
+    // A 1280×720 game area inside a wider window: 100 px of bar on the left.
+    private static readonly XRectangle Area = new(100, 0, 1280, 720);
+
+    public InputMapperTests() => _mapper.Bind(_host.Engine);
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(Keys.Left, KeyCode.LeftArrow, KeyCode.A)]
+    [InlineData(Keys.Right, KeyCode.RightArrow, KeyCode.D)]
+    [InlineData(Keys.Up, KeyCode.UpArrow, KeyCode.L)]
+    [InlineData(Keys.W, KeyCode.W, KeyCode.L)]
+    [InlineData(Keys.Space, KeyCode.Space, KeyCode.L)]
+    [InlineData(Keys.J, KeyCode.J, KeyCode.None)]
+    [InlineData(Keys.Escape, KeyCode.Escape, KeyCode.None)]
+    public void Keys_report_themselves_and_their_match_meaning(Keys key, KeyCode own, KeyCode alias)
+    {
+        _mapper.KeyDown(key);
+        _host.Step();
+        Assert.True(Input.GetKeyDown(own));
+        if (alias != KeyCode.None) Assert.True(Input.GetKey(alias));
+        _mapper.KeyUp(key);
+        _host.Step();
+        Assert.True(Input.GetKeyUp(own));
+        Assert.False(Input.anyKey);
+    }
+
+    [Fact]
+    public void A_key_held_by_two_devices_stays_down_until_both_let_go()
+    {
+        _mapper.KeyDown(Keys.A);
+        _mapper.KeyDown(Keys.Left);
+        _mapper.Pad(new GamePadState(new GamePadThumbSticks(new XVector2(-0.9f, 0), XVector2.Zero), default, default, default));
+        _host.Step();
+        Assert.True(Input.GetKey(KeyCode.A));
+        _mapper.KeyUp(Keys.A);
+        _mapper.KeyUp(Keys.Left);
+        _host.Step();
+        Assert.True(Input.GetKey(KeyCode.A)); // the stick still holds it
+        _mapper.Pad(default);
+        _host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.A));
+    }
+
+    [Fact]
+    public void Auto_repeat_does_not_press_again()
+    {
+        _mapper.KeyDown(Keys.K);
+        _host.Step();
+        _mapper.KeyDown(Keys.K);
+        _host.Step();
+        Assert.True(Input.GetKey(KeyCode.K));
+        Assert.False(Input.GetKeyDown(KeyCode.K));
+    }
+
+    [Fact]
+    public void Gamepad_buttons_and_stick_drive_the_match_keys_and_axes()
+    {
+        var pad = new GamePadState(new GamePadThumbSticks(new XVector2(0.7f, 0.1f), XVector2.Zero), default,
+            new GamePadButtons(Buttons.A | Buttons.X | Buttons.Back), default);
+        _mapper.Pad(pad);
+        _host.Step();
+        Assert.True(Input.GetKey(KeyCode.D));
+        Assert.True(Input.GetKey(KeyCode.L));        // A jumps
+        Assert.True(Input.GetKey(KeyCode.K));        // X kicks up
+        Assert.True(Input.GetKeyDown(KeyCode.Escape)); // Back is the back key
+        Assert.True(Input.GetKey(KeyCode.JoystickButton0));
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal")); // pushed far enough to hold D
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical")); // inside the dead zone
+
+        _mapper.Pad(new GamePadState(new GamePadThumbSticks(new XVector2(0.3f, 0), XVector2.Zero), default, default, default));
+        _host.Step();
+        Assert.False(Input.GetKey(KeyCode.D));
+        Assert.Equal(0.3f, Input.GetAxisRaw("Horizontal"), 3); // a light push is analogue only
+
+        _mapper.Pad(new GamePadState(default, default, new GamePadButtons(Buttons.B), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Pressed, ButtonState.Released)));
+        _host.Step();
+        Assert.True(Input.GetKey(KeyCode.J));        // B kicks down
+        Assert.True(Input.GetKey(KeyCode.A));        // d-pad left
+        Assert.False(Input.GetKey(KeyCode.D));
+        Assert.Equal(-1f, Input.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void Mouse_is_the_primary_pointer_in_letterboxed_game_pixels()
+    {
+        _mapper.Mouse(new MouseState(740, 180, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), Area);
+        _host.Step();
+        Assert.Equal(new Vector3(640, 540, 0), Input.mousePosition);
+        Assert.True(Input.GetMouseButtonDown(0));
+        _mapper.Mouse(new MouseState(20, 180, 240, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), Area);
+        _host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(0f, Input.mousePosition.x); // on the bar: held at the game's edge
+        Assert.Equal(2f, Input.mouseScrollDelta.y);
+    }
+
+    [Fact]
+    public void Touches_are_separate_pointers()
+    {
+        Input.multiTouchEnabled = true;
+        _mapper.Touches(new TouchCollection(new[]
+        {
+            new TouchLocation(11, TouchLocationState.Pressed, new XVector2(200, 100)),
+            new TouchLocation(12, TouchLocationState.Pressed, new XVector2(900, 600)),
+        }), Area);
+        _host.Step();
+        Assert.Equal(2, Input.touchCount);
+        Assert.Equal(new Vector2(100, 620), Input.GetTouch(0).position);
+        _mapper.Touches(new TouchCollection(new[]
+        {
+            new TouchLocation(11, TouchLocationState.Released, new XVector2(200, 100)),
+            new TouchLocation(12, TouchLocationState.Moved, new XVector2(950, 600)),
+        }), Area);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(1, Input.touchCount);
+        Assert.Equal(new Vector2(850, 120), Input.GetTouch(0).position);
+    }
+
+    [Fact]
+    public void Text_entry_goes_to_the_text_queue()
+    {
+        foreach (var ch in "Hé!\b\r") _mapper.Text(ch);
+        _host.Step();
+        Assert.Equal("Hé!\b\n", Input.inputString);
+    }
+
+    [Fact]
+    public void Focus_loss_lets_everything_go_and_nothing_is_held_after()
+    {
+        _mapper.KeyDown(Keys.D);
+        _mapper.Mouse(new MouseState(300, 300, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), Area);
+        _host.Step();
+        Assert.True(Input.GetKey(KeyCode.D) && Input.GetMouseButton(0));
+        _mapper.ReleaseAll(_host.Engine);
+        _host.Step();
+        Assert.False(Input.anyKey);
+        // The key comes up while the window is away: no stray release, and a new press works.
+        _mapper.KeyUp(Keys.D);
+        _mapper.KeyDown(Keys.D);
+        _host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.D));
+    }
+}

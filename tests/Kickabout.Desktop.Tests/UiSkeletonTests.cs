@@ -1,0 +1,29 @@
+using Kickabout.Engine;
+
+namespace Kickabout.Desktop.Tests;
+
+public class UiSkeletonTests
+{
+    [Fact]
+    public void Ui_skeletons_draw_on_their_canvas()
+    {
+        var run = OffscreenRun.Render(() =>
+        {
+            var canvas = new GameObject("Canvas", typeof(RectTransform));
+            canvas.AddComponent<Canvas>();
+            var go = new GameObject("Preview", typeof(RectTransform));
+            go.transform.SetParent(canvas.transform, false);
+            var sk = go.AddComponent<SkeletonGraphic>();
+            sk.skeletonDataAsset = SkeletonDataAsset.FromJson("""
+                { "bones": [ { "name": "root" } ],
+                  "slots": [ { "name": "body", "bone": "root", "attachment": "ball",
+                               "attachments": { "ball": { "path": "Showcase/ball", "width": 3, "height": 3 } } } ] }
+                """, "preview");
+        });
+        // The ball's dark middle patch sits at the canvas centre; the rest of the frame is black.
+        var middle = run.At(640, 360);
+        Assert.True(middle.B > middle.R && middle.B < 90 && middle.B > 20, $"ball centre: {middle}");
+        Assert.True(run.At(640 - 31, 360 - 47).R > 200, "the highlight, up and to the left of the middle");
+        Assert.Equal(run.At(5, 5), run.At(640, 360 - 200));
+    }
+}
