@@ -14,7 +14,7 @@ public sealed class ContentSkeletonTests : GameTestBase
     // Loops the adapters repeat: their last pose must meet their first, or the character twitches each cycle.
     private static readonly HashSet<string> Loops = ["idle-blink", "idle", "jump", "run", "run_backward", "sad"];
 
-    private static Dictionary<string, string> Adapters() =>
+    internal static Dictionary<string, string> Adapters() =>
         JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(ContentPaths.Skeletons, "adapters.json")))!;
 
     public static TheoryData<string> CharacterIds()
