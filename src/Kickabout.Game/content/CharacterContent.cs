@@ -18,11 +18,6 @@ public static class CharacterContent
     /// <summary>Foot collider radius as a share of the boot picture's smaller side.</summary>
     private const float FootRadiusShare = 0.45f;
 
-    public static readonly string[] GOAL_CHEERS = [SoundBank.GoalCheer, SoundBank.GoalCheer2];
-
-    private static readonly object Gate = new();
-    private static SoundBank? s_cheerBank;
-
     /// <summary>Registers a model for every id of the adapter map whose skeleton file exists.</summary>
     /// <returns>The ids the map names but whose skeleton file is missing.</returns>
     public static List<string> Register(ResourceRegistry r)
@@ -76,7 +71,7 @@ public static class CharacterContent
         string? json = r.Content.ReadText(SKELETON_FOLDER + "/" + id + ".json");
         var asset = json is null ? null : SkeletonDataAsset.FromJson(json, id);
         if (asset is null) return null;
-        return Build(id, asset, AdapterType(adapter), GoalCheers());
+        return Build(id, asset, AdapterType(adapter), GameSounds.GoalCheers());
     }
 
     /// <summary>
@@ -138,15 +133,5 @@ public static class CharacterContent
             return (new Vector2(a.X, a.Y), MathF.Min(a.Width, a.Height) * FootRadiusShare);
         }
         return (new Vector2(0.05f, -0.15f), 0.18f);
-    }
-
-    /// <summary>The goal cheers every character shares.</summary>
-    public static List<AudioClip> GoalCheers()
-    {
-        lock (Gate) s_cheerBank ??= new SoundBank();
-        var list = new List<AudioClip>(GOAL_CHEERS.Length);
-        foreach (var name in GOAL_CHEERS)
-            if (s_cheerBank.TryGet(name, out var clip)) list.Add(clip);
-        return list;
     }
 }
