@@ -41,6 +41,19 @@ public abstract class PitchTestBase : GameTestBase
         CharacterHelper.ResetForTests();
         SoundManager.ResetForTests();
         AssetDataContainer.instance = null;
+        AIDifficultyData.ResetForTests();
+    }
+
+    /// <summary>A plain ball: the body and collider the ball rules expect, at rest (kinematic) unless told.</summary>
+    protected BallView MakeBall(Vector2 position, bool dynamic = false)
+    {
+        var go = new GameObject("Ball") { tag = BallView.TAG_BALL };
+        go.transform.position = new Vector3(position.x, position.y, 0f);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = dynamic ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic;
+        rb.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        go.AddComponent<CircleCollider2D>().radius = 0.3f;
+        return go.AddComponent<BallView>();
     }
 
     /// <summary>A catalogue entry whose stats at level 1 are exactly the given numbers.</summary>
