@@ -18,7 +18,7 @@ public sealed class CharacterModel : MonoBehaviour
     {
         if (goalAudios.Count == 0) return;
         var clip = CollectionX.sampleOne(goalAudios);
-        _ = clip; // played through the sound manager once it is merged
+        if (SoundManager.instance != null) SoundManager.instance.Goal(clip);
     }
 
     /// <summary>

@@ -160,6 +160,7 @@ public sealed class PlayerFootballView : MonoBehaviour
         StatusPlayerEnum = StatusPlayerEnum.JUMP;
         characterModel?.jump();
         if (rb is not null) rb.velocity = new Vector2(rb.velocity.x, JUMP_HEIGHT);
+        if (SoundManager.instance != null) SoundManager.instance.JumpSound();
     }
 
     public void KickUp()
