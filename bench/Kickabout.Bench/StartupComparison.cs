@@ -9,11 +9,13 @@ namespace Kickabout.Bench;
 /// </summary>
 public static class StartupComparison
 {
-    public static int Run(int rounds)
+    /// <param name="gameExe">Another build of the game (a published release), or null for the Release build.</param>
+    /// <param name="emptyExe">The matching build of the bare window.</param>
+    public static int Run(int rounds, string? gameExe = null, string? emptyExe = null)
     {
         string root = FindRepositoryRoot();
-        string game = Path.Combine(root, "src/Kickabout.Desktop/bin/Release/net10.0/kickabout");
-        string empty = Path.Combine(root, "bench/Kickabout.EmptyWindow/bin/Release/net10.0/Kickabout.EmptyWindow");
+        string game = gameExe ?? Path.Combine(root, "src/Kickabout.Desktop/bin/Release/net10.0/kickabout");
+        string empty = emptyExe ?? Path.Combine(root, "bench/Kickabout.EmptyWindow/bin/Release/net10.0/Kickabout.EmptyWindow");
         foreach (var exe in new[] { game, empty })
         {
             if (File.Exists(exe)) continue;
