@@ -1,5 +1,5 @@
 /// <summary>The ball object: contact reports from real physics, the crossbar, the pause freeze, spin and trail.</summary>
-public class BallViewTests : PitchTestBase
+public class BallViewTests : PlayfieldTestBase
 {
     private readonly List<(CollisionTypeEnum part, TypeCollider phase, PlayerFootballView player)> m_reports = new();
 

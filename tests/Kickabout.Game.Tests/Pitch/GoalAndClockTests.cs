@@ -1,5 +1,5 @@
 /// <summary>Goal detection, the match clock and what the scoreboard shows.</summary>
-public class GoalAndClockTests : PitchTestBase
+public class GoalAndClockTests : PlayfieldTestBase
 {
     private readonly BallView m_ball;
     private readonly ScoreBoardUI m_board;
@@ -72,7 +72,7 @@ public class GoalAndClockTests : PitchTestBase
 
     // ---- clock ----
 
-    private static MatchFootball Match(int seconds = 90) =>
+    private static MatchFootball NewMatch(int seconds = 90) =>
         new(new PlayerFootball(new ClientUser(), false), new PlayerFootball(new ClientUser(), true), seconds);
 
     /// <summary>One tick of the clock: its one-second wait, then one frame.</summary>
@@ -83,7 +83,7 @@ public class GoalAndClockTests : PitchTestBase
     {
         m_board.setTextTime(12);
         m_board.setTextLeftScore(3);
-        _ = new ScoreBoardController(Match());
+        _ = new ScoreBoardController(NewMatch());
         Assert.Equal("90", m_board.textTime.text);
         Assert.Equal("0", m_board.textLeftScore.text);
         Assert.Equal("0", m_board.textRightScore.text);
@@ -92,7 +92,7 @@ public class GoalAndClockTests : PitchTestBase
     [Fact]
     public void ANinetySecondMatch_Shows89AtKickOff_0After89Ticks_AlertsElevenTimes_WhistlesOneTickLater()
     {
-        var match = Match();
+        var match = NewMatch();
         var clock = new ScoreBoardController(match, m_board);
         int finished = 0;
         clock.FinishedNormalTime += () => finished++;
@@ -130,7 +130,7 @@ public class GoalAndClockTests : PitchTestBase
     [Fact]
     public void EveryRestartOrResume_TakesASecondOffAtOnce_AndAStoppedClockStandsStill()
     {
-        var match = Match();
+        var match = NewMatch();
         var clock = new ScoreBoardController(match, m_board);
         clock.StartTimer();
         while (match.seconds > 45) Tick();
@@ -154,7 +154,7 @@ public class GoalAndClockTests : PitchTestBase
     [Fact]
     public void ScoreAndPlayers_AreWrittenToTheBoard()
     {
-        var match = Match();
+        var match = NewMatch();
         var clock = new ScoreBoardController(match, m_board);
         match.goalHuman = 2;
         match.goalCPU = 1;
@@ -193,7 +193,7 @@ public class GoalAndClockTests : PitchTestBase
     [Fact]
     public void TheRunningClock_AllocatesNothing()
     {
-        var clock = new ScoreBoardController(Match(), m_board);
+        var clock = new ScoreBoardController(NewMatch(), m_board);
         var net = new NetController(m_ball, LeftGoal, RightGoal);
         clock.StartTimer();
         net.StartDetectGoal();
