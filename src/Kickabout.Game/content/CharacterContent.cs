@@ -13,7 +13,8 @@ public static class CharacterContent
     public const string SKELETON_CHILD = "Skeleton";
     public const string FOOT_PIVOT_CHILD = "FootPivot";
     public const string FOOT_COLLIDER_CHILD = "Foot";
-    public const int SORTING_ORDER = 20;
+    // Over the pitch strip and the ball trail, under the ball and the goal frames.
+    public const int SORTING_ORDER = 35;
 
     /// <summary>Foot collider radius as a share of the boot picture's smaller side.</summary>
     private const float FootRadiusShare = 0.45f;

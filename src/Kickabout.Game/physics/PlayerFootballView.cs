@@ -48,6 +48,8 @@ public sealed class PlayerFootballView : MonoBehaviour
     private Coroutine? _kickUpHandle;
     private Coroutine? _kickDownHandle;
     private ComprobateGround? _subscribedSensor;
+    private Collider2D? _headCollider;
+    private Collider2D? _footCollider;
 
     public override void Awake()
     {
@@ -61,6 +63,8 @@ public sealed class PlayerFootballView : MonoBehaviour
             ComprobateGround.IsGroundViewEvent += OnGroundTouched;
             ComprobateGround.NoGroundViewEvent += OnGroundLeft;
         }
+        var head = transform.Find(PlayerContent.HEAD_CHILD);
+        if (head != null) _headCollider = head.GetComponent<Collider2D>();
         _kickUpRoutine = new KickWindowRoutine(this, up: true, KickWait);
         _kickDownRoutine = new KickWindowRoutine(this, up: false, KickWait);
     }
@@ -89,6 +93,7 @@ public sealed class PlayerFootballView : MonoBehaviour
         characterId = id;
         setupCharacterStats();
         this.characterModel = characterModel;
+        _footCollider = characterModel.footPivot != null ? characterModel.footPivot.GetComponentInChildren<Collider2D>() : null;
         var t = characterModel.transform;
         t.localScale = Vector3.one;
         t.localPosition = Vector3.zero;
@@ -259,6 +264,7 @@ public sealed class PlayerFootballView : MonoBehaviour
     {
         isPlaying = false;
         isBallShooting = false;
+        SetShotPassThrough(false);
         CloseWindowsNow();
         characterModel?.idle();
     }
@@ -275,6 +281,7 @@ public sealed class PlayerFootballView : MonoBehaviour
         StopAllCoroutines();
         _kickUpHandle = _kickDownHandle = null;
         isBallShooting = false;
+        SetShotPassThrough(false);
         transform.localScale = Vector3.one;
         isFreezing = false;
         isFlying = false;
@@ -316,12 +323,28 @@ public sealed class PlayerFootballView : MonoBehaviour
         return init.playerViewLeft == this ? init.playerViewRight : init.playerViewLeft;
     }
 
-    /// <summary>Started by the ball rules on their own host: blocks a second shot for a moment.</summary>
+    /// <summary>
+    /// Started by the ball rules on their own host when this player shoots: blocks a second shot
+    /// for a moment. Meanwhile the ball also passes through this player's head and foot, so a
+    /// header aimed down at the goal is not bounced back up by the still-rising head.
+    /// </summary>
     public IEnumerator UpdateColliding()
     {
         isBallShooting = true;
+        SetShotPassThrough(true);
         yield return ShootBlockWait;
         isBallShooting = false;
+        SetShotPassThrough(false);
+    }
+
+    private void SetShotPassThrough(bool pass)
+    {
+        var ball = BallView.instance;
+        if (ball == null) return;
+        var ballCollider = ball.GetComponent<Collider2D>();
+        if (ballCollider == null) return;
+        if (_headCollider != null) Physics2D.IgnoreCollision(ballCollider, _headCollider, pass);
+        if (_footCollider != null) Physics2D.IgnoreCollision(ballCollider, _footCollider, pass);
     }
 
     /// <summary>The ball ignores the body's "GroundPlayer" collider; call once the ball exists.</summary>

@@ -1,4 +1,4 @@
-public sealed class KickTests : PitchTestBase
+public sealed class KickTests : PlayerPitchTestBase
 {
     [Fact]
     public void KickUpWindow_LastsAKickWindow_AndASecondPressInsideItDoesNothing()

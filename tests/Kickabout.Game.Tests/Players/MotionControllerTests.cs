@@ -1,4 +1,4 @@
-public sealed class MotionControllerTests : PitchTestBase
+public sealed class MotionControllerTests : PlayerPitchTestBase
 {
     private sealed class Task : PrimitiveTask
     {

@@ -1,4 +1,4 @@
-public sealed class PlayerBodyTests : PitchTestBase
+public sealed class PlayerBodyTests : PlayerPitchTestBase
 {
     [Theory]
     // speed, jump, shoot at level 1 → MOVE_SPEED, JUMP_HEIGHT, SHOOT_FOOT

@@ -2,13 +2,13 @@
 /// A small pitch: a ground edge at the kick-off height, the catalogue, a live match controller,
 /// and helpers to put the two player bodies on it with real character models.
 /// </summary>
-public abstract class PitchTestBase : GameTestBase
+public abstract class PlayerPitchTestBase : GameTestBase
 {
     protected readonly MatchController Match;
     protected readonly InitGameplay Init;
     protected readonly StadiumInfo Stadium;
 
-    protected PitchTestBase()
+    protected PlayerPitchTestBase()
     {
         ResetStatics();
         Engine.Resources.Content.Root = ContentPaths.Root;
