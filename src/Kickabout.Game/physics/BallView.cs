@@ -72,7 +72,19 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
 
     public override void OnEnable() => EventRegister.StartEventListener<int>(this);
 
-    public override void OnDisable() => EventRegister.StopEventListener<int>(this);
+    public override void OnDisable()
+    {
+        EventRegister.StopEventListener<int>(this);
+        // The fades stop with the ball; their sprites must not hang in the air meanwhile.
+        for (int i = 0; i < _fading.Count; i++)
+        {
+            var trail = _fading[i];
+            if (trail == null) continue;
+            trail.sprite.enabled = false;
+            trailPool.Add(trail);
+        }
+        _fading.Clear();
+    }
 
     public override void OnDestroy()
     {

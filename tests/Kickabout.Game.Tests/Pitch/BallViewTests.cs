@@ -206,5 +206,13 @@ public class BallViewTests : PlayfieldTestBase
         Host.StepSeconds(0.45f);
         Assert.Equal(0, Shown(ball));
         Assert.Equal(total, ball.trailPool.Count);
+
+        // A ball taken out of play takes its half-faded trail with it.
+        ball.rb.velocity = new Vector2(8f, 0f);
+        Host.StepSeconds(0.2f);
+        Assert.True(Shown(ball) > 5);
+        ball.gameObject.SetActive(false);
+        Assert.Equal(0, Shown(ball));
+        Assert.Equal(total, ball.trailPool.Count);
     }
 }
