@@ -87,6 +87,28 @@ public sealed class MotionControllerTests : PlayerPitchTestBase
         Assert.False(_cpu.isAttackingUp);
     }
 
+    [Fact]
+    public void KickTaskOrderedEveryFrame_KicksEachWindow_AndStopsWhenTheHumanFreezes()
+    {
+        var task = new Task(ActionPlayerEnum.KICK_DOWN);
+        int kicks = 0;
+        bool open = false;
+        for (int i = 0; i < 72; i++)
+        {
+            _motion.SimulateAction(task);
+            if (_cpu.isAttackingDown && !open) kicks++;
+            open = _cpu.isAttackingDown;
+            Host.Step();
+        }
+        Assert.InRange(kicks, 4, 5);
+
+        _human.isFreezing = true;
+        _motion.SimulateAction(task);
+        Assert.Null(_motion.EnumeratorAction);
+        Host.StepSeconds(0.7f);
+        Assert.False(_cpu.isAttackingDown);
+    }
+
     [Theory]
     [InlineData(AIDifficultyPack.Tut, 0.3f)]
     [InlineData(AIDifficultyPack.Lv5, 0f)]
