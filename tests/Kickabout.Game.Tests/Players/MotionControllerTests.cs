@@ -91,13 +91,20 @@ public sealed class MotionControllerTests : PlayerPitchTestBase
     public void KickTaskOrderedEveryFrame_KicksEachWindow_AndStopsWhenTheHumanFreezes()
     {
         var task = new Task(ActionPlayerEnum.KICK_DOWN);
+        // A window closing and the next opening fall in one frame, so count the shot animation's starts.
+        var state = _cpu.characterModel!.animationAdapter!.skeletonPlayer!.AnimationState;
         int kicks = 0;
-        bool open = false;
+        float last = -1f;
         for (int i = 0; i < 72; i++)
         {
             _motion.SimulateAction(task);
-            if (_cpu.isAttackingDown && !open) kicks++;
-            open = _cpu.isAttackingDown;
+            var e = state.GetCurrent(0)!;
+            if (e.Animation.Name == "shoot")
+            {
+                if (last < 0f || e.TrackTime < last) kicks++;
+                last = e.TrackTime;
+            }
+            else last = -1f;
             Host.Step();
         }
         Assert.InRange(kicks, 4, 5);
