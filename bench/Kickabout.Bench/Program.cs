@@ -14,7 +14,14 @@ if (args.Length > 0 && args[0] == "--alloc")
     int frames = EngineFrameBenchmarks.Frames;
     Console.WriteLine($"busy scene: {bytes} B over {frames} frames = {bytes / (double)frames:F2} B/frame in all");
     Console.WriteLine($"  of which the physics library: {library / (double)frames:F2} B/frame; our code: {(bytes - library) / (double)frames:F2} B/frame");
-    return;
+    return 0;
 }
 
+// `--startup N [GAME EMPTY]`: the game's start-up against a bare MonoGame window, side by side
+// (optionally two published builds instead of the Release builds in the tree).
+if (args.Length > 0 && args[0] == "--startup")
+    return StartupComparison.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 10,
+        args.Length > 3 ? args[2] : null, args.Length > 3 ? args[3] : null);
+
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
+return 0;

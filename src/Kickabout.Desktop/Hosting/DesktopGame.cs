@@ -171,6 +171,7 @@ public sealed class DesktopGame : Game
         LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
         device.SetRenderTarget(null);
         base.Draw(gameTime);
+        StartupReport.FrameDrawn();
     }
 
     /// <summary>Writes the offscreen frame as a PNG (screenshot mode only).</summary>

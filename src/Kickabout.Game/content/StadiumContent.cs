@@ -19,10 +19,11 @@ public static class StadiumContent
     private const float VIEW_ART_PPU = 1920f / 14.4f;
 
     // ---- the pitch ----
-    /// <summary>Top of the ground, where the players' feet are (their kick-off y is -0.893).</summary>
-    public const float GROUND_Y = -0.9f;
-    public const float PITCH_TOP_Y = -0.75f;
+    /// <summary>Top of the ground: the players' soles at their kick-off height.</summary>
+    public const float GROUND_Y = GAME_DATA.GROUND;
     private const float PITCH_PPU = 300f / 3.3f;
+    /// <summary>The pitch art's far touchline starts 14 px below its top; it runs along the ground line.</summary>
+    public const float PITCH_TOP_Y = GROUND_Y + 14f / PITCH_PPU;
     public const float WALL_X = 7.1f;
     public const float CEILING_Y = 6f;
 
@@ -37,7 +38,8 @@ public static class StadiumContent
     /// <summary>The net's back post sits 0.14 in from the art's back edge.</summary>
     private const float NET_BACK_IN = 0.14f, NET_THICKNESS = 0.2f;
     public const float NET_DAMP_X = 0.35f, NET_DAMP_Y = 0.7f;
-    private const float ROOF_THICKNESS = 0.08f, ROOF_RISE = 0.02f, ROOF_TILT = 5f;
+    /// <summary>The roof covers the bar's top (so a landing ball meets only the roof) but not its rounded front.</summary>
+    private const float ROOF_THICKNESS = 0.1f, ROOF_RISE = 0.04f, ROOF_TILT = 3f, ROOF_SETBACK = 0.1f;
     public const float CROSSBAR_BOUNCINESS = 0.8f;
     public static readonly Vector2 ShootUpOffset = new(0.5f, 1.0f);
     public static readonly Vector2 ShootDownOffset = new(0.5f, -0.6f);
@@ -52,9 +54,9 @@ public static class StadiumContent
     /// <summary>Advert board pace per stadium, in board pictures per second.</summary>
     private static readonly float[] BoardSpeed = { 0.06f, 0.05f, 0.07f, 0.04f, 0.08f };
 
-    // ---- draw order ----
-    public const int ORDER_SKY = 0, ORDER_STANDS = 10, ORDER_FANS_BACK = 20, ORDER_FANS_FRONT = 21;
-    public const int ORDER_BOARD = 25, ORDER_PITCH = 26, ORDER_GOALS = 50;
+    // ---- draw order: the scenery behind the players (20), the ball (40) and its trail (30); the nets in front ----
+    public const int ORDER_SKY = -100, ORDER_STANDS = -90, ORDER_FANS_BACK = -80, ORDER_FANS_FRONT = -79;
+    public const int ORDER_BOARD = -70, ORDER_PITCH = -60, ORDER_GOALS = 50;
 
     public static string PrefabPath(int id) => StadiumController.STADIUM_FOLDER + "/Stadium" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -79,7 +81,7 @@ public static class StadiumContent
         Picture(root, "Sky", Sprite.Create(Art(id, "sky"), 1920, 1080, VIEW_ART_PPU), new Vector2(0f, 0f), ORDER_SKY);
         Picture(root, "Stands", Sprite.Create(Art(id, "stands"), 1920, 400, VIEW_ART_PPU), new Vector2(0f, GROUND_Y + 1.5f), ORDER_STANDS);
         AddBoard(root, id);
-        Picture(root, "Pitch", Sprite.Create(Art(id, "pitch"), 1600, 300, PITCH_PPU), new Vector2(0f, PITCH_TOP_Y - 1.65f), ORDER_PITCH);
+        Picture(root, "Pitch", Sprite.Create(Art(id, "pitch"), 1600, 300, PITCH_PPU), new Vector2(0f, PITCH_TOP_Y - 150f / PITCH_PPU), ORDER_PITCH);
 
         AddGround(root);
         Solid(root, "LeftWall", new Vector2(-WALL_X - 0.5f, 4f), new Vector2(1f, 12f));
@@ -185,9 +187,12 @@ public static class StadiumContent
         capsule.sharedMaterial = new PhysicsMaterial2D("Crossbar") { bounciness = CROSSBAR_BOUNCINESS, friction = 0.2f };
 
         // A ball landing on the goal is thrown back towards the pitch; the roof slopes that way too.
-        var roof = Solid(go, "Roof", new Vector2(X(barMid), barTop - ROOF_THICKNESS / 2f + ROOF_RISE),
-            new Vector2(barBack - barFront, ROOF_THICKNESS), rotation: dir * ROOF_TILT);
+        float roofFront = barFront + ROOF_SETBACK;
+        var roof = Solid(go, "Roof", new Vector2(X((roofFront + barBack) / 2f), barTop - ROOF_THICKNESS / 2f + ROOF_RISE),
+            new Vector2(barBack - roofFront, ROOF_THICKNESS), rotation: dir * ROOF_TILT);
         roof.tag = BallView.TAG_CROSSBAR;
+        // Slick, so a ball that stops bouncing still slides off the slope.
+        roof.GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D("Roof") { friction = 0f, bounciness = 0.3f };
         roof.AddComponent<ForceColliderView>().DirectionForce =
             side == StandSide.Left ? DirectionForce.RightDiagonal : DirectionForce.LeftDiagonal;
 

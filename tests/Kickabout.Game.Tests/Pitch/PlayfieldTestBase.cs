@@ -2,7 +2,7 @@
 /// A small pitch for the ball, goal and clock tests: the pitch content registered, a sound manager,
 /// two simple player bodies that find each other, and hand-placed goals (left line at -6, right at 6).
 /// </summary>
-public abstract class PitchTestBase : GameTestBase
+public abstract class PlayfieldTestBase : GameTestBase
 {
     public const float GoalLine = 6f, BarY = 1.3f;
 
@@ -10,7 +10,7 @@ public abstract class PitchTestBase : GameTestBase
     protected readonly NetView LeftGoal;
     protected readonly NetView RightGoal;
 
-    protected PitchTestBase()
+    protected PlayfieldTestBase()
     {
         ResetStatics();
         GameSetting.soundFx = 1f;

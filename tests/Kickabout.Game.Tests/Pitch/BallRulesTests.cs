@@ -1,5 +1,5 @@
 /// <summary>The shooting rules, bumps, the wedged-ball rescue and the speed caps.</summary>
-public class BallRulesTests : PitchTestBase
+public class BallRulesTests : PlayfieldTestBase
 {
     private readonly PlayerFootballView m_human;
     private readonly PlayerFootballView m_cpu;
