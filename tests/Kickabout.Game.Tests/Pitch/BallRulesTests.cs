@@ -205,4 +205,16 @@ public class BallRulesTests : PlayfieldTestBase
         Assert.Equal(BallController.MAX_VELOCITY_X, m_rules.currentMaxVelocityX);
         Assert.True(V.y > 0f, "bounced up off the head");
     }
+
+    [Fact]
+    public void ContactReportsAndTheRules_AllocateNothingInSteadyPlay()
+    {
+        int stays = 0;
+        m_ball.BallCollidingEvent += (_, e) => { if (e.typeCollider == TypeCollider.Stay) stays++; };
+        // Held in the human's foot trigger and against its body: a report every physics step.
+        m_ball.transform.position = m_human.transform.position + new Vector3(0.75f, 0.35f, 0f);
+        Host.Step(10);
+        Assert.True(stays > 0);
+        AssertSteadyZeroAllocation(() => Host.Step(120), () => Engine.Physics.LibraryBytesAllocated);
+    }
 }
