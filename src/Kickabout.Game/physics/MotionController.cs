@@ -18,6 +18,7 @@ public sealed class MotionController : Entity
     private readonly PlayerRepeatRoutine _runLeft;
     private readonly PlayerRepeatRoutine _runRight;
     private readonly Action _jump;
+    private Coroutine? _actionHandle;
 
     public MotionController(BallView ballView, Pair<PlayerFootballView, PlayerFootballView> players)
     {
@@ -33,6 +34,7 @@ public sealed class MotionController : Entity
 
     public void SimulateAction(PrimitiveTask task)
     {
+        if (ContinueKicking(task.MyAction)) return;
         StopAction();
         switch (task.MyAction)
         {
@@ -65,7 +67,22 @@ public sealed class MotionController : Entity
         if (Players.m_a.isFreezing) return;
         C_Attacks.validTime = Time.time + AIDifficultyData.getMinDelayForNextKick();
         EnumeratorAction = routine;
-        StartRoutine(routine);
+        _actionHandle = StartRoutine(routine);
+    }
+
+    /// <summary>
+    /// The planner asks again every frame for the kick it asked for last frame. Stopping that
+    /// routine and starting the same one anew would only make the engine a new routine record each
+    /// frame; keep it running and take the step a fresh start takes at once.
+    /// </summary>
+    private bool ContinueKicking(ActionPlayerEnum action)
+    {
+        var routine = action == ActionPlayerEnum.KICK_UP ? _kickUp : action == ActionPlayerEnum.KICK_DOWN ? _kickDown : null;
+        if (routine is null || !ReferenceEquals(EnumeratorAction, routine) || _actionHandle is null || _actionHandle.isDone) return false;
+        if (Players.m_a.isFreezing) return false;
+        C_Attacks.validTime = Time.time + AIDifficultyData.getMinDelayForNextKick();
+        routine.MoveNext();
+        return true;
     }
 
     public void SimulateMovement(PrimitiveTask task)
@@ -91,6 +108,7 @@ public sealed class MotionController : Entity
         if (EnumeratorAction is null) return;
         StopRoutine(EnumeratorAction);
         EnumeratorAction = null;
+        _actionHandle = null;
     }
 
     public void StopMotionMovement()
@@ -102,7 +120,7 @@ public sealed class MotionController : Entity
 
     public void StartAction()
     {
-        if (EnumeratorAction is not null) StartRoutine(EnumeratorAction);
+        if (EnumeratorAction is not null) _actionHandle = StartRoutine(EnumeratorAction);
     }
 
     public void StartMovement()

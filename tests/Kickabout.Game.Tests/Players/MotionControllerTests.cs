@@ -87,6 +87,35 @@ public sealed class MotionControllerTests : PlayerPitchTestBase
         Assert.False(_cpu.isAttackingUp);
     }
 
+    [Fact]
+    public void KickTaskOrderedEveryFrame_KicksEachWindow_AndStopsWhenTheHumanFreezes()
+    {
+        var task = new Task(ActionPlayerEnum.KICK_DOWN);
+        // A window closing and the next opening fall in one frame, so count the shot animation's starts.
+        var state = _cpu.characterModel!.animationAdapter!.skeletonPlayer!.AnimationState;
+        int kicks = 0;
+        float last = -1f;
+        for (int i = 0; i < 72; i++)
+        {
+            _motion.SimulateAction(task);
+            var e = state.GetCurrent(0)!;
+            if (e.Animation.Name == "shoot")
+            {
+                if (last < 0f || e.TrackTime < last) kicks++;
+                last = e.TrackTime;
+            }
+            else last = -1f;
+            Host.Step();
+        }
+        Assert.InRange(kicks, 4, 5);
+
+        _human.isFreezing = true;
+        _motion.SimulateAction(task);
+        Assert.Null(_motion.EnumeratorAction);
+        Host.StepSeconds(0.7f);
+        Assert.False(_cpu.isAttackingDown);
+    }
+
     [Theory]
     [InlineData(AIDifficultyPack.Tut, 0.3f)]
     [InlineData(AIDifficultyPack.Lv5, 0f)]
