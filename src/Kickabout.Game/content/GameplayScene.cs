@@ -1,0 +1,39 @@
+/// <summary>
+/// Builds the "Gameplay" scene: the match screen's canvas with the scoreboard and the on-screen
+/// controls, the two player bodies facing each other at their kick-off spots, and the bootstrap that
+/// sets up the match when the scene starts (the stadium brings its own camera).
+/// </summary>
+public static class GameplayScene
+{
+    public const string NAME = "Gameplay";
+    public const int HUD_SORTING_ORDER = 10;
+
+    public static void Build()
+    {
+        var hud = new GameObject("IngameUI", typeof(RectTransform));
+        hud.AddComponent<Canvas>().sortingOrder = HUD_SORTING_ORDER;
+        hud.AddComponent<CanvasScaler>();
+        var ingame = hud.AddComponent<IngameUI>();
+        ingame.scoreBoardUI = Place(ScoreBoardContent.PREFAB_PATH, hud.transform)?.GetComponent<ScoreBoardUI>();
+        ingame.inputMobileView = Place(InputContent.INPUT_MOBILE_VIEW, hud.transform)?.GetComponent<InputMobileView>();
+
+        var init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
+        init.inputMobileView = ingame.inputMobileView;
+        init.playerViewLeft = Body("PlayerLeft", StandSide.Left);
+        init.playerViewRight = Body("PlayerRight", StandSide.Right);
+    }
+
+    private static GameObject? Place(string path, Transform parent)
+    {
+        var asset = Resources.Load<GameObject>(path);
+        return asset is null ? null : Object.Instantiate(asset, parent);
+    }
+
+    private static PlayerFootballView Body(string name, StandSide side)
+    {
+        var body = Object.Instantiate(Resources.Load<GameObject>(PlayerContent.PLAYER_BODY)!);
+        body.name = name;
+        body.transform.position = new Vector3(GAME_DATA.INITIAL_POSITION_PLAYER_X * (int)side, GAME_DATA.GROUND, 0f);
+        return body.GetComponent<PlayerFootballView>()!;
+    }
+}
