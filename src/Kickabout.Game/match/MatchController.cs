@@ -36,6 +36,20 @@ public class MatchController : Entity
     private readonly WaitForSeconds _restartWait = new(RESTART_DELAY);
     private readonly WaitForSeconds _resultWait = new(RESULT_DELAY);
 
+    /// <summary>A match with no controllers wired, for tests that only need "is play live".</summary>
+    internal MatchController()
+    {
+        instance = this;
+        Match = null!;
+        leftUser = rightUser = null!;
+        ballView = null!;
+        InputController = null!;
+        MotionController = null!;
+        NetController = null!;
+        Players = null!;
+        ScoreBoardController = null!;
+    }
+
     public MatchController(NetController netController, ScoreBoardController scoreBoardController, InputController inputController,
         MatchFootball match, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView, MotionController motionController)
     {

@@ -20,7 +20,9 @@ public abstract class PlayfieldTestBase : GameTestBase
         ScoreBoardContent.Register(Engine.Resources);
         PictureContent.Register(Engine.Resources);
         SoundContent.CreateManager();
+        // Only its player references are wanted: disabled, it never sets up a match of its own.
         Init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
+        Init.enabled = false;
         LeftGoal = Goal("LeftGoal", -1f);
         RightGoal = Goal("RightGoal", 1f);
     }

@@ -25,7 +25,9 @@ public abstract class PlayerPitchTestBase : GameTestBase
         ground.AddComponent<EdgeCollider2D>().points = [new Vector2(-12f, GAME_DATA.GROUND), new Vector2(12f, GAME_DATA.GROUND)];
 
         Match = new MatchController { isPlaying = true };
+        // Only its player references are wanted: disabled, it never sets up a match of its own.
         Init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
+        Init.enabled = false;
     }
 
     public override void Dispose()
