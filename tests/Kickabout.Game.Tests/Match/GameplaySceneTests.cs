@@ -1,0 +1,118 @@
+/// <summary>The whole gameplay scene as the game starts it, stepped through the headless host.</summary>
+public class GameplaySceneTests : GameTestBase
+{
+    private const float Frame = 1f / 60f;
+
+    public GameplaySceneTests() : base(seed: 5)
+    {
+        ResetStatics();
+        GameSetup.Install(Engine);
+        Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
+    }
+
+    public override void Dispose()
+    {
+        ResetStatics();
+        base.Dispose();
+    }
+
+    private static void ResetStatics()
+    {
+        ClientUser.ResetForTests();
+        CharacterHelper.ResetForTests();
+        GoldHelper.ResetForTests();
+        GemHelper.ResetForTests();
+        AssetDataContainer.instance = null;
+        InitGameplay.ResetForTests();
+        IngameUI.ResetForTests();
+        MatchController.ResetForTests();
+        BallView.ResetForTests();
+        BallController.ResetForTests();
+        StadiumController.ResetForTests();
+        SoundManager.ResetForTests();
+        LocationHelper.ResetForTests();
+    }
+
+    private static InitGameplay Init => InitGameplay.instance!;
+    private static MatchController Match => MatchController.instance!;
+
+    [Fact]
+    public void SetUp_DressesBothPlayers_AndHoldsTheBallUntilJustAfterKickOff()
+    {
+        Host.Step(); // Start runs the set-up
+        var left = Init.playerViewLeft!;
+        var right = Init.playerViewRight!;
+        Assert.Equal("brimbo", left.characterId);
+        Assert.NotEqual("brimbo", right.characterId);
+        Assert.Equal(-1f, left.characterModel!.transform.localScale.x);
+        Assert.Equal(1f, right.characterModel!.transform.localScale.x);
+        Assert.Equal((StandSide.Left, -1, StandSide.Right, 1), (left.standSide, left.sideDirection, right.standSide, right.sideDirection));
+        Assert.True(Engine.Log.Contains("enemy = " + right.characterId));
+        Assert.Matches(@"^Player[01]\d{1,4}$", Match.rightUser.displayName);
+
+        var ball = BallView.instance!;
+        Assert.Equal(RigidbodyType2D.Kinematic, ball.rb.bodyType);
+        Assert.False(Match.isPlaying);
+        Assert.Equal(90, Init.Match!.seconds);
+
+        // Kick-off 0.5 s after the set-up: play is live and the clock shows 89 at once.
+        Host.StepSeconds(0.5f);
+        Assert.True(Match.isPlaying);
+        Assert.Equal(89, Init.Match.seconds);
+        Assert.Equal(RigidbodyType2D.Kinematic, ball.rb.bodyType);
+        Host.StepSeconds(0.25f);
+        Assert.Equal(RigidbodyType2D.Dynamic, ball.rb.bodyType);
+    }
+
+    [Fact]
+    public void HeldRightKey_RunsTheHumanTowardsTheOpponent()
+    {
+        Host.StepSeconds(1f);
+        var left = Init.playerViewLeft!;
+        float x0 = left.transform.position.x;
+        Engine.Input.PressKey(KeyCode.D);
+        Host.StepSeconds(0.5f);
+        Engine.Input.ReleaseKey(KeyCode.D);
+        Assert.True(left.transform.position.x > x0 + 1f, $"moved from {x0} to {left.transform.position.x}");
+        Assert.Equal(StatusPlayerEnum.RUN, left.StatusPlayerEnum);
+    }
+
+    [Fact]
+    public void TheHumanScoringInTheRightGoal_CountsCelebrates_AndRestartsTwoSecondsLater()
+    {
+        Host.StepSeconds(1f);
+        var ball = BallView.instance!;
+        var goal = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
+        int clock = Init.Match!.seconds;
+        ball.transform.position = new Vector3(goal.x + 0.6f, goal.y - 0.6f, 0f);
+        ball.rb.velocity = Vector2.zero;
+        Host.Step(2);
+        Assert.Equal((1, 0), (Init.Match.goalHuman, Init.Match.goalCPU));
+        Assert.False(Match.isPlaying);
+        Assert.Equal("1", IngameUI.instance!.scoreBoardUI!.textLeftScore.text);
+
+        Host.StepSeconds(MatchController.RESTART_DELAY);
+        Assert.True(Match.isPlaying);
+        Assert.Equal(-3f, Init.playerViewLeft!.transform.position.x, 2);
+        Assert.Equal(3f, Init.playerViewRight!.transform.position.x, 2);
+        Assert.True(ball.rb.velocity.x > 0, "the ball is launched towards the side that conceded");
+        Assert.Equal(clock - 1, Init.Match.seconds);
+    }
+
+    [Fact]
+    public void AGoallessMatch_EndsAsADraw_AndUpdatesTheProfile()
+    {
+        Host.StepSeconds(1f);
+        // Keep the ball out of both goals: park it high above the centre spot.
+        BallView.instance!.rb.bodyType = RigidbodyType2D.Kinematic;
+        BallView.instance.transform.position = new Vector3(0f, 4f, 0f);
+        Host.StepSeconds(92f);
+        Assert.Equal(0, Init.Match!.seconds);
+        Assert.Equal(1, Engine.Audio.CountOf("whistle_final"));
+        Host.StepSeconds(MatchController.RESULT_DELAY + 0.1f);
+        Assert.Equal(1, ClientUser.main.numMatches);
+        Assert.Equal(0, ClientUser.main.numWin);
+        Assert.Equal((int)StatusMatchEnum.Draw, PlayerPrefs.GetInt("last_match_status", -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
+    }
+}
