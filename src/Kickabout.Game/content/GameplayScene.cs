@@ -1,6 +1,6 @@
 /// <summary>
 /// Builds the "Gameplay" scene: the match screen's canvas with the scoreboard and the on-screen
-/// controls, the two player bodies facing each other at their kick-off spots, and the bootstrap that
+/// controls, the pause button and the kick-off and goal overlays, the marker over the human, the two player bodies facing each other at their kick-off spots, and the bootstrap that
 /// sets up the match when the scene starts (the stadium brings its own camera).
 /// </summary>
 public static class GameplayScene
@@ -16,17 +16,24 @@ public static class GameplayScene
         var ingame = hud.AddComponent<IngameUI>();
         ingame.scoreBoardUI = Place(ScoreBoardContent.PREFAB_PATH, hud.transform)?.GetComponent<ScoreBoardUI>();
         ingame.inputMobileView = Place(InputContent.INPUT_MOBILE_VIEW, hud.transform)?.GetComponent<InputMobileView>();
+        ingame.buttonPause = Place(MatchOverlayContent.PAUSE_BUTTON_PATH, hud.transform)?.GetComponent<Button>();
+        var countdown = Place(MatchOverlayContent.COUNTDOWN_PATH, hud.transform)?.GetComponent<CoundownAnimDirector>();
+        var goalBanner = Place(MatchOverlayContent.GOAL_BANNER_PATH, hud.transform)?.GetComponent<GoalAnimDirector>();
 
         var init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
         init.inputMobileView = ingame.inputMobileView;
+        init.countdownAnimDirector = countdown;
+        init.goalAnimDirector = goalBanner;
+        init.youHereAnimDirector = Place(MatchOverlayContent.YOU_HERE_PATH, null)?.GetComponent<YouHereAnimDirector>();
         init.playerViewLeft = Body("PlayerLeft", StandSide.Left);
         init.playerViewRight = Body("PlayerRight", StandSide.Right);
     }
 
-    private static GameObject? Place(string path, Transform parent)
+    private static GameObject? Place(string path, Transform? parent)
     {
         var asset = Resources.Load<GameObject>(path);
-        return asset is null ? null : Object.Instantiate(asset, parent);
+        if (asset is null) return null;
+        return parent is null ? Object.Instantiate(asset) : Object.Instantiate(asset, parent, false);
     }
 
     private static PlayerFootballView Body(string name, StandSide side)

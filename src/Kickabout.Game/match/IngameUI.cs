@@ -1,6 +1,6 @@
 using System.Collections;
 
-/// <summary>The match screen's root: the access point for the scoreboard and the on-screen controls.</summary>
+/// <summary>The match screen's root: the access point for the scoreboard, the on-screen controls and the pause button.</summary>
 public sealed class IngameUI : MonoBehaviour
 {
     public static IngameUI? instance;
@@ -8,8 +8,23 @@ public sealed class IngameUI : MonoBehaviour
     public InputMobileView? inputMobileView;
     public ScoreBoardUI? scoreBoardUI;
     public GameObject? staticJoystick;
+    public Button? buttonPause;
 
     public override void Awake() => instance = this;
+
+    // The screen is put together after this component exists, so the button is wired when play starts.
+    public override void Start()
+    {
+        if (buttonPause != null) buttonPause.onClick.AddListener(onClickButtonPause);
+    }
+
+    /// <summary>Pausing is only for live play: not in the countdown, after a goal, when already paused or after the end.</summary>
+    public void onClickButtonPause()
+    {
+        var match = MatchController.instance;
+        if (match is null || !match.isPlaying) return;
+        match.pause();
+    }
 
     public override void OnDestroy()
     {

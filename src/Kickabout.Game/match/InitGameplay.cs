@@ -14,6 +14,9 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
 
     public static InitGameplay? instance;
 
+    public CoundownAnimDirector? countdownAnimDirector;
+    public GoalAnimDirector? goalAnimDirector;
+    public YouHereAnimDirector? youHereAnimDirector;
     public InputMobileView? inputMobileView;
     public PlayerFootballView? playerViewLeft;
     public PlayerFootballView? playerViewRight;
@@ -64,6 +67,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         var leftModel = LoadCharacter(playingId, left);
         left.setCharacterModel(leftModel, playingId);
         Ondrel.TransformX.setScaleX(leftModel.transform, -1f);
+        if (youHereAnimDirector != null) youHereAnimDirector.show(left.transform.position);
 
         right.player = cpu;
         var stadiums = AssetDataContainer.instance?.characterAssetData.listStadium ?? new List<StadiumInfo>();
@@ -106,12 +110,14 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
 
     private static readonly WaitForSeconds CountdownWait = new(COUNTDOWN_DELAY);
 
-    /// <summary>Controls off, a short breath, then kick-off.</summary>
+    /// <summary>Controls off, a short breath, then the countdown, whose end kicks off.</summary>
     private IEnumerator Countdown()
     {
-        inputMobileView?.setButtonEnabled(false);
+        var controls = IngameUI.instance != null ? IngameUI.instance.inputMobileView : inputMobileView;
+        controls?.setButtonEnabled(false);
         yield return CountdownWait;
-        KickOff();
+        if (countdownAnimDirector != null) countdownAnimDirector.show(KickOff);
+        else KickOff();
     }
 
     private void KickOff()
@@ -120,6 +126,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         scoreBoardController!.StartTimer();
         InputController!.StartInput();
         MatchController!.isPlaying = true;
+        if (youHereAnimDirector != null) youHereAnimDirector.hide();
         DOTween.DelayedCall(BALL_RELEASE_DELAY, ReleaseBall, ignoreTimeScale: true);
     }
 
@@ -127,6 +134,10 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     {
         var ball = BallController.instance?.ballView;
         if (ball != null) ball.rb.bodyType = RigidbodyType2D.Dynamic;
+        var match = global::MatchController.instance;
+        if (match is null) return;
+        match.checkToShowGameplayTutorials();
+        match.checkToShowSuperpowerTutorials();
     }
 
     internal static void ResetForTests() => instance = null;

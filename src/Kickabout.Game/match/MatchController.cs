@@ -8,6 +8,10 @@ public class MatchController : Entity
 {
     public const string KEY_GAMEPLAY_TUTORIAL = "gameplay_tutorial";
     public const string KEY_SUPERPOWER_TUTORIAL = "superpower_tutorial";
+    public const string GAMEPLAY_TUTORIAL_PATH = "prefabs/GamePlayTutorial";
+    public const string SUPERPOWER_TUTORIAL_PATH = "prefabs/SuperpowerTutorial";
+    /// <summary>The superpower lesson belongs to the match right after the second win.</summary>
+    public const int SUPERPOWER_TUTORIAL_WINS = 2;
     public const float RESTART_DELAY = 2f;
     public const float RESULT_DELAY = 1.5f;
     public static readonly Vector3 BALL_START = new(0f, 1.3f, 0f);
@@ -33,6 +37,8 @@ public class MatchController : Entity
     /// <summary>Raised at the next restart only; its subscribers are dropped afterwards.</summary>
     public event EventHandler? ResetEventOT;
 
+    private int _openTutorials;
+    private Action? _onTutorialEnded;
     private readonly WaitForSeconds _restartWait = new(RESTART_DELAY);
     private readonly WaitForSeconds _resultWait = new(RESULT_DELAY);
 
@@ -139,6 +145,8 @@ public class MatchController : Entity
         else Match.goalHuman += 1;
         scorer.characterModel?.onGoal();
         defender.characterModel?.sad();
+        var banner = InitGameplay.instance != null ? InitGameplay.instance.goalAnimDirector : null;
+        if (banner != null) banner.show(null);
         ScoreBoardController.UpdateScore();
         GoalEventInfo.Trigger(scorer.standSide);
     }
@@ -200,6 +208,46 @@ public class MatchController : Entity
         EventManager.TriggerEvent(GameEvent.MATCH_ENDED);
         AnalyticTracker.trackMatchEnd(status);
     }
+
+    /// <summary>The first match teaches the controls; marked as seen before it shows, so it never shows twice.</summary>
+    public void checkToShowGameplayTutorials()
+    {
+        if (PlayerPrefs.GetInt(KEY_GAMEPLAY_TUTORIAL, 0) > 0) return;
+        PlayerPrefs.SetInt(KEY_GAMEPLAY_TUTORIAL, 1);
+        PlayerPrefs.Save();
+        ShowTutorial(GAMEPLAY_TUTORIAL_PATH);
+    }
+
+    public void checkToShowSuperpowerTutorials()
+    {
+        if (ClientUser.main.numWin != SUPERPOWER_TUTORIAL_WINS || PlayerPrefs.GetInt(KEY_SUPERPOWER_TUTORIAL, 0) > 0) return;
+        PlayerPrefs.SetInt(KEY_SUPERPOWER_TUTORIAL, 1);
+        PlayerPrefs.Save();
+        ShowTutorial(SUPERPOWER_TUTORIAL_PATH);
+    }
+
+    private void ShowTutorial(string path)
+    {
+        // A missing overlay must not leave the match paused with nothing on screen to end the pause.
+        var asset = Resources.Load<GameObject>(path);
+        if (asset == null) return;
+        var overlay = Object.Instantiate(asset, TutorialParent(), false);
+        var tutorial = overlay.GetComponent<TutorialManager>();
+        if (tutorial == null) return;
+        _openTutorials++;
+        tutorial.onTutEndedOrSkipped = _onTutorialEnded ??= OnTutorialEnded;
+        pause();
+    }
+
+    // Both lessons can fall on the same kick-off; play resumes when the last one is gone.
+    private void OnTutorialEnded()
+    {
+        if (--_openTutorials > 0) return;
+        _openTutorials = 0;
+        resume();
+    }
+
+    private static Transform? TutorialParent() => IngameUI.instance != null ? IngameUI.instance.transform : null;
 
     internal static void ResetForTests() => instance = null;
 }

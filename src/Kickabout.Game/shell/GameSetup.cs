@@ -21,6 +21,8 @@ public static class GameSetup
         BallContent.Register(r);
         StadiumContent.Register(r);
         ScoreBoardContent.Register(r);
+        MatchOverlayContent.Register(r);
+        TutorialContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, BuildBoot);
         engine.Scenes.Register(GameplayScene.NAME, () =>
