@@ -2,11 +2,15 @@
 public class GameplaySceneTests : GameTestBase
 {
     private const float Frame = 1f / 60f;
+    /// <summary>From the set-up to the end of the countdown.</summary>
+    private const float KickOff = InitGameplay.COUNTDOWN_DELAY + MatchOverlayContent.COUNTDOWN_LENGTH;
 
     public GameplaySceneTests() : base(seed: 5)
     {
         ResetStatics();
         GameSetup.Install(Engine);
+        // The first-match lesson pauses play; these tests are about play itself.
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
     }
 
@@ -55,9 +59,17 @@ public class GameplaySceneTests : GameTestBase
         Assert.False(Match.isPlaying);
         Assert.Equal(90, Init.Match!.seconds);
 
-        // Kick-off 0.5 s after the set-up: play is live and the clock shows 89 at once.
-        Host.StepSeconds(0.5f);
+        // Kick-off when the countdown ends: play is live and the clock shows 89 at once.
+        Assert.True(Init.youHereAnimDirector!.gameObject.activeSelf);
+        Host.StepSeconds(KickOff - 0.1f);
+        Assert.False(Match.isPlaying);
+        Assert.Equal(3, Engine.Audio.CountOf(SoundBank.Countdown));
+        Assert.Equal(0, Engine.Audio.CountOf(SoundBank.WhistleStart));
+        Host.StepSeconds(0.1f);
         Assert.True(Match.isPlaying);
+        Assert.Equal(1, Engine.Audio.CountOf(SoundBank.WhistleStart));
+        Assert.False(Init.countdownAnimDirector!.gameObject.activeSelf);
+        Assert.False(Init.youHereAnimDirector.gameObject.activeSelf);
         Assert.Equal(89, Init.Match.seconds);
         Assert.Equal(RigidbodyType2D.Kinematic, ball.rb.bodyType);
         Host.StepSeconds(0.25f);
@@ -67,7 +79,7 @@ public class GameplaySceneTests : GameTestBase
     [Fact]
     public void HeldRightKey_RunsTheHumanTowardsTheOpponent()
     {
-        Host.StepSeconds(1f);
+        Host.StepSeconds(KickOff + 0.5f);
         var left = Init.playerViewLeft!;
         float x0 = left.transform.position.x;
         Engine.Input.PressKey(KeyCode.D);
@@ -80,7 +92,7 @@ public class GameplaySceneTests : GameTestBase
     [Fact]
     public void TheHumanScoringInTheRightGoal_CountsCelebrates_AndRestartsTwoSecondsLater()
     {
-        Host.StepSeconds(1f);
+        Host.StepSeconds(KickOff + 0.5f);
         var ball = BallView.instance!;
         var goal = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
         int clock = Init.Match!.seconds;
@@ -90,6 +102,12 @@ public class GameplaySceneTests : GameTestBase
         Assert.Equal((1, 0), (Init.Match.goalHuman, Init.Match.goalCPU));
         Assert.False(Match.isPlaying);
         Assert.Equal("1", IngameUI.instance!.scoreBoardUI!.textLeftScore.text);
+        Assert.True(Init.goalAnimDirector!.gameObject.activeSelf, "the goal banner shows");
+        // No pausing the goal pause.
+        var events = new IntEventRecorder();
+        EventManager.AddListener<int>(events);
+        IngameUI.instance.onClickButtonPause();
+        Assert.DoesNotContain(GameEvent.GAME_PAUSE, events.codes);
 
         Host.StepSeconds(MatchController.RESTART_DELAY);
         Assert.True(Match.isPlaying);
@@ -97,12 +115,13 @@ public class GameplaySceneTests : GameTestBase
         Assert.Equal(3f, Init.playerViewRight!.transform.position.x, 2);
         Assert.True(ball.rb.velocity.x > 0, "the ball is launched towards the side that conceded");
         Assert.Equal(clock - 1, Init.Match.seconds);
+        Assert.False(Init.goalAnimDirector.gameObject.activeSelf, "the banner hides itself at the end of its sweep");
     }
 
     [Fact]
     public void AGoallessMatch_EndsAsADraw_AndUpdatesTheProfile()
     {
-        Host.StepSeconds(1f);
+        Host.StepSeconds(KickOff + 0.5f);
         // Keep the ball out of both goals: park it high above the centre spot.
         BallView.instance!.rb.bodyType = RigidbodyType2D.Kinematic;
         BallView.instance.transform.position = new Vector3(0f, 4f, 0f);
