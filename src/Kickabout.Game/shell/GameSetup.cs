@@ -21,6 +21,7 @@ public static class GameSetup
         BallContent.Register(r);
         StadiumContent.Register(r);
         ScoreBoardContent.Register(r);
+        PopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, BuildBoot);
         engine.Scenes.Register(GameplayScene.NAME, () =>
@@ -54,5 +55,6 @@ public static class GameSetup
             GoldHelper.initGolds();
         }
         if (SoundManager.instance == null) SoundContent.CreateManager();
+        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 }
