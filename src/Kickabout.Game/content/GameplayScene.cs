@@ -11,8 +11,11 @@ public static class GameplayScene
     public static void Build()
     {
         var hud = new GameObject("IngameUI", typeof(RectTransform));
-        hud.AddComponent<Canvas>().sortingOrder = HUD_SORTING_ORDER;
+        var canvas = hud.AddComponent<Canvas>();
+        canvas.sortingOrder = HUD_SORTING_ORDER;
         hud.AddComponent<CanvasScaler>();
+        // The scene's own canvas: the match lessons open over it.
+        hud.AddComponent<CanvasLocal>().canvas = canvas;
         var ingame = hud.AddComponent<IngameUI>();
         ingame.scoreBoardUI = Place(ScoreBoardContent.PREFAB_PATH, hud.transform)?.GetComponent<ScoreBoardUI>();
         ingame.inputMobileView = Place(InputContent.INPUT_MOBILE_VIEW, hud.transform)?.GetComponent<InputMobileView>();

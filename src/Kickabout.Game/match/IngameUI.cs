@@ -24,6 +24,7 @@ public sealed class IngameUI : MonoBehaviour
         var match = MatchController.instance;
         if (match is null || !match.isPlaying) return;
         match.pause();
+        if (CanvasGlobal.instance != null) CanvasGlobal.instance.openPopupPause();
     }
 
     public override void OnDestroy()

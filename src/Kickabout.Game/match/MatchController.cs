@@ -247,7 +247,8 @@ public class MatchController : Entity
         resume();
     }
 
-    private static Transform? TutorialParent() => IngameUI.instance != null ? IngameUI.instance.transform : null;
+    private static Transform? TutorialParent() =>
+        CanvasLocal.instanceTransform ?? (IngameUI.instance != null ? IngameUI.instance.transform : null);
 
     internal static void ResetForTests() => instance = null;
 }

@@ -23,6 +23,7 @@ public static class GameSetup
         ScoreBoardContent.Register(r);
         MatchOverlayContent.Register(r);
         TutorialContent.Register(r);
+        PopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, BuildBoot);
         engine.Scenes.Register(GameplayScene.NAME, () =>
@@ -56,5 +57,6 @@ public static class GameSetup
             GoldHelper.initGolds();
         }
         if (SoundManager.instance == null) SoundContent.CreateManager();
+        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 }

@@ -35,6 +35,8 @@ public class GameplaySceneTests : GameTestBase
         StadiumController.ResetForTests();
         SoundManager.ResetForTests();
         LocationHelper.ResetForTests();
+        CanvasLocal.ResetForTests();
+        CanvasGlobal.ResetForTests();
     }
 
     private static InitGameplay Init => InitGameplay.instance!;

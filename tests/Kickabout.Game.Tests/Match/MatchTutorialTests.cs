@@ -33,6 +33,8 @@ public class MatchTutorialTests : GameTestBase
         StadiumController.ResetForTests();
         SoundManager.ResetForTests();
         LocationHelper.ResetForTests();
+        CanvasLocal.ResetForTests();
+        CanvasGlobal.ResetForTests();
     }
 
     private static MatchController Match => MatchController.instance!;
@@ -133,9 +135,15 @@ public class MatchTutorialTests : GameTestBase
     }
 
     [Fact]
-    public void ThePauseButton_WorksOnlyInLivePlay()
+    public void ThePauseButton_WorksOnlyInLivePlay_AndOpensThePausePopup()
     {
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+        Engine.Resources.RegisterPrefab(new ResourcePath().popupPause, () =>
+        {
+            var go = new GameObject("PopupPause", typeof(RectTransform));
+            go.AddComponent<PopupPause>();
+            return go;
+        });
         var events = new IntEventRecorder();
         EventManager.AddListener<int>(events);
         var ui = IngameUI.instance!;
@@ -143,12 +151,14 @@ public class MatchTutorialTests : GameTestBase
         Host.StepSeconds(1f);
         ui.buttonPause!.onClick.Invoke(); // the countdown
         Assert.Empty(events.codes);
+        Assert.False(CanvasGlobal.instance!.GOCache.ContainsKey(nameof(PopupPause)));
 
         Host.StepSeconds(KickOff);
         Assert.True(Match.isPlaying);
         ui.buttonPause.onClick.Invoke();
         Assert.False(Match.isPlaying);
         Assert.Equal(new[] { GameEvent.GAME_PAUSE }, events.codes);
+        Assert.True(CanvasGlobal.instance!.GOCache.TryGetValue(nameof(PopupPause), out var popup) && popup != null && popup.activeSelf);
         int clock = InitGameplay.instance!.Match!.seconds;
         Host.StepSeconds(2f);
         Assert.Equal(clock, InitGameplay.instance.Match.seconds);
