@@ -24,8 +24,11 @@ public static class GameSetup
         MatchOverlayContent.Register(r);
         TutorialContent.Register(r);
         PopupContent.Register(r);
+        PausePopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, BuildBoot);
+        // Until the menu exists, leaving a match (give up) starts the next one.
+        engine.Scenes.Register(SceneHelper.SN_MENU, BuildBoot);
         engine.Scenes.Register(GameplayScene.NAME, () =>
         {
             EnsureProcessObjects();
@@ -35,8 +38,8 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The first scene: loads the stores and the process-wide objects, then opens the match.
-    /// The loading screen and the menu take this place once they exist.
+    /// The first scene (and, for now, the menu): loads the stores and the process-wide objects,
+    /// then opens the match. The loading screen and the menu take this place once they exist.
     /// </summary>
     private static void BuildBoot()
     {

@@ -20,7 +20,7 @@ public class GameplaySceneTests : GameTestBase
         base.Dispose();
     }
 
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         ClientUser.ResetForTests();
         CharacterHelper.ResetForTests();
