@@ -206,6 +206,13 @@ public class MatchController : Entity
         GameProgress.setLastMatchStatus(status);
         yield return _resultWait;
         EventManager.TriggerEvent(GameEvent.MATCH_ENDED);
+        var canvas = CanvasGlobal.instance;
+        if (canvas != null)
+        {
+            if (status == StatusMatchEnum.Draw) canvas.openPopupDraw(null);
+            else if (status == StatusMatchEnum.Lose) canvas.openPopupLose(null);
+            else canvas.openPopupVictory(null);
+        }
         AnalyticTracker.trackMatchEnd(status);
     }
 
