@@ -138,4 +138,37 @@ public class GameplaySceneTests : GameTestBase
         // The draw popup is asked for by its path (its content arrives with the result screens).
         Assert.True(Engine.Log.Contains("Popups/PopupDraw"), "the draw popup is requested");
     }
+
+    [Fact]
+    public void AWholeMatch_WithScriptedPlayAndAHumanGoal_IsStoredAsAWin()
+    {
+        Assert.True(Host.StepUntil(() => MatchController.instance is { isPlaying: true }, 600), "kick-off");
+        var keys = new[] { KeyCode.D, KeyCode.K, KeyCode.A, KeyCode.L, KeyCode.J, KeyCode.D };
+        bool scored = false;
+        for (int frame = 0; Init.Match!.seconds > 0 || MatchController.instance!.isPlaying; frame++)
+        {
+            if (frame % 30 == 0)
+            {
+                Engine.Input.ReleaseKey(keys[(frame / 30 + keys.Length - 1) % keys.Length]);
+                Engine.Input.PressKey(keys[frame / 30 % keys.Length]);
+            }
+            if (!scored && Init.Match.seconds < 60 && MatchController.instance!.isPlaying)
+            {
+                // Put one in: the ball drops just behind the right goal line, under the bar.
+                var line = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
+                BallView.instance!.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);
+                BallView.instance.rb.velocity = Vector2.zero;
+                scored = true;
+            }
+            Host.Step();
+            Assert.True(frame < 60 * 100, "the match ends within normal time");
+        }
+        Host.StepSeconds(MatchController.RESULT_DELAY + 0.1f);
+        int goalsHuman = Init.Match.goalHuman, goalsCpu = Init.Match.goalCPU;
+        Assert.True(goalsHuman > goalsCpu, $"{goalsHuman}-{goalsCpu}");
+        Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("num_win", -1));
+        Assert.Equal((int)StatusMatchEnum.Win, PlayerPrefs.GetInt("last_match_status", -1));
+        Assert.True(Engine.Log.Contains("Popups/PopupVictory"), "the victory popup is requested");
+    }
 }
