@@ -30,6 +30,10 @@ public sealed class DesktopGame : Game
     private bool _quitNotified;
     private Point _windowedSize;
     private float _pendingArtScale;
+    private bool _cacheWarmStarted;
+    private bool _waitForArt;
+    /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
+    private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
 
     public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services)
@@ -96,9 +100,11 @@ public sealed class DesktopGame : Game
     private void BindEngine()
     {
         UpdateGameArea();
-        Art = new ArtLibrary(GraphicsDevice, _engine.Log, _services.ArtRoot, _services.ArtCacheRoot);
-        Art.Load(ArtScaleFor(GameArea.Height));
-        Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles);
+        var loader = _services.ArtLoading?.GetAwaiter().GetResult() ?? new ArtLoader(_services.ArtRoot, _services.ArtCacheRoot);
+        Art = new ArtLibrary(GraphicsDevice, _engine.Log, loader, ArtScaleFor(GameArea.Height));
+        _cacheWarmStarted = false;
+        _waitForArt = _services.WaitForArt ?? _options.IsScreenshot;
+        Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles, _services.FontLoading?.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_engine, _batcher!, Art, Text);
         _services.Audio?.Open(_engine);
         _engine.Scenes.LoadSceneNow(_services.StartScene);
@@ -143,10 +149,11 @@ public sealed class DesktopGame : Game
             _resizeQuietSeconds += FrameTime;
             if (_resizeQuietSeconds > 0.3)
             {
-                Art!.Load(_pendingArtScale);
+                Art!.Rescale(_pendingArtScale);
                 _pendingArtScale = 0;
             }
         }
+        if (!_waitForArt) IntegrateArt();
         if (!_paused)
         {
             if (!_options.IsScreenshot) _services.Input?.BeforeStep(_engine, GameArea);
@@ -157,7 +164,35 @@ public sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// Art that arrived goes up a little each frame, so a folder landing mid-game costs no visible
+    /// hitch; once the first scene has all it asked for, the rest of the art is cached in the background.
+    /// </summary>
+    private void IntegrateArt()
+    {
+        var art = Art!;
+        art.Integrate(ArtUploadBudget);
+        if (!_cacheWarmStarted && !_options.IsScreenshot && FramesStepped >= 2 && art.PendingGroups == 0)
+        {
+            _cacheWarmStarted = true;
+            art.Loader.WarmCacheInBackground(art.Scale);
+        }
+    }
+
     protected override void Draw(GameTime gameTime)
+    {
+        RenderFrame();
+        // A screenshot shows every picture its scene draws: wait for what this frame asked for and draw again.
+        if (_waitForArt && Art!.PendingGroups > 0)
+        {
+            Art.WaitForPending();
+            RenderFrame();
+        }
+        base.Draw(gameTime);
+        StartupReport.FrameDrawn();
+    }
+
+    private void RenderFrame()
     {
         var device = GraphicsDevice;
         device.SetRenderTarget(_offscreen);
@@ -170,8 +205,6 @@ public sealed class DesktopGame : Game
         LastDrawCalls = _batcher.DrawCalls;
         LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
         device.SetRenderTarget(null);
-        base.Draw(gameTime);
-        StartupReport.FrameDrawn();
     }
 
     /// <summary>Writes the offscreen frame as a PNG (screenshot mode only).</summary>

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Audio;
 using Kickabout.Desktop.Input;
@@ -14,7 +15,7 @@ public static class DesktopLauncher
 {
     /// <summary>The window's collaborators; with --mute no audio output exists, so no device is ever opened.</summary>
     public static DesktopServices CreateServices(LaunchOptions options, string artRoot, string? artCacheRoot,
-        IReadOnlyList<string> fonts, string startScene) => new()
+        IReadOnlyList<string> fonts, string startScene, Task<ArtLoader>? artLoading = null, Task<FontSystem>? fontLoading = null) => new()
     {
         ArtRoot = artRoot,
         ArtCacheRoot = artCacheRoot,
@@ -22,7 +23,18 @@ public static class DesktopLauncher
         StartScene = startScene,
         Audio = options.Mute ? null : new AudioOutput(),
         Input = new InputMapper(),
+        ArtLoading = artLoading,
+        FontLoading = fontLoading,
     };
+
+    /// <summary>
+    /// Start-up work for the game's own systems that needs neither the window nor the first scene.
+    /// Once this project references the game, its sound bank goes here:
+    /// <c>GameSounds.bank.BuildAllInBackground()</c>.
+    /// </summary>
+    private static void StartBackgroundWork()
+    {
+    }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -40,7 +52,14 @@ public static class DesktopLauncher
             return 1;
         }
 
+        // Work that needs no window runs while SDL and GL start up on this thread.
         var dataDir = DataFolder.Resolve(options.DataDirectory);
+        var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
+        var contentRoot = ContentFiles.DefaultRoot;
+        var artRoot = Path.Combine(contentRoot, "art");
+        var artCache = Path.Combine(dataDir, "cache", "art");
+        var artLoading = Task.Run(() => new ArtLoader(artRoot, artCache));
+        StartBackgroundWork();
         using var engine = new KEngine(new EngineOptions
         {
             Seed = options.Seed,
@@ -48,6 +67,7 @@ public static class DesktopLauncher
             EchoLogToStderr = true,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
+            ContentRoot = contentRoot,
         });
         engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
 
@@ -61,8 +81,7 @@ public static class DesktopLauncher
             start = ShowcaseScene.Name;
         }
 
-        var services = CreateServices(options, Path.Combine(engine.Resources.Content.Root, "art"),
-            Path.Combine(dataDir, "cache", "art"), fonts, start);
+        var services = CreateServices(options, artRoot, artCache, fonts, start, artLoading, fontLoading);
 
         using var game = new DesktopGame(engine, options, services);
         if (options.IsScreenshot)

@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+
+namespace Kickabout.Desktop.Art;
+
+/// <summary>
+/// The art on disk, turned into pixels off the frame loop: a group is read from the cache or
+/// rasterised on worker threads when first asked for, and once the first scene has what it needs,
+/// one low-priority thread can fill the cache with the rest so later scenes start from it too.
+/// Needs no graphics device, so it can be made before the window exists.
+/// </summary>
+public sealed class ArtLoader : IDisposable
+{
+    private readonly ArtGroupCache? _cache;
+    private readonly Dictionary<string, ArtGroup> _groupOfKey = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(int Group, float Scale), byte> _asked = new();
+    private readonly CancellationTokenSource _stop = new();
+    private Thread? _warmer;
+
+    public ArtLoader(string artRoot, string? cacheRoot)
+    {
+        ArtRoot = artRoot;
+        _cache = cacheRoot is null ? null : new ArtGroupCache(cacheRoot);
+        Groups = ArtCatalog.Group(ArtCatalog.Scan(artRoot));
+        foreach (var g in Groups)
+            foreach (var s in g.Sources) _groupOfKey[s.Key] = g;
+    }
+
+    public string ArtRoot { get; }
+    public IReadOnlyList<ArtGroup> Groups { get; }
+    public int SourceCount => _groupOfKey.Count;
+    /// <summary>Groups the cache filler has written so far (tests and the log read it).</summary>
+    public int WarmedGroups => _warmed;
+    private int _warmed;
+
+    /// <summary>The group an asset path belongs to; false when no SVG has that path.</summary>
+    public bool TryFindGroup(string key, out ArtGroup group) => _groupOfKey.TryGetValue(key, out group!);
+
+    /// <summary>Starts loading a group on a worker thread.</summary>
+    public Task<ArtGroupData> LoadAsync(ArtGroup group, float scale)
+    {
+        _asked.TryAdd((group.Index, scale), 0);
+        return Task.Run(() => Load(group, scale, parallel: true));
+    }
+
+    /// <summary>The group's pictures at <paramref name="scale"/>: from the cache when it has them, else drawn now.</summary>
+    public ArtGroupData Load(ArtGroup group, float scale, bool parallel)
+    {
+        string? key = null;
+        if (_cache is not null)
+        {
+            try
+            {
+                key = ArtGroupCache.ComputeKey(group, scale);
+                var cached = _cache.TryLoad(group, key, scale);
+                if (cached is not null) return cached;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { key = null; }
+        }
+        var data = Rasterize(group, scale, parallel);
+        if (_cache is not null && key is not null)
+        {
+            try { _cache.Save(key, data); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data.CacheError = e.Message; }
+        }
+        return data;
+    }
+
+    public static ArtGroupData Rasterize(ArtGroup group, float scale, bool parallel)
+    {
+        var sources = group.Sources;
+        var images = new RasterImage?[sources.Count];
+        var errors = new string?[sources.Count];
+        if (parallel && sources.Count > 1)
+            Parallel.For(0, sources.Count, i => images[i] = SvgRasterizer.Rasterize(sources[i].FilePath, scale, out errors[i]));
+        else
+            for (int i = 0; i < sources.Count; i++) images[i] = SvgRasterizer.Rasterize(sources[i].FilePath, scale, out errors[i]);
+        var data = new ArtGroupData(group, scale);
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (images[i] is { } img) data.Images.Add(new ArtImage(sources[i].Key, img));
+            else data.Broken.Add(new BrokenArt(sources[i].Key, sources[i].FilePath, errors[i] ?? "unknown error"));
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Writes every group not yet cached at <paramref name="scale"/> to the cache, one at a time on a
+    /// background thread below normal priority. Nothing is kept in memory: a later scene loads from disk.
+    /// </summary>
+    public void WarmCacheInBackground(float scale)
+    {
+        if (_cache is null || _warmer is not null) return;
+        var token = _stop.Token;
+        _warmer = new Thread(() =>
+        {
+            _cache.RemoveOldFormats();
+            foreach (var g in Groups)
+            {
+                if (token.IsCancellationRequested) return;
+                if (_asked.ContainsKey((g.Index, scale))) continue;
+                try
+                {
+                    var key = ArtGroupCache.ComputeKey(g, scale);
+                    if (_cache.Has(g, key)) continue;
+                    _cache.Save(key, Rasterize(g, scale, parallel: false));
+                    Interlocked.Increment(ref _warmed);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "art cache" };
+        _warmer.Start();
+    }
+
+    /// <summary>Waits for the cache filler (tests).</summary>
+    public bool WaitForWarming(TimeSpan timeout) => _warmer is null || _warmer.Join(timeout);
+
+    public void Dispose() => _stop.Cancel();
+}
