@@ -114,7 +114,7 @@ public sealed class ArtPipelineTests : IDisposable
     [Fact]
     public void Packer_keeps_slots_apart_spills_to_new_pages_and_gives_big_pictures_their_own_texture()
     {
-        var packer = new AtlasPacker(256);
+        var packer = new AtlasPacker(256, firstPageSize: 256);
         var placed = new List<(int Page, System.Drawing.Rectangle R)>();
         for (int i = 0; i < 6; i++)
         {
@@ -129,6 +129,14 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.True(packer.Place(200, 40).OwnTexture);
         Assert.True(packer.Place(40, 130).OwnTexture);
         Assert.Equal(2, packer.PageCount);
+
+        // The first page may be smaller; what does not fit it, or it no longer has room for, opens a full one.
+        var small = new AtlasPacker(256, firstPageSize: 128);
+        Assert.Equal(0, small.Place(60, 60).Page);
+        Assert.Equal(128, small.SizeOf(0));
+        Assert.Equal(0, small.Place(60, 60).Page);
+        Assert.Equal(1, small.Place(100, 100).Page);
+        Assert.Equal(256, small.SizeOf(1));
 
         // Once retired, a page takes nothing more, even what would fit.
         packer.RetireAll();

@@ -245,7 +245,8 @@ public sealed class ArtLibrary : IDisposable
         while (_pages.Count <= at.Page) _pages.Add(null);
         if (_pages[at.Page] is not { } page)
         {
-            page = new AtlasTexture(new Texture2D(_device, _packer.PageSize, _packer.PageSize, false, SurfaceFormat.Color), shared: true);
+            int side = _packer.SizeOf(at.Page);
+            page = new AtlasTexture(new Texture2D(_device, side, side, false, SurfaceFormat.Color), shared: true);
             _pages[at.Page] = page;
             _live.Add(page);
         }
