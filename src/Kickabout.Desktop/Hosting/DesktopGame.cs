@@ -20,6 +20,7 @@ public sealed class DesktopGame : Game
     public const float ReferenceHeight = 1080f;
 
     private KEngine _engine;
+    private Task<(KEngine Engine, DesktopServices Services)>? _prepared;
     private readonly LaunchOptions _options;
     private DesktopServices _services;
     private readonly GraphicsDeviceManager _graphics;
@@ -36,11 +37,27 @@ public sealed class DesktopGame : Game
     private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
 
-    public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services)
+    public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services) : this(options)
     {
         _engine = engine;
-        _options = options;
         _services = services;
+        AttachEngine();
+    }
+
+    /// <summary>
+    /// A window whose engine is still being made on another thread: the window and its GL context
+    /// come up meanwhile, and the first frame waits for the engine only if it is not ready by then.
+    /// </summary>
+    public DesktopGame(Task<(KEngine Engine, DesktopServices Services)> prepared, LaunchOptions options) : this(options)
+    {
+        _prepared = prepared;
+    }
+
+    private DesktopGame(LaunchOptions options)
+    {
+        _engine = null!;
+        _services = null!;
+        _options = options;
         _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -54,13 +71,17 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = !options.IsScreenshot;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameTime);
         IsMouseVisible = true;
-        Window.Title = engine.Application.productName;
         Window.AllowUserResizing = true;
         // An offscreen render has no user to lose focus to; SDL's offscreen windows still report it.
         Activated += (_, _) => { if (!_options.IsScreenshot) SetFocused(true); };
         Deactivated += (_, _) => { if (!_options.IsScreenshot) SetFocused(false); };
         Exiting += (_, _) => NotifyQuitOnce();
-        engine.Application.quitRequestedEvent += Exit;
+    }
+
+    private void AttachEngine()
+    {
+        Window.Title = _engine.Application.productName;
+        _engine.Application.quitRequestedEvent += Exit;
     }
 
     public ArtLibrary? Art { get; private set; }
@@ -77,6 +98,12 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        if (_prepared is not null)
+        {
+            (_engine, _services) = _prepared.GetAwaiter().GetResult();
+            _prepared = null;
+            AttachEngine();
+        }
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResized();
         if (_services.Input is { } input && !_options.IsScreenshot)
@@ -299,7 +326,7 @@ public sealed class DesktopGame : Game
 
     private void NotifyQuitOnce()
     {
-        if (_quitNotified) return;
+        if (_quitNotified || _engine is null) return;
         _quitNotified = true;
         _engine.NotifyQuit();
     }

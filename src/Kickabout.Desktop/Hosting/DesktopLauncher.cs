@@ -60,7 +60,27 @@ public static class DesktopLauncher
         var artCache = Path.Combine(dataDir, "cache", "art");
         var artLoading = Task.Run(() => new ArtLoader(artRoot, artCache));
         StartBackgroundWork();
-        using var engine = new KEngine(new EngineOptions
+        // The engine, the store and the scene list too: the window waits for them only once its GL context is up.
+        var prepared = Task.Factory.StartNew(() =>
+        {
+            var engine = CreateEngine(options, dataDir, contentRoot);
+            return (engine, CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading));
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+        try
+        {
+            using var game = new DesktopGame(prepared, options);
+            return RunWindow(game, options);
+        }
+        finally
+        {
+            if (prepared.IsCompletedSuccessfully) prepared.Result.engine.Dispose();
+        }
+    }
+
+    private static KEngine CreateEngine(LaunchOptions options, string dataDir, string contentRoot)
+    {
+        var engine = new KEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = dataDir,
@@ -70,20 +90,21 @@ public static class DesktopLauncher
             ContentRoot = contentRoot,
         });
         engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
-
         // Scenes read the store as they build, so it is loaded before the first one.
         engine.Prefs.Load();
         SceneSetup.Register(engine);
-        var start = options.Scene;
-        if (!engine.Scenes.IsRegistered(start))
-        {
-            engine.Log.Error($"Scene '{start}' is not registered; starting '{ShowcaseScene.Name}'.");
-            start = ShowcaseScene.Name;
-        }
+        return engine;
+    }
 
-        var services = CreateServices(options, artRoot, artCache, fonts, start, artLoading, fontLoading);
+    private static string StartScene(KEngine engine, string wanted)
+    {
+        if (engine.Scenes.IsRegistered(wanted)) return wanted;
+        engine.Log.Error($"Scene '{wanted}' is not registered; starting '{ShowcaseScene.Name}'.");
+        return ShowcaseScene.Name;
+    }
 
-        using var game = new DesktopGame(engine, options, services);
+    private static int RunWindow(DesktopGame game, LaunchOptions options)
+    {
         if (options.IsScreenshot)
         {
             for (int i = 0; i < options.Frames; i++) game.RunOneFrame();
