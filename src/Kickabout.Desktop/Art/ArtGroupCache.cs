@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Kickabout.Desktop.Art;
@@ -24,19 +23,18 @@ public sealed class ArtGroupCache
     /// <summary>Changes whenever a file of the group, its name, the scale or the format changes.</summary>
     public static string ComputeKey(ArtGroup group, float scale)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes($"{FormatVersion}|{scale.ToString("R", CultureInfo.InvariantCulture)}|{AtlasBuilder.Extrude}|{group.Name}"));
+        var hash = new ContentHash();
+        hash.Append($"{FormatVersion}|{scale.ToString("R", CultureInfo.InvariantCulture)}|{AtlasBuilder.Extrude}|{group.Name}");
         foreach (var s in group.Sources)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes("\n" + s.Key + "\n"));
-            hash.AppendData(File.ReadAllBytes(s.FilePath));
+            hash.Append("\n" + s.Key + "\n");
+            hash.Append(File.ReadAllBytes(s.FilePath));
         }
-        return Convert.ToHexString(hash.GetHashAndReset())[..24].ToLowerInvariant();
+        return hash.ToHex();
     }
 
     /// <summary>Every version of a group's file starts with this, whatever its contents.</summary>
-    private static string Prefix(ArtGroup group) =>
-        "g" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(group.Name)))[..16].ToLowerInvariant() + "-";
+    private static string Prefix(ArtGroup group) => "g" + ContentHash.Of(group.Name) + "-";
 
     public string PathFor(ArtGroup group, string key) => Path.Combine(_root, Prefix(group) + key + Extension);
 

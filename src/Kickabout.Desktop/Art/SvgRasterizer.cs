@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -23,16 +24,22 @@ public static class SvgRasterizer
             int w = Math.Clamp((int)MathF.Ceiling(cull.Width * scale), 1, MaxSide);
             int h = Math.Clamp((int)MathF.Ceiling(cull.Height * scale), 1, MaxSide);
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
+            // Skia draws straight into the managed buffer: no native bitmap, and no copy of it.
+            var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
+            var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
             {
+                using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), w * 4);
+                if (surface is null) { error = $"no surface for {w}x{h}"; return null; }
+                var canvas = surface.Canvas;
                 canvas.Clear(SKColors.Transparent);
                 canvas.Scale(w / cull.Width, h / cull.Height);
                 canvas.Translate(-cull.Left, -cull.Top);
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
-            return new RasterImage(w, h, bitmap.Bytes);
+            finally { pin.Free(); }
+            return new RasterImage(w, h, pixels);
         }
         catch (Exception e)
         {
