@@ -224,6 +224,37 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public async Task A_preloaded_folder_is_handed_over_when_asked_for_at_its_scale()
+    {
+        Write("A/x.svg", Square);
+        Write("B/y.svg", Square);
+        var loader = new ArtLoader(_dir, null);
+        Assert.Equal(1, loader.Preload(new[] { "B", "Nowhere" }, 1f));
+        Assert.Equal(0, loader.Preload(new[] { "B" }, 1f)); // already on its way
+        var b = loader.LoadAsync(loader.Groups[1], 1f);
+        Assert.NotSame(b, loader.LoadAsync(loader.Groups[1], 1f)); // handed over once
+        Assert.Equal("B/y", Assert.Single((await b).Images).Key);
+        // Another scale is another load.
+        loader.Preload(new[] { "A" }, 0.5f);
+        Assert.Equal(40, Assert.Single((await loader.LoadAsync(loader.Groups[0], 1f)).Images).Image.Width);
+    }
+
+    [Fact]
+    public void Startup_list_round_trips_per_scene()
+    {
+        var root = Path.Combine(_dir, "cache");
+        Assert.Empty(StartupArtList.Read(root, "Menu"));
+        StartupArtList.Write(root, "Menu", new[] { "UI", "Characters/pim" });
+        StartupArtList.Write(root, "Gameplay", new[] { "Balls" });
+        Assert.Equal(new[] { "UI", "Characters/pim" }, StartupArtList.Read(root, "Menu"));
+        Assert.Equal(new[] { "Balls" }, StartupArtList.Read(root, "Gameplay"));
+        var written = File.GetLastWriteTimeUtc(StartupArtList.PathFor(root, "Menu"));
+        File.SetLastWriteTimeUtc(StartupArtList.PathFor(root, "Menu"), written.AddHours(-1));
+        StartupArtList.Write(root, "Menu", new[] { "UI", "Characters/pim" });
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(StartupArtList.PathFor(root, "Menu"))); // unchanged: not rewritten
+    }
+
+    [Fact]
     public void Shelf_packer_never_overlaps_and_reports_full()
     {
         var packer = new ShelfPacker(100, 100);

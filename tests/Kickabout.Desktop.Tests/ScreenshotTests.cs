@@ -36,6 +36,9 @@ public sealed class ScreenshotTests : IDisposable
             Assert.False(IsSky(new Microsoft.Xna.Framework.Color(ball.Red, ball.Green, ball.Blue)), $"ball: {ball}");
         }
         Assert.Equal(cold.Bytes, warm.Bytes);
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, "data", "cache", "art"), "*.art"));
+        var cache = Path.Combine(_dir, "data", "cache", "art");
+        Assert.NotEmpty(Directory.GetFiles(cache, "*.art"));
+        // What the next start reads before its window is up.
+        Assert.Equal(new[] { "Showcase" }, Kickabout.Desktop.Art.StartupArtList.Read(cache, "Showcase"));
     }
 }

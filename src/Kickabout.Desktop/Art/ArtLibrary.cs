@@ -38,6 +38,7 @@ public sealed class ArtLibrary : IDisposable
     private readonly List<AtlasTexture> _live = new();
     private readonly GroupState?[] _groups;
     private readonly List<GroupState> _queue = new();
+    private readonly List<string> _askedOrder = new();
     private readonly Dictionary<string, ArtRegion> _regions = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedBroken = new(StringComparer.Ordinal);
@@ -113,8 +114,12 @@ public sealed class ArtLibrary : IDisposable
         return true;
     }
 
+    /// <summary>Folders in the order they were first asked for.</summary>
+    public IReadOnlyList<string> RequestedGroups => _askedOrder;
+
     private void Start(GroupState state)
     {
+        if (!state.Arrived && state.Loading is null && !_askedOrder.Contains(state.Group.Name)) _askedOrder.Add(state.Group.Name);
         state.LoadingScale = Scale;
         state.Loading = _loader.LoadAsync(state.Group, Scale);
         _queue.Add(state);

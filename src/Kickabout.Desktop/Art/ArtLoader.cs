@@ -13,6 +13,7 @@ public sealed class ArtLoader : IDisposable
     private readonly ArtGroupCache? _cache;
     private readonly Dictionary<string, ArtGroup> _groupOfKey = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(int Group, float Scale), byte> _asked = new();
+    private readonly ConcurrentDictionary<(int Group, float Scale), Task<ArtGroupData>> _preloaded = new();
     private readonly CancellationTokenSource _stop = new();
     private Thread? _warmer;
 
@@ -35,12 +36,36 @@ public sealed class ArtLoader : IDisposable
     /// <summary>The group an asset path belongs to; false when no SVG has that path.</summary>
     public bool TryFindGroup(string key, out ArtGroup group) => _groupOfKey.TryGetValue(key, out group!);
 
-    /// <summary>Starts loading a group on a worker thread.</summary>
+    /// <summary>Starts loading a group on a worker thread (or hands over the load <see cref="Preload"/> started).</summary>
     public Task<ArtGroupData> LoadAsync(ArtGroup group, float scale)
     {
         _asked.TryAdd((group.Index, scale), 0);
+        if (_preloaded.TryRemove((group.Index, scale), out var early)) return early;
         return Task.Run(() => Load(group, scale, parallel: true));
     }
+
+    /// <summary>
+    /// Starts loading folders by name before anything asks for them (what the first scene used last
+    /// time); unknown names are skipped. Returns how many started.
+    /// </summary>
+    public int Preload(IEnumerable<string> groupNames, float scale)
+    {
+        int started = 0;
+        foreach (var name in groupNames)
+        {
+            ArtGroup? group = null;
+            foreach (var g in Groups)
+                if (string.Equals(g.Name, name, StringComparison.Ordinal)) { group = g; break; }
+            if (group is null || _asked.ContainsKey((group.Index, scale))) continue;
+            if (_preloaded.TryAdd((group.Index, scale), Task.Run(() => Load(group, scale, parallel: true)))) started++;
+        }
+        return started;
+    }
+
+    /// <summary>Drops head starts nothing asked for (the first scene no longer uses them).</summary>
+    public void ForgetPreloads() => _preloaded.Clear();
+
+    public string? CacheRoot => _cache?.Root;
 
     /// <summary>The group's pictures at <paramref name="scale"/>: from the cache when it has them, else drawn now.</summary>
     public ArtGroupData Load(ArtGroup group, float scale, bool parallel)

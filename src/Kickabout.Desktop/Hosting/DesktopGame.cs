@@ -33,6 +33,7 @@ public sealed class DesktopGame : Game
     private float _pendingArtScale;
     private bool _cacheWarmStarted;
     private bool _waitForArt;
+    private bool _startupArtNoted;
     /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
     private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
@@ -130,6 +131,7 @@ public sealed class DesktopGame : Game
         var loader = _services.ArtLoading?.GetAwaiter().GetResult() ?? new ArtLoader(_services.ArtRoot, _services.ArtCacheRoot);
         Art = new ArtLibrary(GraphicsDevice, _engine.Log, loader, ArtScaleFor(GameArea.Height));
         _cacheWarmStarted = false;
+        _startupArtNoted = false;
         _waitForArt = _services.WaitForArt ?? _options.IsScreenshot;
         Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles, _services.FontLoading?.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_engine, _batcher!, Art, Text);
@@ -217,6 +219,15 @@ public sealed class DesktopGame : Game
         }
         base.Draw(gameTime);
         StartupReport.FrameDrawn();
+        if (!_startupArtNoted && Art!.PendingGroups == 0 && Art.RequestedGroups.Count > 0) NoteStartupArt();
+    }
+
+    /// <summary>The first scene's folders, once they have all arrived: the next start reads them while its window opens.</summary>
+    private void NoteStartupArt()
+    {
+        _startupArtNoted = true;
+        Art!.Loader.ForgetPreloads();
+        if (Art.Loader.CacheRoot is { } root) StartupArtList.Write(root, _options.Scene, Art.RequestedGroups);
     }
 
     private void RenderFrame()

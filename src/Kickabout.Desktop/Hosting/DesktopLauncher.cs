@@ -58,7 +58,15 @@ public static class DesktopLauncher
         var contentRoot = ContentFiles.DefaultRoot;
         var artRoot = Path.Combine(contentRoot, "art");
         var artCache = Path.Combine(dataDir, "cache", "art");
-        var artLoading = Task.Run(() => new ArtLoader(artRoot, artCache));
+        var artLoading = Task.Run(() =>
+        {
+            var loader = new ArtLoader(artRoot, artCache);
+            // Fullscreen's size is known only once the window is up: no guess at its scale.
+            if (!options.Fullscreen || options.IsScreenshot)
+                loader.Preload(StartupArtList.Read(artCache, options.Scene),
+                    DesktopGame.ArtScaleFor(Rendering.Letterbox.Fit(options.WindowWidth, options.WindowHeight).Height));
+            return loader;
+        });
         StartBackgroundWork();
         // The engine, the store and the scene list too: the window waits for them only once its GL context is up.
         var prepared = Task.Factory.StartNew(() =>
