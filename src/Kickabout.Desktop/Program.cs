@@ -7,6 +7,6 @@ public static class Program
     public static int Main(string[] args)
     {
         JitProfile.Start(args);
-        return DesktopLauncher.Run(args, Console.Out, Console.Error);
+        return DesktopLauncher.Run(args, new DeferredConsoleWriter(() => Console.Out), new DeferredConsoleWriter(() => Console.Error));
     }
 }

@@ -106,9 +106,11 @@ public sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>Starts loading the folder of an asset path before anything draws it; false for an unknown path.</summary>
-    public bool Request(string key)
+    public bool Request(string key) => _loader.TryFindGroup(key, out var group) && Request(group);
+
+    /// <summary>Starts loading a folder before anything draws from it.</summary>
+    public bool Request(ArtGroup group)
     {
-        if (!_loader.TryFindGroup(key, out var group)) return false;
         var state = _groups[group.Index] ??= new GroupState(group);
         if (state.Loading is null && !state.Arrived) Start(state);
         return true;
@@ -156,7 +158,10 @@ public sealed class ArtLibrary : IDisposable
         while (_queue.Count > 0)
         {
             foreach (var s in _queue)
-                ((IAsyncResult)s.Loading!).AsyncWaitHandle.WaitOne();
+            {
+                try { s.Loading!.Wait(); }
+                catch (AggregateException) { } // reported as the folder arrives
+            }
             Integrate(TimeSpan.MaxValue);
         }
     }

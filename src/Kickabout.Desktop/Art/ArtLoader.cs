@@ -14,6 +14,7 @@ public sealed class ArtLoader : IDisposable
     private readonly Dictionary<string, ArtGroup> _groupOfKey = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(int Group, float Scale), byte> _asked = new();
     private readonly ConcurrentDictionary<(int Group, float Scale), Task<ArtGroupData>> _preloaded = new();
+    private readonly List<ArtGroup> _preloadOrder = new();
     private readonly CancellationTokenSource _stop = new();
     private Thread? _warmer;
 
@@ -57,13 +58,25 @@ public sealed class ArtLoader : IDisposable
             foreach (var g in Groups)
                 if (string.Equals(g.Name, name, StringComparison.Ordinal)) { group = g; break; }
             if (group is null || _asked.ContainsKey((group.Index, scale))) continue;
-            if (_preloaded.TryAdd((group.Index, scale), Task.Run(() => Load(group, scale, parallel: true)))) started++;
+            if (!_preloaded.TryAdd((group.Index, scale), Task.Run(() => Load(group, scale, parallel: true)))) continue;
+            lock (_preloadOrder) _preloadOrder.Add(group);
+            started++;
         }
         return started;
     }
 
+    /// <summary>The folders <see cref="Preload"/> started, in its order (the library asks for them first, in that order).</summary>
+    public IReadOnlyList<ArtGroup> Preloaded
+    {
+        get { lock (_preloadOrder) return _preloadOrder.ToArray(); }
+    }
+
     /// <summary>Drops head starts nothing asked for (the first scene no longer uses them).</summary>
-    public void ForgetPreloads() => _preloaded.Clear();
+    public void ForgetPreloads()
+    {
+        _preloaded.Clear();
+        lock (_preloadOrder) _preloadOrder.Clear();
+    }
 
     public string? CacheRoot => _cache?.Root;
 

@@ -130,6 +130,8 @@ public sealed class DesktopGame : Game
         UpdateGameArea();
         var loader = _services.ArtLoading?.GetAwaiter().GetResult() ?? new ArtLoader(_services.ArtRoot, _services.ArtCacheRoot);
         Art = new ArtLibrary(GraphicsDevice, _engine.Log, loader, ArtScaleFor(GameArea.Height));
+        // What the first scene used last time is already loading: ask for it in the same order, so it lands as then.
+        foreach (var group in loader.Preloaded) Art.Request(group);
         _cacheWarmStarted = false;
         _startupArtNoted = false;
         _waitForArt = _services.WaitForArt ?? _options.IsScreenshot;
@@ -210,6 +212,7 @@ public sealed class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_waitForArt && Art!.PendingGroups > 0) Art.WaitForPending();
         RenderFrame();
         // A screenshot shows every picture its scene draws: wait for what this frame asked for and draw again.
         if (_waitForArt && Art!.PendingGroups > 0)

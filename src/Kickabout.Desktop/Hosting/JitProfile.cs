@@ -10,14 +10,17 @@ public static class JitProfile
 {
     public const string FileName = "startup.jitprofile";
 
-    /// <summary>Starts recording (and replaying the last recording); a folder that cannot be made just means no profile.</summary>
+    /// <summary>
+    /// Starts recording (and replaying the last recording) once the data folder has a cache: a
+    /// first start, or a command line that only asks for help, creates no folder for it.
+    /// </summary>
     public static void Start(IReadOnlyList<string> args)
     {
         if (IsInformational(args)) return;
         try
         {
             var dir = Path.Combine(DataFolder.Resolve(PeekDataDirectory(args)), "cache");
-            Directory.CreateDirectory(dir);
+            if (!Directory.Exists(dir)) return;
             ProfileOptimization.SetProfileRoot(dir);
             ProfileOptimization.StartProfile(FileName);
         }
