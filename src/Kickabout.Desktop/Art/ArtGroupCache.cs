@@ -40,6 +40,13 @@ public sealed class ArtGroupCache
 
     public bool Has(ArtGroup group, string key) => File.Exists(PathFor(group, key));
 
+    /// <summary>No group of any version is cached (a first start, or the cache was deleted).</summary>
+    public bool IsEmpty()
+    {
+        try { return !Directory.Exists(_root) || !Directory.EnumerateFiles(_root, "g*" + Extension).Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
     /// <summary>The cached pictures, or null when there are none or the file is damaged (it is rebuilt).</summary>
     public ArtGroupData? TryLoad(ArtGroup group, string key, float scale)
     {

@@ -25,7 +25,14 @@ public sealed class ArtLoader : IDisposable
         Groups = ArtCatalog.Group(ArtCatalog.Scan(artRoot));
         foreach (var g in Groups)
             foreach (var s in g.Sources) _groupOfKey[s.Key] = g;
+        // With nothing cached, the first folder is drawn while the first frame waits, and the
+        // rasteriser's own first use (its native library, its parser) is most of that: start it now.
+        if (Groups.Count > 0 && _cache?.IsEmpty() != false)
+            Task.Run(() => SvgRasterizer.RasterizeText(WarmUpDocument, 1f, out _));
     }
+
+    private const string WarmUpDocument =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><circle cx='4' cy='4' r='3' fill='#fff' stroke='#000'/></svg>";
 
     public string ArtRoot { get; }
     public IReadOnlyList<ArtGroup> Groups { get; }

@@ -11,13 +11,20 @@ public static class SvgRasterizer
     public const int MaxSide = 2048;
 
     /// <summary>The pixels, or null with a reason when the file cannot be drawn.</summary>
-    public static RasterImage? Rasterize(string file, float scale, out string? error)
+    public static RasterImage? Rasterize(string file, float scale, out string? error) =>
+        Draw(svg => svg.Load(file), scale, out error);
+
+    /// <summary>The same for a document held in memory.</summary>
+    public static RasterImage? RasterizeText(string document, float scale, out string? error) =>
+        Draw(svg => svg.FromSvg(document), scale, out error);
+
+    private static RasterImage? Draw(Func<SKSvg, SKPicture?> load, float scale, out string? error)
     {
         error = null;
         try
         {
             using var svg = new SKSvg();
-            var picture = svg.Load(file);
+            var picture = load(svg);
             if (picture is null) { error = "not a readable SVG document"; return null; }
             var cull = picture.CullRect;
             if (!(cull.Width > 0 && cull.Height > 0)) { error = "the drawing has no size"; return null; }
