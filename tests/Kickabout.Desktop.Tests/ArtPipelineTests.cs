@@ -181,6 +181,34 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.True(cache.Has(groups[1], ArtGroupCache.ComputeKey(groups[1], 1f)));
     }
 
+    [Fact]
+    public void A_cache_file_written_picture_by_picture_appears_only_when_committed()
+    {
+        Write("Mixed/a.svg", Square);
+        Write("Mixed/b.svg", "broken");
+        var group = ArtCatalog.Group(ArtCatalog.Scan(_dir))[0];
+        var cache = new ArtGroupCache(Path.Combine(_dir, "cache"));
+        string key = ArtGroupCache.ComputeKey(group, 1f);
+        var px = new byte[2 * 3 * 4];
+        px[5] = 77;
+        using (var abandoned = cache.BeginWrite(group, key)) abandoned.Image("Mixed/a", 2, 3, px);
+        Assert.Empty(Directory.GetFiles(cache.Root));
+        using (var w = cache.BeginWrite(group, key))
+        {
+            w.Broken("Mixed/b", "no good");
+            var larger = new byte[100];
+            Array.Fill(larger, (byte)9);
+            px.CopyTo(larger, 0);
+            w.Image("Mixed/a", 2, 3, larger);
+            w.Commit();
+        }
+        var loaded = cache.TryLoad(group, key, 1f)!;
+        var img = Assert.Single(loaded.Images).Image;
+        Assert.Equal((2, 3), (img.Width, img.Height));
+        Assert.Equal(px, img.Pixels); // only the picture's own bytes, not the rest of a larger buffer
+        Assert.Equal(("Mixed/b", "no good"), (loaded.Broken[0].Key, loaded.Broken[0].Reason));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("")]

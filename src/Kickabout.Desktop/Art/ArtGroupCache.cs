@@ -11,7 +11,8 @@ namespace Kickabout.Desktop.Art;
 /// </summary>
 public sealed class ArtGroupCache
 {
-    private const string FormatVersion = "kickabout-art-3";
+    internal const string FormatVersion = "kickabout-art-4";
+    internal const byte EndRecord = 0, ImageRecord = 1, BrokenRecord = 2;
     private const string Extension = ".art";
     private static int _tmpCounter;
     private readonly string _root;
@@ -59,26 +60,26 @@ public sealed class ArtGroupCache
             using var r = new BinaryReader(z, Encoding.UTF8);
             if (r.ReadString() != FormatVersion || r.ReadString() != group.Name) return null;
             var data = new ArtGroupData(group, scale) { FromCache = true };
-            int broken = r.ReadInt32(), images = r.ReadInt32();
-            if (broken < 0 || images < 0 || broken + images > group.Sources.Count) return null;
             var byKey = new Dictionary<string, ArtSource>(StringComparer.Ordinal);
             foreach (var s in group.Sources) byKey[s.Key] = s;
-            for (int i = 0; i < broken; i++)
+            while (true)
             {
-                string k = r.ReadString(), reason = r.ReadString();
-                if (!byKey.TryGetValue(k, out var src)) return null;
-                data.Broken.Add(new BrokenArt(k, src.FilePath, reason));
-            }
-            for (int i = 0; i < images; i++)
-            {
+                byte tag = r.ReadByte();
+                if (tag == EndRecord) return data;
                 string k = r.ReadString();
+                if (!byKey.Remove(k, out var src)) return null; // not of this group, or twice
+                if (tag == BrokenRecord)
+                {
+                    data.Broken.Add(new BrokenArt(k, src.FilePath, r.ReadString()));
+                    continue;
+                }
+                if (tag != ImageRecord) return null;
                 int w = r.ReadInt32(), h = r.ReadInt32();
-                if (!byKey.ContainsKey(k) || w <= 0 || h <= 0 || w > SvgRasterizer.MaxSide || h > SvgRasterizer.MaxSide) return null;
+                if (w <= 0 || h <= 0 || w > SvgRasterizer.MaxSide || h > SvgRasterizer.MaxSide) return null;
                 var px = GC.AllocateUninitializedArray<byte>(w * h * 4);
                 r.BaseStream.ReadExactly(px);
                 data.Images.Add(new ArtImage(k, new RasterImage(w, h, px)));
             }
-            return data;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
@@ -86,47 +87,34 @@ public sealed class ArtGroupCache
         }
     }
 
-    /// <summary>Writes the group's file whole, then drops its older versions; readers never see a torn file.</summary>
+    /// <summary>Writes a whole group's file.</summary>
     public void Save(string key, ArtGroupData data)
     {
+        using var writer = BeginWrite(data.Group, key);
+        foreach (var b in data.Broken) writer.Broken(b.Key, b.Reason);
+        foreach (var img in data.Images) writer.Image(img.Key, img.Image.Width, img.Image.Height, img.Image.Pixels);
+        writer.Commit();
+    }
+
+    /// <summary>
+    /// Writes a group's file picture by picture (so a caller need not hold them all); the file
+    /// appears, whole, only on <see cref="ArtGroupWriter.Commit"/>, and then its older versions go.
+    /// </summary>
+    public ArtGroupWriter BeginWrite(ArtGroup group, string key)
+    {
         Directory.CreateDirectory(_root);
-        var path = PathFor(data.Group, key);
+        var path = PathFor(group, key);
         var tmp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
             + Interlocked.Increment(ref _tmpCounter).ToString(CultureInfo.InvariantCulture) + ".tmp";
-        try
-        {
-            using (var fs = File.Create(tmp))
-            using (var z = new ZLibStream(fs, CompressionLevel.Fastest))
-            using (var w = new BinaryWriter(z, Encoding.UTF8))
-            {
-                w.Write(FormatVersion);
-                w.Write(data.Group.Name);
-                w.Write(data.Broken.Count);
-                w.Write(data.Images.Count);
-                foreach (var b in data.Broken) { w.Write(b.Key); w.Write(b.Reason); }
-                foreach (var img in data.Images)
-                {
-                    w.Write(img.Key);
-                    w.Write(img.Image.Width);
-                    w.Write(img.Image.Height);
-                    w.Write(img.Image.Pixels);
-                }
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
+        return new ArtGroupWriter(this, group, path, tmp);
+    }
+
+    internal void Committed(ArtGroup group, string path)
+    {
         // Only the newest version of a group is worth keeping (another scale included).
-        var prefix = Prefix(data.Group);
         var keep = Path.GetFileName(path);
-        foreach (var old in Directory.EnumerateFiles(_root, prefix + "*"))
-        {
-            var name = Path.GetFileName(old);
-            if (!name.StartsWith(keep, StringComparison.Ordinal)) TryDelete(old);
-        }
+        foreach (var old in Directory.EnumerateFiles(_root, Prefix(group) + "*"))
+            if (!Path.GetFileName(old).StartsWith(keep, StringComparison.Ordinal)) TryDelete(old);
     }
 
     /// <summary>Drops what older formats left in the folder (whole-atlas folders).</summary>
@@ -144,7 +132,7 @@ public sealed class ArtGroupCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static void TryDelete(string file)
+    internal static void TryDelete(string file)
     {
         try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -139,6 +139,7 @@ public sealed class ArtLoader : IDisposable
         _warmer = new Thread(() =>
         {
             _cache.RemoveOldFormats();
+            byte[]? buffer = null;
             foreach (var g in Groups)
             {
                 if (token.IsCancellationRequested) return;
@@ -147,11 +148,23 @@ public sealed class ArtLoader : IDisposable
                 {
                     var key = ArtGroupCache.ComputeKey(g, scale);
                     if (_cache.Has(g, key)) continue;
-                    _cache.Save(key, Rasterize(g, scale, parallel: false));
+                    // Picture by picture through one buffer: filling the cache leaves no garbage behind.
+                    using var writer = _cache.BeginWrite(g, key);
+                    foreach (var src in g.Sources)
+                    {
+                        if (token.IsCancellationRequested) return;
+                        if (SvgRasterizer.RasterizeInto(src.FilePath, scale, ref buffer, out int w, out int h, out var error))
+                            writer.Image(src.Key, w, h, buffer);
+                        else
+                            writer.Broken(src.Key, error ?? "unknown error");
+                    }
+                    writer.Commit();
                     Interlocked.Increment(ref _warmed);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
             }
+            // The rasteriser's garbage (parsed documents, pictures) is all of a sudden dead: give it back now, in the background.
+            if (_warmed > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "art cache" };
         _warmer.Start();

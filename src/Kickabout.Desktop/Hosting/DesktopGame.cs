@@ -230,6 +230,8 @@ public sealed class DesktopGame : Game
     {
         _startupArtNoted = true;
         Art!.Loader.ForgetPreloads();
+        // The pixels the first scene's art arrived in are on the GPU now; their buffers can go at once.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         if (Art.Loader.CacheRoot is { } root) StartupArtList.Write(root, _options.Scene, Art.RequestedGroups);
     }
 
