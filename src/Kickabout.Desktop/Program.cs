@@ -4,5 +4,9 @@ namespace Kickabout.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopLauncher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        JitProfile.Start(args);
+        return DesktopLauncher.Run(args, new DeferredConsoleWriter(() => Console.Out), new DeferredConsoleWriter(() => Console.Error));
+    }
 }

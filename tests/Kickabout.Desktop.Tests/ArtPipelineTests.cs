@@ -47,86 +47,239 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.Equal(0, ball.Pixels[3]); // the corner outside the circle is clear
     }
 
+    [Fact]
+    public void Art_groups_by_folder_in_name_order()
+    {
+        Write("Characters/pim/head.svg", Square);
+        Write("Characters/pim/body.svg", Square);
+        Write("Characters/tock/head.svg", Square);
+        Write("top.svg", Square);
+        var groups = ArtCatalog.Group(ArtCatalog.Scan(_dir));
+        Assert.Equal(new[] { "", "Characters/pim", "Characters/tock" }, groups.Select(g => g.Name).ToArray());
+        Assert.Equal(new[] { "Characters/pim/body", "Characters/pim/head" }, groups[1].Sources.Select(s => s.Key).ToArray());
+        Assert.Equal(Enumerable.Range(0, 3), groups.Select(g => g.Index));
+        var loader = new ArtLoader(_dir, null);
+        Assert.True(loader.TryFindGroup("Characters/tock/head", out var tock));
+        Assert.Same(loader.Groups[2], tock);
+        Assert.False(loader.TryFindGroup("Characters/tock", out _));
+    }
+
     [Theory]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect width='10'")]
     [InlineData("this is not xml at all")]
     [InlineData("")]
-    public void A_broken_svg_is_reported_with_its_path_and_the_rest_still_packs(string broken)
+    public void A_broken_svg_is_reported_with_its_path_and_the_rest_of_its_folder_still_loads(string broken)
     {
-        var badPath = Write("Bad/broken.svg", broken);
-        Write("Good/square.svg", Square);
-        var set = AtlasBuilder.Build(ArtCatalog.Scan(_dir), 1f);
-        var b = Assert.Single(set.Broken);
-        Assert.Equal("Bad/broken", b.Key);
-        Assert.Equal(badPath, b.FilePath);
-        Assert.False(string.IsNullOrWhiteSpace(b.Reason));
-        Assert.True(set.Entries.ContainsKey("Good/square"));
-        Assert.False(set.Entries.ContainsKey("Bad/broken"));
-    }
-
-    [Fact]
-    public void Packed_art_keeps_its_pixels_and_extruded_edges()
-    {
-        Write("a.svg", Square);
-        Write("b.svg", Square.Replace("#ff0000", "#0000ff"));
-        var set = AtlasBuilder.Build(ArtCatalog.Scan(_dir), 1f, pageSize: 256);
-        var page = set.Pages[0];
-        foreach (var (key, expectRed) in new[] { ("a", true), ("b", false) })
+        var badPath = Write("Mixed/broken.svg", broken);
+        Write("Mixed/square.svg", Square);
+        var loader = new ArtLoader(_dir, Path.Combine(_dir, "cache"));
+        foreach (var fromCache in new[] { false, true })
         {
-            var e = set.Entries[key];
-            Assert.Equal((40, 20), (e.Width, e.Height));
-            // inside, and one pixel outside the region (the extruded margin) carry the art's colour
-            foreach (var (x, y) in new[] { (e.X + 20, e.Y + 10), (e.X - 1, e.Y + 10), (e.X + e.Width, e.Y - 1) })
-            {
-                int i = (y * page.Width + x) * 4;
-                Assert.Equal(expectRed ? 255 : 0, page.Pixels[i]);
-                Assert.Equal(expectRed ? 0 : 255, page.Pixels[i + 2]);
-                Assert.Equal(255, page.Pixels[i + 3]);
-            }
+            var data = loader.Load(loader.Groups[0], 1f, parallel: true);
+            Assert.Equal(fromCache, data.FromCache);
+            var b = Assert.Single(data.Broken);
+            Assert.Equal(("Mixed/broken", badPath), (b.Key, b.FilePath));
+            Assert.False(string.IsNullOrWhiteSpace(b.Reason));
+            var img = Assert.Single(data.Images);
+            Assert.Equal(("Mixed/square", 40, 20), (img.Key, img.Image.Width, img.Image.Height));
         }
-        var ea = set.Entries["a"];
-        var eb = set.Entries["b"];
-        var ra = new System.Drawing.Rectangle(ea.X - 2, ea.Y - 2, ea.Width + 4, ea.Height + 4);
-        var rb = new System.Drawing.Rectangle(eb.X - 2, eb.Y - 2, eb.Width + 4, eb.Height + 4);
-        Assert.False(ra.IntersectsWith(rb));
     }
 
     [Fact]
-    public void Art_spills_onto_a_second_page_when_the_first_is_full()
+    public void A_picture_is_copied_with_its_edges_repeated_into_the_margin()
     {
-        for (int i = 0; i < 6; i++) Write($"big{i}.svg", Square.Replace("width='40' height='20'", "width='100' height='100'"));
-        var set = AtlasBuilder.Build(ArtCatalog.Scan(_dir), 1f, pageSize: 256);
-        Assert.Equal(2, set.Pages.Count);
-        Assert.Equal(6, set.Entries.Count - 2); // plus the white block and the dot
+        // 3×2: left column red, right column blue, alpha = row
+        var px = new byte[3 * 2 * 4];
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 3; x++)
+            {
+                int i = (y * 3 + x) * 4;
+                px[i] = (byte)(x == 0 ? 255 : 0);
+                px[i + 2] = (byte)(x == 2 ? 255 : 0);
+                px[i + 3] = (byte)(100 + y);
+            }
+        var img = new RasterImage(3, 2, px);
+        var dst = new byte[AtlasBuilder.ExtrudedLength(img)];
+        AtlasBuilder.CopyExtruded(img, dst);
+        int e = AtlasBuilder.Extrude, ow = 3 + 2 * e;
+        Assert.Equal(ow * (2 + 2 * e) * 4, dst.Length);
+        (byte R, byte B, byte A) At(int x, int y) { int i = (y * ow + x) * 4; return (dst[i], dst[i + 2], dst[i + 3]); }
+        Assert.Equal(((byte)255, (byte)0, (byte)100), At(0, 0));              // top-left corner of the margin: the corner pixel
+        Assert.Equal(((byte)0, (byte)255, (byte)101), At(ow - 1, 2 + 2 * e - 1)); // bottom-right likewise
+        Assert.Equal(((byte)255, (byte)0, (byte)100), At(e, e));              // the picture itself, in place
+        Assert.Equal(((byte)0, (byte)0, (byte)101), At(e + 1, e + 1));
+        Assert.Equal(((byte)0, (byte)255, (byte)100), At(ow - 1, e));           // right margin repeats the right column
+    }
+
+    [Fact]
+    public void Packer_keeps_slots_apart_spills_to_new_pages_and_gives_big_pictures_their_own_texture()
+    {
+        var packer = new AtlasPacker(256, firstPageSize: 256);
+        var placed = new List<(int Page, System.Drawing.Rectangle R)>();
+        for (int i = 0; i < 6; i++)
+        {
+            var at = packer.Place(100, 100);
+            Assert.False(at.OwnTexture);
+            var withMargin = new System.Drawing.Rectangle(at.X - AtlasBuilder.Extrude, at.Y - AtlasBuilder.Extrude, 104, 104);
+            Assert.True(withMargin.Left >= 0 && withMargin.Top >= 0 && withMargin.Right <= 256 && withMargin.Bottom <= 256);
+            Assert.DoesNotContain(placed, o => o.Page == at.Page && o.R.IntersectsWith(withMargin));
+            placed.Add((at.Page, withMargin));
+        }
+        Assert.Equal(2, packer.PageCount);
+        Assert.True(packer.Place(200, 40).OwnTexture);
+        Assert.True(packer.Place(40, 130).OwnTexture);
+        Assert.Equal(2, packer.PageCount);
+
+        // The first page may be smaller; what does not fit it, or it no longer has room for, opens a full one.
+        var small = new AtlasPacker(256, firstPageSize: 128);
+        Assert.Equal(0, small.Place(60, 60).Page);
+        Assert.Equal(128, small.SizeOf(0));
+        Assert.Equal(0, small.Place(60, 60).Page);
+        Assert.Equal(1, small.Place(100, 100).Page);
+        Assert.Equal(256, small.SizeOf(1));
+
+        // Once retired, a page takes nothing more, even what would fit.
+        packer.RetireAll();
+        Assert.Equal(2, packer.Place(10, 10).Page);
     }
 
     [Fact]
     public void Cache_round_trips_and_its_key_follows_the_sources()
     {
         var p = Write("Icons/x.svg", Square);
-        var sources = ArtCatalog.Scan(_dir);
-        var built = AtlasBuilder.Build(sources, 0.5f, pageSize: 256);
-        var cache = new AtlasCache(Path.Combine(_dir, "cache"));
-        string key = AtlasCache.ComputeKey(sources, 0.5f, 256);
+        var group = ArtCatalog.Group(ArtCatalog.Scan(_dir))[0];
+        var built = ArtLoader.Rasterize(group, 0.5f, parallel: false);
+        var cache = new ArtGroupCache(Path.Combine(_dir, "cache"));
+        string key = ArtGroupCache.ComputeKey(group, 0.5f);
         cache.Save(key, built);
-        var loaded = cache.TryLoad(key, 0.5f);
+        var loaded = cache.TryLoad(group, key, 0.5f);
         Assert.NotNull(loaded);
-        Assert.Equal(built.Entries, loaded!.Entries);
-        Assert.Equal(built.Pages[0].Pixels, loaded.Pages[0].Pixels);
+        Assert.True(loaded!.FromCache);
+        Assert.Equal(built.Images.Select(i => i.Key), loaded.Images.Select(i => i.Key));
+        Assert.Equal(built.Images[0].Image.Pixels, loaded.Images[0].Image.Pixels);
 
-        Assert.NotEqual(key, AtlasCache.ComputeKey(sources, 0.75f, 256));
+        Assert.NotEqual(key, ArtGroupCache.ComputeKey(group, 0.75f));
         File.WriteAllText(p, Square.Replace("#ff0000", "#00ff00"));
-        Assert.NotEqual(key, AtlasCache.ComputeKey(sources, 0.5f, 256));
+        string changed = ArtGroupCache.ComputeKey(group, 0.5f);
+        Assert.NotEqual(key, changed);
+        Assert.Null(cache.TryLoad(group, changed, 0.5f));
     }
 
     [Fact]
-    public void A_damaged_cache_is_ignored()
+    public void A_new_version_of_a_folder_replaces_its_old_cache_file_and_leaves_other_folders_alone()
     {
+        Write("A/x.svg", Square);
+        Write("B/y.svg", Square);
+        var groups = ArtCatalog.Group(ArtCatalog.Scan(_dir));
+        var cache = new ArtGroupCache(Path.Combine(_dir, "cache"));
+        foreach (var g in groups) cache.Save(ArtGroupCache.ComputeKey(g, 1f), ArtLoader.Rasterize(g, 1f, false));
+        cache.Save(ArtGroupCache.ComputeKey(groups[0], 0.5f), ArtLoader.Rasterize(groups[0], 0.5f, false));
+        var files = Directory.GetFiles(cache.Root).Select(Path.GetFileName).ToArray();
+        Assert.Equal(2, files.Length);
+        Assert.True(cache.Has(groups[0], ArtGroupCache.ComputeKey(groups[0], 0.5f)));
+        Assert.False(cache.Has(groups[0], ArtGroupCache.ComputeKey(groups[0], 1f)));
+        Assert.True(cache.Has(groups[1], ArtGroupCache.ComputeKey(groups[1], 1f)));
+    }
+
+    [Fact]
+    public void A_cache_file_written_picture_by_picture_appears_only_when_committed()
+    {
+        Write("Mixed/a.svg", Square);
+        Write("Mixed/b.svg", "broken");
+        var group = ArtCatalog.Group(ArtCatalog.Scan(_dir))[0];
+        var cache = new ArtGroupCache(Path.Combine(_dir, "cache"));
+        string key = ArtGroupCache.ComputeKey(group, 1f);
+        var px = new byte[2 * 3 * 4];
+        px[5] = 77;
+        using (var abandoned = cache.BeginWrite(group, key)) abandoned.Image("Mixed/a", 2, 3, px);
+        Assert.Empty(Directory.GetFiles(cache.Root));
+        using (var w = cache.BeginWrite(group, key))
+        {
+            w.Broken("Mixed/b", "no good");
+            var larger = new byte[100];
+            Array.Fill(larger, (byte)9);
+            px.CopyTo(larger, 0);
+            w.Image("Mixed/a", 2, 3, larger);
+            w.Commit();
+        }
+        var loaded = cache.TryLoad(group, key, 1f)!;
+        var img = Assert.Single(loaded.Images).Image;
+        Assert.Equal((2, 3), (img.Width, img.Height));
+        Assert.Equal(px, img.Pixels); // only the picture's own bytes, not the rest of a larger buffer
+        Assert.Equal(("Mixed/b", "no good"), (loaded.Broken[0].Key, loaded.Broken[0].Reason));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("")]
+    [InlineData("truncated")]
+    public void A_damaged_cache_file_is_ignored_and_rebuilt(string damage)
+    {
+        Write("Icons/x.svg", Square);
         var cacheDir = Path.Combine(_dir, "cache");
-        Directory.CreateDirectory(Path.Combine(cacheDir, "k"));
-        File.WriteAllText(Path.Combine(cacheDir, "k", "index.txt"), "page\t256\t256\t10\n");
-        File.WriteAllText(Path.Combine(cacheDir, "k", "page0.bin"), "garbage");
-        Assert.Null(new AtlasCache(cacheDir).TryLoad("k", 1f));
+        var loader = new ArtLoader(_dir, cacheDir);
+        var group = loader.Groups[0];
+        var cache = new ArtGroupCache(cacheDir);
+        var path = cache.PathFor(group, ArtGroupCache.ComputeKey(group, 1f));
+        loader.Load(group, 1f, parallel: false);
+        var good = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, damage == "truncated" ? good[..(good.Length / 2)] : System.Text.Encoding.UTF8.GetBytes(damage));
+        Assert.Null(cache.TryLoad(group, ArtGroupCache.ComputeKey(group, 1f), 1f));
+        var rebuilt = loader.Load(group, 1f, parallel: false);
+        Assert.False(rebuilt.FromCache);
+        Assert.Equal("Icons/x", Assert.Single(rebuilt.Images).Key);
+        Assert.Equal(good, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public async Task The_cache_filler_writes_every_folder_not_asked_for_and_clears_old_formats()
+    {
+        Write("A/x.svg", Square);
+        Write("B/y.svg", Square);
+        Write("C/z.svg", Square);
+        var cacheDir = Path.Combine(_dir, "cache");
+        Directory.CreateDirectory(Path.Combine(cacheDir, "0123abcd"));
+        File.WriteAllText(Path.Combine(cacheDir, "0123abcd", "index.txt"), "page\t2048\t2048\t10\n");
+        var loader = new ArtLoader(_dir, cacheDir);
+        await loader.LoadAsync(loader.Groups[1], 1f);
+        loader.WarmCacheInBackground(1f);
+        Assert.True(loader.WaitForWarming(TimeSpan.FromSeconds(60)));
+        Assert.Equal(2, loader.WarmedGroups); // B was loaded (and cached) on request
+        var cache = new ArtGroupCache(cacheDir);
+        Assert.All(loader.Groups, g => Assert.True(cache.Has(g, ArtGroupCache.ComputeKey(g, 1f)), g.Name));
+        Assert.Empty(Directory.GetDirectories(cacheDir));
+        Assert.True(loader.Load(loader.Groups[2], 1f, parallel: false).FromCache);
+    }
+
+    [Fact]
+    public async Task A_preloaded_folder_is_handed_over_when_asked_for_at_its_scale()
+    {
+        Write("A/x.svg", Square);
+        Write("B/y.svg", Square);
+        var loader = new ArtLoader(_dir, null);
+        Assert.Equal(1, loader.Preload(new[] { "B", "Nowhere" }, 1f));
+        Assert.Equal(0, loader.Preload(new[] { "B" }, 1f)); // already on its way
+        var b = loader.LoadAsync(loader.Groups[1], 1f);
+        Assert.NotSame(b, loader.LoadAsync(loader.Groups[1], 1f)); // handed over once
+        Assert.Equal("B/y", Assert.Single((await b).Images).Key);
+        // Another scale is another load.
+        loader.Preload(new[] { "A" }, 0.5f);
+        Assert.Equal(40, Assert.Single((await loader.LoadAsync(loader.Groups[0], 1f)).Images).Image.Width);
+    }
+
+    [Fact]
+    public void Startup_list_round_trips_per_scene()
+    {
+        var root = Path.Combine(_dir, "cache");
+        Assert.Empty(StartupArtList.Read(root, "Menu"));
+        StartupArtList.Write(root, "Menu", new[] { "UI", "Characters/pim" });
+        StartupArtList.Write(root, "Gameplay", new[] { "Balls" });
+        Assert.Equal(new[] { "UI", "Characters/pim" }, StartupArtList.Read(root, "Menu"));
+        Assert.Equal(new[] { "Balls" }, StartupArtList.Read(root, "Gameplay"));
+        var written = File.GetLastWriteTimeUtc(StartupArtList.PathFor(root, "Menu"));
+        File.SetLastWriteTimeUtc(StartupArtList.PathFor(root, "Menu"), written.AddHours(-1));
+        StartupArtList.Write(root, "Menu", new[] { "UI", "Characters/pim" });
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(StartupArtList.PathFor(root, "Menu"))); // unchanged: not rewritten
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Kickabout.Engine;
+using EngineOptions = Kickabout.Engine.EngineOptions;
 
 namespace Kickabout.Desktop.Tests;
 
@@ -67,6 +68,90 @@ public sealed class ArtRenderTests : IDisposable
         Assert.Contains("Bad/torn", report.Message);
         var good = run.At(640, 360);
         Assert.Equal(new Microsoft.Xna.Framework.Color(255, 128, 0), good);
+    }
+
+    private string WriteSquare(string rel, string fill)
+    {
+        var path = Path.Combine(_dir, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, $"<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100'><rect width='100' height='100' fill='{fill}'/></svg>");
+        return path;
+    }
+
+    [Fact]
+    public void In_a_window_art_not_yet_loaded_draws_nothing_and_fills_in_a_few_frames_later()
+    {
+        WriteSquare("Lazy/square.svg", "#ff8000");
+        WriteSquare("Unused/other.svg", "#00ff00");
+        Microsoft.Xna.Framework.Color first = default, corner = default, later = default;
+        int pendingAtFirst = 0, framesToArrive = 0;
+        var keys = new List<string>();
+        OffscreenRun.Render(() =>
+        {
+            Camera();
+            Sprite("Lazy/square", 0);
+        }, frames: 1, artRoot: _dir, waitForArt: false, withGame: (game, engine) =>
+        {
+            var pixels = game.ReadPixels();
+            first = pixels[360 * 1280 + 640];
+            corner = pixels[5 * 1280 + 5];
+            pendingAtFirst = game.Art!.PendingGroups;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!game.Art.Contains("Lazy/square") && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                game.RunOneFrame();
+                framesToArrive++;
+            }
+            game.RunOneFrame();
+            later = game.ReadPixels()[360 * 1280 + 640];
+            keys.AddRange(game.Art.Keys);
+        });
+        Assert.Equal(corner, first);  // the background: the frame did not wait for the picture
+        Assert.Equal(1, pendingAtFirst);
+        Assert.Equal(new Microsoft.Xna.Framework.Color(255, 128, 0), later);
+        // Only the folder the scene draws from was loaded.
+        Assert.Equal(new[] { "Lazy/square" }, keys);
+    }
+
+    [Fact]
+    public void A_library_uploads_a_folder_once_asked_for_and_keeps_pictures_at_a_new_scale_until_theirs_arrive()
+    {
+        WriteSquare("Box/a.svg", "#ff0000");
+        WriteSquare("Box/b.svg", "#0000ff");
+        var (before, after) = GpuThread.Run(() =>
+        {
+            var device = OffscreenRun.Device();
+            using var engine = new Kickabout.Engine.Engine(new EngineOptions { Seed = 1 });
+            using var art = new Kickabout.Desktop.Art.ArtLibrary(device, engine.Log, new Kickabout.Desktop.Art.ArtLoader(_dir, null), 1f);
+            Assert.False(art.TryGet("Box/a", out _));
+            Assert.True(art.Request("Box/b"));
+            Assert.False(art.Request("Box/none"));
+            Assert.Equal(1, art.PendingGroups);
+            art.WaitForPending();
+            Assert.True(art.TryGet("Box/a", out var a));
+            Assert.True(art.TryGet("Box/b", out var b));
+            Assert.Same(a.Texture, b.Texture);
+            Assert.Same(a.Texture, art.White.Texture);   // a folder shares the page of the solid fill
+            var before = (a.Source.Width, Red: Pixel(a).R);
+
+            art.Rescale(0.5f);
+            Assert.True(art.TryGet("Box/a", out var stillOld));
+            Assert.Equal(100, stillOld.Source.Width);
+            art.WaitForPending();
+            Assert.True(art.TryGet("Box/a", out var scaled));
+            Assert.Equal(1, art.PageCount);                 // the old page went once nothing was left on it
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Level >= LogLevel.Warning);
+            return (before, (scaled.Source.Width, Red: Pixel(scaled).R));
+        });
+        Assert.Equal((100, (byte)255), before);
+        Assert.Equal((50, (byte)255), after);
+    }
+
+    private static Microsoft.Xna.Framework.Color Pixel(Kickabout.Desktop.Art.ArtRegion r)
+    {
+        var c = new Microsoft.Xna.Framework.Color[1];
+        r.Texture.GetData(0, new Microsoft.Xna.Framework.Rectangle(r.Source.X + r.Source.Width / 2, r.Source.Y + r.Source.Height / 2, 1, 1), c, 0, 1);
+        return c[0];
     }
 
     [Fact]

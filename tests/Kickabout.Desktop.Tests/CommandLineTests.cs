@@ -56,6 +56,36 @@ public class CommandLineTests
         Assert.Contains("--screenshot", err);
     }
 
+    [Theory]
+    [InlineData(new[] { "--mute" }, null)]
+    [InlineData(new[] { "--data-dir", "/tmp/a", "--mute" }, "/tmp/a")]
+    [InlineData(new[] { "--data-dir=/tmp/b" }, "/tmp/b")]
+    [InlineData(new[] { "--data-dir:/tmp/c" }, "/tmp/c")]
+    [InlineData(new[] { "--data-dir", "/tmp/a", "--data-dir", "/tmp/d" }, "/tmp/d")]
+    [InlineData(new[] { "--data-dir" }, null)]
+    public void The_start_up_profile_finds_the_data_folder_before_the_parser_runs(string[] args, string? expected)
+    {
+        Assert.Equal(expected, JitProfile.PeekDataDirectory(args));
+        // Where the parser takes the command line, it agrees.
+        if (Parse(args).Options is { } parsed) Assert.Equal(expected, parsed.DataDirectory);
+    }
+
+    [Fact]
+    public void Console_writers_open_only_when_written_to()
+    {
+        var target = new StringWriter();
+        int opened = 0;
+        var w = new DeferredConsoleWriter(() => { opened++; return target; });
+        Assert.NotNull(CommandLineParser.Parse(new[] { "--mute" }, w, w, out _));
+        w.Flush();
+        Assert.False(w.IsOpen);
+        CommandLineParser.Parse(new[] { "--help" }, w, w, out _);
+        w.Write('!');
+        Assert.Equal(1, opened);
+        Assert.Contains("--data-dir", target.ToString());
+        Assert.EndsWith("!", target.ToString());
+    }
+
     [Fact]
     public void Help_goes_to_standard_output_and_exits_0()
     {

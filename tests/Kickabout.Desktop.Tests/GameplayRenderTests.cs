@@ -20,7 +20,7 @@ public sealed class GameplayRenderTests
             GameplayScene.Build();
         }, frames: 90);
         _out.WriteLine($"match frame: {run.DrawCalls} draw calls");
-        //DC Assert.InRange(run.DrawCalls, 1, 30);
+        Assert.InRange(run.DrawCalls, 1, 30);
         Assert.Equal(0, run.RenderAllocatedBytes);
         Assert.DoesNotContain(run.Log, l => l.Level >= LogLevel.Error);
 

@@ -27,7 +27,8 @@ public sealed class OffscreenRun
     /// offscreen window on the GPU thread and keeps the last frame.
     /// </summary>
     public static OffscreenRun Render(Action build, int frames = 3, int width = 1280, int height = 720,
-        string? artRoot = null, Action<KEngine>? afterFrames = null, Action<DesktopGame, KEngine>? withGame = null)
+        string? artRoot = null, Action<KEngine>? afterFrames = null, Action<DesktopGame, KEngine>? withGame = null,
+        bool waitForArt = true)
     {
         return GpuThread.Run(() =>
         {
@@ -38,6 +39,7 @@ public sealed class OffscreenRun
                 ArtRoot = artRoot ?? ArtCatalog.DefaultRoot,
                 FontFiles = FontLocator.Find(out _),
                 StartScene = "Under test",
+                WaitForArt = waitForArt,
             };
             var game = Window(width, height, engine, services);
             while (game.FramesStepped < frames) game.RunOneFrame();
@@ -64,6 +66,14 @@ public sealed class OffscreenRun
     // One offscreen window per size for the whole run: bringing SDL and the GL context up and down
     // for every test is slow and, with Mesa, not always clean.
     private static readonly Dictionary<(int, int), DesktopGame> Windows = new();
+
+    /// <summary>A graphics device for tests that use the art library directly (GPU thread only).</summary>
+    public static Microsoft.Xna.Framework.Graphics.GraphicsDevice Device()
+    {
+        if (Windows.Count == 0) Render(() => { });
+        foreach (var w in Windows.Values) return w.GraphicsDevice;
+        throw new InvalidOperationException("No window.");
+    }
 
     private static DesktopGame Window(int width, int height, KEngine engine, DesktopServices services)
     {

@@ -20,4 +20,26 @@ public static class ArtCatalog
         list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;
     }
+
+    /// <summary>The folder a key lives in ("Characters/pim" for "Characters/pim/head"; "" at the top).</summary>
+    public static string GroupOf(string key)
+    {
+        int slash = key.LastIndexOf('/');
+        return slash < 0 ? "" : key[..slash];
+    }
+
+    /// <summary>Sorted sources split by folder, folders in name order: what loads together.</summary>
+    public static List<ArtGroup> Group(IReadOnlyList<ArtSource> sources)
+    {
+        var byName = new SortedDictionary<string, List<ArtSource>>(StringComparer.Ordinal);
+        foreach (var s in sources)
+        {
+            var name = GroupOf(s.Key);
+            if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<ArtSource>();
+            list.Add(s);
+        }
+        var groups = new List<ArtGroup>(byName.Count);
+        foreach (var (name, list) in byName) groups.Add(new ArtGroup(groups.Count, name, list));
+        return groups;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Kickabout.Engine;
 using Microsoft.Xna.Framework;
@@ -6,100 +7,89 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Kickabout.Desktop.Art;
 
 /// <summary>
-/// The game's art on the GPU: every SVG rasterised at the window's scale into atlas pages, looked
-/// up by asset path, plus sprites made in code packed into a page of their own.
+/// The game's art on the GPU, looked up by asset path. Nothing is loaded up front: the first time a
+/// path is drawn, its folder is read from the cache (or rasterised) on a worker thread and nothing
+/// is drawn for it until <see cref="Integrate"/> uploads it a frame or two later. Pictures share
+/// atlas pages in the order their folders arrive, so a scene's art sits together; sprites made in
+/// code go on pages of their own.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
     private const int PixelPageSize = 1024;
 
+    private sealed class GroupState
+    {
+        public GroupState(ArtGroup group) { Group = group; }
+        public ArtGroup Group { get; }
+        public Task<ArtGroupData>? Loading;
+        public float LoadingScale;
+        /// <summary>Has arrived at least once (its regions, if any, are live).</summary>
+        public bool Arrived;
+        public float Scale;
+        public readonly List<AtlasTexture> Textures = new();
+        public readonly List<string> Keys = new();
+    }
+
     private readonly GraphicsDevice _device;
     private readonly LogSystem _log;
-    private readonly string _artRoot;
-    private readonly AtlasCache? _cache;
-    private readonly List<Texture2D> _pages = new();
+    private readonly ArtLoader _loader;
+    private readonly AtlasPacker _packer = new();
+    private readonly List<AtlasTexture?> _pages = new();
+    private readonly List<AtlasTexture> _live = new();
+    private readonly GroupState?[] _groups;
+    private readonly List<GroupState> _queue = new();
+    private readonly List<string> _askedOrder = new();
     private readonly Dictionary<string, ArtRegion> _regions = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedBroken = new(StringComparer.Ordinal);
+    private readonly List<BrokenArt> _broken = new();
     private readonly Dictionary<Sprite, ArtRegion> _pixelSprites = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _pixelTextures = new();
+    private readonly List<ImageSorter> _sortScratch = new();
     private ShelfPacker? _pixelPacker;
+    private AtlasTexture? _builtInPage;
+    private bool _cacheWarned;
 
-    public ArtLibrary(GraphicsDevice device, LogSystem log, string artRoot, string? cacheRoot)
+    public ArtLibrary(GraphicsDevice device, LogSystem log, ArtLoader loader, float scale)
     {
         _device = device;
         _log = log;
-        _artRoot = artRoot;
-        _cache = cacheRoot is null ? null : new AtlasCache(cacheRoot);
+        _loader = loader;
+        _groups = new GroupState?[loader.Groups.Count];
+        Scale = scale;
+        PlaceBuiltIns();
     }
 
     public float Scale { get; private set; }
-    public int PageCount => _pages.Count;
+    public ArtLoader Loader => _loader;
+    /// <summary>Textures holding art now (shared pages and pictures with their own).</summary>
+    public int PageCount => _live.Count;
+    /// <summary>Asset paths uploaded so far.</summary>
     public IReadOnlyCollection<string> Keys => _regions.Keys;
-    public IReadOnlyList<BrokenArt> Broken { get; private set; } = Array.Empty<BrokenArt>();
-    /// <summary>True when the last load came from the cache rather than the rasteriser.</summary>
-    public bool LoadedFromCache { get; private set; }
-    public TimeSpan LastLoadTime { get; private set; }
+    /// <summary>Every SVG that arrived broken, each reported once.</summary>
+    public IReadOnlyList<BrokenArt> Broken => _broken;
+    public int GroupsFromCache { get; private set; }
+    public int GroupsRasterized { get; private set; }
+    /// <summary>Folders asked for and not yet uploaded.</summary>
+    public int PendingGroups => _queue.Count;
     public ArtRegion White { get; private set; }
     public ArtRegion Dot { get; private set; }
 
-    /// <summary>(Re)builds every page for art drawn at <paramref name="scale"/> of its own size.</summary>
-    public void Load(float scale)
-    {
-        var sw = Stopwatch.StartNew();
-        var sources = ArtCatalog.Scan(_artRoot);
-        AtlasSet? set = null;
-        string? key = null;
-        if (_cache is not null)
-        {
-            try
-            {
-                key = AtlasCache.ComputeKey(sources, scale, AtlasBuilder.PageSize);
-                set = _cache.TryLoad(key, scale);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { key = null; }
-        }
-        LoadedFromCache = set is not null;
-        if (set is null)
-        {
-            set = AtlasBuilder.Build(sources, scale);
-            if (_cache is not null && key is not null)
-            {
-                try { _cache.Save(key, set); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    _log.Warning($"Art cache could not be written: {e.Message}");
-                }
-            }
-        }
-        foreach (var b in set.Broken)
-            _log.Error($"Art '{b.Key}' ({b.FilePath}) could not be drawn: {b.Reason}; it is skipped.");
-
-        foreach (var t in _pages) t.Dispose();
-        _pages.Clear();
-        _regions.Clear();
-        foreach (var page in set.Pages)
-        {
-            var tex = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-            tex.SetData(page.Pixels);
-            _pages.Add(tex);
-        }
-        foreach (var (k, e) in set.Entries)
-            _regions[k] = new ArtRegion(_pages[e.Page], new Rectangle(e.X, e.Y, e.Width, e.Height));
-        White = _regions[AtlasBuilder.WhiteKey];
-        Dot = _regions[AtlasBuilder.DotKey];
-        _regions.Remove(AtlasBuilder.WhiteKey);
-        _regions.Remove(AtlasBuilder.DotKey);
-        Broken = set.Broken;
-        Scale = scale;
-        LastLoadTime = sw.Elapsed;
-    }
-
     public bool Contains(string key) => _regions.ContainsKey(key);
 
-    /// <summary>The art for an asset path; a missing path logs once and draws nothing.</summary>
+    /// <summary>
+    /// The art for an asset path. Art not yet loaded is asked for and draws nothing until it
+    /// arrives; a path no SVG has logs once and draws nothing; a broken SVG was reported as it arrived.
+    /// </summary>
     public bool TryGet(string key, out ArtRegion region)
     {
         if (_regions.TryGetValue(key, out region)) return true;
+        if (_loader.TryFindGroup(key, out var group))
+        {
+            var state = _groups[group.Index] ??= new GroupState(group);
+            if (state.Loading is null && !state.Arrived) Start(state);
+            return false;
+        }
         if (_reportedMissing.Add(key)) _log.Warning($"Art '{key}' not found; it is not drawn.");
         return false;
     }
@@ -113,6 +103,184 @@ public sealed class ArtLibrary : IDisposable
         region = UploadPixels(sprite);
         _pixelSprites[sprite] = region;
         return true;
+    }
+
+    /// <summary>Starts loading the folder of an asset path before anything draws it; false for an unknown path.</summary>
+    public bool Request(string key) => _loader.TryFindGroup(key, out var group) && Request(group);
+
+    /// <summary>Starts loading a folder before anything draws from it.</summary>
+    public bool Request(ArtGroup group)
+    {
+        var state = _groups[group.Index] ??= new GroupState(group);
+        if (state.Loading is null && !state.Arrived) Start(state);
+        return true;
+    }
+
+    /// <summary>Folders in the order they were first asked for.</summary>
+    public IReadOnlyList<string> RequestedGroups => _askedOrder;
+
+    private void Start(GroupState state)
+    {
+        if (!state.Arrived && state.Loading is null && !_askedOrder.Contains(state.Group.Name)) _askedOrder.Add(state.Group.Name);
+        state.LoadingScale = Scale;
+        state.Loading = _loader.LoadAsync(state.Group, Scale);
+        _queue.Add(state);
+    }
+
+    /// <summary>
+    /// Uploads folders that finished loading, in the order they were asked for, until
+    /// <paramref name="budget"/> is spent (one folder at least); returns how many arrived.
+    /// </summary>
+    public int Integrate(TimeSpan budget)
+    {
+        if (_queue.Count == 0) return 0;
+        long start = Stopwatch.GetTimestamp();
+        int done = 0;
+        for (int i = 0; i < _queue.Count;)
+        {
+            var state = _queue[i];
+            if (!state.Loading!.IsCompleted) { i++; continue; }
+            _queue.RemoveAt(i);
+            var task = state.Loading;
+            state.Loading = null;
+            Arrive(state, task);
+            done++;
+            // Loaded for a scale the window has since left: what arrived draws until the new scale's does.
+            if (state.Scale != Scale) Start(state);
+            if (Stopwatch.GetElapsedTime(start) > budget) break;
+        }
+        return done;
+    }
+
+    /// <summary>Blocks until every folder asked for has arrived (screenshots wait so they show all their art).</summary>
+    public void WaitForPending()
+    {
+        while (_queue.Count > 0)
+        {
+            foreach (var s in _queue)
+            {
+                try { s.Loading!.Wait(); }
+                catch (AggregateException) { } // reported as the folder arrives
+            }
+            Integrate(TimeSpan.MaxValue);
+        }
+    }
+
+    /// <summary>
+    /// Draws art at a new scale from now on: every folder already here is loaded again at it and
+    /// replaces its old pictures as it arrives, so nothing disappears meanwhile.
+    /// </summary>
+    public void Rescale(float scale)
+    {
+        if (scale == Scale) return;
+        Scale = scale;
+        _packer.RetireAll();
+        foreach (var p in _live)
+            if (p.Shared) p.Retired = true;
+        var oldBuiltIns = _builtInPage;
+        PlaceBuiltIns();
+        if (oldBuiltIns is not null) Release(oldBuiltIns);
+        foreach (var state in _groups)
+            if (state is not null && state.Arrived && state.Loading is null && state.Scale != scale) Start(state);
+    }
+
+    private void PlaceBuiltIns()
+    {
+        White = Upload(AtlasBuilder.White(), out var page);
+        page.Users++;
+        Dot = Upload(AtlasBuilder.SoftDot(64), out _);
+        _builtInPage = page;
+    }
+
+    private void Arrive(GroupState state, Task<ArtGroupData> task)
+    {
+        ArtGroupData data;
+        if (task.IsCompletedSuccessfully) data = task.Result;
+        else
+        {
+            var e = task.Exception?.GetBaseException();
+            _log.Error($"Art folder '{state.Group}' could not be loaded: {e?.Message}; it is not drawn.");
+            data = new ArtGroupData(state.Group, state.LoadingScale);
+        }
+        foreach (var k in state.Keys) _regions.Remove(k);
+        state.Keys.Clear();
+        foreach (var t in state.Textures) Release(t);
+        state.Textures.Clear();
+
+        // Tallest first keeps the shelves tight; the name settles ties so the layout repeats.
+        _sortScratch.Clear();
+        for (int i = 0; i < data.Images.Count; i++) _sortScratch.Add(new ImageSorter(data.Images[i]));
+        _sortScratch.Sort();
+        foreach (var item in _sortScratch)
+        {
+            var region = Upload(item.Image.Image, out var texture);
+            _regions[item.Image.Key] = region;
+            state.Keys.Add(item.Image.Key);
+            if (!state.Textures.Contains(texture))
+            {
+                state.Textures.Add(texture);
+                texture.Users++;
+            }
+        }
+        _sortScratch.Clear();
+        foreach (var b in data.Broken)
+        {
+            if (!_reportedBroken.Add(b.Key)) continue;
+            _broken.Add(b);
+            _log.Error($"Art '{b.Key}' ({b.FilePath}) could not be drawn: {b.Reason}; it is skipped.");
+        }
+        if (data.CacheError is not null && !_cacheWarned)
+        {
+            _cacheWarned = true;
+            _log.Warning($"Art cache could not be written: {data.CacheError}");
+        }
+        if (data.FromCache) GroupsFromCache++;
+        else GroupsRasterized++;
+        state.Arrived = true;
+        state.Scale = data.Scale;
+    }
+
+    /// <summary>One picture onto the GPU: a slot on a shared page, with its margin, or a texture of its own.</summary>
+    private ArtRegion Upload(RasterImage img, out AtlasTexture texture)
+    {
+        var at = _packer.Place(img.Width, img.Height);
+        if (at.OwnTexture)
+        {
+            var own = new Texture2D(_device, img.Width, img.Height, false, SurfaceFormat.Color);
+            own.SetData(img.Pixels);
+            texture = new AtlasTexture(own, shared: false);
+            _live.Add(texture);
+            return new ArtRegion(own, new Rectangle(0, 0, img.Width, img.Height));
+        }
+        while (_pages.Count <= at.Page) _pages.Add(null);
+        if (_pages[at.Page] is not { } page)
+        {
+            int side = _packer.SizeOf(at.Page);
+            page = new AtlasTexture(new Texture2D(_device, side, side, false, SurfaceFormat.Color), shared: true);
+            _pages[at.Page] = page;
+            _live.Add(page);
+        }
+        texture = page;
+        const int pad = AtlasBuilder.Extrude;
+        int length = AtlasBuilder.ExtrudedLength(img);
+        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            AtlasBuilder.CopyExtruded(img, buffer);
+            page.Texture.SetData(0, new Rectangle(at.X - pad, at.Y - pad, img.Width + 2 * pad, img.Height + 2 * pad), buffer, 0, length);
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+        return new ArtRegion(page.Texture, new Rectangle(at.X, at.Y, img.Width, img.Height));
+    }
+
+    private void Release(AtlasTexture texture)
+    {
+        texture.Users--;
+        if (texture.Users > 0 || (texture.Shared && !texture.Retired)) return;
+        texture.Texture.Dispose();
+        _live.Remove(texture);
+        int i = _pages.IndexOf(texture);
+        if (i >= 0) _pages[i] = null;
     }
 
     /// <summary>Sprites made in code upload once; small ones share a page so they batch together.</summary>
@@ -132,10 +300,10 @@ public sealed class ArtLibrary : IDisposable
                 }
                 if (_pixelPacker.TryPack(w + 2 * pad, h + 2 * pad, out int x, out int y))
                 {
-                    var slot = new AtlasPageData(w + 2 * pad, h + 2 * pad, new byte[(w + 2 * pad) * (h + 2 * pad) * 4], 0);
-                    AtlasBuilder.Blit(slot, img, pad, pad);
+                    var slot = new byte[AtlasBuilder.ExtrudedLength(img)];
+                    AtlasBuilder.CopyExtruded(img, slot);
                     var tex = _pixelTextures[^1];
-                    tex.SetData(0, new Rectangle(x, y, slot.Width, slot.Height), slot.Pixels, 0, slot.Pixels.Length);
+                    tex.SetData(0, new Rectangle(x, y, w + 2 * pad, h + 2 * pad), slot, 0, slot.Length);
                     return new ArtRegion(tex, new Rectangle(x + pad, y + pad, w, h));
                 }
                 _pixelPacker = null; // full: start another page
@@ -149,9 +317,24 @@ public sealed class ArtLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _pages) t.Dispose();
+        foreach (var t in _live) t.Texture.Dispose();
         foreach (var t in _pixelTextures) t.Dispose();
+        _live.Clear();
         _pages.Clear();
         _pixelTextures.Clear();
+        _regions.Clear();
+        _loader.Dispose();
+    }
+
+    private readonly struct ImageSorter : IComparable<ImageSorter>
+    {
+        public ImageSorter(ArtImage image) { Image = image; }
+        public ArtImage Image { get; }
+
+        public int CompareTo(ImageSorter other)
+        {
+            int c = other.Image.Image.Height.CompareTo(Image.Image.Height);
+            return c != 0 ? c : string.CompareOrdinal(Image.Key, other.Image.Key);
+        }
     }
 }

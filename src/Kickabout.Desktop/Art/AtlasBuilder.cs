@@ -1,6 +1,6 @@
 namespace Kickabout.Desktop.Art;
 
-/// <summary>Rasterises SVG sources (in parallel) and packs them into atlas pages.</summary>
+/// <summary>What every atlas page shares: its size, the margin around each picture and the built-in pictures.</summary>
 public static class AtlasBuilder
 {
     public const int PageSize = 2048;
@@ -11,58 +11,7 @@ public static class AtlasBuilder
     /// <summary>A soft round dot: what a particle without a picture looks like.</summary>
     public const string DotKey = "\u0001dot";
 
-    public static AtlasSet Build(IReadOnlyList<ArtSource> sources, float scale, int pageSize = PageSize)
-    {
-        var images = new RasterImage?[sources.Count];
-        var errors = new string?[sources.Count];
-        Parallel.For(0, sources.Count, i =>
-        {
-            images[i] = SvgRasterizer.Rasterize(sources[i].FilePath, scale, out errors[i]);
-        });
-
-        var set = new AtlasSet { Scale = scale };
-        var order = new List<int>(sources.Count + 1);
-        for (int i = 0; i < sources.Count; i++)
-        {
-            var img = images[i];
-            if (img is null) { set.Broken.Add(new BrokenArt(sources[i].Key, sources[i].FilePath, errors[i] ?? "unknown error")); continue; }
-            if (img.Width + 2 * Extrude > pageSize || img.Height + 2 * Extrude > pageSize)
-            {
-                set.Broken.Add(new BrokenArt(sources[i].Key, sources[i].FilePath, $"{img.Width}x{img.Height} does not fit an atlas page"));
-                continue;
-            }
-            order.Add(i);
-        }
-        // Tallest first keeps shelves tight.
-        order.Sort((a, b) =>
-        {
-            int c = images[b]!.Height.CompareTo(images[a]!.Height);
-            return c != 0 ? c : string.CompareOrdinal(sources[a].Key, sources[b].Key);
-        });
-
-        var packers = new List<ShelfPacker>();
-        var builtIn = new[] { new RasterImage(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray()), SoftDot(64) };
-        order.InsertRange(0, new[] { -1, -2 });
-        foreach (int i in order)
-        {
-            var img = i < 0 ? builtIn[-i - 1] : images[i]!;
-            int sw = img.Width + 2 * Extrude, sh = img.Height + 2 * Extrude;
-            int page = -1, x = 0, y = 0;
-            for (int p = 0; p < packers.Count && page < 0; p++)
-                if (packers[p].TryPack(sw, sh, out x, out y)) page = p;
-            if (page < 0)
-            {
-                packers.Add(new ShelfPacker(pageSize, pageSize));
-                set.Pages.Add(new AtlasPageData(pageSize, pageSize, new byte[pageSize * pageSize * 4], 0));
-                page = packers.Count - 1;
-                packers[page].TryPack(sw, sh, out x, out y);
-            }
-            Blit(set.Pages[page], img, x + Extrude, y + Extrude);
-            set.Entries[i == -1 ? WhiteKey : i == -2 ? DotKey : sources[i].Key] = new AtlasEntry(page, x + Extrude, y + Extrude, img.Width, img.Height);
-        }
-        for (int p = 0; p < packers.Count; p++) set.Pages[p].UsedHeight = packers[p].UsedHeight;
-        return set;
-    }
+    public static RasterImage White() => new(8, 8, Enumerable.Repeat((byte)255, 8 * 8 * 4).ToArray());
 
     /// <summary>White, opaque in the middle and fading smoothly to clear at the rim (premultiplied).</summary>
     public static RasterImage SoftDot(int size)
@@ -82,25 +31,24 @@ public static class AtlasBuilder
         return new RasterImage(size, size, px);
     }
 
-    /// <summary>Copies the image in and repeats its outermost pixels into the margin around it.</summary>
-    public static void Blit(AtlasPageData page, RasterImage img, int x0, int y0)
+    /// <summary>Bytes of the image with its margin: (width + 2·Extrude) × (height + 2·Extrude) × 4.</summary>
+    public static int ExtrudedLength(RasterImage img) => (img.Width + 2 * Extrude) * (img.Height + 2 * Extrude) * 4;
+
+    /// <summary>Copies the image into <paramref name="dst"/> with its outermost pixels repeated into the margin around it.</summary>
+    public static void CopyExtruded(RasterImage img, byte[] dst)
     {
-        int stride = page.Width * 4;
-        var dst = page.Pixels;
+        int w = img.Width, h = img.Height, ow = w + 2 * Extrude;
+        if (dst.Length < ExtrudedLength(img)) throw new ArgumentException("Buffer too small for the image and its margin.", nameof(dst));
         var src = img.Pixels;
-        for (int row = -Extrude; row < img.Height + Extrude; row++)
+        for (int row = -Extrude; row < h + Extrude; row++)
         {
-            int sy = Math.Clamp(row, 0, img.Height - 1);
-            int dy = y0 + row;
-            if (dy < 0 || dy >= page.Height) continue;
-            int srcRow = sy * img.Width * 4;
-            int dstRow = dy * stride;
-            Buffer.BlockCopy(src, srcRow, dst, dstRow + x0 * 4, img.Width * 4);
-            for (int e = 1; e <= Extrude; e++)
+            int srcRow = Math.Clamp(row, 0, h - 1) * w * 4;
+            int dstRow = (row + Extrude) * ow * 4;
+            Buffer.BlockCopy(src, srcRow, dst, dstRow + Extrude * 4, w * 4);
+            for (int e = 0; e < Extrude; e++)
             {
-                int lx = x0 - e, rx = x0 + img.Width - 1 + e;
-                if (lx >= 0) Buffer.BlockCopy(src, srcRow, dst, dstRow + lx * 4, 4);
-                if (rx < page.Width) Buffer.BlockCopy(src, srcRow + (img.Width - 1) * 4, dst, dstRow + rx * 4, 4);
+                Buffer.BlockCopy(src, srcRow, dst, dstRow + e * 4, 4);
+                Buffer.BlockCopy(src, srcRow + (w - 1) * 4, dst, dstRow + (Extrude + w + e) * 4, 4);
             }
         }
     }

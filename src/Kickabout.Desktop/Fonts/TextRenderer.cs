@@ -23,15 +23,22 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     private readonly QuadBatcher _batcher;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
 
-    public TextRenderer(GraphicsDevice device, QuadBatcher batcher, IReadOnlyList<string> fontFiles)
+    public TextRenderer(GraphicsDevice device, QuadBatcher batcher, IReadOnlyList<string> fontFiles, FontSystem? loaded = null)
     {
         GraphicsDevice = device;
         _batcher = batcher;
-        _fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        foreach (var f in fontFiles) _fonts.AddFont(File.ReadAllBytes(f));
-        // A character no font has becomes '?' rather than a gap or a crash.
-        _fonts.DefaultCharacter = '?';
+        _fonts = loaded ?? LoadFonts(fontFiles);
         FontFiles = fontFiles;
+    }
+
+    /// <summary>Reads and parses the font files; needs no graphics device, so it can run while the window opens.</summary>
+    public static FontSystem LoadFonts(IReadOnlyList<string> fontFiles)
+    {
+        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        foreach (var f in fontFiles) fonts.AddFont(File.ReadAllBytes(f));
+        // A character no font has becomes '?' rather than a gap or a crash.
+        fonts.DefaultCharacter = '?';
+        return fonts;
     }
 
     public GraphicsDevice GraphicsDevice { get; }

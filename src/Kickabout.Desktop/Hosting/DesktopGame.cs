@@ -20,6 +20,7 @@ public sealed class DesktopGame : Game
     public const float ReferenceHeight = 1080f;
 
     private KEngine _engine;
+    private Task<(KEngine Engine, DesktopServices Services)>? _prepared;
     private readonly LaunchOptions _options;
     private DesktopServices _services;
     private readonly GraphicsDeviceManager _graphics;
@@ -30,13 +31,34 @@ public sealed class DesktopGame : Game
     private bool _quitNotified;
     private Point _windowedSize;
     private float _pendingArtScale;
+    private bool _cacheWarmStarted;
+    private bool _waitForArt;
+    private bool _startupArtNoted;
+    /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
+    private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
 
-    public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services)
+    public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services) : this(options)
     {
         _engine = engine;
-        _options = options;
         _services = services;
+        AttachEngine();
+    }
+
+    /// <summary>
+    /// A window whose engine is still being made on another thread: the window and its GL context
+    /// come up meanwhile, and the first frame waits for the engine only if it is not ready by then.
+    /// </summary>
+    public DesktopGame(Task<(KEngine Engine, DesktopServices Services)> prepared, LaunchOptions options) : this(options)
+    {
+        _prepared = prepared;
+    }
+
+    private DesktopGame(LaunchOptions options)
+    {
+        _engine = null!;
+        _services = null!;
+        _options = options;
         _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -50,13 +72,17 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = !options.IsScreenshot;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameTime);
         IsMouseVisible = true;
-        Window.Title = engine.Application.productName;
         Window.AllowUserResizing = true;
         // An offscreen render has no user to lose focus to; SDL's offscreen windows still report it.
         Activated += (_, _) => { if (!_options.IsScreenshot) SetFocused(true); };
         Deactivated += (_, _) => { if (!_options.IsScreenshot) SetFocused(false); };
         Exiting += (_, _) => NotifyQuitOnce();
-        engine.Application.quitRequestedEvent += Exit;
+    }
+
+    private void AttachEngine()
+    {
+        Window.Title = _engine.Application.productName;
+        _engine.Application.quitRequestedEvent += Exit;
     }
 
     public ArtLibrary? Art { get; private set; }
@@ -73,6 +99,12 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        if (_prepared is not null)
+        {
+            (_engine, _services) = _prepared.GetAwaiter().GetResult();
+            _prepared = null;
+            AttachEngine();
+        }
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResized();
         if (_services.Input is { } input && !_options.IsScreenshot)
@@ -96,9 +128,14 @@ public sealed class DesktopGame : Game
     private void BindEngine()
     {
         UpdateGameArea();
-        Art = new ArtLibrary(GraphicsDevice, _engine.Log, _services.ArtRoot, _services.ArtCacheRoot);
-        Art.Load(ArtScaleFor(GameArea.Height));
-        Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles);
+        var loader = _services.ArtLoading?.GetAwaiter().GetResult() ?? new ArtLoader(_services.ArtRoot, _services.ArtCacheRoot);
+        Art = new ArtLibrary(GraphicsDevice, _engine.Log, loader, ArtScaleFor(GameArea.Height));
+        // What the first scene used last time is already loading: ask for it in the same order, so it lands as then.
+        foreach (var group in loader.Preloaded) Art.Request(group);
+        _cacheWarmStarted = false;
+        _startupArtNoted = false;
+        _waitForArt = _services.WaitForArt ?? _options.IsScreenshot;
+        Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles, _services.FontLoading?.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_engine, _batcher!, Art, Text);
         _services.Audio?.Open(_engine);
         _engine.Scenes.LoadSceneNow(_services.StartScene);
@@ -143,10 +180,11 @@ public sealed class DesktopGame : Game
             _resizeQuietSeconds += FrameTime;
             if (_resizeQuietSeconds > 0.3)
             {
-                Art!.Load(_pendingArtScale);
+                Art!.Rescale(_pendingArtScale);
                 _pendingArtScale = 0;
             }
         }
+        if (!_waitForArt) IntegrateArt();
         if (!_paused)
         {
             if (!_options.IsScreenshot) _services.Input?.BeforeStep(_engine, GameArea);
@@ -157,7 +195,47 @@ public sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// Art that arrived goes up a little each frame, so a folder landing mid-game costs no visible
+    /// hitch; once the first scene has all it asked for, the rest of the art is cached in the background.
+    /// </summary>
+    private void IntegrateArt()
+    {
+        var art = Art!;
+        art.Integrate(ArtUploadBudget);
+        if (!_cacheWarmStarted && !_options.IsScreenshot && FramesStepped >= 2 && art.PendingGroups == 0)
+        {
+            _cacheWarmStarted = true;
+            art.Loader.WarmCacheInBackground(art.Scale);
+        }
+    }
+
     protected override void Draw(GameTime gameTime)
+    {
+        if (_waitForArt && Art!.PendingGroups > 0) Art.WaitForPending();
+        RenderFrame();
+        // A screenshot shows every picture its scene draws: wait for what this frame asked for and draw again.
+        if (_waitForArt && Art!.PendingGroups > 0)
+        {
+            Art.WaitForPending();
+            RenderFrame();
+        }
+        base.Draw(gameTime);
+        StartupReport.FrameDrawn();
+        if (!_startupArtNoted && Art!.PendingGroups == 0 && Art.RequestedGroups.Count > 0) NoteStartupArt();
+    }
+
+    /// <summary>The first scene's folders, once they have all arrived: the next start reads them while its window opens.</summary>
+    private void NoteStartupArt()
+    {
+        _startupArtNoted = true;
+        Art!.Loader.ForgetPreloads();
+        // The pixels the first scene's art arrived in are on the GPU now; their buffers can go at once.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (Art.Loader.CacheRoot is { } root) StartupArtList.Write(root, _options.Scene, Art.RequestedGroups);
+    }
+
+    private void RenderFrame()
     {
         var device = GraphicsDevice;
         device.SetRenderTarget(_offscreen);
@@ -170,8 +248,6 @@ public sealed class DesktopGame : Game
         LastDrawCalls = _batcher.DrawCalls;
         LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
         device.SetRenderTarget(null);
-        base.Draw(gameTime);
-        StartupReport.FrameDrawn();
     }
 
     /// <summary>Writes the offscreen frame as a PNG (screenshot mode only).</summary>
@@ -266,7 +342,7 @@ public sealed class DesktopGame : Game
 
     private void NotifyQuitOnce()
     {
-        if (_quitNotified) return;
+        if (_quitNotified || _engine is null) return;
         _quitNotified = true;
         _engine.NotifyQuit();
     }

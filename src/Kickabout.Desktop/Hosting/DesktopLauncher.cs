@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Audio;
 using Kickabout.Desktop.Input;
@@ -14,7 +15,7 @@ public static class DesktopLauncher
 {
     /// <summary>The window's collaborators; with --mute no audio output exists, so no device is ever opened.</summary>
     public static DesktopServices CreateServices(LaunchOptions options, string artRoot, string? artCacheRoot,
-        IReadOnlyList<string> fonts, string startScene) => new()
+        IReadOnlyList<string> fonts, string startScene, Task<ArtLoader>? artLoading = null, Task<FontSystem>? fontLoading = null) => new()
     {
         ArtRoot = artRoot,
         ArtCacheRoot = artCacheRoot,
@@ -22,7 +23,18 @@ public static class DesktopLauncher
         StartScene = startScene,
         Audio = options.Mute ? null : new AudioOutput(),
         Input = new InputMapper(),
+        ArtLoading = artLoading,
+        FontLoading = fontLoading,
     };
+
+    /// <summary>
+    /// Start-up work for the game's own systems that needs neither the window nor the first scene.
+    /// Once this project references the game, its sound bank goes here:
+    /// <c>GameSounds.bank.BuildAllInBackground()</c>.
+    /// </summary>
+    private static void StartBackgroundWork()
+    {
+    }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -40,31 +52,67 @@ public static class DesktopLauncher
             return 1;
         }
 
+        // Work that needs no window runs while SDL and GL start up on this thread.
         var dataDir = DataFolder.Resolve(options.DataDirectory);
-        using var engine = new KEngine(new EngineOptions
+        var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
+        var contentRoot = ContentFiles.DefaultRoot;
+        var artRoot = Path.Combine(contentRoot, "art");
+        var artCache = Path.Combine(dataDir, "cache", "art");
+        var artLoading = Task.Run(() =>
+        {
+            var loader = new ArtLoader(artRoot, artCache);
+            // Fullscreen's size is known only once the window is up: no guess at its scale.
+            if (!options.Fullscreen || options.IsScreenshot)
+                loader.Preload(StartupArtList.Read(artCache, options.Scene),
+                    DesktopGame.ArtScaleFor(Rendering.Letterbox.Fit(options.WindowWidth, options.WindowHeight).Height));
+            return loader;
+        });
+        StartBackgroundWork();
+        // The engine, the store and the scene list too: the window waits for them only once its GL context is up.
+        var prepared = Task.Factory.StartNew(() =>
+        {
+            var engine = CreateEngine(options, dataDir, contentRoot);
+            return (engine, CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading));
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+        try
+        {
+            using var game = new DesktopGame(prepared, options);
+            return RunWindow(game, options);
+        }
+        finally
+        {
+            if (prepared.IsCompletedSuccessfully) prepared.Result.engine.Dispose();
+        }
+    }
+
+    private static KEngine CreateEngine(LaunchOptions options, string dataDir, string contentRoot)
+    {
+        var engine = new KEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = dataDir,
             EchoLogToStderr = true,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
+            ContentRoot = contentRoot,
         });
         engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
-
         // Scenes read the store as they build, so it is loaded before the first one.
         engine.Prefs.Load();
         SceneSetup.Register(engine);
-        var start = options.Scene;
-        if (!engine.Scenes.IsRegistered(start))
-        {
-            engine.Log.Error($"Scene '{start}' is not registered; starting '{ShowcaseScene.Name}'.");
-            start = ShowcaseScene.Name;
-        }
+        return engine;
+    }
 
-        var services = CreateServices(options, Path.Combine(engine.Resources.Content.Root, "art"),
-            Path.Combine(dataDir, "cache", "art"), fonts, start);
+    private static string StartScene(KEngine engine, string wanted)
+    {
+        if (engine.Scenes.IsRegistered(wanted)) return wanted;
+        engine.Log.Error($"Scene '{wanted}' is not registered; starting '{ShowcaseScene.Name}'.");
+        return ShowcaseScene.Name;
+    }
 
-        using var game = new DesktopGame(engine, options, services);
+    private static int RunWindow(DesktopGame game, LaunchOptions options)
+    {
         if (options.IsScreenshot)
         {
             for (int i = 0; i < options.Frames; i++) game.RunOneFrame();
