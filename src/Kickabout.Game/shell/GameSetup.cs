@@ -52,12 +52,15 @@ public static class GameSetup
     {
         if (AssetDataContainer.instance == null)
         {
+            // The start-up order of the stores; analytics starts last and is never waited for.
             GameData.CreateContainer(Resources.Content);
             ClientUser.init();
             GameProgress.init();
+            _ = AdManager.instance;
             GameSetting.init();
             GemHelper.initGems();
             GoldHelper.initGolds();
+            _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
         }
         if (SoundManager.instance == null) SoundContent.CreateManager();
         if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
