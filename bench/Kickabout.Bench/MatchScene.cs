@@ -13,6 +13,8 @@ public static class MatchScene
         var host = new HeadlessHost(new EngineOptions { Seed = seed });
         host.Engine.Log.Capture = false;
         GameSetup.Install(host.Engine);
+        // The first-match lesson pauses play until tapped; the measure is of play itself.
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         host.Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
         return host;
     }

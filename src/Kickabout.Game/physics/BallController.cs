@@ -103,7 +103,7 @@ public sealed class BallController : Entity
 
     private void shoot(PlayerFootballView p, float shootForce, Vector2 targetPos)
     {
-        StartRoutine(p.UpdateColliding());
+        p.BeginShootBlock();
         if (SoundManager.instance != null) SoundManager.instance.shootSound();
 
         Vector2 ball = ballView.transform.position;

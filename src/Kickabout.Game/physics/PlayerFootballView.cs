@@ -40,13 +40,13 @@ public sealed class PlayerFootballView : MonoBehaviour
     public Rigidbody2D? rb;
     public TrackEntry? walkState;
 
-    private static readonly WaitForSeconds KickWait = new(KICK_WINDOW);
     private static readonly WaitForSeconds ShootBlockWait = new(SHOOT_BLOCK);
 
-    private KickWindowRoutine? _kickUpRoutine;
-    private KickWindowRoutine? _kickDownRoutine;
-    private Coroutine? _kickUpHandle;
-    private Coroutine? _kickDownHandle;
+    // Windows and the shot block are timers on scene time rather than routines: a kick every 0.3 s
+    // would otherwise make a routine handle each time. NaN: not running.
+    private double _kickUpEndsAt = double.NaN;
+    private double _kickDownEndsAt = double.NaN;
+    private double _shootBlockEndsAt = double.NaN;
     private ComprobateGround? _subscribedSensor;
     private Collider2D? _headCollider;
     private Collider2D? _footCollider;
@@ -65,8 +65,6 @@ public sealed class PlayerFootballView : MonoBehaviour
         }
         var head = transform.Find(PlayerContent.HEAD_CHILD);
         if (head != null) _headCollider = head.GetComponent<Collider2D>();
-        _kickUpRoutine = new KickWindowRoutine(this, up: true, KickWait);
-        _kickDownRoutine = new KickWindowRoutine(this, up: false, KickWait);
     }
 
     public override void OnDestroy()
@@ -84,6 +82,22 @@ public sealed class PlayerFootballView : MonoBehaviour
         var p = transform.position;
         float x = Mathf.Clamp(p.x + SpeedX * Time.deltaTime, -GAME_DATA.STOP_X, GAME_DATA.STOP_X);
         transform.position = new Vector3(x, p.y, p.z);
+    }
+
+    // After the frame's routines, where the windows' routines used to close them.
+    public override void LateUpdate()
+    {
+        double now = Time.timeAsDouble + 1e-6;
+        if (now >= _kickUpEndsAt) CloseKickWindow(up: true);
+        if (now >= _kickDownEndsAt) CloseKickWindow(up: false);
+        if (now >= _shootBlockEndsAt) EndShootBlock();
+    }
+
+    // A routine dies with its object; so do these timers.
+    public override void OnDisable()
+    {
+        if (gameObject.activeInHierarchy) return;
+        _kickUpEndsAt = _kickDownEndsAt = _shootBlockEndsAt = double.NaN;
     }
 
     // ---- set-up ----
@@ -174,7 +188,7 @@ public sealed class PlayerFootballView : MonoBehaviour
         StatusPlayerEnum = StatusPlayerEnum.KICKUP;
         PlayShot();
         isAttackingUp = true;
-        _kickUpHandle = StartWindow(_kickUpRoutine!);
+        _kickUpEndsAt = Time.timeAsDouble + KICK_WINDOW;
     }
 
     public void KickDown()
@@ -183,7 +197,7 @@ public sealed class PlayerFootballView : MonoBehaviour
         StatusPlayerEnum = StatusPlayerEnum.KICKDOWN;
         PlayShot();
         isAttackingDown = true;
-        _kickDownHandle = StartWindow(_kickDownRoutine!);
+        _kickDownEndsAt = Time.timeAsDouble + KICK_WINDOW;
     }
 
     private void PlayShot()
@@ -194,23 +208,17 @@ public sealed class PlayerFootballView : MonoBehaviour
         characterModel.kick();
     }
 
-    private Coroutine StartWindow(KickWindowRoutine routine)
-    {
-        routine.Reset();
-        return StartCoroutine(routine);
-    }
-
     internal void CloseKickWindow(bool up)
     {
         if (up)
         {
             isAttackingUp = false;
-            _kickUpHandle = null;
+            _kickUpEndsAt = double.NaN;
         }
         else
         {
             isAttackingDown = false;
-            _kickDownHandle = null;
+            _kickDownEndsAt = double.NaN;
         }
         if (IsGround)
         {
@@ -264,6 +272,7 @@ public sealed class PlayerFootballView : MonoBehaviour
     {
         isPlaying = false;
         isBallShooting = false;
+        _shootBlockEndsAt = double.NaN;
         SetShotPassThrough(false);
         CloseWindowsNow();
         characterModel?.idle();
@@ -279,7 +288,7 @@ public sealed class PlayerFootballView : MonoBehaviour
     public void normalize()
     {
         StopAllCoroutines();
-        _kickUpHandle = _kickDownHandle = null;
+        _kickUpEndsAt = _kickDownEndsAt = _shootBlockEndsAt = double.NaN;
         isBallShooting = false;
         SetShotPassThrough(false);
         transform.localScale = Vector3.one;
@@ -305,9 +314,7 @@ public sealed class PlayerFootballView : MonoBehaviour
     /// </summary>
     private void CloseWindowsNow()
     {
-        if (_kickUpHandle is not null) StopCoroutine(_kickUpHandle);
-        if (_kickDownHandle is not null) StopCoroutine(_kickDownHandle);
-        _kickUpHandle = _kickDownHandle = null;
+        _kickUpEndsAt = _kickDownEndsAt = double.NaN;
         isAttackingUp = false;
         isAttackingDown = false;
     }
@@ -333,6 +340,21 @@ public sealed class PlayerFootballView : MonoBehaviour
         isBallShooting = true;
         SetShotPassThrough(true);
         yield return ShootBlockWait;
+        isBallShooting = false;
+        SetShotPassThrough(false);
+    }
+
+    /// <summary>What <see cref="UpdateColliding"/> does, on this body's own timer instead of a routine.</summary>
+    public void BeginShootBlock()
+    {
+        isBallShooting = true;
+        SetShotPassThrough(true);
+        _shootBlockEndsAt = Time.timeAsDouble + SHOOT_BLOCK;
+    }
+
+    private void EndShootBlock()
+    {
+        _shootBlockEndsAt = double.NaN;
         isBallShooting = false;
         SetShotPassThrough(false);
     }
