@@ -122,11 +122,10 @@ public class MatchController : Entity
         InputController.StopInput();
         Players.m_a.StopPlayer();
         Players.m_b.StopPlayer();
-        foreach (var p in new[] { Players.m_a, Players.m_b })
-        {
-            p.moveDir = 0;
-            p.UpdateAnimation();
-        }
+        Players.m_a.moveDir = 0;
+        Players.m_a.UpdateAnimation();
+        Players.m_b.moveDir = 0;
+        Players.m_b.UpdateAnimation();
     }
 
     private void OnGoal(object? sender, StandSide side)
