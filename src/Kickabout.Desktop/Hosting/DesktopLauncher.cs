@@ -36,6 +36,12 @@ public static class DesktopLauncher
     {
     }
 
+    /// <summary>
+    /// Process-wide start-up work for a valid command line, given the data folder (the executable
+    /// sets it; tests that call <see cref="Run"/> leave it unset).
+    /// </summary>
+    public static Action<string>? ProcessStarting { get; set; }
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
@@ -54,6 +60,7 @@ public static class DesktopLauncher
 
         // Work that needs no window runs while SDL and GL start up on this thread.
         var dataDir = DataFolder.Resolve(options.DataDirectory);
+        ProcessStarting?.Invoke(dataDir);
         var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
         var contentRoot = ContentFiles.DefaultRoot;
         var artRoot = Path.Combine(contentRoot, "art");
