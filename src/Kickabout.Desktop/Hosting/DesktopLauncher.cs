@@ -3,6 +3,7 @@ using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Audio;
 using Kickabout.Desktop.Input;
 using Kickabout.Desktop.Platform;
+using Kickabout.Desktop.Rendering;
 using Kickabout.Desktop.Showcase;
 using Kickabout.Desktop.Fonts;
 using Kickabout.Engine;
@@ -79,7 +80,11 @@ public static class DesktopLauncher
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
-            return (engine, CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading));
+            var services = CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading);
+            // The scene's sounds need the device decided first, as in the window.
+            services.Audio?.Open(engine);
+            BuildFirstScene(engine, services, options, fontLoading);
+            return (engine, services);
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         try
@@ -109,6 +114,21 @@ public static class DesktopLauncher
         engine.Prefs.Load();
         SceneSetup.Register(engine);
         return engine;
+    }
+
+    /// <summary>
+    /// The first scene, built for the size the window will have and measured with the fonts that
+    /// will draw it. Fullscreen's size is known only once the window is up: the window builds it then.
+    /// </summary>
+    private static void BuildFirstScene(KEngine engine, DesktopServices services, LaunchOptions options, Task<FontStashSharp.FontSystem> fonts)
+    {
+        if (options.Fullscreen && !options.IsScreenshot) return;
+        var area = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        engine.Application.screenWidth = area.Width;
+        engine.Application.screenHeight = area.Height;
+        engine.UI.TextMeasurer = new FontTextMeasurer(fonts.GetAwaiter().GetResult());
+        engine.Scenes.LoadSceneNow(services.StartScene);
+        services.SceneLoaded = true;
     }
 
     private static string StartScene(KEngine engine, string wanted)
