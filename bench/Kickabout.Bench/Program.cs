@@ -17,6 +17,22 @@ if (args.Length > 0 && args[0] == "--alloc")
     return 0;
 }
 
+// `--match-alloc`: the same quick check for a running match, with the physics library's share apart.
+if (args.Length > 0 && args[0] == "--match-alloc")
+{
+    using var host = MatchScene.Build();
+    int tick = 0;
+    MatchScene.Play(host, 600, ref tick);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    long libraryBefore = host.Engine.Physics.LibraryBytesAllocated;
+    MatchScene.Play(host, MatchBenchmarks.Frames, ref tick);
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    long library = host.Engine.Physics.LibraryBytesAllocated - libraryBefore;
+    int frames = MatchBenchmarks.Frames;
+    Console.WriteLine($"running match: {bytes / (double)frames:F2} B/frame in all; physics library {library / (double)frames:F2} B/frame; ours {(bytes - library) / (double)frames:F2} B/frame");
+    return 0;
+}
+
 // `--startup N [GAME EMPTY]`: the game's start-up against a bare MonoGame window, side by side
 // (optionally two published builds instead of the Release builds in the tree).
 if (args.Length > 0 && args[0] == "--startup")

@@ -144,6 +144,30 @@ public class RoutineTests : EngineTest
         Assert.Equal(4, ticks);
     }
 
+    [Theory]
+    [InlineData(true)]  // stopped, then the routine runs to its end in the same step
+    [InlineData(false)] // stopped, then the routine yields once more
+    public void ARoutineStoppingItselfWhileRunning_EndsCleanly(bool endsAfterStop)
+    {
+        var r = NewRunner();
+        Coroutine? self = null;
+        int after = 0;
+        IEnumerator R()
+        {
+            yield return null;
+            r.StopCoroutine(self);
+            if (endsAfterStop) yield break;
+            yield return null;
+            after++;
+        }
+        self = r.StartCoroutine(R());
+        Host.Step(4);
+        Assert.True(self.isDone);
+        Assert.Equal(0, after);
+        Assert.Equal(0, Engine.RunningCoroutines);
+        Assert.False(Engine.Log.Contains("Stack", LogLevel.Exception));
+    }
+
     [Fact]
     public void ExceptionInRoutine_IsLoggedAndEndsOnlyThatRoutine()
     {

@@ -132,7 +132,33 @@ public class SoundManagerTests : GameTestBase
         Host.StepSeconds(length * 0.5f);
         Assert.True(obj != null);
         Host.StepSeconds(length * 0.5f + 0.1f);
-        Assert.True(obj == null);
+        // Gone from play: put back in its pool, silent and out of the scene's live objects.
+        Assert.False(obj != null && obj.activeInHierarchy);
+        Assert.Null(GameObject.Find(objectName));
+        Assert.False(obj!.GetComponent<AudioSource>()!.isPlaying);
+    }
+
+    [Fact]
+    public void SoundObjectsAreReusedOnceTheirClipHasRun_AndPlayAgainEachTime()
+    {
+        float length = GameSounds.Get(SoundBank.Jump).length;
+        m_manager.JumpSound();
+        var first = GameObject.Find("Jump")!;
+        Host.StepSeconds(length + 0.1f);
+        Assert.Null(GameObject.Find("Jump"));
+
+        m_manager.JumpSound();
+        Assert.Same(first, GameObject.Find("Jump"));
+        Assert.True(first.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Equal(2, Requests().Count(r => r.ClipName == SoundBank.Jump));
+
+        // Sound off: the reused object is dropped again without a sound.
+        Host.StepSeconds(length + 0.1f);
+        GameSetting.soundFx = 0f;
+        m_manager.JumpSound();
+        Host.Step();
+        Assert.Null(GameObject.Find("Jump"));
+        Assert.Equal(2, Requests().Count);
     }
 
     [Fact]

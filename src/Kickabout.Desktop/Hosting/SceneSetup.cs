@@ -8,6 +8,7 @@ public static class SceneSetup
 {
     public static void Register(KEngine engine)
     {
+        GameSetup.Install(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

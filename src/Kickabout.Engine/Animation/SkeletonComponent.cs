@@ -20,6 +20,12 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
     /// <summary>Run on real time, so the skeleton animates while the game is paused.</summary>
     public bool unscaledTime;
 
+    /// <summary>
+    /// Raised after the animations are applied to the bones and before world transforms are made,
+    /// so a caller can add its own offsets to bones (a foot swung from code) every pose.
+    /// </summary>
+    public event Action<SkeletonComponent>? UpdateLocal;
+
     private Color _color = Color.white;
     private Skeleton? _skeleton;
     private AnimationState? _state;
@@ -147,6 +153,7 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
     {
         var sk = _skeleton!;
         _state!.Apply(sk);
+        UpdateLocal?.Invoke(this);
         sk.UpdateWorldTransform();
         var slots = sk.slots;
         var tint = sk.Color;
@@ -200,6 +207,7 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
     internal override void ResetAfterClone()
     {
         _registrySlot = -1;
+        UpdateLocal = null;
         _skeleton = null;
         _state = null;
         _builtFrom = null;

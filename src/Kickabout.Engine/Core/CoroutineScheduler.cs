@@ -123,6 +123,8 @@ internal sealed class CoroutineScheduler
                 Finish(c);
                 return;
             }
+            // The routine may have stopped itself (or been stopped) while it ran.
+            if (c.isDone) return;
             if (!moved)
             {
                 c.stack.Pop();

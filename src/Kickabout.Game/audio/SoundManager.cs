@@ -31,6 +31,10 @@ public class SoundManager : MonoBehaviour
     public AudioSource? musicSource;
     public int soundSourceIndex;
 
+    // Sound objects are made once per path and reused: a jump every second must not copy a prefab.
+    private readonly Dictionary<string, List<GameObject>> _idleSoundObjects = new();
+    private readonly List<PooledSoundObject> _playingSoundObjects = new();
+
     public override void Awake()
     {
         if (instance != null && instance != this)
@@ -128,7 +132,64 @@ public class SoundManager : MonoBehaviour
     public static string CountdownPath(int number) =>
         (uint)number < (uint)CountdownPaths.Length ? CountdownPaths[number] : COUNTDOWN_PATH + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void PlaySoundObject(string path) => OrderAndDestroy(ViewController.LoadInstance<GameObject>(path));
+    /// <summary>
+    /// Like <see cref="OrderAndDestroy"/> on a fresh copy, but the copy comes from the path's pool and
+    /// is put back (inactive) where it would have been destroyed.
+    /// </summary>
+    private void PlaySoundObject(string path)
+    {
+        var audioObject = TakeSoundObject(path);
+        if (audioObject == null) return;
+        var source = audioObject.GetComponent<AudioSource>();
+        double now = Time.timeAsDouble;
+        if (source != null && GameSetting.soundFx > 0f)
+        {
+            source.volume = GameSetting.soundFx;
+            audioObject.SetActive(true);
+            source.Play();
+            float life = source.clip != null ? source.clip.length : 0f;
+            _playingSoundObjects.Add(new PooledSoundObject(audioObject, path, now + life));
+        }
+        else
+        {
+            // Silent: in the scene until the end of the frame, as a dropped copy would be.
+            audioObject.SetActive(true);
+            _playingSoundObjects.Add(new PooledSoundObject(audioObject, path, double.NegativeInfinity));
+        }
+    }
+
+    private GameObject? TakeSoundObject(string path)
+    {
+        if (_idleSoundObjects.TryGetValue(path, out var idle))
+        {
+            // Pooled copies live in the scene they were made in and go with it.
+            while (idle.Count > 0)
+            {
+                var last = idle[^1];
+                idle.RemoveAt(idle.Count - 1);
+                if (last != null) return last;
+            }
+        }
+        return ViewController.LoadInstance<GameObject>(path);
+    }
+
+    public override void LateUpdate()
+    {
+        if (_playingSoundObjects.Count == 0) return;
+        double now = Time.timeAsDouble + 1e-6;
+        for (int i = _playingSoundObjects.Count - 1; i >= 0; i--)
+        {
+            var playing = _playingSoundObjects[i];
+            var audioObject = playing.gameObject;
+            if (audioObject != null && playing.releaseAt > now) continue;
+            _playingSoundObjects.RemoveAt(i);
+            if (audioObject == null) continue;
+            audioObject.SetActive(false);
+            if (!_idleSoundObjects.TryGetValue(playing.path, out var idle))
+                _idleSoundObjects[playing.path] = idle = new List<GameObject>(2);
+            idle.Add(audioObject);
+        }
+    }
 
     private static string[] BuildCountdownPaths(int count)
     {

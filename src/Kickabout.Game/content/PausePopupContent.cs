@@ -1,0 +1,17 @@
+/// <summary>The pause popup's asset: a panel with its ribbon and the two choices.</summary>
+public static class PausePopupContent
+{
+    public const float WIDTH = 820f, HEIGHT = 560f;
+
+    public static void Register(ResourceRegistry r) => r.RegisterPrefab(new ResourcePath().popupPause, Build);
+
+    public static GameObject Build()
+    {
+        var root = PopupKit.Root(nameof(PopupPause), WIDTH, HEIGHT);
+        var popup = root.AddComponent<PopupPause>();
+        PopupKit.Ribbon(root, HEIGHT).text = PopupPause.TITLE;
+        PopupKit.Button(root, "ButtonContinue", PopupKit.BUTTON_GREEN, 0f, 60f, popup.onClickButtonContinue, 420f).text = PopupPause.CONTINUE;
+        PopupKit.Button(root, "ButtonGiveUp", PopupKit.BUTTON_RED, 0f, -110f, popup.onClickButtonGiveUp, 420f).text = PopupPause.GIVE_UP;
+        return root;
+    }
+}

@@ -1,0 +1,80 @@
+/// <summary>
+/// The global canvas (popups' parent and the scene-transition panel) and the two message dialogs.
+/// The other popups register their own assets under the paths of <see cref="ResourcePath"/>.
+/// </summary>
+public static class PopupContent
+{
+    public const string TRANSITION_NAME = "SceneTransitioner";
+    public const float DIALOG_WIDTH = 960f, DIALOG_HEIGHT = 560f;
+    private const float BUTTON_Y = -DIALOG_HEIGHT / 2f + 110f;
+
+    private static readonly Color TransitionColor = new(0.106f, 0.094f, 0.227f, 1f);
+
+    public static void Register(ResourceRegistry r)
+    {
+        var paths = new ResourcePath();
+        r.RegisterPrefab(CanvasGlobal.PREFAB_PATH, BuildCanvasGlobal);
+        r.RegisterPrefab(paths.dialogOneButton, () => BuildDialog("DialogOneButton", twoButtons: false));
+        r.RegisterPrefab(paths.dialogTwoButton, () => BuildDialog("DialogTwoButton", twoButtons: true));
+    }
+
+    /// <summary>The process-wide canvas, made once; later copies destroy themselves.</summary>
+    public static CanvasGlobal CreateCanvasGlobal()
+    {
+        var r = Engine.Current.Resources;
+        if (!r.Contains(CanvasGlobal.PREFAB_PATH)) Register(r);
+        var prefab = r.Load<GameObject>(CanvasGlobal.PREFAB_PATH)
+            ?? throw new InvalidOperationException("The global canvas prefab could not be built.");
+        return Object.Instantiate(prefab).GetComponent<CanvasGlobal>()!;
+    }
+
+    private static GameObject BuildCanvasGlobal()
+    {
+        var root = new GameObject("CanvasGlobal", typeof(RectTransform));
+        root.AddComponent<Canvas>().sortingOrder = CanvasGlobal.SORTING_ORDER;
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<BackPressHandler>();
+        var canvas = root.AddComponent<CanvasGlobal>();
+        canvas.gCanvas = root.transform;
+        canvas.resourcePath = Resources.Load<ResourcePath>(ResourcePath.ASSET_PATH) ?? new ResourcePath();
+        canvas.groupSceneTransition = BuildTransition(root);
+        return root;
+    }
+
+    private static SceneTransitioner BuildTransition(GameObject parent)
+    {
+        var go = new GameObject(TRANSITION_NAME, typeof(RectTransform));
+        go.transform.SetParent(parent.transform, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = Vector2.zero;
+        // A raycast target, so nothing behind the panel takes a tap while the scene changes.
+        go.AddComponent<Image>().color = TransitionColor;
+        var transitioner = go.AddComponent<SceneTransitioner>();
+        transitioner.canvasGroup = go.AddComponent<CanvasGroup>();
+        var area = PopupKit.Place(go, "MessageArea", 0f, 0f, 1400f, 160f);
+        transitioner.textMessage = PopupKit.Label(area, "Message", 72, Color.white, TextAnchor.MiddleCenter, outline: true);
+        return transitioner;
+    }
+
+    private static GameObject BuildDialog(string name, bool twoButtons)
+    {
+        var root = PopupKit.Root(name, DIALOG_WIDTH, DIALOG_HEIGHT);
+        var dialog = root.AddComponent<Dialog>();
+        dialog.textTitle = PopupKit.Ribbon(root, DIALOG_HEIGHT);
+        var body = PopupKit.Place(root, "ContentArea", 0f, 30f, DIALOG_WIDTH - 140f, DIALOG_HEIGHT - 300f);
+        dialog.textContent = PopupKit.Label(body, "Content", 44, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        if (twoButtons)
+        {
+            float x = PopupKit.BUTTON_WIDTH / 2f + 20f;
+            dialog.textButtonLeft = PopupKit.Button(root, "ButtonLeft", PopupKit.BUTTON_BLUE, -x, BUTTON_Y, dialog.onClickButtonLeft);
+            dialog.textButtonRight = PopupKit.Button(root, "ButtonRight", PopupKit.BUTTON_GREEN, x, BUTTON_Y, dialog.onClickButtonRight);
+        }
+        else
+        {
+            dialog.textButtonLeft = PopupKit.Button(root, "Button", PopupKit.BUTTON_GREEN, 0f, BUTTON_Y, dialog.onClickButtonLeft);
+        }
+        return root;
+    }
+}

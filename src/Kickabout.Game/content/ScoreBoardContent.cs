@@ -1,0 +1,117 @@
+/// <summary>
+/// The scoreboard prefab: one panel across the top of the screen with, from left to right, the
+/// human's flag and name, both scores around the clock, and the opponent's name and flag. Sizes are
+/// reference-screen pixels; the HUD places the root under its canvas.
+/// </summary>
+public static class ScoreBoardContent
+{
+    public const string PREFAB_PATH = "Prefabs/UI/ScoreBoard";
+    public const string PANEL_PATH = "UI/panel";
+    public const string BOX_PATH = "UI/panel_dark";
+
+    public const float WIDTH = 1010f, HEIGHT = 112f, TOP_MARGIN = 14f;
+    private const float PANEL_ART = 256f, PANEL_BORDER = 48f;
+    private const float BOX_HEIGHT = 84f, SCORE_WIDTH = 100f, TIME_WIDTH = 140f;
+    private const float NAME_WIDTH = 200f, FLAG_WIDTH = 84f, FLAG_HEIGHT = 56f, GAP = 10f;
+
+    private static readonly Color NameColor = new(0.15f, 0.13f, 0.23f, 1f);
+    private static readonly Color ClockColor = new(1f, 0.86f, 0.3f, 1f);
+
+    public static void Register(ResourceRegistry r) => r.RegisterPrefab(PREFAB_PATH, Build);
+
+    private static GameObject Build()
+    {
+        var panel = Sprite.Create(PANEL_PATH, PANEL_ART, PANEL_ART, 100f, border: new Vector4(PANEL_BORDER, PANEL_BORDER, PANEL_BORDER, PANEL_BORDER));
+        var box = Sprite.Create(BOX_PATH, PANEL_ART, PANEL_ART, 100f, border: new Vector4(PANEL_BORDER, PANEL_BORDER, PANEL_BORDER, PANEL_BORDER));
+
+        var root = new GameObject("ScoreBoard", typeof(RectTransform));
+        var rt = (RectTransform)root.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
+        rt.anchoredPosition = new Vector2(0f, -TOP_MARGIN);
+        var bg = root.AddComponent<Image>();
+        bg.sprite = panel;
+        bg.type = Image.Type.Sliced;
+        bg.raycastTarget = false;
+
+        var ui = root.AddComponent<ScoreBoardUI>();
+
+        float timeHalf = TIME_WIDTH / 2f;
+        float scoreX = timeHalf + GAP + SCORE_WIDTH / 2f;
+        float nameX = timeHalf + GAP + SCORE_WIDTH + GAP + NAME_WIDTH / 2f;
+        float flagX = timeHalf + GAP + SCORE_WIDTH + GAP + NAME_WIDTH + GAP + FLAG_WIDTH / 2f;
+
+        ui.textTime = Label(Box(root, "Clock", box, 0f, TIME_WIDTH), "Time", 60, ClockColor, TextAnchor.MiddleCenter);
+        ui.textLeftScore = Label(Box(root, "LeftScoreBox", box, -scoreX, SCORE_WIDTH), "LeftScore", 60, Color.white, TextAnchor.MiddleCenter);
+        ui.textRightScore = Label(Box(root, "RightScoreBox", box, scoreX, SCORE_WIDTH), "RightScore", 60, Color.white, TextAnchor.MiddleCenter);
+        ui.textLeftName = NameLabel(Place(root, "LeftNameArea", -nameX, NAME_WIDTH, BOX_HEIGHT), "LeftName", TextAnchor.MiddleLeft);
+        ui.textRightName = NameLabel(Place(root, "RightNameArea", nameX, NAME_WIDTH, BOX_HEIGHT), "RightName", TextAnchor.MiddleRight);
+        ui.leftFlag = Flag(root, "LeftFlag", -flagX);
+        ui.rightFlag = Flag(root, "RightFlag", flagX);
+
+        ui.textTime.text = "90";
+        ui.textLeftScore.text = ui.textRightScore.text = "0";
+        return root;
+    }
+
+    private static GameObject Place(GameObject parent, string name, float x, float width, float height)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent.transform, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(width, height);
+        rt.anchoredPosition = new Vector2(x, 0f);
+        return go;
+    }
+
+    private static GameObject Box(GameObject parent, string name, Sprite sprite, float x, float width)
+    {
+        var go = Place(parent, name, x, width, BOX_HEIGHT);
+        var img = go.AddComponent<Image>();
+        img.sprite = sprite;
+        img.type = Image.Type.Sliced;
+        img.raycastTarget = false;
+        return go;
+    }
+
+    /// <summary>A label filling its parent.</summary>
+    private static Text Label(GameObject parent, string name, int size, Color color, TextAnchor alignment)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent.transform, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = Vector2.zero;
+        var text = go.AddComponent<Text>();
+        text.fontSize = size;
+        text.fontStyle = FontStyle.Bold;
+        text.color = color;
+        text.alignment = alignment;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    /// <summary>Names run up to eleven characters; long ones shrink to fit instead of spilling onto the scores.</summary>
+    private static Text NameLabel(GameObject parent, string name, TextAnchor alignment)
+    {
+        var text = Label(parent, name, 32, NameColor, alignment);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 16;
+        text.resizeTextMaxSize = 32;
+        return text;
+    }
+
+    private static Image Flag(GameObject parent, string name, float x)
+    {
+        var img = Place(parent, name, x, FLAG_WIDTH, FLAG_HEIGHT).AddComponent<Image>();
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Collections;
+
+/// <summary>The match screen's root: the access point for the scoreboard, the on-screen controls and the pause button.</summary>
+public sealed class IngameUI : MonoBehaviour
+{
+    public static IngameUI? instance;
+
+    public InputMobileView? inputMobileView;
+    public ScoreBoardUI? scoreBoardUI;
+    public GameObject? staticJoystick;
+    public Button? buttonPause;
+
+    public override void Awake() => instance = this;
+
+    // The screen is put together after this component exists, so the button is wired when play starts.
+    public override void Start()
+    {
+        if (buttonPause != null) buttonPause.onClick.AddListener(onClickButtonPause);
+    }
+
+    /// <summary>Pausing is only for live play: not in the countdown, after a goal, when already paused or after the end.</summary>
+    public void onClickButtonPause()
+    {
+        var match = MatchController.instance;
+        if (match is null || !match.isPlaying) return;
+        match.pause();
+        if (CanvasGlobal.instance != null) CanvasGlobal.instance.openPopupPause();
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Play restarts after a goal.</summary>
+    public void normalize() => inputMobileView?.setButtonEnabled(true);
+
+    public void disableInputMobileView(float duration) => StartCoroutine(DisableFor(duration));
+
+    private IEnumerator DisableFor(float duration)
+    {
+        inputMobileView?.setButtonEnabled(false);
+        yield return new WaitForSeconds(duration);
+        inputMobileView?.setButtonEnabled(true);
+    }
+
+    internal static void ResetForTests() => instance = null;
+}

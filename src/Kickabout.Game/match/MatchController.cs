@@ -1,0 +1,261 @@
+using System.Collections;
+
+/// <summary>
+/// Runs one match from its construction to the result: kick-off spots, goals with the 2-second
+/// restart, pause and resume, and the end of normal time with the players' reactions.
+/// </summary>
+public class MatchController : Entity
+{
+    public const string KEY_GAMEPLAY_TUTORIAL = "gameplay_tutorial";
+    public const string KEY_SUPERPOWER_TUTORIAL = "superpower_tutorial";
+    public const string GAMEPLAY_TUTORIAL_PATH = "prefabs/GamePlayTutorial";
+    public const string SUPERPOWER_TUTORIAL_PATH = "prefabs/SuperpowerTutorial";
+    /// <summary>The superpower lesson belongs to the match right after the second win.</summary>
+    public const int SUPERPOWER_TUTORIAL_WINS = 2;
+    public const float RESTART_DELAY = 2f;
+    public const float RESULT_DELAY = 1.5f;
+    public static readonly Vector3 BALL_START = new(0f, 1.3f, 0f);
+    public const float BALL_LAUNCH_X = 3.1f;
+    public const float BALL_LAUNCH_Y = 0.2f;
+
+    public static MatchController? instance;
+
+    public bool isPlaying;
+    public MatchFootball Match;
+    public ClientUser leftUser;
+    public ClientUser rightUser;
+    public BallView ballView;
+    public InputController InputController;
+    public int lastGoalSideDirection;
+    public MotionController MotionController;
+    public NetController NetController;
+    public Pair<PlayerFootballView, PlayerFootballView> Players;
+    public ScoreBoardController ScoreBoardController;
+
+    /// <summary>Raised each time play restarts after a goal.</summary>
+    public event EventHandler? ResetEvent;
+    /// <summary>Raised at the next restart only; its subscribers are dropped afterwards.</summary>
+    public event EventHandler? ResetEventOT;
+
+    private int _openTutorials;
+    private Action? _onTutorialEnded;
+    private readonly WaitForSeconds _restartWait = new(RESTART_DELAY);
+    private readonly WaitForSeconds _resultWait = new(RESULT_DELAY);
+
+    /// <summary>A match with no controllers wired, for tests that only need "is play live".</summary>
+    internal MatchController()
+    {
+        instance = this;
+        Match = null!;
+        leftUser = rightUser = null!;
+        ballView = null!;
+        InputController = null!;
+        MotionController = null!;
+        NetController = null!;
+        Players = null!;
+        ScoreBoardController = null!;
+    }
+
+    public MatchController(NetController netController, ScoreBoardController scoreBoardController, InputController inputController,
+        MatchFootball match, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView, MotionController motionController)
+    {
+        instance = this;
+        NetController = netController;
+        ScoreBoardController = scoreBoardController;
+        InputController = inputController;
+        Match = match;
+        Players = players;
+        this.ballView = ballView;
+        MotionController = motionController;
+
+        NetController.GoalEvent += OnGoal;
+        ScoreBoardController.FinishedNormalTime += OnFinishedNormalTime;
+        NetController.StartDetectGoal();
+        InitialPositionPlayers(Players.m_a);
+        InitialPositionPlayers(Players.m_b);
+        leftUser = Players.m_a.player!.user;
+        rightUser = Players.m_b.player!.user;
+        ScoreBoardController.setUsers(leftUser, rightUser);
+        AnalyticTracker.trackMatchStart(CharacterHelper.playingCharacterId);
+    }
+
+    public void InitialPositionPlayers(PlayerFootballView p)
+    {
+        if (p.rb is not null)
+        {
+            p.rb.Sleep();
+            p.rb.velocity = Vector2.zero;
+        }
+        p.transform.position = new Vector3(GAME_DATA.INITIAL_POSITION_PLAYER_X * p.sideDirection, GAME_DATA.GROUND, 0f);
+    }
+
+    public void InitPositionBall()
+    {
+        ballView.transform.position = BALL_START;
+        ballView.rb.Sleep();
+        ballView.rb.velocity = new Vector2(lastGoalSideDirection * BALL_LAUNCH_X, BALL_LAUNCH_Y);
+    }
+
+    public static PlayerFootballView findPlayerViewBySideDirection(int sideDirection)
+    {
+        var players = instance!.Players;
+        return players.m_a.sideDirection == sideDirection ? players.m_a : players.m_b;
+    }
+
+    public void pause()
+    {
+        isPlaying = false;
+        EventManager.TriggerEvent(GameEvent.GAME_PAUSE);
+    }
+
+    public void resume()
+    {
+        isPlaying = true;
+        EventManager.TriggerEvent(GameEvent.GAME_RESUME);
+    }
+
+    private void Stop()
+    {
+        isPlaying = false;
+        NetController.StopDetectGoal();
+        ScoreBoardController.StopTimer();
+        InputController.StopInput();
+        Players.m_a.StopPlayer();
+        Players.m_b.StopPlayer();
+        foreach (var p in new[] { Players.m_a, Players.m_b })
+        {
+            p.moveDir = 0;
+            p.UpdateAnimation();
+        }
+    }
+
+    private void OnGoal(object? sender, StandSide side)
+    {
+        Stop();
+        StartRoutine(Reset());
+        Goal(side);
+    }
+
+    private void Goal(StandSide side)
+    {
+        lastGoalSideDirection = (int)side;
+        var defender = findPlayerViewBySideDirection((int)side);
+        var scorer = defender.getTheOpp()!;
+        if (scorer.player is { isCPU: true }) Match.goalCPU += 1;
+        else Match.goalHuman += 1;
+        scorer.characterModel?.onGoal();
+        defender.characterModel?.sad();
+        var banner = InitGameplay.instance != null ? InitGameplay.instance.goalAnimDirector : null;
+        if (banner != null) banner.show(null);
+        ScoreBoardController.UpdateScore();
+        GoalEventInfo.Trigger(scorer.standSide);
+    }
+
+    private IEnumerator Reset()
+    {
+        yield return _restartWait;
+        Players.m_a.RunPlayer();
+        Players.m_b.RunPlayer();
+        ResetEvent?.Invoke(this, EventArgs.Empty);
+        var oneTime = ResetEventOT;
+        ResetEventOT = null;
+        oneTime?.Invoke(this, EventArgs.Empty);
+        InitPositionBall();
+        InitialPositionPlayers(Players.m_a);
+        InitialPositionPlayers(Players.m_b);
+        InputController.StartInput();
+        ScoreBoardController.StartTimer();
+        NetController.StartDetectGoal();
+        ballView.normalize();
+        Players.m_a.normalize();
+        Players.m_b.normalize();
+        IngameUI.instance?.normalize();
+        isPlaying = true;
+    }
+
+    private void OnFinishedNormalTime()
+    {
+        Stop();
+        StartRoutine(StatusMatchAnimation());
+        MotionController.StopAction();
+        MotionController.StopMotionMovement();
+    }
+
+    private IEnumerator StatusMatchAnimation()
+    {
+        var main = ClientUser.main;
+        main.numMatches += 1;
+        var status = Match.Status();
+        switch (status)
+        {
+            case StatusMatchEnum.Draw:
+                Players.m_a.Defeated();
+                Players.m_b.Defeated();
+                break;
+            case StatusMatchEnum.Lose:
+                Players.m_a.Defeated();
+                Players.m_b.Celebrate();
+                break;
+            default:
+                Players.m_a.Celebrate();
+                Players.m_b.Defeated();
+                main.numWin += 1;
+                break;
+        }
+        ClientUser.saveMainUser();
+        GameProgress.setLastMatchStatus(status);
+        yield return _resultWait;
+        EventManager.TriggerEvent(GameEvent.MATCH_ENDED);
+        var canvas = CanvasGlobal.instance;
+        if (canvas != null)
+        {
+            if (status == StatusMatchEnum.Draw) canvas.openPopupDraw(null);
+            else if (status == StatusMatchEnum.Lose) canvas.openPopupLose(null);
+            else canvas.openPopupVictory(null);
+        }
+        AnalyticTracker.trackMatchEnd(status);
+    }
+
+    /// <summary>The first match teaches the controls; marked as seen before it shows, so it never shows twice.</summary>
+    public void checkToShowGameplayTutorials()
+    {
+        if (PlayerPrefs.GetInt(KEY_GAMEPLAY_TUTORIAL, 0) > 0) return;
+        PlayerPrefs.SetInt(KEY_GAMEPLAY_TUTORIAL, 1);
+        PlayerPrefs.Save();
+        ShowTutorial(GAMEPLAY_TUTORIAL_PATH);
+    }
+
+    public void checkToShowSuperpowerTutorials()
+    {
+        if (ClientUser.main.numWin != SUPERPOWER_TUTORIAL_WINS || PlayerPrefs.GetInt(KEY_SUPERPOWER_TUTORIAL, 0) > 0) return;
+        PlayerPrefs.SetInt(KEY_SUPERPOWER_TUTORIAL, 1);
+        PlayerPrefs.Save();
+        ShowTutorial(SUPERPOWER_TUTORIAL_PATH);
+    }
+
+    private void ShowTutorial(string path)
+    {
+        // A missing overlay must not leave the match paused with nothing on screen to end the pause.
+        var asset = Resources.Load<GameObject>(path);
+        if (asset == null) return;
+        var overlay = Object.Instantiate(asset, TutorialParent(), false);
+        var tutorial = overlay.GetComponent<TutorialManager>();
+        if (tutorial == null) return;
+        _openTutorials++;
+        tutorial.onTutEndedOrSkipped = _onTutorialEnded ??= OnTutorialEnded;
+        pause();
+    }
+
+    // Both lessons can fall on the same kick-off; play resumes when the last one is gone.
+    private void OnTutorialEnded()
+    {
+        if (--_openTutorials > 0) return;
+        _openTutorials = 0;
+        resume();
+    }
+
+    private static Transform? TutorialParent() =>
+        CanvasLocal.instanceTransform ?? (IngameUI.instance != null ? IngameUI.instance.transform : null);
+
+    internal static void ResetForTests() => instance = null;
+}

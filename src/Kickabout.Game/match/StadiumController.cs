@@ -1,0 +1,59 @@
+using System.Globalization;
+
+/// <summary>Places the stadium of the character being played and publishes the ends of its pitch.</summary>
+public sealed class StadiumController
+{
+    public const string STADIUM_FOLDER = "Stadiums";
+
+    /// <summary>x of the left and right goal lines of the last placed stadium; the opponent stops its runs there.</summary>
+    public static float MaxLeft = -4.5f;
+    public static float MaxRight = 4.5f;
+
+    public Stadium Stadium = null!;
+
+    public StadiumController() => SetStadiumByType();
+
+    /// <summary>The stadium whose roster holds the playing character, else the first one.</summary>
+    public static string getPathForStadiumAsset()
+    {
+        int id = StadiumInfo.DEFAULT_STADIUM_ID;
+        var stadiums = AssetDataContainer.instance?.characterAssetData.listStadium;
+        if (stadiums is { Count: > 0 })
+        {
+            id = stadiums[0].stadiumId;
+            string playing = CharacterHelper.playingCharacterId;
+            for (int s = 0; s < stadiums.Count; s++)
+            {
+                if (!Holds(stadiums[s], playing)) continue;
+                id = stadiums[s].stadiumId;
+                break;
+            }
+        }
+        return STADIUM_FOLDER + "/" + "Stadium" + id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static bool Holds(StadiumInfo? stadium, string characterId)
+    {
+        var list = stadium?.listCharacter;
+        if (list is null) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is not null && list[i].id == characterId) return true;
+        return false;
+    }
+
+    public void SetStadiumByType()
+    {
+        var prefab = Resources.Load<GameObject>(getPathForStadiumAsset());
+        if (prefab == null) return;
+        Stadium = Object.Instantiate(prefab).GetComponent<Stadium>()!;
+        MaxLeft = Stadium.leftGoal.goalThreshold.position.x;
+        MaxRight = Stadium.rightGoal.goalThreshold.position.x;
+        Debug.Log("Max left = " + MaxLeft.ToString(CultureInfo.InvariantCulture) + ", Max right = " + MaxRight.ToString(CultureInfo.InvariantCulture));
+    }
+
+    internal static void ResetForTests()
+    {
+        MaxLeft = -4.5f;
+        MaxRight = 4.5f;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>Marks the scene object that holds the ball's trail sprites.</summary>
+public sealed class BallTrailContainer : MonoBehaviour
+{
+}

@@ -1,0 +1,6 @@
+public enum DirectionTypeEnum
+{
+    Neutral = 0,
+    Left = -1,
+    Right = 1,
+}

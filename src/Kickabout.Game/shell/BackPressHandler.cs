@@ -1,0 +1,33 @@
+/// <summary>
+/// Turns the back key (Escape on the desktop) into one press for the topmost listener. The stack is
+/// process-wide: popups join it when shown and leave it when hidden, so it follows the order they
+/// were opened in. A listener that refuses the press swallows it; nothing below is asked.
+/// </summary>
+public sealed class BackPressHandler : MonoBehaviour
+{
+    public const bool BACK_PRESS_ENABLED = true;
+    public const bool BACK_PRESS_DISABLED = false;
+
+    public static readonly List<BackPressListener> listeners = new();
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) handleBackPress();
+    }
+
+    public static void handleBackPress()
+    {
+        if (listeners.Count == 0) return;
+        if (listeners[listeners.Count - 1].onBackPress() && listeners.Count > 0)
+            listeners.RemoveAt(listeners.Count - 1);
+    }
+
+    public static void addListener(BackPressListener listener)
+    {
+        if (!listeners.Contains(listener)) listeners.Add(listener);
+    }
+
+    public static void removeListener(BackPressListener listener) => listeners.Remove(listener);
+
+    internal static void ResetForTests() => listeners.Clear();
+}

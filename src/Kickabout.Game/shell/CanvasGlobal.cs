@@ -1,0 +1,116 @@
+/// <summary>
+/// The process-wide canvas and the one place that opens popups. Each popup type has one live object,
+/// kept in <see cref="GOCache"/> and reused; a popup that destroyed itself is simply loaded again.
+/// A popup whose asset is not there yet logs its path once (the loader does) and is not opened.
+/// </summary>
+public sealed class CanvasGlobal : MonoBehaviour
+{
+    public const string PREFAB_PATH = "Prefabs/CanvasGlobal";
+    public const int SORTING_ORDER = 100;
+    /// <summary>Both dialogs are of one type; the two-button one gets an entry of its own.</summary>
+    public const string DIALOG_TWO_BUTTON_KEY = "DialogTwoButton";
+
+    public static CanvasGlobal? instance;
+
+    public Transform? gCanvas;
+    public SceneTransitioner? groupSceneTransition;
+    public ResourcePath resourcePath = new();
+    public readonly Dictionary<string, GameObject?> GOCache = new();
+
+    public override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        if (groupSceneTransition != null) groupSceneTransition.gameObject.SetActive(false);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void openPopupVictory(Transform? root) => openPopupInternal<PopupVictory>(resourcePath.popupVictory, root);
+    public void openPopupLose(Transform? root) => openPopupInternal<PopupLose>(resourcePath.popupLose, root);
+    public void openPopupDraw(Transform? root) => openPopupInternal<PopupDraw>(resourcePath.popupDraw, root);
+    public void openPopupPause() => openPopupInternal<PopupPause>(resourcePath.popupPause, null);
+    public void openPopupCharacter() => openPopupInternal<PopupCharacter>(resourcePath.popupCharacter, null);
+    public void openPopupSetting(Transform? root) => openPopupInternal<PopupSetting>(resourcePath.popupSetting, root);
+    public PopupShopBox? showPopupShopBox() => openPopupInternal<PopupShopBox>(resourcePath.popupBox, null);
+
+    public PopupOpenBox? showPopupOpenGoldenBox()
+    {
+        var popup = openPopupInternal<PopupOpenBox>(resourcePath.popupOpenBox, null);
+        popup?.setupGoldenBox();
+        return popup;
+    }
+
+    public PopupOpenBox? showPopupOpenBox()
+    {
+        var popup = openPopupInternal<PopupOpenBox>(resourcePath.popupOpenBox, null);
+        popup?.setupBox();
+        return popup;
+    }
+
+    public PopupChangeCountry? showPopupChangeCountry() => openPopupInternal<PopupChangeCountry>(resourcePath.popupChangeCountry, null);
+    public PopupChangeUsername? showPopupChangeName() => openPopupInternal<PopupChangeUsername>(resourcePath.popupChangeName, null);
+    public void showPopupProfile() => openPopupInternal<PopupProfile>(resourcePath.popupProfile, null);
+    public void showPopupProgression() => openPopupInternal<PopupProgressionReward>(resourcePath.popupProgression, null);
+    public PopupSelectSuperpower? showPopupSelectSuperpower() => openPopupInternal<PopupSelectSuperpower>(resourcePath.popupSelectSuperpower, null);
+
+    /// <summary>The returned listener is the dialog's: set its action after the call.</summary>
+    public DialogListener showDialogOneButton(string title, string content, string button)
+    {
+        var listener = new DialogListener();
+        openPopupInternal<Dialog>(resourcePath.dialogOneButton, null)?.setText(title, content, button, listener);
+        return listener;
+    }
+
+    public DialogListener showDialogTwoButton(string title, string content, string buttonLeft, string buttonRight)
+    {
+        var listener = new DialogListener();
+        openPopupInternal<Dialog>(resourcePath.dialogTwoButton, null, DIALOG_TWO_BUTTON_KEY)
+            ?.setText(title, content, buttonLeft, buttonRight, listener);
+        return listener;
+    }
+
+    public T? openPopupInternal<T>(string path, Transform? root) where T : Popup =>
+        openPopupInternal<T>(path, root, typeof(T).Name);
+
+    public T? openPopupInternal<T>(string path, Transform? root, string key) where T : Popup
+    {
+        root ??= gCanvas != null ? gCanvas : transform;
+        GameObject? go = GOCache.TryGetValue(key, out var cached) && cached != null ? cached : null;
+        if (go == null)
+        {
+            var asset = Resources.Load<GameObject>(path);
+            if (asset == null) return null;
+            go = Instantiate(asset, root);
+            GOCache[key] = go;
+        }
+        var popup = go.GetComponent<T>();
+        if (popup == null)
+        {
+            Debug.LogError("The popup at " + path + " has no " + typeof(T).Name);
+            return null;
+        }
+        go.transform.SetParent(root, true);
+        go.transform.SetAsLastSibling();
+        go.SetActive(true);
+        popup.Open();
+        return popup;
+    }
+
+    public void clearCache<T>() where T : Popup
+    {
+        string key = typeof(T).Name;
+        if (GOCache.TryGetValue(key, out var go) && go != null) Destroy(go);
+        GOCache[key] = null;
+    }
+
+    internal static void ResetForTests() => instance = null;
+}

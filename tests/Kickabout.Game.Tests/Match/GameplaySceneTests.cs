@@ -1,0 +1,174 @@
+/// <summary>The whole gameplay scene as the game starts it, stepped through the headless host.</summary>
+public class GameplaySceneTests : GameTestBase
+{
+    private const float Frame = 1f / 60f;
+    /// <summary>From the set-up to the end of the countdown.</summary>
+    private const float KickOff = InitGameplay.COUNTDOWN_DELAY + MatchOverlayContent.COUNTDOWN_LENGTH;
+
+    public GameplaySceneTests() : base(seed: 5)
+    {
+        ResetStatics();
+        GameSetup.Install(Engine);
+        // The first-match lesson pauses play; these tests are about play itself.
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+        Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
+    }
+
+    public override void Dispose()
+    {
+        ResetStatics();
+        base.Dispose();
+    }
+
+    internal static void ResetStatics()
+    {
+        ClientUser.ResetForTests();
+        CharacterHelper.ResetForTests();
+        GoldHelper.ResetForTests();
+        GemHelper.ResetForTests();
+        AssetDataContainer.instance = null;
+        InitGameplay.ResetForTests();
+        IngameUI.ResetForTests();
+        MatchController.ResetForTests();
+        BallView.ResetForTests();
+        BallController.ResetForTests();
+        StadiumController.ResetForTests();
+        SoundManager.ResetForTests();
+        LocationHelper.ResetForTests();
+        CanvasLocal.ResetForTests();
+        CanvasGlobal.ResetForTests();
+    }
+
+    private static InitGameplay Init => InitGameplay.instance!;
+    private static MatchController Match => MatchController.instance!;
+
+    [Fact]
+    public void SetUp_DressesBothPlayers_AndHoldsTheBallUntilJustAfterKickOff()
+    {
+        Host.Step(); // Start runs the set-up
+        var left = Init.playerViewLeft!;
+        var right = Init.playerViewRight!;
+        Assert.Equal("brimbo", left.characterId);
+        Assert.NotEqual("brimbo", right.characterId);
+        Assert.Equal(-1f, left.characterModel!.transform.localScale.x);
+        Assert.Equal(1f, right.characterModel!.transform.localScale.x);
+        Assert.Equal((StandSide.Left, -1, StandSide.Right, 1), (left.standSide, left.sideDirection, right.standSide, right.sideDirection));
+        Assert.True(Engine.Log.Contains("enemy = " + right.characterId));
+        Assert.Matches(@"^Player[01]\d{1,4}$", Match.rightUser.displayName);
+
+        var ball = BallView.instance!;
+        Assert.Equal(RigidbodyType2D.Kinematic, ball.rb.bodyType);
+        Assert.False(Match.isPlaying);
+        Assert.Equal(90, Init.Match!.seconds);
+
+        // Kick-off when the countdown ends: play is live and the clock shows 89 at once.
+        Assert.True(Init.youHereAnimDirector!.gameObject.activeSelf);
+        Host.StepSeconds(KickOff - 0.1f);
+        Assert.False(Match.isPlaying);
+        Assert.Equal(3, Engine.Audio.CountOf(SoundBank.Countdown));
+        Assert.Equal(0, Engine.Audio.CountOf(SoundBank.WhistleStart));
+        Host.StepSeconds(0.1f);
+        Assert.True(Match.isPlaying);
+        Assert.Equal(1, Engine.Audio.CountOf(SoundBank.WhistleStart));
+        Assert.False(Init.countdownAnimDirector!.gameObject.activeSelf);
+        Assert.False(Init.youHereAnimDirector.gameObject.activeSelf);
+        Assert.Equal(89, Init.Match.seconds);
+        Assert.Equal(RigidbodyType2D.Kinematic, ball.rb.bodyType);
+        Host.StepSeconds(0.25f);
+        Assert.Equal(RigidbodyType2D.Dynamic, ball.rb.bodyType);
+    }
+
+    [Fact]
+    public void HeldRightKey_RunsTheHumanTowardsTheOpponent()
+    {
+        Host.StepSeconds(KickOff + 0.5f);
+        var left = Init.playerViewLeft!;
+        float x0 = left.transform.position.x;
+        Engine.Input.PressKey(KeyCode.D);
+        Host.StepSeconds(0.5f);
+        Engine.Input.ReleaseKey(KeyCode.D);
+        Assert.True(left.transform.position.x > x0 + 1f, $"moved from {x0} to {left.transform.position.x}");
+        Assert.Equal(StatusPlayerEnum.RUN, left.StatusPlayerEnum);
+    }
+
+    [Fact]
+    public void TheHumanScoringInTheRightGoal_CountsCelebrates_AndRestartsTwoSecondsLater()
+    {
+        Host.StepSeconds(KickOff + 0.5f);
+        var ball = BallView.instance!;
+        var goal = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
+        int clock = Init.Match!.seconds;
+        ball.transform.position = new Vector3(goal.x + 0.6f, goal.y - 0.6f, 0f);
+        ball.rb.velocity = Vector2.zero;
+        Host.Step(2);
+        Assert.Equal((1, 0), (Init.Match.goalHuman, Init.Match.goalCPU));
+        Assert.False(Match.isPlaying);
+        Assert.Equal("1", IngameUI.instance!.scoreBoardUI!.textLeftScore.text);
+        Assert.True(Init.goalAnimDirector!.gameObject.activeSelf, "the goal banner shows");
+        // No pausing the goal pause.
+        var events = new IntEventRecorder();
+        EventManager.AddListener<int>(events);
+        IngameUI.instance.onClickButtonPause();
+        Assert.DoesNotContain(GameEvent.GAME_PAUSE, events.codes);
+
+        Host.StepSeconds(MatchController.RESTART_DELAY);
+        Assert.True(Match.isPlaying);
+        Assert.Equal(-3f, Init.playerViewLeft!.transform.position.x, 2);
+        Assert.Equal(3f, Init.playerViewRight!.transform.position.x, 2);
+        Assert.True(ball.rb.velocity.x > 0, "the ball is launched towards the side that conceded");
+        Assert.Equal(clock - 1, Init.Match.seconds);
+        Assert.False(Init.goalAnimDirector.gameObject.activeSelf, "the banner hides itself at the end of its sweep");
+    }
+
+    [Fact]
+    public void AGoallessMatch_EndsAsADraw_AndUpdatesTheProfile()
+    {
+        Host.StepSeconds(KickOff + 0.5f);
+        // Keep the ball out of both goals: park it high above the centre spot.
+        BallView.instance!.rb.bodyType = RigidbodyType2D.Kinematic;
+        BallView.instance.transform.position = new Vector3(0f, 4f, 0f);
+        Host.StepSeconds(92f);
+        Assert.Equal(0, Init.Match!.seconds);
+        Assert.Equal(1, Engine.Audio.CountOf("whistle_final"));
+        Host.StepSeconds(MatchController.RESULT_DELAY + 0.1f);
+        Assert.Equal(1, ClientUser.main.numMatches);
+        Assert.Equal(0, ClientUser.main.numWin);
+        Assert.Equal((int)StatusMatchEnum.Draw, PlayerPrefs.GetInt("last_match_status", -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
+        // The draw popup is asked for by its path (its content arrives with the result screens).
+        Assert.True(Engine.Log.Contains("Popups/PopupDraw"), "the draw popup is requested");
+    }
+
+    [Fact]
+    public void AWholeMatch_WithScriptedPlayAndAHumanGoal_IsStoredAsAWin()
+    {
+        Assert.True(Host.StepUntil(() => MatchController.instance is { isPlaying: true }, 600), "kick-off");
+        var keys = new[] { KeyCode.D, KeyCode.K, KeyCode.A, KeyCode.L, KeyCode.J, KeyCode.D };
+        bool scored = false;
+        for (int frame = 0; Init.Match!.seconds > 0 || MatchController.instance!.isPlaying; frame++)
+        {
+            if (frame % 30 == 0)
+            {
+                Engine.Input.ReleaseKey(keys[(frame / 30 + keys.Length - 1) % keys.Length]);
+                Engine.Input.PressKey(keys[frame / 30 % keys.Length]);
+            }
+            if (!scored && Init.Match.seconds < 60 && MatchController.instance!.isPlaying)
+            {
+                // Put one in: the ball drops just behind the right goal line, under the bar.
+                var line = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
+                BallView.instance!.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);
+                BallView.instance.rb.velocity = Vector2.zero;
+                scored = true;
+            }
+            Host.Step();
+            Assert.True(frame < 60 * 100, "the match ends within normal time");
+        }
+        Host.StepSeconds(MatchController.RESULT_DELAY + 0.1f);
+        int goalsHuman = Init.Match.goalHuman, goalsCpu = Init.Match.goalCPU;
+        Assert.True(goalsHuman > goalsCpu, $"{goalsHuman}-{goalsCpu}");
+        Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("num_win", -1));
+        Assert.Equal((int)StatusMatchEnum.Win, PlayerPrefs.GetInt("last_match_status", -1));
+        Assert.True(Engine.Log.Contains("Popups/PopupVictory"), "the victory popup is requested");
+    }
+}

@@ -1,0 +1,95 @@
+/// <summary>The real bodies, ball and stadium together: the physical set-up plays.</summary>
+public sealed class StadiumPlayTests : PlayerPitchTestBase
+{
+    private readonly Stadium _stadium;
+    private readonly BallView _ball;
+
+    public StadiumPlayTests()
+    {
+        SoundContent.Register(Engine.Resources);
+        BallContent.Register(Engine.Resources);
+        StadiumContent.Register(Engine.Resources);
+        _stadium = Object.Instantiate(Engine.Resources.Load<GameObject>(StadiumContent.PrefabPath(1))!).GetComponent<Stadium>()!;
+        _ball = Object.Instantiate(Engine.Resources.Load<GameObject>(BallContent.PrefabPath(1))!).GetComponent<BallView>()!;
+    }
+
+    public override void Dispose()
+    {
+        BallView.ResetForTests();
+        BallController.ResetForTests();
+        base.Dispose();
+    }
+
+    private (PlayerFootballView human, PlayerFootballView cpu) Kickoff()
+    {
+        var (human, cpu) = SpawnBoth();
+        human.netView = _stadium.leftGoal;
+        cpu.netView = _stadium.rightGoal;
+        _ = new BallController(human, cpu, _ball);
+        return (human, cpu);
+    }
+
+    [Theory]
+    [InlineData(2.6f)] // met near the top of the jump
+    [InlineData(0.9f)] // a standing header
+    public void AHeaderWithTheKickUpWindow_Scores(float ballY)
+    {
+        var (human, _) = Kickoff();
+        human.transform.position = new Vector3(3.6f, GAME_DATA.GROUND, 0f);
+        Host.Step(5);
+        _ball.transform.position = new Vector3(3.7f, ballY, 0f);
+        _ball.rb.velocity = Vector2.zero;
+        if (ballY > 1f) human.Jump();
+        // Pressed as a player would: when the ball is about to land on the head.
+        Assert.True(Host.StepUntil(() => _ball.transform.position.y - (human.transform.position.y + PlayerContent.HEAD_POSITION.y) < 1.0f, 60));
+        human.KickUp();
+        float line = _stadium.rightGoal.goalThreshold.position.x, bar = _stadium.rightGoal.goalThreshold.position.y;
+        bool scored = Host.StepUntil(() => _ball.transform.position.x > line && _ball.transform.position.y < bar, 180);
+        Assert.True(scored, $"ball at {_ball.transform.position}");
+        // The shooter's head let the shot through only for the shot block.
+        Host.StepSeconds(PlayerFootballView.SHOOT_BLOCK);
+        var head = human.transform.Find(PlayerContent.HEAD_CHILD)!.GetComponent<Collider2D>()!;
+        Assert.False(Physics2D.GetIgnoreCollision(_ball.GetComponent<Collider2D>()!, head));
+    }
+
+    [Fact]
+    public void AFastBallDoesNotPassThroughAPlayer()
+    {
+        var (_, cpu) = Kickoff();
+        _ball.transform.position = new Vector3(cpu.transform.position.x - 2f, GAME_DATA.GROUND + 0.45f, 0f);
+        _ball.rb.gravityScale = 0f;
+        _ball.rb.velocity = new Vector2(14f, 0f);
+        float maxX = float.MinValue;
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Step();
+            maxX = MathF.Max(maxX, _ball.transform.position.x);
+        }
+        Assert.True(maxX < cpu.transform.position.x, $"ball reached {maxX}, player at {cpu.transform.position.x}");
+    }
+
+    [Fact]
+    public void PlayersRunningIntoEachOther_StayApart()
+    {
+        var (human, cpu) = Kickoff();
+        _ball.transform.position = new Vector3(0f, 5f, 0f);
+        _ball.rb.bodyType = RigidbodyType2D.Kinematic;
+        human.Move(1);
+        cpu.Move(-1);
+        Host.StepSeconds(3f);
+        Assert.True(cpu.transform.position.x - human.transform.position.x > 0.4f);
+        Assert.True(human.IsGround && cpu.IsGround);
+        Assert.InRange(human.transform.position.y, GAME_DATA.GROUND - 0.05f, GAME_DATA.GROUND + 0.05f);
+    }
+
+    [Fact]
+    public void BallNeverTouchesTheSoles_ButStopsAtTheBody()
+    {
+        var (human, _) = Kickoff();
+        // Rolling along the ground into the human from in front.
+        _ball.transform.position = new Vector3(human.transform.position.x + 2f, StadiumContent.GROUND_Y + BallContent.RADIUS + 0.01f, 0f);
+        _ball.rb.velocity = new Vector2(-5f, 0f);
+        Host.StepSeconds(1f);
+        Assert.True(_ball.transform.position.x > human.transform.position.x);
+    }
+}
