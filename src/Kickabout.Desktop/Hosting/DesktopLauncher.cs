@@ -29,15 +29,6 @@ public static class DesktopLauncher
     };
 
     /// <summary>
-    /// Start-up work for the game's own systems that needs neither the window nor the first scene.
-    /// Once this project references the game, its sound bank goes here:
-    /// <c>GameSounds.bank.BuildAllInBackground()</c>.
-    /// </summary>
-    private static void StartBackgroundWork()
-    {
-    }
-
-    /// <summary>
     /// Process-wide start-up work for a valid command line, given the data folder (the executable
     /// sets it; tests that call <see cref="Run"/> leave it unset).
     /// </summary>
@@ -59,7 +50,9 @@ public static class DesktopLauncher
             return 1;
         }
 
-        // Work that needs no window runs while SDL and GL start up on this thread.
+        // Work that needs no window runs while SDL and GL start up on this thread: the sounds first,
+        // since the first scene's sound manager waits for its clips.
+        GameSounds.bank.BuildAllInBackground();
         var dataDir = DataFolder.Resolve(options.DataDirectory);
         ProcessStarting?.Invoke(dataDir);
         var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
@@ -75,8 +68,8 @@ public static class DesktopLauncher
                     DesktopGame.ArtScaleFor(Rendering.Letterbox.Fit(options.WindowWidth, options.WindowHeight).Height));
             return loader;
         });
-        StartBackgroundWork();
-        // The engine, the store and the scene list too: the window waits for them only once its GL context is up.
+        // The engine, the store, the scene list and the first scene too: the window waits for them only
+        // once its GL context is up.
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
