@@ -116,7 +116,7 @@ public sealed class SoundBank
     /// <summary>Makes every sound now (at start-up), so none is made in the middle of play; several at once.</summary>
     public void BuildAll()
     {
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) };
         // The loops first (the music is the longest sound of all), so the whole takes little more than it.
         var names = Names.OrderBy(n => Loops.Contains(n) ? 0 : 1).ToList();
         Parallel.ForEach(names, options, n => TryGet(n, out _));
