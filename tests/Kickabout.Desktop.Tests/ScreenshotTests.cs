@@ -12,11 +12,12 @@ public sealed class ScreenshotTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private SKBitmap Shoot(string name)
+    private SKBitmap Shoot(string name, int seed = 5, int frames = 1)
     {
         var png = Path.Combine(_dir, name);
         var (code, _, err) = ChildProcess.RunKickabout(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" },
-            "--data-dir", Path.Combine(_dir, "data"), "--mute", "--seed", "5", "--scene", "Showcase", "--screenshot", png, "--frames", "1");
+            "--data-dir", Path.Combine(_dir, "data"), "--mute", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--scene", "Showcase", "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(code == 0, err);
         return SKBitmap.Decode(png);
     }
@@ -40,5 +41,23 @@ public sealed class ScreenshotTests : IDisposable
         Assert.NotEmpty(Directory.GetFiles(cache, "*.art"));
         // What the next start reads before its window is up.
         Assert.Equal(new[] { "Showcase" }, Kickabout.Desktop.Art.StartupArtList.Read(cache, "Showcase"));
+    }
+
+    [Fact]
+    public void A_scene_the_launcher_builds_before_the_window_opens_draws_as_one_built_in_the_window()
+    {
+        using var shot = Shoot("early.png", seed: 7, frames: 12);
+        // The same scene, seed and frame count, built by the window itself.
+        var run = OffscreenRun.Render(Kickabout.Desktop.Showcase.ShowcaseScene.Build, frames: 12);
+        Assert.Equal((run.Width, run.Height), (shot.Width, shot.Height));
+        int differing = 0;
+        for (int y = 0; y < run.Height; y += 3)
+            for (int x = 0; x < run.Width; x += 3)
+            {
+                var a = shot.GetPixel(x, y);
+                var b = run.At(x, y);
+                if (Math.Abs(a.Red - b.R) > 2 || Math.Abs(a.Green - b.G) > 2 || Math.Abs(a.Blue - b.B) > 2) differing++;
+            }
+        Assert.Equal(0, differing);
     }
 }

@@ -76,6 +76,28 @@ public class AudioSynthTests : IClassFixture<SoundBankFixture>
     }
 
     [Fact]
+    public async Task A_sound_asked_for_while_it_is_made_is_made_once_and_a_running_build_is_joined()
+    {
+        var bank = new SoundBank();
+        int made = 0;
+        using var gate = new ManualResetEventSlim();
+        bank.Register("slow", () => { Interlocked.Increment(ref made); gate.Wait(); return new float[100]; });
+        var build = bank.BuildAllInBackground();
+        Assert.Same(build, bank.BuildAllInBackground()); // still running: joined, not started twice
+        var askers = Enumerable.Range(0, 6).Select(_ => Task.Run(() => bank.Get("slow"))).ToArray();
+        // Other sounds are not held up by it.
+        var other = Task.Run(() => bank.Get(SoundBank.Click));
+        var first = await Task.WhenAny(other, Task.Delay(TimeSpan.FromSeconds(20)));
+        gate.Set();
+        Assert.Same(other, first);
+        var clips = await Task.WhenAll(askers);
+        await build;
+        Assert.Equal(1, made);
+        Assert.All(clips, c => Assert.Same(clips[0], c));
+        Assert.NotSame(build, bank.BuildAllInBackground());
+    }
+
+    [Fact]
     public void Register_AddsOrReplacesARecipe()
     {
         var bank = new SoundBank();

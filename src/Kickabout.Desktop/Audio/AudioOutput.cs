@@ -33,8 +33,13 @@ public sealed class AudioOutput : IDisposable
     public bool Enabled { get; private set; }
     public int ActiveVoices => _active.Count;
 
+    /// <summary>Open has run (with or without finding a device).</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Finds the device; needs no window, so the launcher does it while the window opens.</summary>
     public void Open(KEngine engine)
     {
+        IsOpen = true;
         _log = engine.Log;
         try
         {

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Kickabout.Engine;
 
 namespace Kickabout.Desktop.Fonts;
@@ -5,18 +6,30 @@ namespace Kickabout.Desktop.Fonts;
 /// <summary>Layout and best fit measured with the real font, so what the UI sizes for is what gets drawn.</summary>
 public sealed class FontTextMeasurer : ITextMeasurer
 {
-    private readonly TextRenderer _text;
+    private readonly Func<float, SpriteFontBase> _font;
     private readonly List<string> _lines = new();
     private readonly List<float> _widths = new();
 
-    public FontTextMeasurer(TextRenderer text) { _text = text; }
+    public FontTextMeasurer(TextRenderer text) { _font = text.Font; }
+
+    /// <summary>Straight from the fonts, for a scene built before the window (and its text renderer) exists.</summary>
+    public FontTextMeasurer(FontSystem fonts)
+    {
+        var bySize = new Dictionary<int, SpriteFontBase>();
+        _font = px =>
+        {
+            int size = TextRenderer.PixelSize(px);
+            if (!bySize.TryGetValue(size, out var f)) bySize[size] = f = fonts.GetFont(size);
+            return f;
+        };
+    }
 
     public Vector2 Measure(string text, string? font, int fontSize, FontStyle style, float lineSpacing, float wrapWidth)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.zero;
-        var f = _text.Font(fontSize);
+        var f = _font(fontSize);
         // Glyphs come at whole pixel sizes; scale back to the size asked for.
-        float k = fontSize / (float)Math.Clamp((int)MathF.Round(fontSize), 4, 400);
+        float k = fontSize / (float)TextRenderer.PixelSize(fontSize);
         float widest = TextLayout.Break(f, text, wrapWidth > 0 ? wrapWidth / k : wrapWidth, _lines, _widths);
         return new Vector2(widest * k, _lines.Count * f.LineHeight * lineSpacing * k);
     }

@@ -47,7 +47,7 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     /// <summary>Fonts are rendered at whole pixel sizes so glyphs stay crisp at every window scale.</summary>
     public DynamicSpriteFont Font(float pixelSize)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
+        int size = PixelSize(pixelSize);
         if (!_bySize.TryGetValue(size, out var font))
         {
             font = _fonts.GetFont(size);
@@ -55,6 +55,9 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         }
         return font;
     }
+
+    /// <summary>The whole pixel size glyphs are made at for a requested size.</summary>
+    public static int PixelSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
 
     public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(text);
 

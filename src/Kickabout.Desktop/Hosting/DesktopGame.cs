@@ -137,8 +137,8 @@ public sealed class DesktopGame : Game
         _waitForArt = _services.WaitForArt ?? _options.IsScreenshot;
         Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles, _services.FontLoading?.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_engine, _batcher!, Art, Text);
-        _services.Audio?.Open(_engine);
-        _engine.Scenes.LoadSceneNow(_services.StartScene);
+        if (_services.Audio is { IsOpen: false } audio) audio.Open(_engine);
+        if (!_services.SceneLoaded) _engine.Scenes.LoadSceneNow(_services.StartScene);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Audio;
 using Kickabout.Desktop.Input;
 using Kickabout.Desktop.Platform;
+using Kickabout.Desktop.Rendering;
 using Kickabout.Desktop.Showcase;
 using Kickabout.Desktop.Fonts;
 using Kickabout.Engine;
@@ -28,13 +29,10 @@ public static class DesktopLauncher
     };
 
     /// <summary>
-    /// Start-up work for the game's own systems that needs neither the window nor the first scene.
-    /// Once this project references the game, its sound bank goes here:
-    /// <c>GameSounds.bank.BuildAllInBackground()</c>.
+    /// Process-wide start-up work for a valid command line, given the data folder (the executable
+    /// sets it; tests that call <see cref="Run"/> leave it unset).
     /// </summary>
-    private static void StartBackgroundWork()
-    {
-    }
+    public static Action<string>? ProcessStarting { get; set; }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -52,8 +50,11 @@ public static class DesktopLauncher
             return 1;
         }
 
-        // Work that needs no window runs while SDL and GL start up on this thread.
+        // Work that needs no window runs while SDL and GL start up on this thread: the sounds first,
+        // since the first scene's sound manager waits for its clips.
+        GameSounds.bank.BuildAllInBackground();
         var dataDir = DataFolder.Resolve(options.DataDirectory);
+        ProcessStarting?.Invoke(dataDir);
         var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
         var contentRoot = ContentFiles.DefaultRoot;
         var artRoot = Path.Combine(contentRoot, "art");
@@ -67,12 +68,16 @@ public static class DesktopLauncher
                     DesktopGame.ArtScaleFor(Rendering.Letterbox.Fit(options.WindowWidth, options.WindowHeight).Height));
             return loader;
         });
-        StartBackgroundWork();
-        // The engine, the store and the scene list too: the window waits for them only once its GL context is up.
+        // The engine, the store, the scene list and the first scene too: the window waits for them only
+        // once its GL context is up.
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
-            return (engine, CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading));
+            var services = CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading);
+            // The scene's sounds need the device decided first, as in the window.
+            services.Audio?.Open(engine);
+            BuildFirstScene(engine, services, options, fontLoading);
+            return (engine, services);
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         try
@@ -102,6 +107,21 @@ public static class DesktopLauncher
         engine.Prefs.Load();
         SceneSetup.Register(engine);
         return engine;
+    }
+
+    /// <summary>
+    /// The first scene, built for the size the window will have and measured with the fonts that
+    /// will draw it. Fullscreen's size is known only once the window is up: the window builds it then.
+    /// </summary>
+    private static void BuildFirstScene(KEngine engine, DesktopServices services, LaunchOptions options, Task<FontStashSharp.FontSystem> fonts)
+    {
+        if (options.Fullscreen && !options.IsScreenshot) return;
+        var area = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        engine.Application.screenWidth = area.Width;
+        engine.Application.screenHeight = area.Height;
+        engine.UI.TextMeasurer = new FontTextMeasurer(fonts.GetAwaiter().GetResult());
+        engine.Scenes.LoadSceneNow(services.StartScene);
+        services.SceneLoaded = true;
     }
 
     private static string StartScene(KEngine engine, string wanted)

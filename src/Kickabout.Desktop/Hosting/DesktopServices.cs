@@ -23,4 +23,6 @@ public sealed class DesktopServices
     /// (false). Null: screenshots wait, windows do not.
     /// </summary>
     public bool? WaitForArt { get; init; }
+    /// <summary>The launcher already built the start scene (for the window's expected size, with these fonts' measures).</summary>
+    public bool SceneLoaded { get; set; }
 }

@@ -10,9 +10,12 @@ public static class JitProfile
 {
     public const string FileName = "startup.jitprofile";
 
+    private static bool _started;
+
     /// <summary>
-    /// Starts recording (and replaying the last recording) once the data folder has a cache: a
-    /// first start, or a command line that only asks for help, creates no folder for it.
+    /// Starts recording (and replaying the last recording) when the data folder already has a
+    /// cache; otherwise <see cref="StartIn"/> does, once the command line has been read, so a
+    /// mistyped one creates no folder.
     /// </summary>
     public static void Start(IReadOnlyList<string> args)
     {
@@ -20,11 +23,29 @@ public static class JitProfile
         try
         {
             var dir = Path.Combine(DataFolder.Resolve(PeekDataDirectory(args)), "cache");
-            if (!Directory.Exists(dir)) return;
-            ProfileOptimization.SetProfileRoot(dir);
-            ProfileOptimization.StartProfile(FileName);
+            if (Directory.Exists(dir)) Begin(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+    }
+
+    /// <summary>For a data folder's first start: records from here on (the next start replays it), unless already recording.</summary>
+    public static void StartIn(string dataDirectory)
+    {
+        if (_started) return;
+        try
+        {
+            var dir = Path.Combine(dataDirectory, "cache");
+            Directory.CreateDirectory(dir);
+            Begin(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+    }
+
+    private static void Begin(string dir)
+    {
+        _started = true;
+        ProfileOptimization.SetProfileRoot(dir);
+        ProfileOptimization.StartProfile(FileName);
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class SoundBank
     public static IReadOnlyList<string> Loops { get; } = new[] { CrowdAmbience, MenuMusic, BeamLoop };
 
     private readonly Dictionary<string, Func<float[]>> _recipes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
     private readonly object _gate = new();
 
@@ -94,26 +94,46 @@ public sealed class SoundBank
 
     public bool TryGet(string name, out AudioClip clip)
     {
-        // One lock around making, too: a caller asking for a sound being made waits for it.
+        Lazy<AudioClip>? entry;
         lock (_gate)
         {
-            if (_clips.TryGetValue(name, out clip!)) return true;
-            if (!_recipes.TryGetValue(name, out var recipe)) return false;
-            clip = SoundSynth.ToClip(name, recipe());
-            _clips[name] = clip;
-            return true;
+            if (!_clips.TryGetValue(name, out entry))
+            {
+                if (!_recipes.TryGetValue(name, out var recipe)) { clip = null!; return false; }
+                entry = new Lazy<AudioClip>(() => SoundSynth.ToClip(name, recipe()), LazyThreadSafetyMode.ExecutionAndPublication);
+                _clips[name] = entry;
+            }
         }
+        // Made outside the lock: a caller asking for a sound being made waits for that sound
+        // alone, and different sounds are made at once on different threads.
+        clip = entry.Value;
+        return true;
     }
 
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound named '{name}' in the sound bank.");
 
-    /// <summary>Makes every sound now (at start-up), so none is made in the middle of play.</summary>
+    /// <summary>Makes every sound now (at start-up), so none is made in the middle of play; several at once.</summary>
     public void BuildAll()
     {
-        foreach (var n in Names) TryGet(n, out _);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) };
+        // The loops first (the music is the longest sound of all), so the whole takes little more than it.
+        var names = Names.OrderBy(n => Loops.Contains(n) ? 0 : 1).ToList();
+        Parallel.ForEach(names, options, n => TryGet(n, out _));
     }
 
-    /// <summary>Makes every sound on a worker thread; sounds asked for meanwhile are made on demand.</summary>
-    public Task BuildAllInBackground() => Task.Run(BuildAll);
+    /// <summary>
+    /// Makes every sound on worker threads; sounds asked for meanwhile are made on demand. While a
+    /// build runs, asking again joins it (a host may start it before the game's set-up asks too).
+    /// </summary>
+    public Task BuildAllInBackground()
+    {
+        lock (_gate)
+        {
+            if (_building is { IsCompleted: false } running) return running;
+            return _building = Task.Run(BuildAll);
+        }
+    }
+
+    private Task? _building;
 }
