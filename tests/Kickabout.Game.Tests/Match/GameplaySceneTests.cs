@@ -7,7 +7,7 @@ public class GameplaySceneTests : GameTestBase
 
     public GameplaySceneTests() : base(seed: 5)
     {
-        ResetStatics();
+        MatchStatics.Reset();
         GameSetup.Install(Engine);
         // The first-match lesson pauses play; these tests are about play itself.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
@@ -16,28 +16,10 @@ public class GameplaySceneTests : GameTestBase
 
     public override void Dispose()
     {
-        ResetStatics();
+        MatchStatics.Reset();
         base.Dispose();
     }
 
-    internal static void ResetStatics()
-    {
-        ClientUser.ResetForTests();
-        CharacterHelper.ResetForTests();
-        GoldHelper.ResetForTests();
-        GemHelper.ResetForTests();
-        AssetDataContainer.instance = null;
-        InitGameplay.ResetForTests();
-        IngameUI.ResetForTests();
-        MatchController.ResetForTests();
-        BallView.ResetForTests();
-        BallController.ResetForTests();
-        StadiumController.ResetForTests();
-        SoundManager.ResetForTests();
-        LocationHelper.ResetForTests();
-        CanvasLocal.ResetForTests();
-        CanvasGlobal.ResetForTests();
-    }
 
     private static InitGameplay Init => InitGameplay.instance!;
     private static MatchController Match => MatchController.instance!;

@@ -1,3 +1,4 @@
+using Kickabout.Engine.Tests;
 /// <summary>A running match with the human kicking and jumping makes no garbage in our code once warm.</summary>
 public class MatchAllocationTests : GameTestBase
 {
@@ -8,7 +9,7 @@ public class MatchAllocationTests : GameTestBase
 
     public MatchAllocationTests() : base(seed: 11)
     {
-        GameplaySceneTests.ResetStatics();
+        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         GameSetting.soundFx = 1f;
@@ -17,7 +18,7 @@ public class MatchAllocationTests : GameTestBase
 
     public override void Dispose()
     {
-        GameplaySceneTests.ResetStatics();
+        MatchStatics.Reset();
         base.Dispose();
     }
 

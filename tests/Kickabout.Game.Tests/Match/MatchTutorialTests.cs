@@ -7,35 +7,17 @@ public class MatchTutorialTests : GameTestBase
 
     public MatchTutorialTests() : base(seed: 7)
     {
-        ResetStatics();
+        MatchStatics.Reset();
         GameSetup.Install(Engine);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
     }
 
     public override void Dispose()
     {
-        ResetStatics();
+        MatchStatics.Reset();
         base.Dispose();
     }
 
-    private static void ResetStatics()
-    {
-        ClientUser.ResetForTests();
-        CharacterHelper.ResetForTests();
-        GoldHelper.ResetForTests();
-        GemHelper.ResetForTests();
-        AssetDataContainer.instance = null;
-        InitGameplay.ResetForTests();
-        IngameUI.ResetForTests();
-        MatchController.ResetForTests();
-        BallView.ResetForTests();
-        BallController.ResetForTests();
-        StadiumController.ResetForTests();
-        SoundManager.ResetForTests();
-        LocationHelper.ResetForTests();
-        CanvasLocal.ResetForTests();
-        CanvasGlobal.ResetForTests();
-    }
 
     private static MatchController Match => MatchController.instance!;
     private static TutorialManager? Overlay => IngameUI.instance!.GetComponentInChildren<TutorialManager>();

@@ -3,7 +3,7 @@ public class PausePopupTests : GameTestBase
 {
     public PausePopupTests() : base(seed: 8)
     {
-        GameplaySceneTests.ResetStatics();
+        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
@@ -12,7 +12,7 @@ public class PausePopupTests : GameTestBase
 
     public override void Dispose()
     {
-        GameplaySceneTests.ResetStatics();
+        MatchStatics.Reset();
         base.Dispose();
     }
 
