@@ -232,23 +232,17 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
-    public async Task The_cache_filler_writes_every_folder_not_asked_for_and_clears_old_formats()
+    public void A_loader_clears_what_the_whole_atlas_cache_left_and_keeps_folder_files()
     {
         Write("A/x.svg", Square);
-        Write("B/y.svg", Square);
-        Write("C/z.svg", Square);
         var cacheDir = Path.Combine(_dir, "cache");
         Directory.CreateDirectory(Path.Combine(cacheDir, "0123abcd"));
         File.WriteAllText(Path.Combine(cacheDir, "0123abcd", "index.txt"), "page\t2048\t2048\t10\n");
-        var loader = new ArtLoader(_dir, cacheDir);
-        await loader.LoadAsync(loader.Groups[1], 1f);
-        loader.WarmCacheInBackground(1f);
-        Assert.True(loader.WaitForWarming(TimeSpan.FromSeconds(60)));
-        Assert.Equal(2, loader.WarmedGroups); // B was loaded (and cached) on request
-        var cache = new ArtGroupCache(cacheDir);
-        Assert.All(loader.Groups, g => Assert.True(cache.Has(g, ArtGroupCache.ComputeKey(g, 1f)), g.Name));
+        var first = new ArtLoader(_dir, cacheDir);
+        Assert.False(first.Load(first.Groups[0], 1f, parallel: false).FromCache);
         Assert.Empty(Directory.GetDirectories(cacheDir));
-        Assert.True(loader.Load(loader.Groups[2], 1f, parallel: false).FromCache);
+        var second = new ArtLoader(_dir, cacheDir);
+        Assert.True(second.Load(second.Groups[0], 1f, parallel: false).FromCache);
     }
 
     [Fact]

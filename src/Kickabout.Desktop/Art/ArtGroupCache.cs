@@ -117,7 +117,7 @@ public sealed class ArtGroupCache
             if (!Path.GetFileName(old).StartsWith(keep, StringComparison.Ordinal)) TryDelete(old);
     }
 
-    /// <summary>Drops what older formats left in the folder (whole-atlas folders).</summary>
+    /// <summary>Drops what older versions of the game left in the folder (whole-atlas folders).</summary>
     public void RemoveOldFormats()
     {
         if (!Directory.Exists(_root)) return;

@@ -323,7 +323,6 @@ public sealed class ArtLibrary : IDisposable
         _pages.Clear();
         _pixelTextures.Clear();
         _regions.Clear();
-        _loader.Dispose();
     }
 
     private readonly struct ImageSorter : IComparable<ImageSorter>

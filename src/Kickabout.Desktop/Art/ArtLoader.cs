@@ -3,20 +3,17 @@ using System.Collections.Concurrent;
 namespace Kickabout.Desktop.Art;
 
 /// <summary>
-/// The art on disk, turned into pixels off the frame loop: a group is read from the cache or
-/// rasterised on worker threads when first asked for, and once the first scene has what it needs,
-/// one low-priority thread can fill the cache with the rest so later scenes start from it too.
-/// Needs no graphics device, so it can be made before the window exists.
+/// The art on disk, turned into pixels off the frame loop: a group is read from the cache, or
+/// rasterised on worker threads and then cached, when first asked for. Needs no graphics device,
+/// so it can be made before the window exists.
 /// </summary>
-public sealed class ArtLoader : IDisposable
+public sealed class ArtLoader
 {
     private readonly ArtGroupCache? _cache;
     private readonly Dictionary<string, ArtGroup> _groupOfKey = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(int Group, float Scale), byte> _asked = new();
     private readonly ConcurrentDictionary<(int Group, float Scale), Task<ArtGroupData>> _preloaded = new();
     private readonly List<ArtGroup> _preloadOrder = new();
-    private readonly CancellationTokenSource _stop = new();
-    private Thread? _warmer;
 
     public ArtLoader(string artRoot, string? cacheRoot)
     {
@@ -25,6 +22,7 @@ public sealed class ArtLoader : IDisposable
         Groups = ArtCatalog.Group(ArtCatalog.Scan(artRoot));
         foreach (var g in Groups)
             foreach (var s in g.Sources) _groupOfKey[s.Key] = g;
+        _cache?.RemoveOldFormats();
         // With nothing cached, the first folder is drawn while the first frame waits, and the
         // rasteriser's own first use (its native library, its parser) is most of that: start it now.
         if (Groups.Count > 0 && _cache?.IsEmpty() != false)
@@ -37,9 +35,6 @@ public sealed class ArtLoader : IDisposable
     public string ArtRoot { get; }
     public IReadOnlyList<ArtGroup> Groups { get; }
     public int SourceCount => _groupOfKey.Count;
-    /// <summary>Groups the cache filler has written so far (tests and the log read it).</summary>
-    public int WarmedGroups => _warmed;
-    private int _warmed;
 
     /// <summary>The group an asset path belongs to; false when no SVG has that path.</summary>
     public bool TryFindGroup(string key, out ArtGroup group) => _groupOfKey.TryGetValue(key, out group!);
@@ -127,51 +122,4 @@ public sealed class ArtLoader : IDisposable
         }
         return data;
     }
-
-    /// <summary>
-    /// Writes every group not yet cached at <paramref name="scale"/> to the cache, one at a time on a
-    /// background thread below normal priority. Nothing is kept in memory: a later scene loads from disk.
-    /// </summary>
-    public void WarmCacheInBackground(float scale)
-    {
-        if (_cache is null || _warmer is not null) return;
-        var token = _stop.Token;
-        _warmer = new Thread(() =>
-        {
-            _cache.RemoveOldFormats();
-            byte[]? buffer = null;
-            foreach (var g in Groups)
-            {
-                if (token.IsCancellationRequested) return;
-                if (_asked.ContainsKey((g.Index, scale))) continue;
-                try
-                {
-                    var key = ArtGroupCache.ComputeKey(g, scale);
-                    if (_cache.Has(g, key)) continue;
-                    // Picture by picture through one buffer: filling the cache leaves no garbage behind.
-                    using var writer = _cache.BeginWrite(g, key);
-                    foreach (var src in g.Sources)
-                    {
-                        if (token.IsCancellationRequested) return;
-                        if (SvgRasterizer.RasterizeInto(src.FilePath, scale, ref buffer, out int w, out int h, out var error))
-                            writer.Image(src.Key, w, h, buffer);
-                        else
-                            writer.Broken(src.Key, error ?? "unknown error");
-                    }
-                    writer.Commit();
-                    Interlocked.Increment(ref _warmed);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-            }
-            // The rasteriser's garbage (parsed documents, pictures) is all of a sudden dead: give it back now, in the background.
-            if (_warmed > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        })
-        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "art cache" };
-        _warmer.Start();
-    }
-
-    /// <summary>Waits for the cache filler (tests).</summary>
-    public bool WaitForWarming(TimeSpan timeout) => _warmer is null || _warmer.Join(timeout);
-
-    public void Dispose() => _stop.Cancel();
 }

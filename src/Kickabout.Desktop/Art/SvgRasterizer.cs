@@ -26,18 +26,6 @@ public static class SvgRasterizer
         return new RasterImage(w, h, pixels!);
     }
 
-    /// <summary>
-    /// Draws into <paramref name="buffer"/> (grown when too small), for callers that pass the
-    /// pixels on and need them no longer: one buffer serves a whole run of files.
-    /// </summary>
-    public static bool RasterizeInto(string file, float scale, ref byte[]? buffer, out int width, out int height, out string? error)
-    {
-        var b = buffer;
-        bool ok = Draw(svg => svg.Load(file), scale, n => b is not null && b.Length >= n ? b : b = new byte[n], out width, out height, out error);
-        buffer = b;
-        return ok;
-    }
-
     private static bool Draw(Func<SKSvg, SKPicture?> load, float scale, Func<int, byte[]> buffer, out int w, out int h, out string? error)
     {
         error = null;

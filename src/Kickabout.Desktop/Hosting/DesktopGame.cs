@@ -31,7 +31,6 @@ public sealed class DesktopGame : Game
     private bool _quitNotified;
     private Point _windowedSize;
     private float _pendingArtScale;
-    private bool _cacheWarmStarted;
     private bool _waitForArt;
     private bool _startupArtNoted;
     /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
@@ -132,7 +131,6 @@ public sealed class DesktopGame : Game
         Art = new ArtLibrary(GraphicsDevice, _engine.Log, loader, ArtScaleFor(GameArea.Height));
         // What the first scene used last time is already loading: ask for it in the same order, so it lands as then.
         foreach (var group in loader.Preloaded) Art.Request(group);
-        _cacheWarmStarted = false;
         _startupArtNoted = false;
         _waitForArt = _services.WaitForArt ?? _options.IsScreenshot;
         Text = new TextRenderer(GraphicsDevice, _batcher!, _services.FontFiles, _services.FontLoading?.GetAwaiter().GetResult());
@@ -195,20 +193,8 @@ public sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
-    /// <summary>
-    /// Art that arrived goes up a little each frame, so a folder landing mid-game costs no visible
-    /// hitch; once the first scene has all it asked for, the rest of the art is cached in the background.
-    /// </summary>
-    private void IntegrateArt()
-    {
-        var art = Art!;
-        art.Integrate(ArtUploadBudget);
-        if (!_cacheWarmStarted && !_options.IsScreenshot && FramesStepped >= 2 && art.PendingGroups == 0)
-        {
-            _cacheWarmStarted = true;
-            art.Loader.WarmCacheInBackground(art.Scale);
-        }
-    }
+    /// <summary>Art that arrived goes up a little each frame, so a folder landing mid-game costs no visible hitch.</summary>
+    private void IntegrateArt() => Art!.Integrate(ArtUploadBudget);
 
     protected override void Draw(GameTime gameTime)
     {
