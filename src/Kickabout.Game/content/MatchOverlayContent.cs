@@ -70,13 +70,7 @@ public static class MatchOverlayContent
         }
         clip.AddEvent(COUNTDOWN_LENGTH, nameof(CoundownAnimDirector.animationCallback));
 
-        var animator = root.gameObject.AddComponent<Animator>();
-        var controller = new AnimatorController("Countdown");
-        controller.AddState(CoundownAnimDirector.STATE, clip);
-        animator.runtimeAnimatorController = controller;
-        var director = root.gameObject.AddComponent<CoundownAnimDirector>();
-        director.animator = animator;
-        root.gameObject.SetActive(false);
+        root.gameObject.AddComponent<CoundownAnimDirector>().animator = HiddenOverlay(root.gameObject, "Countdown", CoundownAnimDirector.STATE, clip);
         return root.gameObject;
     }
 
@@ -98,14 +92,19 @@ public static class MatchOverlayContent
         clip.SetCurve("Banner/Text", AnimatedProperty.ScaleY, pulse);
         clip.AddEvent(GOAL_LENGTH, nameof(GoalAnimDirector.animationCallback));
 
-        var animator = root.gameObject.AddComponent<Animator>();
-        var controller = new AnimatorController("GoalBanner");
-        controller.AddState(GoalAnimDirector.STATE, clip);
-        animator.runtimeAnimatorController = controller;
-        var director = root.gameObject.AddComponent<GoalAnimDirector>();
-        director.animator = animator;
-        root.gameObject.SetActive(false);
+        root.gameObject.AddComponent<GoalAnimDirector>().animator = HiddenOverlay(root.gameObject, "GoalBanner", GoalAnimDirector.STATE, clip);
         return root.gameObject;
+    }
+
+    /// <summary>An overlay's one-clip animator; the overlay waits hidden until its director shows it.</summary>
+    private static Animator HiddenOverlay(GameObject root, string controllerName, string state, AnimationClip clip)
+    {
+        var animator = root.AddComponent<Animator>();
+        var controller = new AnimatorController(controllerName);
+        controller.AddState(state, clip);
+        animator.runtimeAnimatorController = controller;
+        root.SetActive(false);
+        return animator;
     }
 
     /// <summary>A world sprite, so it stays over the player whatever the screen's shape.</summary>

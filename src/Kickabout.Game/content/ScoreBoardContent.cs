@@ -76,23 +76,12 @@ public static class ScoreBoardContent
         return go;
     }
 
-    /// <summary>A label filling its parent.</summary>
+    /// <summary>A label filling its parent: the popups' label, kept to one line at its own size.</summary>
     private static Text Label(GameObject parent, string name, int size, Color color, TextAnchor alignment)
     {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent.transform, false);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = Vector2.zero;
-        var text = go.AddComponent<Text>();
-        text.fontSize = size;
-        text.fontStyle = FontStyle.Bold;
-        text.color = color;
-        text.alignment = alignment;
+        var text = PopupKit.Label(parent, name, size, color, alignment, outline: false);
+        text.resizeTextForBestFit = false;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.raycastTarget = false;
         return text;
     }
 
