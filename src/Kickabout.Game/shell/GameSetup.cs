@@ -26,9 +26,15 @@ public static class GameSetup
         PopupContent.Register(r);
         PausePopupContent.Register(r);
 
-        engine.Scenes.Register(BOOT_SCENE, BuildBoot);
-        // Until the menu exists, leaving a match (give up) starts the next one.
-        engine.Scenes.Register(SceneHelper.SN_MENU, BuildBoot);
+        MenuContent.Register(r);
+        ProfilePopupContent.Register(r);
+
+        engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
+        engine.Scenes.Register(SceneHelper.SN_MENU, () =>
+        {
+            EnsureProcessObjects();
+            MenuContent.Build();
+        });
         engine.Scenes.Register(GameplayScene.NAME, () =>
         {
             EnsureProcessObjects();
@@ -38,31 +44,8 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The first scene (and, for now, the menu): loads the stores and the process-wide objects,
-    /// then opens the match. The loading screen and the menu take this place once they exist.
+    /// For scenes started without the first one (the desktop host's --scene, tests, benchmarks):
+    /// the start-up object, made now if the process has none.
     /// </summary>
-    private static void BuildBoot()
-    {
-        EnsureProcessObjects();
-        SceneManager.LoadScene(GameplayScene.NAME);
-    }
-
-    /// <summary>The stores and the objects that live for the whole process, made once.</summary>
-    public static void EnsureProcessObjects()
-    {
-        if (AssetDataContainer.instance == null)
-        {
-            // The start-up order of the stores; analytics starts last and is never waited for.
-            GameData.CreateContainer(Resources.Content);
-            ClientUser.init();
-            GameProgress.init();
-            _ = AdManager.instance;
-            GameSetting.init();
-            GemHelper.initGems();
-            GoldHelper.initGolds();
-            _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
-        }
-        if (SoundManager.instance == null) SoundContent.CreateManager();
-        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
-    }
+    public static void EnsureProcessObjects() => InitScript.Ensure();
 }
