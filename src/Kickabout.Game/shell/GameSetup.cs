@@ -12,6 +12,8 @@ public static class GameSetup
         var r = engine.Resources;
         SoundContent.Register(r);
         PictureContent.Register(r);
+        // The trophies replace the plain pictures at their paths: the screens need an object with a face to fill.
+        TrophyContent.Register(r);
         ResourcePathAsset.Register(r);
         AnalyticsSettingsAsset.Register(r);
         var missing = CharacterContent.Register(r);
