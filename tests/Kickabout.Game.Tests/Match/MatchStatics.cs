@@ -19,5 +19,10 @@ internal static class MatchStatics
         LocationHelper.ResetForTests();
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
+        InitScript.ResetForTests();
+        LoadingScene.ResetForTests();
+        MenuUI.ResetForTests();
+        ILvCountry.ResetForTests();
+        PowerupHelper.ResetForTests();
     }
 }
