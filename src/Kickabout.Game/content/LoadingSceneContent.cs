@@ -19,7 +19,7 @@ public static class LoadingSceneContent
 
     public static void Build()
     {
-        new GameObject(nameof(InitScript)).AddComponent<InitScript>();
+        new GameObject(nameof(InitScript)).AddComponent<InitScript>().deferUntilDrawn = true;
 
         var root = new GameObject(CANVAS_NAME, typeof(RectTransform));
         root.AddComponent<Canvas>().sortingOrder = SORTING_ORDER;

@@ -29,9 +29,13 @@ public sealed class StartupTests : ShellSceneTestBase
         Assert.True(AdManager.instance.initialized);
         Assert.NotNull(SoundManager.instance);
         Assert.NotNull(CanvasGlobal.instance);
-        // The superpower lists are read when the object starts: an empty store then writes the default selection.
+        // The catalogue and the superpower lists (an empty store then writes the default selection)
+        // wait until the loading picture has been drawn once.
+        Host.Step();
+        Assert.Null(AssetDataContainer.instance);
         Assert.False(PlayerPrefs.HasKey(PowerupHelper.SELECTED_KEY));
         Host.Step();
+        Assert.NotNull(AssetDataContainer.instance);
         Assert.True(PlayerPrefs.HasKey(PowerupHelper.SELECTED_KEY));
         Host.StepSeconds(0.5f);
         Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("[Analytics Module]"));
