@@ -2,7 +2,7 @@
 /// The start-up object: loads every store once per process and lives across scene loads. The first
 /// scene holds it; scenes started directly (the desktop host's --scene, tests) make one through
 /// <see cref="Ensure"/>. A later copy destroys itself before touching anything.
-/// In the first scene the data assets, the superpower lists and analytics wait until the loading
+/// In the first scene the data assets, the sound manager, the superpower lists and analytics wait until the loading
 /// picture has been drawn once: they are the costly part of starting, and nothing on that screen
 /// needs them.
 /// </summary>
@@ -38,7 +38,6 @@ public sealed class InitScript : MonoBehaviour
         GemHelper.initGems();
         GoldHelper.initGolds();
 
-        if (SoundManager.instance == null) SoundContent.CreateManager();
         if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 
@@ -59,9 +58,16 @@ public sealed class InitScript : MonoBehaviour
     {
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
+        EnsureSound();
         PowerupHelper.init();
         // Never awaited here: the frame loop runs on while analytics starts, and its failures stay inside it.
         _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
+    }
+
+    /// <summary>Its clips come from a bank built on worker threads since launch; waiting for it is the slow part.</summary>
+    private static void EnsureSound()
+    {
+        if (SoundManager.instance == null) SoundContent.CreateManager();
     }
 
     private static void EnsureData()
@@ -81,6 +87,7 @@ public sealed class InitScript : MonoBehaviour
         var init = new GameObject(nameof(InitScript)).AddComponent<InitScript>();
         // A scene started directly is built right after this and reads the catalogue as it builds.
         EnsureData();
+        EnsureSound();
         return init;
     }
 
