@@ -331,7 +331,7 @@ public sealed class DesktopGame : Game
         if (_quitNotified || _engine is null) return;
         _quitNotified = true;
         _engine.NotifyQuit();
-        MemoryReport.Quitting();
+        MemoryReport.Quitting(Art?.TextureBytes ?? 0);
     }
 
     /// <summary>For hosts that end without the window closing (screenshots).</summary>
