@@ -2,9 +2,9 @@
 /// The start-up object: loads every store once per process and lives across scene loads. The first
 /// scene holds it; scenes started directly (the desktop host's --scene, tests) make one through
 /// <see cref="Ensure"/>. A later copy destroys itself before touching anything.
-/// In the first scene the data assets, the sound manager, the superpower lists and analytics wait until the loading
-/// picture has been drawn once: they are the costly part of starting, and nothing on that screen
-/// needs them.
+/// In the first scene the data assets, the sound manager, the global canvas, the superpower lists
+/// and analytics wait until the loading picture has been drawn once: they are the costly part of
+/// starting, and nothing on that screen needs them.
 /// </summary>
 public sealed class InitScript : MonoBehaviour
 {
@@ -37,8 +37,6 @@ public sealed class InitScript : MonoBehaviour
         CharacterHelper.init();
         GemHelper.initGems();
         GoldHelper.initGolds();
-
-        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 
     public override void Start()
@@ -58,16 +56,20 @@ public sealed class InitScript : MonoBehaviour
     {
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
-        EnsureSound();
+        EnsureObjects();
         PowerupHelper.init();
         // Never awaited here: the frame loop runs on while analytics starts, and its failures stay inside it.
         _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
     }
 
-    /// <summary>Its clips come from a bank built on worker threads since launch; waiting for it is the slow part.</summary>
-    private static void EnsureSound()
+    /// <summary>
+    /// The sound manager (its clips come from a bank built on worker threads since launch; waiting
+    /// for it is the slow part) and the global canvas that every popup opens on.
+    /// </summary>
+    private static void EnsureObjects()
     {
         if (SoundManager.instance == null) SoundContent.CreateManager();
+        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 
     private static void EnsureData()
@@ -87,7 +89,7 @@ public sealed class InitScript : MonoBehaviour
         var init = new GameObject(nameof(InitScript)).AddComponent<InitScript>();
         // A scene started directly is built right after this and reads the catalogue as it builds.
         EnsureData();
-        EnsureSound();
+        EnsureObjects();
         return init;
     }
 
