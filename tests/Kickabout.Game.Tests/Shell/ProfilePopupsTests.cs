@@ -61,6 +61,24 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void Typed_spaces_vanish_as_they_are_typed_and_later_letters_follow_on()
+    {
+        var popup = Canvas.showPopupChangeName()!;
+        var field = popup.usernameInput!;
+        field.text = "";
+        field.ActivateInputField();
+        Host.Step();
+        Engine.Input.TypeText("Ab Cd");
+        Host.Step();
+        Assert.Equal("AbCd", field.text);
+        Assert.False(popup.nodeNameValid!.itemPositive!.activeSelf);
+        Engine.Input.TypeText(" ef");
+        Host.Step();
+        Assert.Equal("AbCdef", field.text);
+        Assert.True(popup.nodeNameValid.itemPositive.activeSelf);
+    }
+
+    [Fact]
     public void A_second_shake_before_the_first_ends_still_returns_the_field_to_its_size()
     {
         var popup = Canvas.showPopupChangeName()!;
