@@ -79,7 +79,7 @@ public static class ProfilePopupContent
         popup.iconSoundOff = off;
         RowCaption(soundRow, SOUND);
         popup.sliderSound = Slider(soundRow);
-        popup.sliderSound.onValueChanged.AddPersistentListener(popup.onSoundSliderMoved);
+        popup.sliderSound.onValueChanged.AddPersistentListener(popup.OnSoundSliderMoved);
 
         var musicRow = PopupKit.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
@@ -173,7 +173,7 @@ public static class ProfilePopupContent
         var input = field.AddComponent<InputField>();
         input.targetGraphic = fieldImage;
         input.textComponent = text;
-        input.onValueChanged.AddPersistentListener(popup.onInputChanged);
+        input.onValueChanged.AddPersistentListener(popup.OnInputChanged);
         popup.usernameInput = input;
 
         var mark = PopupKit.Place(root, "NodeNameValid", 420f, 80f, 80f, 80f);

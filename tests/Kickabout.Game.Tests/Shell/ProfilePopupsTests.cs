@@ -18,7 +18,7 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
         var popup = Canvas.showPopupChangeName()!;
         string name = popup.usernameInput!.text;
         Assert.Matches(@"^Player[01][1-9][0-9]{0,3}$", name);
-        Assert.True(PopupChangeUsername.isValidLength(name));
+        Assert.True(PopupChangeUsername.IsValidLength(name));
         Assert.Equal("fr", popup.lastCountry);
         Assert.Equal(ResourceLoader.FlagPath("fr"), FlagOf(popup.imageFlag));
     }
