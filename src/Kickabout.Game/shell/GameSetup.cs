@@ -25,6 +25,7 @@ public static class GameSetup
         TutorialContent.Register(r);
         PopupContent.Register(r);
         PausePopupContent.Register(r);
+        SuperpowerContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, BuildBoot);
         // Until the menu exists, leaving a match (give up) starts the next one.
