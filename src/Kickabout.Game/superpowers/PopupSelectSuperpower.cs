@@ -19,6 +19,7 @@ public class PopupSelectSuperpower : Popup
     public Action? onCloseCallback;
 
     private Action<PopupAction>? _onPopupCallback;
+    private readonly List<int> _ids = new(PowerupHelper.MAX_IN_MATCH);
 
     public override void Awake() => instance = this;
 
@@ -108,7 +109,12 @@ public class PopupSelectSuperpower : Popup
 
     public void onPopupCallback(PopupAction action)
     {
-        if (action == PopupAction.PreClose) PowerupHelper.saveSelectedPowerup(listSelected);
+        if (action == PopupAction.PreClose)
+        {
+            _ids.Clear();
+            for (int i = 0; i < listSelected.Count; i++) _ids.Add((int)listSelected[i]);
+            PowerupHelper.saveSelectedPowerup(_ids);
+        }
         else if (action == PopupAction.Closed) onCloseCallback?.Invoke();
     }
 
