@@ -63,6 +63,7 @@ public static class GameSetup
             GemHelper.initGems();
             GoldHelper.initGolds();
             PowerupHelper.init();
+            SuperpowerDebug.Apply();
             _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
         }
         if (SoundManager.instance == null) SoundContent.CreateManager();

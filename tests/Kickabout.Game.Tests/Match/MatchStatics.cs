@@ -20,5 +20,6 @@ internal static class MatchStatics
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
         PopupSelectSuperpower.ResetForTests();
+        SuperpowerDebug.ResetForTests();
     }
 }
