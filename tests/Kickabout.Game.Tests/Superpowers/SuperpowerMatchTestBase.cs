@@ -34,6 +34,18 @@ public abstract class SuperpowerMatchTestBase : GameTestBase
         Host.StepSeconds(extra);
     }
 
+    /// <summary>A mouse click at the middle of a UI element.</summary>
+    protected void ClickUi(Component target)
+    {
+        var rt = (RectTransform)target.transform;
+        var centre = rt.worldMatrix.TransformPoint(rt.rect.center);
+        var screen = new Vector2(centre.x, centre.y);
+        Engine.Input.PointerDown(-1, screen);
+        Host.Step();
+        Engine.Input.PointerUp(-1, screen);
+        Host.Step();
+    }
+
     protected static PowerupInfo Catalogue(PowerupID id) => AssetDataContainer.instance!.powerupAssetData!.listPowerup.Find(p => p.id == id)!;
 
     /// <summary>Holds the ball still at a point, as if it had just got there.</summary>
