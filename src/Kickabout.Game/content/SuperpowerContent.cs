@@ -145,7 +145,7 @@ public static class SuperpowerContent
         var root = new GameObject("Pump");
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
-        body.transform.localPosition = new Vector3(1.45f, 0f, 0f);
+        body.transform.localPosition = new Vector3(1.7f, 0f, 0f);
 
         var data = new SkeletonData("Pump");
         data.AddBone("root");
@@ -224,8 +224,8 @@ public static class SuperpowerContent
         balloon.balloonRb = rb;
         balloon.ropeHingeJoint = hinge;
         balloon.listSprites.Add(WorldSprite(root, "Rope", ART_ROPE, 16f, 64f, new Vector2(0f, 0.16f), CharacterContent.SORTING_ORDER - 1));
-        balloon.listSprites.Add(WorldSprite(root, "Balloon", ART_BALLOON, 100f, 140f, new Vector2(0f, 0.95f), EFFECT_ORDER));
-        var pop = WorldSprite(root, "Pop", ART_POP, 128f, 128f, new Vector2(0f, 0.95f), EFFECT_ORDER + 1);
+        balloon.listSprites.Add(WorldSprite(root, "Balloon", ART_BALLOON, 100f, 140f, new Vector2(0f, 0.75f), EFFECT_ORDER));
+        var pop = WorldSprite(root, "Pop", ART_POP, 128f, 128f, new Vector2(0f, 0.75f), EFFECT_ORDER + 1);
         pop.gameObject.SetActive(false);
         balloon.popSprite = pop;
         balloon.explodeAudio = GameSounds.Get(SoundBank.BalloonPop);
@@ -248,7 +248,8 @@ public static class SuperpowerContent
         var rocket = root.AddComponent<SP_Rocket>();
         // The rocket lies along the ball's far side, pointing where the ball goes (against its x axis).
         rocket.sprite = WorldSprite(art, "Body", ART_ROCKET, 120f, 60f, new Vector2(0.05f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
-        var flame = WorldSprite(art, "Flame", ART_FLAME, 64f, 40f, new Vector2(0.82f, 0f), BallView.BALL_SORTING_ORDER + 1);
+        // The flame art's base is its right end: turned, the base meets the rocket's tail.
+        var flame = WorldSprite(art, "Flame", ART_FLAME, 64f, 40f, new Vector2(0.9f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
         var flicker = flame.gameObject.AddComponent<TweenAnimation>();
         flicker.animationType = TweenAnimationType.Scale;
         flicker.endValueV3 = new Vector3(1.3f, 0.8f, 1f);

@@ -5,6 +5,8 @@
 public static class SuperpowerDebug
 {
     public const float CAST_DELAY = 1f;
+    /// <summary>A scene that only opens the selection popup; done goes on to a match.</summary>
+    public const string SELECTION_SCENE = "SuperpowerSelection";
 
     public static bool ownAll;
     public static PowerupID castAtStart = PowerupID.None;
@@ -30,6 +32,18 @@ public static class SuperpowerDebug
         var catalogue = AssetDataContainer.instance?.powerupAssetData?.listPowerup;
         return catalogue?.Find(p => p.id == castAtStart);
     }
+
+    public static void BuildSelectionScene()
+    {
+        GameSetup.EnsureProcessObjects();
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.24f, 0.55f, 0.33f, 1f);
+        var canvas = CanvasGlobal.instance;
+        var popup = canvas != null ? canvas.showPopupSelectSuperpower() : null;
+        if (popup != null) popup.onCloseCallback = GoToMatch;
+    }
+
+    private static void GoToMatch() => SceneManager.LoadScene(GameplayScene.NAME);
 
     internal static void ResetForTests()
     {
