@@ -36,8 +36,11 @@ public sealed class PowerupUI : MonoBehaviour
     {
         while (MatchController.instance is not { isPlaying: true }) yield return null;
         yield return new WaitForSeconds(SuperpowerDebug.CAST_DELAY);
-        if (MatchController.instance is { isPlaying: true } match && playerView != null)
-            match.activatePowerup(playerView, info, PowerupHelper.getPowerupLevel(info.id));
+        if (MatchController.instance is not { isPlaying: true } match || playerView == null) yield break;
+        // Through its slot when it has one, so the slot looks used as after a real press.
+        int slot = currentPowerups.IndexOf(info);
+        if (slot >= 0) onClickPowerup(slot);
+        else match.activatePowerup(playerView, info, PowerupHelper.getPowerupLevel(info.id));
     }
 
     public void onClickPowerup(int index)

@@ -11,8 +11,12 @@ public abstract class SuperpowerMatchTestBase : GameTestBase
         var ids = new int[owned.Length];
         for (int i = 0; i < owned.Length; i++) ids[i] = (int)owned[i];
         PlayerPrefsX.SetIntArray(PowerupHelper.UNLOCKED_KEY, ids);
+        BeforeScene();
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
     }
+
+    /// <summary>Set-up that must come before the scene starts its stores.</summary>
+    protected virtual void BeforeScene() { }
 
     public override void Dispose()
     {
