@@ -17,6 +17,8 @@ public sealed class InitScript : MonoBehaviour
     /// <summary>Set by the first scene: start the rest after the first drawn frame.</summary>
     public bool deferUntilDrawn;
 
+    private bool _servicesStarted;
+
     public override void Awake()
     {
         if (instance != null)
@@ -52,12 +54,15 @@ public sealed class InitScript : MonoBehaviour
         StartServices();
     }
 
-    private static void StartServices()
+    private void StartServices()
     {
+        if (_servicesStarted) return;
+        _servicesStarted = true;
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
         EnsureObjects();
         PowerupHelper.init();
+        SuperpowerDebug.Apply();
         // Never awaited here: the frame loop runs on while analytics starts, and its failures stay inside it.
         _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
     }
@@ -87,9 +92,9 @@ public sealed class InitScript : MonoBehaviour
     {
         if (instance != null) return instance;
         var init = new GameObject(nameof(InitScript)).AddComponent<InitScript>();
-        // A scene started directly is built right after this and reads the catalogue as it builds.
-        EnsureData();
-        EnsureObjects();
+        // A scene started directly is built right after this and reads the catalogue, the superpower
+        // lists and the global canvas as it builds.
+        init.StartServices();
         return init;
     }
 

@@ -24,5 +24,7 @@ internal static class MatchStatics
         MenuUI.ResetForTests();
         ILvCountry.ResetForTests();
         PowerupHelper.ResetForTests();
+        PopupSelectSuperpower.ResetForTests();
+        SuperpowerDebug.ResetForTests();
     }
 }
