@@ -17,7 +17,7 @@ public static class MenuContent
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
 
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f), RightMiddle = new(1f, 0.5f);
     private static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.55f);
     private static readonly Color Gold = new(1f, 0.824f, 0.235f, 1f);
