@@ -43,8 +43,10 @@ public class ResourcePathTests : GameTestBase
         for (int id = 1; id <= PictureContent.STADIUM_COUNT; id++) loaded.Add(ResourceLoader.getPPStadiumPreview(id));
         for (int n = 1; n <= PictureContent.TROPHY_COUNT; n++) loaded.Add(ResourceLoader.getMilestoneTrophy(n));
         foreach (var type in PictureContent.RewardIcons) loaded.Add(ResourceLoader.getPPRewardIcon(type));
-        Assert.All(loaded, o => Assert.IsType<Sprite>(o));
-        Assert.Equal("Progression/Trophy 3", ((Sprite)ResourceLoader.getMilestoneTrophy(3)!).path);
+        // Screens instantiate these under a container: each is an object whose picture fills it.
+        Assert.All(loaded, o => Assert.NotNull(Assert.IsType<GameObject>(o).GetComponentInChildren<Image>()));
+        var trophy = (GameObject)ResourceLoader.getMilestoneTrophy(3)!;
+        Assert.Equal("Progression/Trophy 3", trophy.transform.GetChild(0).GetComponent<Image>()!.sprite!.path);
         Assert.False(Engine.Log.Contains("no asset"));
     }
 

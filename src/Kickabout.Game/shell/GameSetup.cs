@@ -25,10 +25,12 @@ public static class GameSetup
         TutorialContent.Register(r);
         PopupContent.Register(r);
         PausePopupContent.Register(r);
+        ProgressionContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, BuildBoot);
         // Until the menu exists, leaving a match (give up) starts the next one.
         engine.Scenes.Register(SceneHelper.SN_MENU, BuildBoot);
+        ScreenGallery.Register(engine);
         engine.Scenes.Register(GameplayScene.NAME, () =>
         {
             EnsureProcessObjects();
