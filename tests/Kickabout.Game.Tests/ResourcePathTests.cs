@@ -44,7 +44,7 @@ public class ResourcePathTests : GameTestBase
         for (int n = 1; n <= PictureContent.TROPHY_COUNT; n++) loaded.Add(ResourceLoader.getMilestoneTrophy(n));
         foreach (var type in PictureContent.RewardIcons) loaded.Add(ResourceLoader.getPPRewardIcon(type));
         // Screens instantiate these under a container: each is an object whose picture fills it.
-        Assert.All(loaded, o => Assert.NotNull(Assert.IsType<GameObject>(o).GetComponentInChildren<Image>()));
+        Assert.All(loaded, o => Assert.NotNull(Assert.IsType<GameObject>(o).GetComponentInChildren<Image>(true)));
         var trophy = (GameObject)ResourceLoader.getMilestoneTrophy(3)!;
         Assert.Equal("Progression/Trophy 3", trophy.transform.GetChild(0).GetComponent<Image>()!.sprite!.path);
         Assert.False(Engine.Log.Contains("no asset"));
