@@ -1,8 +1,7 @@
 /// <summary>
-/// Pictures loaded by path: the country flags (sprites) and the trophy-road pictures (trophies,
-/// reward and superpower icons, stadium previews), which screens instantiate under a container of
-/// their own: each is a small object that fills its parent. A trophy's first child is its
-/// fillable picture, drawn over a dark silhouette on the root.
+/// Pictures loaded by path: the country flags and the trophies (sprites), and the trophy-road
+/// icons and stadium previews, which screens instantiate under a container of their own: each of
+/// those is a small object whose picture fills its parent.
 /// </summary>
 public static class PictureContent
 {
@@ -24,33 +23,17 @@ public static class PictureContent
         for (int id = 1; id <= STADIUM_COUNT; id++)
             AddPicture(r, ResourceLoader.StadiumPreviewPath(id), STADIUM_PREVIEW_WIDTH, STADIUM_PREVIEW_HEIGHT);
         for (int n = 1; n <= TROPHY_COUNT; n++)
-            AddTrophy(r, ResourceLoader.TrophyPath(n));
+            Add(r, ResourceLoader.TrophyPath(n), TROPHY_SIZE, TROPHY_SIZE);
         foreach (var type in RewardIcons)
             AddPicture(r, ResourceLoader.RewardIconPath(type), ICON_SIZE, ICON_SIZE);
         AddPicture(r, ResourceLoader.SUPERPOWER_ICON_PATH, ICON_SIZE, ICON_SIZE);
     }
-
-    /// <summary>The unfilled part of a trophy: its own shape, dark and see-through.</summary>
-    public static readonly Color TrophySilhouette = new(0.149f, 0.129f, 0.227f, 0.45f);
 
     private static void AddPicture(ResourceRegistry r, string path, int width, int height) =>
         r.RegisterPrefab(path, () =>
         {
             var root = UiBuild.Fill(Name(path), null);
             UiBuild.Picture(root, path, width, height);
-            return root.gameObject;
-        });
-
-    private static void AddTrophy(ResourceRegistry r, string path) =>
-        r.RegisterPrefab(path, () =>
-        {
-            var root = UiBuild.Fill(Name(path), null);
-            UiBuild.Picture(root, path, TROPHY_SIZE, TROPHY_SIZE).color = TrophySilhouette;
-            var fill = UiBuild.Picture(UiBuild.Fill("Fill", root), path, TROPHY_SIZE, TROPHY_SIZE);
-            fill.type = Image.Type.Filled;
-            fill.fillMethod = Image.FillMethod.Vertical;
-            fill.fillOrigin = (int)Image.OriginVertical.Bottom;
-            fill.fillAmount = 1f;
             return root.gameObject;
         });
 

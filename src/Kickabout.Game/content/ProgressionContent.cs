@@ -19,6 +19,7 @@ public static class ProgressionContent
     public const float SLOT_SIZE = 116f, TROPHY_BOX = 200f, ICON_BOX = 140f, STADIUM_ICON_WIDTH = 230f;
     public const float BAR_WIDTH = 520f;
 
+    private static readonly Color TrophyShadow = new(0.149f, 0.129f, 0.227f, 0.5f);
     private static readonly Color ViewTint = new(0.62f, 0.72f, 1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -63,7 +64,12 @@ public static class ProgressionContent
         var align = UiBuild.Rect("MatchAlign", content, Bottom, new Vector2(ROAD_X, ROAD_MARGIN), Vector2.zero);
         popup.matchAlign = align;
         popup.matchItemTemplate = SlotTemplate(root.transform);
-        popup.trophyContainerTemplate = Hidden(UiBuild.Rect("TrophyContainer", root.transform, UiBuild.Centre, new Vector2(TROPHY_X, 0f), new Vector2(TROPHY_BOX, TROPHY_BOX)));
+        var trophy = UiBuild.Rect("TrophyContainer", root.transform, UiBuild.Centre, new Vector2(TROPHY_X, 0f), new Vector2(TROPHY_BOX, TROPHY_BOX));
+        var shadow = trophy.gameObject.AddComponent<Image>();
+        shadow.preserveAspect = true;
+        shadow.raycastTarget = false;
+        shadow.color = TrophyShadow;
+        popup.trophyContainerTemplate = Hidden(trophy);
         popup.prizeAlignTemplate = PrizeRowTemplate(root.transform);
         popup.rewardItemTemplate = RewardTemplate(root.transform);
         popup.unlockItemTemplate = UnlockTemplate(root.transform);

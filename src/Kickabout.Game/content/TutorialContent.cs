@@ -79,7 +79,7 @@ public static class TutorialContent
     }
 
     /// <summary>The dimmed full-screen touch area that carries the manager; steps go on top of it.</summary>
-    private static (RectTransform root, TutorialManager manager) Overlay(string name)
+    internal static (RectTransform root, TutorialManager manager) Overlay(string name)
     {
         var root = UiBuild.Fill(name, null);
         var dim = root.gameObject.AddComponent<Image>();
@@ -90,7 +90,7 @@ public static class TutorialContent
         return (root, manager);
     }
 
-    private static RectTransform Step(TutorialManager manager, RectTransform root, string name, string header, string body, Vector2 panelPos,
+    internal static RectTransform Step(TutorialManager manager, RectTransform root, string name, string header, string body, Vector2 panelPos,
         bool skip, string hint = "Tap to continue")
     {
         var step = UiBuild.Fill(name, root);

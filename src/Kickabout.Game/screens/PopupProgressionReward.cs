@@ -108,7 +108,11 @@ public class PopupProgressionReward : Popup
         {
             var trophy = Instantiate(asset, container, false);
             if (trophy.transform.childCount > 0 && trophy.transform.GetChild(0).GetComponent<Image>() is { } fill)
+            {
                 fill.fillAmount = TrophyFill(n, e, c);
+                // The container's own picture shows the part still to win as the trophy's shadow.
+                if (container.GetComponent<Image>() is { } shadow) shadow.sprite = fill.sprite;
+            }
         }
         container.gameObject.SetActive(true);
     }

@@ -6,6 +6,7 @@ public class TrophyRoadTests : GameTestBase
         MatchStatics.Reset();
         var r = Engine.Resources;
         PictureContent.Register(r);
+        TrophyContent.Register(r);
         ProgressionContent.Register(r);
         PopupContent.Register(r);
         var container = new GameObject("Data").AddComponent<AssetDataContainer>();
@@ -48,7 +49,7 @@ public class TrophyRoadTests : GameTestBase
 
     private static float[] TrophyFills(PopupProgressionReward popup) =>
         popup.scrollViewContent!.GetComponentsInChildren<Image>(false)
-            .Where(i => i.name == "Fill").Select(i => i.fillAmount).ToArray();
+            .Where(i => i.name == TrophyContent.FACE_NAME).Select(i => i.fillAmount).ToArray();
 
     [Fact]
     public void FourMilestones_GiveTwentySlots_AndTheRoadSizes()
