@@ -8,6 +8,13 @@ public static class ScreenGallery
 
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(PREFIX + "Character", () => Open(() => CanvasGlobal.instance!.openPopupCharacter()));
+        engine.Scenes.Register(PREFIX + "CharacterLocked", () => Open(() =>
+        {
+            CanvasGlobal.instance!.openPopupCharacter();
+            // The second character of the row: a locked one on a fresh profile.
+            DOVirtual.DelayedCall(0.1f, () => PopupCharacter.instance?.characterStadiumMapper.Values.First()[1].onClick());
+        }));
         engine.Scenes.Register(PREFIX + "TrophyRoad", () => Open(() => CanvasGlobal.instance!.showPopupProgression()));
         engine.Scenes.Register(PREFIX + "Widgets", () => Open(() => { }, widgets: true));
     }

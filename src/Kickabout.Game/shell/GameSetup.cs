@@ -28,6 +28,7 @@ public static class GameSetup
         PopupContent.Register(r);
         PausePopupContent.Register(r);
         ProgressionContent.Register(r);
+        CharacterScreenContent.Register(r);
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
