@@ -40,7 +40,7 @@ public class PopupCharacter : Popup
     public GameObject? buttonPlay;
 
     /// <summary>Each tab's characters in row order; <see cref="tabs"/> keeps the tabs' creation order.</summary>
-    public readonly Dictionary<ILvTabStadium, List<ILvCharacter>> characterStadiumMapper = new();
+    public Dictionary<ILvTabStadium, List<ILvCharacter>> characterStadiumMapper = new();
     public readonly List<ILvTabStadium> tabs = new();
     public CharacterInfo? currentCharacterInfo;
     public ILvTabStadium? currentStadium;
@@ -62,6 +62,9 @@ public class PopupCharacter : Popup
 
     private void buildLists()
     {
+        // A copy of the asset would otherwise share the asset's map.
+        characterStadiumMapper = new Dictionary<ILvTabStadium, List<ILvCharacter>>();
+        tabs.Clear();
         var stadiums = AssetDataContainer.instance?.characterAssetData.listStadium;
         if (stadiums == null || tabTemplate == null) return;
         for (int i = 0; i < stadiums.Count; i++)

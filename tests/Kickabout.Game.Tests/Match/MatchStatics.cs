@@ -19,5 +19,7 @@ internal static class MatchStatics
         LocationHelper.ResetForTests();
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
+        PopupCharacter.ResetForTests();
+        PopupProgressionReward.ResetForTests();
     }
 }
