@@ -19,7 +19,7 @@ public static class LoadingSceneContent
 
     public static void Build()
     {
-        new GameObject(nameof(InitScript)).AddComponent<InitScript>();
+        new GameObject(nameof(InitScript)).AddComponent<InitScript>().deferUntilDrawn = true;
 
         var root = new GameObject(CANVAS_NAME, typeof(RectTransform));
         root.AddComponent<Canvas>().sortingOrder = SORTING_ORDER;
@@ -47,12 +47,12 @@ public static class LoadingSceneContent
         var subtitle = UiBuild.Rect("Subtitle", rt, UiBuild.Centre, new Vector2(0f, 50f), new Vector2(1200f, 80f));
         UiBuild.Label(subtitle, SUBTITLE, 56, Color.white, outline: 4f);
 
-        var ball = UiBuild.Rect("Ball", rt, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(150f, 150f));
+        var ball = UiBuild.Rect("Ball", rt, new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(150f, 150f));
         UiBuild.Picture(ball, BALL_ART, 64f, 64f);
         var bounce = ball.gameObject.AddComponent<TweenAnimation>();
         bounce.animationType = TweenAnimationType.AnchorPos;
         bounce.isRelative = true;
-        bounce.endValueV3 = new Vector3(0f, 90f, 0f);
+        bounce.endValueV3 = new Vector3(0f, 80f, 0f);
         bounce.duration = 0.45f;
         bounce.easeType = Ease.OutQuad;
         bounce.loops = -1;

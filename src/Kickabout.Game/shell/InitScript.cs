@@ -2,6 +2,9 @@
 /// The start-up object: loads every store once per process and lives across scene loads. The first
 /// scene holds it; scenes started directly (the desktop host's --scene, tests) make one through
 /// <see cref="Ensure"/>. A later copy destroys itself before touching anything.
+/// In the first scene the data assets, the superpower lists and analytics wait until the loading
+/// picture has been drawn once: they are the costly part of starting, and nothing on that screen
+/// needs them.
 /// </summary>
 public sealed class InitScript : MonoBehaviour
 {
@@ -10,6 +13,9 @@ public sealed class InitScript : MonoBehaviour
     public const int SEQUENCE_CAPACITY = 100;
 
     public static InitScript? instance;
+
+    /// <summary>Set by the first scene: start the rest after the first drawn frame.</summary>
+    public bool deferUntilDrawn;
 
     public override void Awake()
     {
@@ -24,9 +30,6 @@ public sealed class InitScript : MonoBehaviour
         DOTween.Init();
         DOTween.SetTweensCapacity(TWEEN_CAPACITY, SEQUENCE_CAPACITY);
 
-        // The catalogue and the trophy road come first: the profile's stadium and the character
-        // store read them.
-        if (AssetDataContainer.instance == null) GameData.CreateContainer(Resources.Content);
         ClientUser.init();
         GameProgress.init();
         AdManager.instance.startupInit();
@@ -42,9 +45,28 @@ public sealed class InitScript : MonoBehaviour
     public override void Start()
     {
         if (!ReferenceEquals(instance, this)) return;
+        if (deferUntilDrawn) StartCoroutine(StartAfterFirstFrame());
+        else StartServices();
+    }
+
+    private System.Collections.IEnumerator StartAfterFirstFrame()
+    {
+        yield return null;
+        StartServices();
+    }
+
+    private static void StartServices()
+    {
+        // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
+        EnsureData();
         PowerupHelper.init();
         // Never awaited here: the frame loop runs on while analytics starts, and its failures stay inside it.
         _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
+    }
+
+    private static void EnsureData()
+    {
+        if (AssetDataContainer.instance == null) GameData.CreateContainer(Resources.Content);
     }
 
     public override void OnDestroy()
@@ -56,7 +78,10 @@ public sealed class InitScript : MonoBehaviour
     public static InitScript Ensure()
     {
         if (instance != null) return instance;
-        return new GameObject(nameof(InitScript)).AddComponent<InitScript>();
+        var init = new GameObject(nameof(InitScript)).AddComponent<InitScript>();
+        // A scene started directly is built right after this and reads the catalogue as it builds.
+        EnsureData();
+        return init;
     }
 
     internal static void ResetForTests() => instance = null;
