@@ -27,6 +27,7 @@ public static class GameSetup
         TutorialContent.Register(r);
         PopupContent.Register(r);
         PausePopupContent.Register(r);
+        SuperpowerContent.Register(r);
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);

@@ -19,5 +19,6 @@ internal static class MatchStatics
         LocationHelper.ResetForTests();
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
+        PopupSelectSuperpower.ResetForTests();
     }
 }
