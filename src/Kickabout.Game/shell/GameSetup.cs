@@ -28,6 +28,9 @@ public static class GameSetup
         PopupContent.Register(r);
         PausePopupContent.Register(r);
         SuperpowerContent.Register(r);
+        CurrencyCounterContent.Register(r);
+        RewardBoxContent.Register(r);
+        CharacterCardContent.Register(r);
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
