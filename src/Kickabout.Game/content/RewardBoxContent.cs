@@ -122,19 +122,21 @@ public static class RewardBoxContent
     {
         var root = UiBuild.Rect(nameof(PopupOpenBox), null, UiBuild.Centre, Vector2.zero, new Vector2(1920f, 1080f));
         var popup = root.gameObject.AddComponent<PopupOpenBox>();
+        // Darker than other popups: the box is opened over the shop or the result and should stand alone.
+        popup.backgroundColor = new Color(0.035f, 0.012f, 0.1f, 0.96f);
 
-        var grid = UiBuild.Rect("Grid", root, UiBuild.Centre, new Vector2(0f, 275f), new Vector2(1100f, CARD_CELL_HEIGHT + 20f));
+        var grid = UiBuild.Rect("Grid", root, UiBuild.Centre, new Vector2(0f, 300f), new Vector2(1100f, CARD_CELL_HEIGHT + 20f));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(CARD_CELL_WIDTH, CARD_CELL_HEIGHT);
         layout.spacing = new Vector2(40f, 20f);
         layout.childAlignment = TextAnchor.MiddleCenter;
         popup.gridLayout = grid;
 
-        var boxArea = new Vector2(0f, -160f);
+        var boxArea = new Vector2(0f, -115f);
         popup.fxBoxOpenIdle = IdleFx(root, boxArea);
         popup.fxBoxOpenShowing = BurstFx(root, boxArea);
 
-        var holder = UiBuild.Rect("BoxParent", root, UiBuild.Centre, new Vector2(0f, -390f), new Vector2(460f, 460f));
+        var holder = UiBuild.Rect("BoxParent", root, UiBuild.Centre, new Vector2(0f, -345f), new Vector2(460f, 460f));
         holder.pivot = new Vector2(0.5f, 0f);
         popup.boxParent = holder;
         popup.box = BoxGraphic(holder, golden: false);
@@ -152,7 +154,7 @@ public static class RewardBoxContent
         popup.slideGuide = Guide(root, "SlideGuide", "Swipe across the box to open it!");
         popup.tapGuide = Guide(root, "TapGuide", "Tap the box to get your cards!");
 
-        var cont = UiBuild.Rect("ButtonContinue", root, UiBuild.Centre, new Vector2(0f, -470f), new Vector2(420f, 120f));
+        var cont = UiBuild.Rect("ButtonContinue", root, UiBuild.Centre, new Vector2(0f, -440f), new Vector2(420f, 120f));
         popup.buttonContinue = cont.gameObject.AddComponent<CanvasGroup>();
         PopupKit.Button(cont.gameObject, "Button", PopupKit.BUTTON_GREEN, 0f, 0f, popup.onClickButtonContinue, 400f).text = "CONTINUE";
         cont.gameObject.SetActive(false);
@@ -232,7 +234,7 @@ public static class RewardBoxContent
 
     private static CanvasGroup Guide(RectTransform root, string name, string text)
     {
-        var rt = UiBuild.Rect(name, root, UiBuild.Centre, new Vector2(0f, -470f), new Vector2(1000f, 80f));
+        var rt = UiBuild.Rect(name, root, UiBuild.Centre, new Vector2(0f, -440f), new Vector2(1000f, 80f));
         var group = rt.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;

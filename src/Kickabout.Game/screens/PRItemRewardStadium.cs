@@ -16,6 +16,23 @@ public class PRItemRewardStadium : MonoBehaviour
         if (textName != null) textName.text = stadium.stadiumName;
         if (previewContainer == null) return;
         Ondrel.TransformX.clearAllChildren(previewContainer);
-        if (ResourceLoader.getPPStadiumPreview(stadiumId) is GameObject preview) Instantiate(preview, previewContainer, false);
+        switch (ResourceLoader.getPPStadiumPreview(stadiumId))
+        {
+            case GameObject preview:
+                Instantiate(preview, previewContainer, false);
+                break;
+            case Sprite picture:
+                var go = new GameObject("Preview", typeof(RectTransform));
+                go.transform.SetParent(previewContainer, false);
+                var rt = (RectTransform)go.transform;
+                rt.anchorMin = Vector2.zero;
+                rt.anchorMax = Vector2.one;
+                rt.sizeDelta = Vector2.zero;
+                var image = go.AddComponent<Image>();
+                image.sprite = picture;
+                image.preserveAspect = true;
+                image.raycastTarget = false;
+                break;
+        }
     }
 }

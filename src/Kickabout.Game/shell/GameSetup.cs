@@ -30,12 +30,14 @@ public static class GameSetup
         SuperpowerContent.Register(r);
         CurrencyCounterContent.Register(r);
         RewardBoxContent.Register(r);
+        ResultPopupContent.Register(r);
         CharacterCardContent.Register(r);
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
+        RewardPreviewScenes.Register(engine.Scenes);
         engine.Scenes.Register(SceneHelper.SN_MENU, () =>
         {
             EnsureProcessObjects();
