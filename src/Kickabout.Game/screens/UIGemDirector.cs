@@ -18,4 +18,6 @@ public sealed class UIGemDirector : InstanceStack<UIGemDirector>
     }
 
     public void onClick() { }
+
+    internal static void ResetForTests() => listInstance.Clear();
 }

@@ -77,4 +77,6 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
     {
         if (textGold != null) textGold.text = UiUnits.Grouped(value);
     }
+
+    internal static void ResetForTests() => listInstance.Clear();
 }

@@ -20,5 +20,8 @@ internal static class MatchStatics
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
         PopupSelectSuperpower.ResetForTests();
+        InitScript.ResetForTests();
+        UIGoldDirector.ResetForTests();
+        UIGemDirector.ResetForTests();
     }
 }
