@@ -45,7 +45,6 @@ public static class CharacterScreenContent
         {
             string art = id == CharacterHelper.UNAVAILABLE_ID ? PLACEHOLDER_ART : "Characters/" + id;
             r.RegisterPrefab(ILvCharacter.StaticPreviewPath(id), () => StaticPreview(art));
-            r.RegisterPrefab(PopupCharacter.ICON_UPGRADE_PREFIX + id, () => CardIcon(art));
         }
         // The placeholder slot has no skeleton: its stage shows the grey silhouette standing still.
         r.RegisterPrefab(ResourceLoader.CHARACTER_PREVIEW_PREFIX + CharacterHelper.UNAVAILABLE_ID, PlaceholderStage);
@@ -57,18 +56,6 @@ public static class CharacterScreenContent
     {
         var root = UiBuild.Fill("PreviewStatic", null);
         UiBuild.Picture(root, art + "/preview", 256f, 256f);
-        return root.gameObject;
-    }
-
-    /// <summary>A character's card: the card face with the character's head on it.</summary>
-    private static GameObject CardIcon(string art)
-    {
-        var root = UiBuild.Fill("IconUpgrade", null);
-        UiBuild.Picture(root, "Icons/card", 128f, 128f);
-        var head = UiBuild.Rect("Head", root, UiBuild.Centre, new Vector2(0f, -2f), Vector2.zero);
-        head.anchorMin = new Vector2(0.28f, 0.24f);
-        head.anchorMax = new Vector2(0.76f, 0.76f);
-        UiBuild.Picture(head, art + "/head", 100f, 100f);
         return root.gameObject;
     }
 
@@ -208,7 +195,9 @@ public static class CharacterScreenContent
         popup.sliderShoot = Stat(p, "Shoot", "SHOOT", -55f, SHOOT_MAX);
 
         // The upgrade group along the bottom of the panel: card, counter button, next level, get cards.
-        var card = PopupKit.Place(p, "IconUpgradeContainer", -400f, -185f, 130f, 130f);
+        // Sized as a card icon, drawn smaller.
+        var card = PopupKit.Place(p, "IconUpgradeContainer", -412f, -185f, CharacterCardContent.WIDTH, CharacterCardContent.HEIGHT);
+        card.transform.localScale = new Vector3(0.62f, 0.62f, 1f);
         popup.iconUpgradeContainer = card.transform;
         popup.buttonUpgradeNode = CounterButtons(p, "ButtonUpgrade", TITLE_UPGRADE, popup.onClickButtonUpgrade, popup.onClickButtonUpgrade);
         popup.buttonUnlockNode = CounterButtons(p, "ButtonUnlock", TITLE_UNLOCK, popup.onClickButtonUnlock, popup.onClickButtonUnlock);

@@ -138,7 +138,7 @@ public static class TutorialContent
     /// Rings a control where the match screen draws it, redraws it bright above the dim, and points an
     /// arrow at it from the given direction.
     /// </summary>
-    private static void Highlight(RectTransform step, Vector2 anchor, Vector2 position, float size, string art, Vector2? arrowFrom)
+    internal static void Highlight(RectTransform step, Vector2 anchor, Vector2 position, float size, string art, Vector2? arrowFrom)
     {
         var ring = UiBuild.Rect("Ring", step, anchor, position, new Vector2(size * 1.45f, size * 1.45f));
         UiBuild.Picture(ring, ART_RING, 128f, 128f).color = new Color(1f, 0.94f, 0.63f, 1f);

@@ -27,6 +27,11 @@ public static class GameSetup
         TutorialContent.Register(r);
         PopupContent.Register(r);
         PausePopupContent.Register(r);
+        SuperpowerContent.Register(r);
+        CurrencyCounterContent.Register(r);
+        RewardBoxContent.Register(r);
+        ResultPopupContent.Register(r);
+        CharacterCardContent.Register(r);
         ProgressionContent.Register(r);
         CharacterScreenContent.Register(r);
 
@@ -34,6 +39,7 @@ public static class GameSetup
         ProfilePopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
+        RewardPreviewScenes.Register(engine.Scenes);
         engine.Scenes.Register(SceneHelper.SN_MENU, () =>
         {
             EnsureProcessObjects();

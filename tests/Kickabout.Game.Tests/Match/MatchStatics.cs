@@ -26,5 +26,8 @@ internal static class MatchStatics
         PowerupHelper.ResetForTests();
         PopupCharacter.ResetForTests();
         PopupProgressionReward.ResetForTests();
+        PopupSelectSuperpower.ResetForTests();
+        UIGoldDirector.ResetForTests();
+        UIGemDirector.ResetForTests();
     }
 }

@@ -15,6 +15,7 @@ public abstract class CharacterScreenTestBase : GameTestBase
         SoundContent.Register(r);
         CharacterPreviewContent.Register(r);
         CharacterScreenContent.Register(r);
+        CharacterCardContent.Register(r);
         TutorialContent.Register(r);
         r.RegisterPrefab(new ResourcePath().popupBox, () => StandIn<PopupShopBox>("PopupShopBox"));
         r.RegisterPrefab(new ResourcePath().popupSelectSuperpower, () => StandIn<PopupSelectSuperpower>("PopupSelectSuperpower"));
