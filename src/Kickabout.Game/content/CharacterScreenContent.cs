@@ -14,7 +14,7 @@ public static class CharacterScreenContent
     public const float SPEED_MAX = 50f, JUMP_MAX = 125f, SHOOT_MAX = 75f;
     public const float ITEM_WIDTH = 210f, ITEM_HEIGHT = 250f, TAB_WIDTH = 270f, TAB_HEIGHT = 100f;
     public const float ROW_SPACING = 22f;
-    public const float STAGE_FLOOR = -100f, STAGE_SCALE = 1.12f, STAGE_BUTTONS_Y = -182f;
+    public const float STAGE_FLOOR = -100f, STAGE_SCALE = 1.02f, STAGE_BUTTONS_Y = -182f;
 
     private static readonly Color CommonTint = new(0.82f, 0.9f, 1f, 1f);
     private static readonly Color RareTint = new(0.8f, 0.7f, 1f, 1f);

@@ -170,7 +170,6 @@ public static class ProgressionContent
     {
         var root = UiBuild.Rect("ProgressionBar", null, UiBuild.Centre, Vector2.zero, new Vector2(BAR_WIDTH + 180f, 190f));
         var back = UiBuild.Panel(root, "UI/panel_dark", raycast: true);
-        back.color = new Color(1f, 1f, 1f, 0.85f);
         var button = root.gameObject.AddComponent<Button>();
         button.targetGraphic = back;
 
@@ -189,7 +188,8 @@ public static class ProgressionContent
 
         var trophy = UiBuild.Rect("IconTrophy", bg, Left, Vector2.zero, new Vector2(110f, 110f));
         UiBuild.Picture(trophy, "Icons/trophy", 128f, 128f);
-        var count = UiBuild.Rect("Count", trophy, new Vector2(0.5f, 0f), new Vector2(0f, -32f), new Vector2(130f, 52f));
+        // On the same line as the neighbours' numbers.
+        var count = UiBuild.Rect("Count", trophy, new Vector2(0.5f, 0f), new Vector2(0f, -11f), new Vector2(130f, 52f));
         PopupKit.Label(count.gameObject, "Text", 42, Color.white, TextAnchor.MiddleCenter, outline: true);
         director.iconTrophy = trophy.gameObject.AddComponent<ItemText>();
         director.iconTrophy.Reset();

@@ -12,14 +12,15 @@ public static class ScreenGallery
         engine.Scenes.Register(PREFIX + "CharacterLocked", () => Open(() =>
         {
             CanvasGlobal.instance!.openPopupCharacter();
-            // The second character of the row: a locked one on a fresh profile.
-            DOVirtual.DelayedCall(0.1f, () => PopupCharacter.instance?.characterStadiumMapper.Values.First()[1].onClick());
+            // A locked character of the first stadium, short of cards on a fresh profile.
+            DOVirtual.DelayedCall(0.1f, () => PopupCharacter.instance?.characterStadiumMapper.Values.First()[3].onClick());
         }));
         engine.Scenes.Register(PREFIX + "TrophyRoad", () => Open(() => CanvasGlobal.instance!.showPopupProgression()));
-        engine.Scenes.Register(PREFIX + "Widgets", () => Open(() => { }, widgets: true));
+        engine.Scenes.Register(PREFIX + "ProgressionBar", () => Open(() => { }, bar: true));
+        engine.Scenes.Register(PREFIX + "StadiumCard", () => Open(() => { }, card: true));
     }
 
-    private static void Open(Action open, bool widgets = false)
+    private static void Open(Action open, bool bar = false, bool card = false)
     {
         GameSetup.EnsureProcessObjects();
         var canvas = new GameObject("Backdrop", typeof(RectTransform));
@@ -27,13 +28,9 @@ public static class ScreenGallery
         canvas.AddComponent<CanvasScaler>();
         var sky = UiBuild.Fill("Sky", canvas.transform);
         UiBuild.Picture(sky, "Stadiums/Stadium1/sky", 1920f, 1080f).preserveAspect = false;
-        if (widgets)
-        {
-            Place(ProgressionContent.BAR_PATH, canvas.transform, new Vector2(0f, 250f));
-            Place(ProgressionContent.STADIUM_CARD_PATH, canvas.transform, new Vector2(0f, -150f))
-                ?.GetComponent<PRItemRewardStadium>()?.setStadiumId(2);
-            return;
-        }
+        if (bar) Place(ProgressionContent.BAR_PATH, canvas.transform, Vector2.zero);
+        if (card) Place(ProgressionContent.STADIUM_CARD_PATH, canvas.transform, Vector2.zero)?.GetComponent<PRItemRewardStadium>()?.setStadiumId(2);
+        if (bar || card) return;
         // Once the canvas has had a frame, as a menu button would.
         DOVirtual.DelayedCall(0.05f, () => open());
     }
