@@ -101,7 +101,7 @@ public static class CharacterScreenContent
     private static void Header(RectTransform root, PopupCharacter popup)
     {
         var back = UiBuild.Rect("ButtonBack", root, new Vector2(0f, 1f), new Vector2(100f, -70f), new Vector2(130f, 112f));
-        IconButton(back, PopupKit.BUTTON_BLUE, "Icons/back", popup.Close);
+        PopupKit.IconButton(back, PopupKit.BUTTON_BLUE, "Icons/back", 64f, new Vector2(0f, 6f), popup.Close);
 
         var view = UiBuild.Rect("TabViewport", root, new Vector2(0f, 1f), new Vector2(190f, -70f), new Vector2(1700f, 124f));
         view.pivot = Left;
@@ -297,18 +297,6 @@ public static class CharacterScreenContent
         return text;
     }
 
-    private static void IconButton(RectTransform rt, string art, string icon, Action onClick)
-    {
-        var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = PopupKit.ButtonSprite(art);
-        image.type = Image.Type.Sliced;
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddPersistentListener(onClick);
-        button.onClick.AddPersistentListener(rt.gameObject.AddComponent<ButtonSound>().playButtonSound);
-        UiBuild.Picture(UiBuild.Rect("Icon", rt, UiBuild.Centre, new Vector2(0f, 6f), new Vector2(64f, 64f)), icon, 128f, 128f);
-    }
-
     private static void CharacterRow(RectTransform root, PopupCharacter popup)
     {
         var strip = UiBuild.Rect("RowBack", root, Bottom, new Vector2(0f, 150f), new Vector2(1920f, 290f));
@@ -372,16 +360,7 @@ public static class CharacterScreenContent
         var step = TutorialContent.Step(manager, root, "Cards", "CANDY STICKS",
             "Each character has its own candy sticks. Collect enough to unlock it, then more to level it up. Let's get some from a box!",
             new Vector2(330f, 120f), skip: false);
-        var arrow = UiBuild.Rect("Arrow", step, UiBuild.Centre, new Vector2(660f, -40f), new Vector2(80f, 100f));
-        UiBuild.Picture(arrow, TutorialContent.ART_ARROW, 80f, 100f);
-        var bob = arrow.gameObject.AddComponent<TweenAnimation>();
-        bob.animationType = TweenAnimationType.AnchorPos;
-        bob.isRelative = true;
-        bob.endValueV3 = new Vector3(0f, 24f, 0f);
-        bob.duration = 0.45f;
-        bob.easeType = Ease.InOutSine;
-        bob.loops = -1;
-        bob.loopType = LoopType.Yoyo;
+        TutorialContent.BobbingArrow(step, UiBuild.Centre, new Vector2(660f, -40f));
         return root.gameObject;
     }
 }

@@ -36,7 +36,7 @@ public static class ProgressionContent
         var root = PopupKit.Root(nameof(PopupProgressionReward), POPUP_WIDTH, POPUP_HEIGHT);
         var popup = root.AddComponent<PopupProgressionReward>();
         PopupKit.Ribbon(root, POPUP_HEIGHT).text = TITLE;
-        CloseButton(root, POPUP_WIDTH, POPUP_HEIGHT, popup.Close);
+        PopupKit.CloseButton(root, POPUP_WIDTH, POPUP_HEIGHT, popup.Close);
 
         var view = UiBuild.Rect("Viewport", root.transform, UiBuild.Centre, new Vector2(0f, -40f), new Vector2(VIEW_WIDTH, VIEW_HEIGHT));
         UiBuild.Panel(view, "UI/panel_dark", raycast: true).color = ViewTint;
@@ -88,19 +88,6 @@ public static class ProgressionContent
         image.sprite = Sprite.Create(art, 256f, 40f, 100f, border: new Vector4(20f, 20f, 20f, 20f));
         image.type = Image.Type.Sliced;
         image.raycastTarget = false;
-    }
-
-    private static void CloseButton(GameObject panel, float width, float height, Action onClick)
-    {
-        var go = PopupKit.Place(panel, "ButtonClose", width / 2f - 40f, height / 2f - 40f, 110f, 110f);
-        var image = go.AddComponent<Image>();
-        image.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_RED);
-        image.type = Image.Type.Sliced;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddPersistentListener(onClick);
-        button.onClick.AddPersistentListener(go.AddComponent<ButtonSound>().playButtonSound);
-        UiBuild.Picture(UiBuild.Rect("Icon", go.transform, UiBuild.Centre, new Vector2(0f, 4f), new Vector2(60f, 60f)), "Icons/cross", 128f, 128f);
     }
 
     /// <summary>Two pictures of one size under a node: the lit one and the dim one.</summary>

@@ -1,29 +1,19 @@
 using System.Globalization;
 
 /// <summary>A character in the character screen's row: picture, name, level or lock, and a badge when it can be unlocked or upgraded.</summary>
-public class ILvCharacter : MonoBehaviour
+public class ILvCharacter : FocusItem<ILvCharacter>
 {
     /// <summary>Grey 70/255 at half opacity over a locked character's picture.</summary>
     public static readonly Color lockedFillColor = new(0.27450982f, 0.27450982f, 0.27450982f, 0.5f);
-
-    private static ILvCharacter? _currentItem;
 
     public Text? textName;
     public Text? textLevel;
     public GameObject? iconLevel;
     public GameObject? iconLocked;
-    public GameObject? focus;
     public GameObject? iconNotiUnlock;
     public GameObject? iconNotiUpgrade;
     public Transform? previewPoint;
     public CharacterInfo? characterInfo;
-
-    /// <summary>The focused item; none once its screen is gone.</summary>
-    public static ILvCharacter? currentItem
-    {
-        get => _currentItem != null ? _currentItem : null;
-        set => _currentItem = value;
-    }
 
     public static string StaticPreviewPath(string id) => string.Join("/", "Characters", "PreviewStatic", id);
 
@@ -68,26 +58,10 @@ public class ILvCharacter : MonoBehaviour
         if (PopupCharacter.instance != null) PopupCharacter.instance.onClickItemCharacter(this);
     }
 
-    public void setFocus()
-    {
-        var previous = currentItem;
-        if (previous == this) return;
-        if (focus != null) focus.SetActive(true);
-        if (previous != null && previous.focus != null) previous.focus.SetActive(false);
-        currentItem = this;
-    }
-
     public CharacterInfo? getCharacterInfo() => characterInfo;
 
     public void updateUI()
     {
         if (characterInfo != null) setData(characterInfo);
     }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(_currentItem, this)) _currentItem = null;
-    }
-
-    internal static void ResetForTests() => _currentItem = null;
 }

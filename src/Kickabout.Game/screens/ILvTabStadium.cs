@@ -1,21 +1,11 @@
 /// <summary>A stadium tab of the character screen; pressing it scrolls the character row to that stadium.</summary>
-public class ILvTabStadium : MonoBehaviour
+public class ILvTabStadium : FocusItem<ILvTabStadium>
 {
     public const string PREVIEW_FOLDER = "Stadiums/Preview";
 
-    private static ILvTabStadium? _currentItem;
-
     public Text? textName;
     public Image? imagePreview;
-    public GameObject? focus;
     public int stadiumId;
-
-    /// <summary>The focused tab; none once its screen is gone.</summary>
-    public static ILvTabStadium? currentItem
-    {
-        get => _currentItem != null ? _currentItem : null;
-        set => _currentItem = value;
-    }
 
     public void setData(int id, string stadiumName)
     {
@@ -32,21 +22,5 @@ public class ILvTabStadium : MonoBehaviour
         if (PopupCharacter.instance != null) PopupCharacter.instance.smoothScrollToCharacterRelatedToStadium(this);
     }
 
-    public void setFocus()
-    {
-        var previous = currentItem;
-        if (previous == this) return;
-        if (focus != null) focus.SetActive(true);
-        if (previous != null && previous.focus != null) previous.focus.SetActive(false);
-        currentItem = this;
-    }
-
     public int getStadiumId() => stadiumId;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(_currentItem, this)) _currentItem = null;
-    }
-
-    internal static void ResetForTests() => _currentItem = null;
 }
