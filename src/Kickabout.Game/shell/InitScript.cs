@@ -60,6 +60,7 @@ public sealed class InitScript : MonoBehaviour
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
         PowerupHelper.init();
+        SuperpowerDebug.Apply();
         // Never awaited here: the frame loop runs on while analytics starts, and its failures stay inside it.
         _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
     }

@@ -29,5 +29,6 @@ internal static class MatchStatics
         PopupSelectSuperpower.ResetForTests();
         UIGoldDirector.ResetForTests();
         UIGemDirector.ResetForTests();
+        SuperpowerDebug.ResetForTests();
     }
 }
