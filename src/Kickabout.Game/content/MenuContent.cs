@@ -69,8 +69,20 @@ public static class MenuContent
             "Icons/profile", menu.onClickButtonProfile);
         IconButton(parent, "ButtonSetting", PopupKit.BUTTON_BLUE, TopRight, new Vector2(-95f, -80f), new Vector2(130f, 120f),
             "Icons/settings", menu.onClickButtonSetting);
+        WinsChip(parent);
         Counter(parent, GOLD_SLOT, new Vector2(-660f, -80f), "Icons/gold", showGems: false, menu.onClickButtonGold);
         Counter(parent, GEM_SLOT, new Vector2(-330f, -80f), "Icons/gem", showGems: true, menu.onClickButtonGem);
+    }
+
+    /// <summary>The user's wins beside the profile button; they change only in a match, so the menu reads them once.</summary>
+    private static void WinsChip(Transform parent)
+    {
+        var chip = UiBuild.Rect("Wins", parent, TopLeft, new Vector2(360f, -80f), new Vector2(260f, 90f));
+        UiBuild.Panel(chip, "UI/panel_dark");
+        var iconRect = UiBuild.Rect("Icon", chip, LeftMiddle, new Vector2(18f, 0f), new Vector2(96f, 96f));
+        UiBuild.Picture(iconRect, "Icons/trophy", 128f, 128f);
+        var valueRect = UiBuild.Rect("Value", chip, UiBuild.Centre, new Vector2(35f, 2f), new Vector2(160f, 70f));
+        UiBuild.Label(valueRect, PopupProfile.FormatCount(ClientUser.main.numWin), 44, Color.white, TextAnchor.MiddleCenter, outline: 3f);
     }
 
     private static void Counter(Transform parent, string name, Vector2 position, string icon, bool showGems, Action onClick)

@@ -2,9 +2,9 @@
 /// The start-up object: loads every store once per process and lives across scene loads. The first
 /// scene holds it; scenes started directly (the desktop host's --scene, tests) make one through
 /// <see cref="Ensure"/>. A later copy destroys itself before touching anything.
-/// In the first scene the data assets, the superpower lists and analytics wait until the loading
-/// picture has been drawn once: they are the costly part of starting, and nothing on that screen
-/// needs them.
+/// In the first scene the data assets, the sound manager, the global canvas, the superpower lists
+/// and analytics wait until the loading picture has been drawn once: they are the costly part of
+/// starting, and nothing on that screen needs them.
 /// </summary>
 public sealed class InitScript : MonoBehaviour
 {
@@ -16,6 +16,8 @@ public sealed class InitScript : MonoBehaviour
 
     /// <summary>Set by the first scene: start the rest after the first drawn frame.</summary>
     public bool deferUntilDrawn;
+
+    private bool _servicesStarted;
 
     public override void Awake()
     {
@@ -37,9 +39,6 @@ public sealed class InitScript : MonoBehaviour
         CharacterHelper.init();
         GemHelper.initGems();
         GoldHelper.initGolds();
-
-        if (SoundManager.instance == null) SoundContent.CreateManager();
-        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 
     public override void Start()
@@ -55,14 +54,27 @@ public sealed class InitScript : MonoBehaviour
         StartServices();
     }
 
-    private static void StartServices()
+    private void StartServices()
     {
+        if (_servicesStarted) return;
+        _servicesStarted = true;
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
+        EnsureObjects();
         PowerupHelper.init();
         SuperpowerDebug.Apply();
         // Never awaited here: the frame loop runs on while analytics starts, and its failures stay inside it.
         _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
+    }
+
+    /// <summary>
+    /// The sound manager (its clips come from a bank built on worker threads since launch; waiting
+    /// for it is the slow part) and the global canvas that every popup opens on.
+    /// </summary>
+    private static void EnsureObjects()
+    {
+        if (SoundManager.instance == null) SoundContent.CreateManager();
+        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
     }
 
     private static void EnsureData()
@@ -80,8 +92,9 @@ public sealed class InitScript : MonoBehaviour
     {
         if (instance != null) return instance;
         var init = new GameObject(nameof(InitScript)).AddComponent<InitScript>();
-        // A scene started directly is built right after this and reads the catalogue as it builds.
-        EnsureData();
+        // A scene started directly is built right after this and reads the catalogue, the superpower
+        // lists and the global canvas as it builds.
+        init.StartServices();
         return init;
     }
 

@@ -1,12 +1,6 @@
-/// <summary>The "Menu" scene as the game builds it, with stand-ins for the popups other screens own.</summary>
+/// <summary>The "Menu" scene as the game builds it, with stand-ins for the popups other screens still build.</summary>
 public sealed class MenuTests : ShellSceneTestBase
 {
-    /// <summary>Reports its close to the opener as the selection popup does.</summary>
-    private sealed class SelectSuperpowerStandIn : PopupSelectSuperpower
-    {
-        public override void Awake() => popupCallback = a => { if (a == PopupAction.Closed) onCloseCallback?.Invoke(); };
-    }
-
     public MenuTests()
     {
         var paths = new ResourcePath();
@@ -14,7 +8,6 @@ public sealed class MenuTests : ShellSceneTestBase
         r.RegisterPrefab(paths.popupCharacter, () => StandIn<PopupCharacter>("PopupCharacter"));
         r.RegisterPrefab(paths.popupBox, () => StandIn<PopupShopBox>("PopupShopBox"));
         r.RegisterPrefab(paths.popupProgression, () => StandIn<PopupProgressionReward>("PopupProgressionReward"));
-        r.RegisterPrefab(paths.popupSelectSuperpower, () => StandIn<SelectSuperpowerStandIn>("PopupSelectSuperpower"));
         PlayerPrefs.SetString("display_name", "Menu Tester");
     }
 

@@ -18,7 +18,7 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
         var popup = Canvas.showPopupChangeName()!;
         string name = popup.usernameInput!.text;
         Assert.Matches(@"^Player[01][1-9][0-9]{0,3}$", name);
-        Assert.True(PopupChangeUsername.isValidLength(name));
+        Assert.True(PopupChangeUsername.IsValidLength(name));
         Assert.Equal("fr", popup.lastCountry);
         Assert.Equal(ResourceLoader.FlagPath("fr"), FlagOf(popup.imageFlag));
     }
@@ -58,6 +58,24 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
             Assert.Equal("--", ClientUser.main.displayName);
             Assert.False(PlayerPrefs.HasKey("display_name"));
         }
+    }
+
+    [Fact]
+    public void Typed_spaces_vanish_as_they_are_typed_and_later_letters_follow_on()
+    {
+        var popup = Canvas.showPopupChangeName()!;
+        var field = popup.usernameInput!;
+        field.text = "";
+        field.ActivateInputField();
+        Host.Step();
+        Engine.Input.TypeText("Ab Cd");
+        Host.Step();
+        Assert.Equal("AbCd", field.text);
+        Assert.False(popup.nodeNameValid!.itemPositive!.activeSelf);
+        Engine.Input.TypeText(" ef");
+        Host.Step();
+        Assert.Equal("AbCdef", field.text);
+        Assert.True(popup.nodeNameValid.itemPositive.activeSelf);
     }
 
     [Fact]

@@ -27,15 +27,17 @@ public sealed class StartupTests : ShellSceneTestBase
         Assert.Equal((1234, 56, 0.25f, StatusMatchEnum.Win, "pim"),
             (GoldHelper.golds, GemHelper.gems, GameSetting.soundFx, GameProgress.lastMatchStatus, CharacterHelper.playingCharacterId));
         Assert.True(AdManager.instance.initialized);
-        Assert.NotNull(SoundManager.instance);
-        Assert.NotNull(CanvasGlobal.instance);
-        // The catalogue and the superpower lists (an empty store then writes the default selection)
-        // wait until the loading picture has been drawn once.
+        // The catalogue, the sound manager, the global canvas and the superpower lists (an empty store
+        // then writes the default selection) wait until the loading picture has been drawn once.
         Host.Step();
         Assert.Null(AssetDataContainer.instance);
+        Assert.Null(SoundManager.instance);
+        Assert.Null(CanvasGlobal.instance);
         Assert.False(PlayerPrefs.HasKey(PowerupHelper.SELECTED_KEY));
         Host.Step();
         Assert.NotNull(AssetDataContainer.instance);
+        Assert.NotNull(SoundManager.instance);
+        Assert.NotNull(CanvasGlobal.instance);
         Assert.True(PlayerPrefs.HasKey(PowerupHelper.SELECTED_KEY));
         Host.StepSeconds(0.5f);
         Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("[Analytics Module]"));
