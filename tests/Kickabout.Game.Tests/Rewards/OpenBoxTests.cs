@@ -1,3 +1,5 @@
+using Kickabout.Engine.Tests;
+
 /// <summary>The box opening ritual: shake, one opening by swipe or tap, one reward per paced tap, then continue.</summary>
 public class OpenBoxTests : RewardTestBase
 {
@@ -155,5 +157,20 @@ public class OpenBoxTests : RewardTestBase
         Assert.True(item.lightFx!.activeSelf);
         Assert.Equal(Vector3.zero, item.child!.localPosition);
         Assert.Equal(1f, item.child.localScale.y, 3);
+    }
+
+    [Fact]
+    public void TheShakingBox_AndTheOpenedBoxWithItsCards_AllocateNothingPerFrame()
+    {
+        var popup = OpenNormalBox();
+        Host.StepSeconds(4f);
+        SteadyAllocation.AssertReachesZero(() => Host.StepSeconds(2f));
+        popup.slideBox();
+        Host.StepSeconds(2f);
+        popup.onTapBox();
+        Host.StepSeconds(0.6f);
+        popup.onTapBox();
+        Host.StepSeconds(4f);
+        SteadyAllocation.AssertReachesZero(() => Host.StepSeconds(2f));
     }
 }

@@ -1,3 +1,5 @@
+using Kickabout.Engine.Tests;
+
 /// <summary>The result screen at the end of a real match: what it shows, what it pays, in which order, and its buttons.</summary>
 public class ResultScreenTests : RewardTestBase
 {
@@ -200,5 +202,13 @@ public class ResultScreenTests : RewardTestBase
         Host.StepSeconds(0.2f);
         Assert.Equal(PopupResult.MENU_MESSAGE, Transition());
         Assert.True(MenuUI.showingPopupResultTutorial);
+    }
+
+    [Fact]
+    public void TheResultScreen_OnceItsSequenceIsOver_AllocatesNothingPerFrame()
+    {
+        Finish(2, 2);
+        Host.StepSeconds(4f);
+        SteadyAllocation.AssertReachesZero(() => Host.StepSeconds(2f));
     }
 }
