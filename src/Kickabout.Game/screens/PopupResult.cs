@@ -144,11 +144,19 @@ public class PopupResult : Popup
             {
                 if (action != PopupAction.Closed) return;
                 boxes--;
-                if (boxes > 0) step!();
+                // The closed box is destroyed at the end of this frame; opening the next one now would
+                // reuse that object from the cache and lose it. So the next box comes a frame later.
+                if (boxes > 0) StartCoroutine(NextFrame(step!));
                 else isTouchLocked = false;
             });
         };
         openBoxAction = () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action action)
+    {
+        yield return null;
+        action();
     }
 
     private void SetupStadiumPrize(MilestonePrize? prize)
