@@ -130,7 +130,9 @@ public static class ProgressionContent
         UiBuild.Panel(tile);
         var icon = UiBuild.Rect("IconContainer", tile, UiBuild.Centre, new Vector2(0f, 4f), new Vector2(width - 34f, ICON_BOX - 34f));
         var badge = UiBuild.Rect("Badge", tile, new Vector2(1f, 0f), new Vector2(-8f, 12f), new Vector2(58f, 58f));
-        var node = Node(badge, "Icons/check", "Icons/lock", 58f);
+        var node = Node(badge, ART_SLOT_DONE, "Icons/lock", 58f);
+        // Claimed: a white tick on a green disc, which reads on the light tile.
+        UiBuild.Picture(UiBuild.Rect("Tick", node.itemPositive!.transform, UiBuild.Centre, new Vector2(0f, 2f), new Vector2(38f, 38f)), "Icons/check", 128f, 128f);
         return (tile, icon, node);
     }
 
