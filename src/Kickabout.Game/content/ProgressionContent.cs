@@ -17,7 +17,9 @@ public static class ProgressionContent
     public const float ROAD_X = -150f, TROPHY_X = -380f, PRIZE_X = -20f;
     public const float BAR_THICKNESS = 44f;
     public const float SLOT_SIZE = 116f, TROPHY_BOX = 200f, ICON_BOX = 140f, STADIUM_ICON_WIDTH = 230f;
-    public const float BAR_WIDTH = 520f;
+    /// <summary>The menu's bar is sized for the slot under its trophy: 400 × 96 reference px.</summary>
+    public const float BAR_WIDTH = 290f, BAR_ROOT_WIDTH = 400f, BAR_ROOT_HEIGHT = 96f, BAR_Y = 16f;
+    public const float MARK_SIZE = 44f, MARKER_SIZE = 68f, NUMBER_Y = -40f;
 
     private static readonly Color TrophyShadow = new(0.149f, 0.129f, 0.227f, 0.5f);
     private static readonly Color ViewTint = new(0.62f, 0.72f, 1f, 1f);
@@ -157,15 +159,15 @@ public static class ProgressionContent
     /// <summary>The menu's bar: three marks along a bar, the user's trophy at one of them; pressing it opens the road.</summary>
     public static GameObject BuildBar()
     {
-        var root = UiBuild.Rect("ProgressionBar", null, UiBuild.Centre, Vector2.zero, new Vector2(BAR_WIDTH + 180f, 190f));
+        var root = UiBuild.Rect("ProgressionBar", null, UiBuild.Centre, Vector2.zero, new Vector2(BAR_ROOT_WIDTH, BAR_ROOT_HEIGHT));
         var back = UiBuild.Panel(root, "UI/panel_dark", raycast: true);
         var button = root.gameObject.AddComponent<Button>();
         button.targetGraphic = back;
 
-        var bg = UiBuild.Rect("ProgressBarBg", root, UiBuild.Centre, new Vector2(-BAR_WIDTH / 2f, 18f), new Vector2(BAR_WIDTH, 34f));
+        var bg = UiBuild.Rect("ProgressBarBg", root, UiBuild.Centre, new Vector2(-BAR_WIDTH / 2f, BAR_Y), new Vector2(BAR_WIDTH, 22f));
         bg.pivot = Left;
         Bar(bg, "UI/bar_bg");
-        var fill = UiBuild.Rect("ProgressBarFill", bg, Left, Vector2.zero, new Vector2(0f, 24f));
+        var fill = UiBuild.Rect("ProgressBarFill", bg, Left, Vector2.zero, new Vector2(0f, 14f));
         fill.pivot = Left;
         Bar(fill, "UI/bar_fill");
 
@@ -175,11 +177,11 @@ public static class ProgressionContent
         (director.iconLevel1, director.nodeComplete1, director.textMatch1) = Mark(bg, "IconLevel1");
         (director.iconLevel2, director.nodeComplete2, director.textMatch2) = Mark(bg, "IconLevel2");
 
-        var trophy = UiBuild.Rect("IconTrophy", bg, Left, Vector2.zero, new Vector2(110f, 110f));
+        var trophy = UiBuild.Rect("IconTrophy", bg, Left, Vector2.zero, new Vector2(MARKER_SIZE, MARKER_SIZE));
         UiBuild.Picture(trophy, "Icons/trophy", 128f, 128f);
         // On the same line as the neighbours' numbers.
-        var count = UiBuild.Rect("Count", trophy, new Vector2(0.5f, 0f), new Vector2(0f, -11f), new Vector2(130f, 52f));
-        PopupKit.Label(count.gameObject, "Text", 42, Color.white, TextAnchor.MiddleCenter, outline: true);
+        var count = UiBuild.Rect("Count", trophy, UiBuild.Centre, new Vector2(0f, NUMBER_Y), new Vector2(110f, 38f));
+        PopupKit.Label(count.gameObject, "Text", 34, Color.white, TextAnchor.MiddleCenter, outline: true);
         director.iconTrophy = trophy.gameObject.AddComponent<ItemText>();
         director.iconTrophy.Reset();
 
@@ -190,10 +192,10 @@ public static class ProgressionContent
 
     private static (RectTransform mark, ItemNode node, Text label) Mark(RectTransform bar, string name)
     {
-        var mark = UiBuild.Rect(name, bar, Left, Vector2.zero, new Vector2(64f, 64f));
-        var node = Node(UiBuild.Fill("Node", mark), ART_SLOT_DONE, ART_SLOT_TODO, 64f);
-        var area = UiBuild.Rect("Number", mark, new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(120f, 48f));
-        return (mark, node, PopupKit.Label(area.gameObject, "Text", 36, Color.white, TextAnchor.MiddleCenter, outline: true));
+        var mark = UiBuild.Rect(name, bar, Left, Vector2.zero, new Vector2(MARK_SIZE, MARK_SIZE));
+        var node = Node(UiBuild.Fill("Node", mark), ART_SLOT_DONE, ART_SLOT_TODO, MARK_SIZE);
+        var area = UiBuild.Rect("Number", mark, UiBuild.Centre, new Vector2(0f, NUMBER_Y), new Vector2(100f, 34f));
+        return (mark, node, PopupKit.Label(area.gameObject, "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true));
     }
 
     /// <summary>The stadium card: a stadium's picture over its name.</summary>
