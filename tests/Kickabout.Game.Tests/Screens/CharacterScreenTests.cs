@@ -167,16 +167,19 @@ public class CharacterScreenTests : CharacterScreenTestBase
         var screen = Open();
         // A narrow viewport, so the row has somewhere to scroll.
         var view = (RectTransform)screen.ILvCharacterContainer!.parent!;
-        view.sizeDelta = new Vector2(600f, view.sizeDelta.y);
+        view.sizeDelta = new Vector2(400f, view.sizeDelta.y);
         Host.Step();
         var space = screen.tabs[2];
         space.onClick();
         Host.StepSeconds(0.4f);
         var marco = Item(screen, "marco");
         float w = ((RectTransform)screen.ILvCharacterContainer).rect.width;
-        float expected = PopupCharacter.ScrollTarget(w, 600f, marco.transform.localPosition.x, PopupCharacter.ITEM_MARGIN);
+        float expected = PopupCharacter.ScrollTarget(w, 400f, marco.transform.localPosition.x, PopupCharacter.ITEM_MARGIN);
         Assert.True(expected < 0f);
         Assert.Equal(expected, screen.ILvCharacterContainer.localPosition.x, 2);
+        // On screen: the group's first item now starts the margin in from the viewport's left edge.
+        float scale = view.lossyScale.x;
+        Assert.Equal(PopupCharacter.ITEM_MARGIN, (marco.transform.position.x - view.position.x) / scale, 1);
 
         Item(screen, "pim").onClick();
         Assert.Same(screen.tabs[0], ILvTabStadium.currentItem);
