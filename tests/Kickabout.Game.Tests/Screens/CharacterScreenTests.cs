@@ -265,4 +265,27 @@ public class CharacterScreenTests : CharacterScreenTestBase
         Assert.True(Shown(Item(again, "brimbo").focus));
         Assert.True(Shown(again.tabs[0].focus));
     }
+
+    private void Tap(Component target)
+    {
+        var at = RectTransformUtility.GetScreenRect((RectTransform)target.transform).center;
+        Engine.Input.PointerDown(0, at);
+        Host.Step();
+        Engine.Input.PointerUp(0, at);
+        Host.Step();
+    }
+
+    [Fact]
+    public void TappingAnItemOrATab_OnScreen_ReachesIt()
+    {
+        var screen = Open();
+        Host.StepSeconds(0.5f);
+        Tap(Item(screen, "pim"));
+        Assert.Same(Item(screen, "pim"), ILvCharacter.currentItem);
+        Assert.Equal("Pim", screen.textCharName!.text);
+        Tap(screen.tabs[2]);
+        Assert.Same(screen.tabs[2], ILvTabStadium.currentItem);
+        Tap(screen.buttonUnlockNode!.buttonNegative!);
+        Assert.True(Engine.Log.Contains(PopupCharacter.NOT_ENOUGH));
+    }
 }
