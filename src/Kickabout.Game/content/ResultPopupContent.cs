@@ -28,8 +28,6 @@ public static class ResultPopupContent
         var popup = go.AddComponent<T>();
         var root = (RectTransform)go.transform;
         PopupKit.Ribbon(go, HEIGHT).text = title;
-        CurrencyCounterContent.CreateGoldCounter(root, UiBuild.Centre, new Vector2(-WIDTH / 2f + 200f, HEIGHT / 2f - 72f));
-        CurrencyCounterContent.CreateGemCounter(root, UiBuild.Centre, new Vector2(WIDTH / 2f - 200f, HEIGHT / 2f - 72f));
 
         popup.leftPlayerContainer = PlayerContainer(root, "LeftPlayer", -PLAYER_X);
         popup.rightPlayerContainer = PlayerContainer(root, "RightPlayer", PLAYER_X);
@@ -43,6 +41,11 @@ public static class ResultPopupContent
 
         PopupKit.Button(go, "ButtonRematch", PopupKit.BUTTON_GREEN, -230f, -HEIGHT / 2f + 92f, popup.onClickButtonRematch, 400f).text = "REMATCH";
         PopupKit.Button(go, "ButtonHome", PopupKit.BUTTON_BLUE, 230f, -HEIGHT / 2f + 92f, popup.onClickButtonHome, 400f).text = "HOME";
+
+        // After the players and the score, so the flying coins pass over them; before the prizes, so the
+        // coins burst out from under the gold label.
+        CurrencyCounterContent.CreateGoldCounter(root, UiBuild.Centre, new Vector2(-WIDTH / 2f + 200f, HEIGHT / 2f - 72f));
+        CurrencyCounterContent.CreateGemCounter(root, UiBuild.Centre, new Vector2(WIDTH / 2f - 200f, HEIGHT / 2f - 72f));
 
         // Last, so the superpower reveal's dimming covers the rest of the popup.
         var row = UiBuild.Rect("Rewards", root, UiBuild.Centre, new Vector2(0f, -225f), new Vector2(WIDTH - 200f, 170f));
