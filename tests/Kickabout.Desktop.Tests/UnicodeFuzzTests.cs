@@ -60,7 +60,7 @@ public class UnicodeFuzzTests
     public void Any_command_line_parses_or_exits_2()
     {
         var arg = Gen.OneOf(AnyTyped, Gen.OneOf(Gen.Const("--window"), Gen.Const("--seed"), Gen.Const("--frames"),
-            Gen.Const("--scene"), Gen.Const("--screenshot"), Gen.Const("--data-dir"), Gen.Const("--mute"), Gen.Const("-"), Gen.Const("--")));
+            Gen.Const("--scene"), Gen.Const("--screenshot"), Gen.Const("--data-dir"), Gen.Const("--mute"), Gen.Const("-"), Gen.Const("--"), Gen.Const("-?"), Gen.Const("@/"), Gen.Const("@missing.rsp")));
         arg.Array[0, 8].Sample(args =>
         {
             var options = CommandLineParser.Parse(args, TextWriter.Null, TextWriter.Null, out int exit);

@@ -30,20 +30,50 @@ public static class CommandLineParser
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render offscreen, write FILE as PNG and exit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Frames to step before the screenshot (default 60)", HelpName = "N" };
+        var allSuperpowers = new Option<bool>("--all-superpowers") { Description = "Debug: own every superpower" };
+        var cast = new Option<string?>("--cast") { Description = "Debug: cast this superpower a second after kick-off", HelpName = "NAME" };
 
         var root = new RootCommand("Kickabout: one-on-one side-view football.")
         {
-            dataDir, seed, mute, fullscreen, window, scene, screenshot, frames,
+            dataDir, seed, mute, fullscreen, window, scene, screenshot, frames, allSuperpowers, cast,
         };
-        var result = root.Parse(args);
+        // No response files: an argument starting with '@' is a value, never a file to read.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var problems = new List<string>();
         foreach (var e in result.Errors) problems.Add(e.Message);
+        LaunchOptions? options = null;
         if (problems.Count == 0)
         {
-            var n = result.GetValue(frames);
-            if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
-            if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
-            if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+            try
+            {
+                var n = result.GetValue(frames);
+                if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
+                if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
+                if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+                var castName = result.GetValue(cast);
+                if (castName is not null && !IsSuperpowerName(castName))
+                    problems.Add("--cast takes Telekinesis, Pump, Balloon, Rocket or RoboticArm.");
+                var size = result.GetValue(window);
+                options = new LaunchOptions
+                {
+                    DataDirectory = result.GetValue(dataDir),
+                    Seed = result.GetValue(seed),
+                    Mute = result.GetValue(mute),
+                    Fullscreen = result.GetValue(fullscreen),
+                    WindowWidth = size?.W ?? 1280,
+                    WindowHeight = size?.H ?? 720,
+                    Scene = result.GetValue(scene) ?? "Boot",
+                    ScreenshotPath = result.GetValue(screenshot),
+                    Frames = n ?? 60,
+                    AllSuperpowers = result.GetValue(allSuperpowers),
+                    CastSuperpower = castName,
+                };
+            }
+            catch (InvalidOperationException e)
+            {
+                // A value the parser let through without an error (it does beside a help token) but cannot convert.
+                problems.Add(e.Message);
+            }
         }
         if (problems.Count > 0)
         {
@@ -60,21 +90,12 @@ public static class CommandLineParser
             return null;
         }
 
-        var size = result.GetValue(window);
         exitCode = 0;
-        return new LaunchOptions
-        {
-            DataDirectory = result.GetValue(dataDir),
-            Seed = result.GetValue(seed),
-            Mute = result.GetValue(mute),
-            Fullscreen = result.GetValue(fullscreen),
-            WindowWidth = size?.W ?? 1280,
-            WindowHeight = size?.H ?? 720,
-            Scene = result.GetValue(scene) ?? "Boot",
-            ScreenshotPath = result.GetValue(screenshot),
-            Frames = result.GetValue(frames) ?? 60,
-        };
+        return options;
     }
+
+    private static bool IsSuperpowerName(string name) =>
+        Enum.TryParse<PowerupID>(name, ignoreCase: true, out var id) && id != PowerupID.None && Enum.IsDefined(id) && !int.TryParse(name, out _);
 
     private static (int W, int H)? ParseWindow(ArgumentResult r)
     {

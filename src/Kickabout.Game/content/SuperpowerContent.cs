@@ -101,26 +101,13 @@ public static class SuperpowerContent
 
         var start = new GameObject("BeamStart");
         start.transform.SetParent(root.transform, false);
-        var glow = start.AddComponent<ParticleSystem>();
-        var main = glow.main;
-        main.loop = true;
-        main.playOnAwake = false;
-        main.startLifetime = new MinMaxCurve(0.35f, 0.6f);
-        main.startSpeed = new MinMaxCurve(0.3f, 0.9f);
-        main.startSize = new MinMaxCurve(0.25f, 0.5f);
-        main.startColor = new MinMaxGradient(new Color(0.7f, 0.95f, 1f, 0.9f), new Color(0.75f, 0.55f, 1f, 0.9f));
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
-        glow.emission.rateOverTime = 30f;
-        glow.shape.shapeType = ParticleSystemShapeType.Cone;
-        glow.shape.angle = 20f;
-        glow.shape.radius = 0.05f;
+        var glow = Particles(start, new MinMaxCurve(0.35f, 0.6f), new MinMaxCurve(0.3f, 0.9f), new MinMaxCurve(0.25f, 0.5f),
+            new MinMaxGradient(new Color(0.7f, 0.95f, 1f, 0.9f), new Color(0.75f, 0.55f, 1f, 0.9f)), rate: 30f, angle: 20f, radius: 0.05f,
+            ART_GLOW, 128f, EFFECT_ORDER + 1);
+        glow.main.playOnAwake = false;
+        glow.main.simulationSpace = ParticleSystemSimulationSpace.World;
         glow.sizeOverLifetime.enabled = true;
         glow.sizeOverLifetime.endMultiplier = 0.2f;
-        glow.colorOverLifetime.enabled = true;
-        glow.colorOverLifetime.endAlpha = 0f;
-        var glowRenderer = start.GetComponent<ParticleSystemRenderer>()!;
-        glowRenderer.sprite = Sprite.Create(ART_GLOW, 128f, 128f, 100f);
-        glowRenderer.sortingOrder = EFFECT_ORDER + 1;
         // A steady halo at the hand under the sparks.
         WorldSprite(start, "Halo", ART_GLOW, 128f, 128f, Vector2.zero, EFFECT_ORDER).color = new Color(0.7f, 0.95f, 1f, 0.8f);
         fx.beamStart = glow;
@@ -145,7 +132,7 @@ public static class SuperpowerContent
         var root = new GameObject("Pump");
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
-        body.transform.localPosition = new Vector3(1.45f, 0f, 0f);
+        body.transform.localPosition = new Vector3(1.7f, 0f, 0f);
 
         var data = new SkeletonData("Pump");
         data.AddBone("root");
@@ -164,21 +151,8 @@ public static class SuperpowerContent
         var gust = new GameObject("Gust");
         gust.transform.SetParent(body.transform, false);
         gust.transform.localPosition = new Vector3(0.75f, 0.1f, 0f);
-        var particles = gust.AddComponent<ParticleSystem>();
-        var main = particles.main;
-        main.startLifetime = new MinMaxCurve(0.4f, 0.7f);
-        main.startSpeed = new MinMaxCurve(3f, 5f);
-        main.startSize = new MinMaxCurve(0.12f, 0.25f);
-        main.startColor = new Color(1f, 1f, 1f, 0.7f);
-        particles.emission.rateOverTime = 18f;
-        particles.shape.shapeType = ParticleSystemShapeType.Cone;
-        particles.shape.angle = 15f;
-        particles.shape.radius = 0.15f;
-        particles.colorOverLifetime.enabled = true;
-        particles.colorOverLifetime.endAlpha = 0f;
-        var gustRenderer = gust.GetComponent<ParticleSystemRenderer>()!;
-        gustRenderer.sprite = Sprite.Create(ART_SPARKLE, 64f, 64f, 100f);
-        gustRenderer.sortingOrder = EFFECT_ORDER;
+        Particles(gust, new MinMaxCurve(0.4f, 0.7f), new MinMaxCurve(3f, 5f), new MinMaxCurve(0.12f, 0.25f), new Color(1f, 1f, 1f, 0.7f),
+            rate: 18f, angle: 15f, radius: 0.15f, ART_SPARKLE, 64f, EFFECT_ORDER);
 
         // The area it blows over: from the back of the goal to three units out of it, as high as the bar.
         var area = root.AddComponent<BoxCollider2D>();
@@ -188,16 +162,10 @@ public static class SuperpowerContent
 
         var animator = root.AddComponent<Animator>();
         var controller = new AnimatorController("Pump");
-        var show = new AnimationClip(SP_Pump.STATE_SHOW, 0.3f);
-        var pop = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1.15f), new Keyframe(0.3f, 1f));
-        show.SetCurve("Body", AnimatedProperty.ScaleX, pop);
-        show.SetCurve("Body", AnimatedProperty.ScaleY, pop);
-        controller.AddState(SP_Pump.STATE_SHOW, show);
-        var hide = new AnimationClip(SP_Pump.STATE_HIDE, 0.2f);
-        var shrink = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0f));
-        hide.SetCurve("Body", AnimatedProperty.ScaleX, shrink);
-        hide.SetCurve("Body", AnimatedProperty.ScaleY, shrink);
-        controller.AddState(SP_Pump.STATE_HIDE, hide);
+        controller.AddState(SP_Pump.STATE_SHOW, ScaleClip(SP_Pump.STATE_SHOW, 0.3f, "Body",
+            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1.15f), new Keyframe(0.3f, 1f))));
+        controller.AddState(SP_Pump.STATE_HIDE, ScaleClip(SP_Pump.STATE_HIDE, 0.2f, "Body",
+            new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0f))));
         animator.runtimeAnimatorController = controller;
 
         var pump = root.AddComponent<SP_Pump>();
@@ -224,8 +192,8 @@ public static class SuperpowerContent
         balloon.balloonRb = rb;
         balloon.ropeHingeJoint = hinge;
         balloon.listSprites.Add(WorldSprite(root, "Rope", ART_ROPE, 16f, 64f, new Vector2(0f, 0.16f), CharacterContent.SORTING_ORDER - 1));
-        balloon.listSprites.Add(WorldSprite(root, "Balloon", ART_BALLOON, 100f, 140f, new Vector2(0f, 0.95f), EFFECT_ORDER));
-        var pop = WorldSprite(root, "Pop", ART_POP, 128f, 128f, new Vector2(0f, 0.95f), EFFECT_ORDER + 1);
+        balloon.listSprites.Add(WorldSprite(root, "Balloon", ART_BALLOON, 100f, 140f, new Vector2(0f, 0.75f), EFFECT_ORDER));
+        var pop = WorldSprite(root, "Pop", ART_POP, 128f, 128f, new Vector2(0f, 0.75f), EFFECT_ORDER + 1);
         pop.gameObject.SetActive(false);
         balloon.popSprite = pop;
         balloon.explodeAudio = GameSounds.Get(SoundBank.BalloonPop);
@@ -248,7 +216,8 @@ public static class SuperpowerContent
         var rocket = root.AddComponent<SP_Rocket>();
         // The rocket lies along the ball's far side, pointing where the ball goes (against its x axis).
         rocket.sprite = WorldSprite(art, "Body", ART_ROCKET, 120f, 60f, new Vector2(0.05f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
-        var flame = WorldSprite(art, "Flame", ART_FLAME, 64f, 40f, new Vector2(0.82f, 0f), BallView.BALL_SORTING_ORDER + 1);
+        // The flame art's base is its right end: turned, the base meets the rocket's tail.
+        var flame = WorldSprite(art, "Flame", ART_FLAME, 64f, 40f, new Vector2(0.9f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
         var flicker = flame.gameObject.AddComponent<TweenAnimation>();
         flicker.animationType = TweenAnimationType.Scale;
         flicker.endValueV3 = new Vector3(1.3f, 0.8f, 1f);
@@ -381,14 +350,43 @@ public static class SuperpowerContent
         return root.gameObject;
     }
 
+    /// <summary>A clip that scales the object at <paramref name="path"/> evenly along the curve.</summary>
+    private static AnimationClip ScaleClip(string name, float length, string path, AnimationCurve curve)
+    {
+        var clip = new AnimationClip(name, length);
+        clip.SetCurve(path, AnimatedProperty.ScaleX, curve);
+        clip.SetCurve(path, AnimatedProperty.ScaleY, curve);
+        return clip;
+    }
+
+    /// <summary>A looping cone of fading sprites.</summary>
+    private static ParticleSystem Particles(GameObject go, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, MinMaxGradient color,
+        float rate, float angle, float radius, string art, float artPx, int order)
+    {
+        var particles = go.AddComponent<ParticleSystem>();
+        var main = particles.main;
+        main.startLifetime = lifetime;
+        main.startSpeed = speed;
+        main.startSize = size;
+        main.startColor = color;
+        particles.emission.rateOverTime = rate;
+        particles.shape.shapeType = ParticleSystemShapeType.Cone;
+        particles.shape.angle = angle;
+        particles.shape.radius = radius;
+        particles.colorOverLifetime.enabled = true;
+        particles.colorOverLifetime.endAlpha = 0f;
+        var renderer = go.GetComponent<ParticleSystemRenderer>()!;
+        renderer.sprite = Sprite.Create(art, artPx, artPx, 100f);
+        renderer.sortingOrder = order;
+        return particles;
+    }
+
     /// <summary>The player's freeze overlay: it pops on with a shiver and fades off.</summary>
     public static AnimatorController FreezeController()
     {
         var controller = new AnimatorController("Freeze");
-        var freeze = new AnimationClip(PlayerFootballView.STATE_FREEZE, 0.3f);
-        var pop = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.2f, 1.1f), new Keyframe(0.3f, 1f));
-        freeze.SetCurve("", AnimatedProperty.ScaleX, pop);
-        freeze.SetCurve("", AnimatedProperty.ScaleY, pop);
+        var freeze = ScaleClip(PlayerFootballView.STATE_FREEZE, 0.3f, "",
+            new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.2f, 1.1f), new Keyframe(0.3f, 1f)));
         freeze.SetCurve("", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f)));
         controller.AddState(PlayerFootballView.STATE_FREEZE, freeze);
         var unfreeze = new AnimationClip(PlayerFootballView.STATE_UNFREEZE, 0.2f);

@@ -1,3 +1,5 @@
+using System.Collections;
+
 /// <summary>
 /// The superpower slots of the match screen. Each selected superpower is cast once; a used slot takes
 /// the next queued one or is switched off for the rest of the match.
@@ -26,6 +28,19 @@ public sealed class PowerupUI : MonoBehaviour
             currentPowerups.Add(info);
             powerupButtons[i].show(info);
         }
+        var debugCast = SuperpowerDebug.CastEntry();
+        if (debugCast is not null) StartCoroutine(CastWhenLive(debugCast));
+    }
+
+    private IEnumerator CastWhenLive(PowerupInfo info)
+    {
+        while (MatchController.instance is not { isPlaying: true }) yield return null;
+        yield return new WaitForSeconds(SuperpowerDebug.CAST_DELAY);
+        if (MatchController.instance is not { isPlaying: true } match || playerView == null) yield break;
+        // Through its slot when it has one, so the slot looks used as after a real press.
+        int slot = currentPowerups.IndexOf(info);
+        if (slot >= 0) onClickPowerup(slot);
+        else match.activatePowerup(playerView, info, PowerupHelper.getPowerupLevel(info.id));
     }
 
     public void onClickPowerup(int index)

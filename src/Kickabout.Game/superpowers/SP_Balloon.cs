@@ -26,7 +26,6 @@ public sealed class SP_Balloon : MonoBehaviour
     public SpriteRenderer? popSprite;
 
     private static readonly WaitForSeconds LiftWait = new(LIFT_DELAY);
-    private bool _released;
 
     public override void Awake()
     {
@@ -76,8 +75,6 @@ public sealed class SP_Balloon : MonoBehaviour
 
     public void releasePlayer()
     {
-        if (_released) return;
-        _released = true;
         if (playerDistanceJoint != null) Destroy(playerDistanceJoint);
         playerDistanceJoint = null;
         SoundManager.instance?.playClip(explodeAudio);

@@ -56,6 +56,9 @@ public sealed class SP_Pump : MonoBehaviour
 
     public void hideNDestroy()
     {
+        // The push stops for good here: left running through the hide, it would switch the ball's
+        // force back on and leave it on after the pump has gone.
+        if (this != null) StopAllCoroutines();
         var ball = BallView.instance;
         if (ball != null) ball.disableConstantForce();
         if (this == null) return;

@@ -23,5 +23,6 @@ internal static class MatchStatics
         InitScript.ResetForTests();
         UIGoldDirector.ResetForTests();
         UIGemDirector.ResetForTests();
+        SuperpowerDebug.ResetForTests();
     }
 }
