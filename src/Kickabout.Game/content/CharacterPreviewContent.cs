@@ -4,8 +4,8 @@
 /// </summary>
 public static class CharacterPreviewContent
 {
-    /// <summary>Reference pixels per skeleton unit: a figure about 1.2 units tall stands some 380 px high.</summary>
-    public const float PIXELS_PER_UNIT = 320f;
+    /// <summary>Reference pixels per skeleton unit: a figure about 1.2 units tall stands some 430 px high.</summary>
+    public const float PIXELS_PER_UNIT = 360f;
     public const float WIDTH = 420f, HEIGHT = 420f;
 
     public static void Register(ResourceRegistry r)

@@ -1,6 +1,7 @@
 /// <summary>
 /// The first scene: the start-up object, the loading screen and its picture. The picture is the
-/// first frame a player sees, so it is kept to a colour, the title and one small ball.
+/// first frame a player sees, so it is kept to colours and one small ball; the title and the
+/// message fade in from the second frame.
 /// </summary>
 public static class LoadingSceneContent
 {
@@ -19,7 +20,7 @@ public static class LoadingSceneContent
 
     public static void Build()
     {
-        new GameObject(nameof(InitScript)).AddComponent<InitScript>();
+        new GameObject(nameof(InitScript)).AddComponent<InitScript>().deferUntilDrawn = true;
 
         var root = new GameObject(CANVAS_NAME, typeof(RectTransform));
         root.AddComponent<Canvas>().sortingOrder = SORTING_ORDER;
@@ -42,24 +43,30 @@ public static class LoadingSceneContent
         line.anchorMax = new Vector2(1f, 1f);
         line.gameObject.AddComponent<Image>().color = PitchLine;
 
-        var title = UiBuild.Rect("Title", rt, UiBuild.Centre, new Vector2(0f, 200f), new Vector2(1500f, 220f));
+        var texts = UiBuild.Fill("Texts", rt);
+        var textGroup = texts.gameObject.AddComponent<CanvasGroup>();
+        textGroup.blocksRaycasts = false;
+        var title = UiBuild.Rect("Title", texts, UiBuild.Centre, new Vector2(0f, 200f), new Vector2(1500f, 220f));
         UiBuild.Label(title, TITLE, 190, TitleColor, outline: 8f);
-        var subtitle = UiBuild.Rect("Subtitle", rt, UiBuild.Centre, new Vector2(0f, 50f), new Vector2(1200f, 80f));
+        var subtitle = UiBuild.Rect("Subtitle", texts, UiBuild.Centre, new Vector2(0f, 50f), new Vector2(1200f, 80f));
         UiBuild.Label(subtitle, SUBTITLE, 56, Color.white, outline: 4f);
 
-        var ball = UiBuild.Rect("Ball", rt, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(150f, 150f));
+        var ball = UiBuild.Rect("Ball", rt, new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(150f, 150f));
         UiBuild.Picture(ball, BALL_ART, 64f, 64f);
         var bounce = ball.gameObject.AddComponent<TweenAnimation>();
         bounce.animationType = TweenAnimationType.AnchorPos;
         bounce.isRelative = true;
-        bounce.endValueV3 = new Vector3(0f, 90f, 0f);
+        bounce.endValueV3 = new Vector3(0f, 80f, 0f);
         bounce.duration = 0.45f;
         bounce.easeType = Ease.OutQuad;
         bounce.loops = -1;
         bounce.loopType = LoopType.Yoyo;
 
-        var message = UiBuild.Rect("Message", rt, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(800f, 90f));
+        var message = UiBuild.Rect("Message", texts, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(800f, 90f));
         UiBuild.Label(message, MESSAGE, 60, Color.white, outline: 4f);
+
+        texts.gameObject.SetActive(false);
+        root.AddComponent<ShowAfterFirstFrame>().target = textGroup;
 
         var loading = new GameObject(nameof(LoadingScene)).AddComponent<LoadingScene>();
         loading.rootCanvas = group;

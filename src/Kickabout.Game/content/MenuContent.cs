@@ -69,8 +69,20 @@ public static class MenuContent
             "Icons/profile", menu.onClickButtonProfile);
         IconButton(parent, "ButtonSetting", PopupKit.BUTTON_BLUE, TopRight, new Vector2(-95f, -80f), new Vector2(130f, 120f),
             "Icons/settings", menu.onClickButtonSetting);
+        WinsChip(parent);
         Counter(parent, GOLD_SLOT, new Vector2(-660f, -80f), "Icons/gold", showGems: false, menu.onClickButtonGold);
         Counter(parent, GEM_SLOT, new Vector2(-330f, -80f), "Icons/gem", showGems: true, menu.onClickButtonGem);
+    }
+
+    /// <summary>The user's wins beside the profile button; they change only in a match, so the menu reads them once.</summary>
+    private static void WinsChip(Transform parent)
+    {
+        var chip = UiBuild.Rect("Wins", parent, TopLeft, new Vector2(360f, -80f), new Vector2(260f, 90f));
+        UiBuild.Panel(chip, "UI/panel_dark");
+        var iconRect = UiBuild.Rect("Icon", chip, LeftMiddle, new Vector2(18f, 0f), new Vector2(96f, 96f));
+        UiBuild.Picture(iconRect, "Icons/trophy", 128f, 128f);
+        var valueRect = UiBuild.Rect("Value", chip, UiBuild.Centre, new Vector2(35f, 2f), new Vector2(160f, 70f));
+        UiBuild.Label(valueRect, PopupProfile.FormatCount(ClientUser.main.numWin), 44, Color.white, TextAnchor.MiddleCenter, outline: 3f);
     }
 
     private static void Counter(Transform parent, string name, Vector2 position, string icon, bool showGems, Action onClick)
@@ -91,19 +103,19 @@ public static class MenuContent
 
     private static void BuildCharacter(Transform parent, MenuUI menu)
     {
-        var glow = UiBuild.Rect("Glow", parent, UiBuild.Centre, new Vector2(0f, 20f), new Vector2(760f, 760f));
+        var glow = UiBuild.Rect("Glow", parent, UiBuild.Centre, new Vector2(0f, -20f), new Vector2(760f, 760f));
         UiBuild.Picture(glow, GLOW_ART, 256f, 256f).color = new Color(1f, 0.95f, 0.7f, 0.55f);
 
-        var container = UiBuild.Rect("CharacterContainer", parent, UiBuild.Centre, new Vector2(0f, -300f), new Vector2(420f, 420f));
+        var container = UiBuild.Rect("CharacterContainer", parent, UiBuild.Centre, new Vector2(0f, 0f), new Vector2(420f, 460f));
         menu.characterContainer = container;
 
-        var plate = UiBuild.Rect("NamePlate", parent, UiBuild.Centre, new Vector2(0f, -335f), new Vector2(PopupKit.RIBBON_WIDTH * 0.8f, PopupKit.RIBBON_HEIGHT * 0.8f));
+        var plate = UiBuild.Rect("NamePlate", parent, UiBuild.Centre, new Vector2(0f, -272f), new Vector2(PopupKit.RIBBON_WIDTH * 0.75f, PopupKit.RIBBON_HEIGHT * 0.75f));
         UiBuild.Picture(plate, PopupKit.RIBBON_PATH, PopupKit.RIBBON_WIDTH, PopupKit.RIBBON_HEIGHT);
-        var name = UiBuild.Rect("Username", plate, UiBuild.Centre, new Vector2(0f, 6f), new Vector2(360f, 64f));
-        var label = UiBuild.Label(name, "", 44, Color.white, TextAnchor.MiddleCenter, outline: 3f);
+        var name = UiBuild.Rect("Username", plate, UiBuild.Centre, new Vector2(0f, 6f), new Vector2(320f, 60f));
+        var label = UiBuild.Label(name, "", 40, Color.white, TextAnchor.MiddleCenter, outline: 3f);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 24;
-        label.resizeTextMaxSize = 44;
+        label.resizeTextMaxSize = 40;
         menu.textUsername = label;
     }
 
@@ -114,7 +126,7 @@ public static class MenuContent
         panel.color = new Color(1f, 1f, 1f, 0.9f);
         var caption = UiBuild.Rect("Caption", block, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(380f, 60f));
         UiBuild.Label(caption, TROPHY_ROAD, 40, Gold, outline: 3f);
-        var container = UiBuild.Rect("TrophyContainer", block, UiBuild.Centre, new Vector2(0f, -10f), new Vector2(230f, 230f));
+        var container = UiBuild.Rect("TrophyContainer", block, UiBuild.Centre, new Vector2(0f, -5f), new Vector2(290f, 290f));
         menu.trophyContainer = container;
         menu.trophyShinningAnimatorAsset = TrophyContent.ShineController();
         UiBuild.Rect(PROGRESSION_SLOT, block, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(380f, 70f));
@@ -148,8 +160,8 @@ public static class MenuContent
 
     private static void BuildBottomBar(Transform parent, MenuUI menu)
     {
-        BarButton(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(200f, 110f), new Vector2(320f, 150f), "Icons/shop", SHOP, menu.onClickButtonShop, 0);
-        var characters = BarButton(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(610f, 110f), new Vector2(460f, 150f), "Icons/card", CHARACTERS, menu.onClickButtonCharacter, 1);
+        BarButton(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), "Icons/shop", SHOP, menu.onClickButtonShop, 0);
+        var characters = BarButton(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), "Icons/card", CHARACTERS, menu.onClickButtonCharacter, 1);
         var notifier = UiBuild.Rect("IconUpgradeNotifier", characters, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
         UiBuild.Picture(notifier, NOTIFIER_ART, 64f, 64f);
         var pulse = notifier.gameObject.AddComponent<TweenAnimation>();
@@ -190,11 +202,11 @@ public static class MenuContent
         string text, Action onClick, int index)
     {
         var rt = IconButton(parent, name, art, BottomLeft, position, size, icon, onClick, iconOffset: new Vector2(-size.x / 2f + 70f, 6f));
-        var caption = UiBuild.Rect("Caption", rt, UiBuild.Centre, new Vector2(50f, 8f), new Vector2(size.x - 150f, 80f));
-        var label = UiBuild.Label(caption, text, 52, Color.white, outline: 4f);
+        var caption = UiBuild.Rect("Caption", rt, UiBuild.Centre, new Vector2(55f, 8f), new Vector2(size.x - 140f, 80f));
+        var label = UiBuild.Label(caption, text, 48, Color.white, outline: 4f);
         label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 30;
-        label.resizeTextMaxSize = 52;
+        label.resizeTextMinSize = 26;
+        label.resizeTextMaxSize = 48;
         rt.gameObject.AddComponent<MenuBarItemView>().OriginIndex = index;
         return rt;
     }

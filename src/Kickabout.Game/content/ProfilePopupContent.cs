@@ -7,7 +7,7 @@ public static class ProfilePopupContent
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
     public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
-    public const string NAME_HINT = "6 to 18 characters, no spaces";
+    public const string NAME_HINT = "6 to 18 characters, no spaces. Tap the flag to pick your country.";
 
     public const float PROFILE_WIDTH = 900f, PROFILE_HEIGHT = 640f;
     public const float SETTINGS_WIDTH = 980f, SETTINGS_HEIGHT = 700f;
@@ -79,7 +79,7 @@ public static class ProfilePopupContent
         popup.iconSoundOff = off;
         RowCaption(soundRow, SOUND);
         popup.sliderSound = Slider(soundRow);
-        popup.sliderSound.onValueChanged.AddPersistentListener(popup.onSoundSliderMoved);
+        popup.sliderSound.onValueChanged.AddPersistentListener(popup.OnSoundSliderMoved);
 
         var musicRow = PopupKit.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
@@ -173,7 +173,7 @@ public static class ProfilePopupContent
         var input = field.AddComponent<InputField>();
         input.targetGraphic = fieldImage;
         input.textComponent = text;
-        input.onValueChanged.AddPersistentListener(popup.onInputChanged);
+        input.onValueChanged.AddPersistentListener(popup.OnInputChanged);
         popup.usernameInput = input;
 
         var mark = PopupKit.Place(root, "NodeNameValid", 420f, 80f, 80f, 80f);
@@ -251,7 +251,7 @@ public static class ProfilePopupContent
         var flag = PopupKit.Place(go, "Flag", -CountryCell.x / 2f + 70f, 5f, 90f, 60f);
         item.iconFlag = flag.AddComponent<Image>();
         item.iconFlag.raycastTarget = false;
-        var name = PopupKit.Place(go, "NameArea", 25f, 6f, CountryCell.x - 190f, 70f);
+        var name = PopupKit.Place(go, "NameArea", 38f, 6f, CountryCell.x - 204f, 76f);
         item.textName = PopupKit.Label(name, "Name", 34, Color.white, TextAnchor.MiddleLeft, outline: true);
         var selected = PopupKit.Place(go, "IconSelected", CountryCell.x / 2f - 40f, 6f, 56f, 56f);
         UiBuild.Picture((RectTransform)selected.transform, "Icons/check", 128f, 128f).color = Good;

@@ -33,14 +33,16 @@ public static class TrophyContent
 
     private static GameObject BuildShine()
     {
-        var rt = UiBuild.Rect(MenuUI.SHINING_NAME, null, UiBuild.Centre, new Vector2(-ShineTravel, 0f), new Vector2(70f, 300f));
+        var rt = UiBuild.Rect(MenuUI.SHINING_NAME, null, UiBuild.Centre, new Vector2(-ShineTravel, 0f), new Vector2(110f, 320f));
         rt.localRotationZ = -20f;
         var image = UiBuild.Picture(rt, SHINE_ART, 64f, 256f);
         image.preserveAspect = false;
+        image.color = new Color(1f, 1f, 1f, 0.55f);
+        rt.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         return rt.gameObject;
     }
 
-    private const float ShineTravel = 170f;
+    private const float ShineTravel = 110f;
 
     /// <summary>A sweep left to right, then a rest: the menu's trophy plays it on a loop.</summary>
     public static AnimatorController ShineController()
@@ -48,6 +50,9 @@ public static class TrophyContent
         var clip = new AnimationClip("Shine", SHINE_SWEEP + SHINE_PAUSE, loop: true);
         clip.SetCurve(MenuUI.SHINING_NAME, AnimatedProperty.PositionX,
             new AnimationCurve(new Keyframe(0f, -ShineTravel), new Keyframe(SHINE_SWEEP, ShineTravel), new Keyframe(SHINE_SWEEP + SHINE_PAUSE, ShineTravel)));
+        // A glint rather than a bar: it shows only while it crosses the middle of the cup.
+        clip.SetCurve(MenuUI.SHINING_NAME, AnimatedProperty.Alpha,
+            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(SHINE_SWEEP * 0.5f, 1f), new Keyframe(SHINE_SWEEP, 0f), new Keyframe(SHINE_SWEEP + SHINE_PAUSE, 0f)));
         var controller = new AnimatorController("TrophyShine");
         controller.AddState("Shine", clip);
         return controller;

@@ -14,10 +14,10 @@ public sealed class ILvCountry : MonoBehaviour
         if (textName != null) textName.text = location.name;
         if (iconFlag != null) iconFlag.sprite = ResourceLoader.getSpriteForCountryFlag(location.id);
         if (iconSelected != null) iconSelected.SetActive(false);
-        if (location.id == ClientUser.main.countryCode) markSelected();
+        if (location.id == ClientUser.main.countryCode) MarkSelected();
     }
 
-    public void markSelected()
+    public void MarkSelected()
     {
         if (currentItem != null && currentItem.iconSelected != null) currentItem.iconSelected.SetActive(false);
         if (iconSelected != null) iconSelected.SetActive(true);
@@ -27,7 +27,7 @@ public sealed class ILvCountry : MonoBehaviour
     public void onClickItem()
     {
         if (locationInfo == null) return;
-        markSelected();
+        MarkSelected();
         ClientUser.main.setCountry(locationInfo.id);
     }
 

@@ -29,12 +29,12 @@ public sealed class LoadingScene : MonoBehaviour
         {
             DOTween.Sequence()
                 .AppendInterval(NAME_POPUP_DELAY)
-                .AppendCallback(showNamePopup)
+                .AppendCallback(ShowNamePopup)
                 .SetLink(gameObject);
         }
         else
         {
-            enterGame(ENTER_DELAY);
+            EnterGame(ENTER_DELAY);
         }
     }
 
@@ -46,25 +46,25 @@ public sealed class LoadingScene : MonoBehaviour
         group.DOFade(0f, FADE_OUT).SetLink(go).OnComplete(() => Destroy(go));
     }
 
-    private void showNamePopup()
+    private void ShowNamePopup()
     {
         var canvas = CanvasGlobal.instance;
         var popup = canvas != null ? canvas.showPopupChangeName() : null;
         if (popup == null)
         {
             // Without the name popup there is nothing to wait for; the default name stays.
-            enterGame(ENTER_AFTER_NAME_DELAY);
+            EnterGame(ENTER_AFTER_NAME_DELAY);
             return;
         }
-        popup.setPopupListener(onNamePopupAction);
+        popup.setPopupListener(OnNamePopupAction);
     }
 
-    private static void onNamePopupAction(PopupAction action)
+    private static void OnNamePopupAction(PopupAction action)
     {
-        if (action == PopupAction.Closed) enterGame(ENTER_AFTER_NAME_DELAY);
+        if (action == PopupAction.Closed) EnterGame(ENTER_AFTER_NAME_DELAY);
     }
 
-    private static void enterGame(float delay) =>
+    private static void EnterGame(float delay) =>
         DOTween.DelayedCall(delay, static () => SceneManager.LoadSceneAsync(SceneHelper.SN_MENU), ignoreTimeScale: true);
 
     internal static void ResetForTests() => s_launchCounted = false;

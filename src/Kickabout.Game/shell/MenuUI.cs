@@ -43,7 +43,7 @@ public sealed class MenuUI : MonoBehaviour
         if (showingPopupResultTutorial)
         {
             showingPopupResultTutorial = false;
-            DOTween.DelayedCall(TUTORIAL_DELAY, showResultTutorial, ignoreTimeScale: true).SetLink(gameObject);
+            DOTween.DelayedCall(TUTORIAL_DELAY, ShowResultTutorial, ignoreTimeScale: true).SetLink(gameObject);
         }
         setupCharacter();
         setupButtonCharacter();
@@ -58,15 +58,15 @@ public sealed class MenuUI : MonoBehaviour
         setupButtonCharacter();
     }
 
-    private void showResultTutorial()
+    private void ShowResultTutorial()
     {
         var asset = Resources.Load<GameObject>(RESULT_TUTORIAL_PATH);
         if (asset == null) return;
         var tutorial = Instantiate(asset, transform).GetComponent<TutorialManager>();
-        if (tutorial != null) tutorial.onCompleteAStep = onResultTutorialStep;
+        if (tutorial != null) tutorial.onCompleteAStep = OnResultTutorialStep;
     }
 
-    private void onResultTutorialStep(int index)
+    private void OnResultTutorialStep(int index)
     {
         if (index != 0) return;
         DOTween.DelayedCall(TUTORIAL_STEP_DELAY, onClickButtonCharacter, ignoreTimeScale: true).SetLink(gameObject);
@@ -87,10 +87,10 @@ public sealed class MenuUI : MonoBehaviour
     public void setupButtonCharacter()
     {
         if (iconUpgradeNotifier == null) return;
-        iconUpgradeNotifier.SetActive(anyCharacterReady());
+        iconUpgradeNotifier.SetActive(AnyCharacterReady());
     }
 
-    public static bool anyCharacterReady()
+    public static bool AnyCharacterReady()
     {
         var data = AssetDataContainer.instance?.characterAssetData;
         if (data == null) return false;
@@ -146,7 +146,7 @@ public sealed class MenuUI : MonoBehaviour
         }
         var button = face.AddComponent<Button>();
         button.targetGraphic = image;
-        button.onClick.AddListener(onClickTrophy);
+        button.onClick.AddListener(OnClickTrophy);
 
         var rootImage = trophy.GetComponent<Image>();
         if (rootImage != null) rootImage.enabled = false;
@@ -157,7 +157,7 @@ public sealed class MenuUI : MonoBehaviour
         face.AddComponent<Animator>().runtimeAnimatorController = trophyShinningAnimatorAsset;
     }
 
-    private static void onClickTrophy()
+    private static void OnClickTrophy()
     {
         if (SoundManager.instance != null) SoundManager.instance.playButtonClick();
         if (CanvasGlobal.instance != null) CanvasGlobal.instance.showPopupProgression();
@@ -172,10 +172,10 @@ public sealed class MenuUI : MonoBehaviour
     public void onClickButtonBox()
     {
         var popup = CanvasGlobal.instance != null ? CanvasGlobal.instance.showPopupShopBox() : null;
-        if (popup != null) popup.setPopupListener(onShopBoxAction);
+        if (popup != null) popup.setPopupListener(OnShopBoxAction);
     }
 
-    private void onShopBoxAction(PopupAction action)
+    private void OnShopBoxAction(PopupAction action)
     {
         if (action != PopupAction.Closed || this == null) return;
         setupButtonCharacter();

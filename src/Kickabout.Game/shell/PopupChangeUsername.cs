@@ -23,23 +23,23 @@ public class PopupChangeUsername : Popup
     public override void Awake()
     {
         lastCountry = ClientUser.main.countryCode;
-        if (usernameInput != null) usernameInput.text = randomName();
-        showFlag(lastCountry);
+        if (usernameInput != null) usernameInput.text = RandomName();
+        ShowFlag(lastCountry);
     }
 
     /// <summary>"Player" and two random numbers: always 8 to 11 characters, so always valid.</summary>
-    public static string randomName() => string.Format("Player{0}{1}", Random.Range(0, 2), Random.Range(1, 9999));
+    public static string RandomName() => string.Format("Player{0}{1}", Random.Range(0, 2), Random.Range(1, 9999));
 
-    public static string cleanName(string name) => WhiteSpace.Replace(name, "");
+    public static string CleanName(string name) => WhiteSpace.Replace(name, "");
 
-    public static bool isValidLength(string name) => name.Length >= MIN_LENGTH && name.Length <= MAX_LENGTH;
+    public static bool IsValidLength(string name) => name.Length >= MIN_LENGTH && name.Length <= MAX_LENGTH;
 
     /// <summary>Cleans the field's text in place and returns it.</summary>
     public string validateName()
     {
         if (usernameInput == null) return "";
         string text = usernameInput.text;
-        string clean = cleanName(text);
+        string clean = CleanName(text);
         if (clean != text)
         {
             usernameInput.SetTextWithoutNotify(clean);
@@ -51,35 +51,35 @@ public class PopupChangeUsername : Popup
     public void onTextNameChanged()
     {
         string name = validateName();
-        if (nodeNameValid != null) nodeNameValid.setPositive(isValidLength(name));
+        if (nodeNameValid != null) nodeNameValid.setPositive(IsValidLength(name));
     }
 
     /// <summary>The field's own callback carries the text; the handler reads it from the field.</summary>
-    public void onInputChanged(string text) => onTextNameChanged();
+    public void OnInputChanged(string text) => onTextNameChanged();
 
     public void onClickButtonLanguage()
     {
         var canvas = CanvasGlobal.instance;
         var popup = canvas != null ? canvas.showPopupChangeCountry() : null;
-        if (popup != null) popup.setPopupListener(onCountryPopupAction);
+        if (popup != null) popup.setPopupListener(OnCountryPopupAction);
     }
 
-    private void onCountryPopupAction(PopupAction action)
+    private void OnCountryPopupAction(PopupAction action)
     {
         if (action != PopupAction.Closed || this == null) return;
         string code = ClientUser.main.countryCode;
         if (code == lastCountry) return;
         // Compared with what the flag shows, so picking the first country again after another updates it too.
         lastCountry = code;
-        showFlag(code);
+        ShowFlag(code);
     }
 
     public void onClickButtonConfirm()
     {
         string name = validateName();
-        if (!isValidLength(name))
+        if (!IsValidLength(name))
         {
-            shakeInput();
+            ShakeInput();
             return;
         }
         ClientUser.main.setDisplayName(name);
@@ -91,7 +91,7 @@ public class PopupChangeUsername : Popup
 
     public override void destroyPopup() => Destroy(gameObject);
 
-    private void shakeInput()
+    private void ShakeInput()
     {
         if (usernameInput == null) return;
         // A second shake starts from the rest size, not from wherever the first one had got to.
@@ -99,7 +99,7 @@ public class PopupChangeUsername : Popup
         _shake = usernameInput.transform.DOScale(SHAKE_SCALE, SHAKE_TIME).SetLoops(2, LoopType.Yoyo).SetLink(usernameInput.gameObject);
     }
 
-    private void showFlag(string code)
+    private void ShowFlag(string code)
     {
         if (imageFlag != null) imageFlag.sprite = ResourceLoader.getSpriteForCountryFlag(code);
     }

@@ -15,18 +15,18 @@ public class PopupSetting : Popup
     {
         if (sliderSound != null) sliderSound.SetValueWithoutNotify(GameSetting.soundFx);
         if (sliderMusic != null) sliderMusic.SetValueWithoutNotify(GameSetting.music);
-        updateIcon();
+        UpdateIcon();
     }
 
     public void onSoundFxChanged()
     {
         if (sliderSound != null) GameSetting.soundFx = sliderSound.value;
-        updateIcon();
+        UpdateIcon();
         if (SoundManager.instance != null) SoundManager.instance.updateVolume();
     }
 
     /// <summary>The slider's own callback carries the value; the handler reads it from the slider.</summary>
-    public void onSoundSliderMoved(float value) => onSoundFxChanged();
+    public void OnSoundSliderMoved(float value) => onSoundFxChanged();
 
     public void onClickButtonLanguage() { }
 
@@ -41,7 +41,7 @@ public class PopupSetting : Popup
         if (sliderMusic != null) GameSetting.setMusicVolumn(sliderMusic.value);
     }
 
-    private void updateIcon()
+    private void UpdateIcon()
     {
         bool on = GameSetting.soundFx > 0f;
         if (iconSoundOn != null) iconSoundOn.SetActive(on);

@@ -19,6 +19,11 @@ internal static class MatchStatics
         LocationHelper.ResetForTests();
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
+        InitScript.ResetForTests();
+        LoadingScene.ResetForTests();
+        MenuUI.ResetForTests();
+        ILvCountry.ResetForTests();
+        PowerupHelper.ResetForTests();
         PopupSelectSuperpower.ResetForTests();
         InitScript.ResetForTests();
         UIGoldDirector.ResetForTests();
