@@ -134,6 +134,22 @@ public static class TutorialContent
         return step;
     }
 
+    /// <summary>An arrow pointing down at something below <paramref name="position"/>, bobbing to catch the eye.</summary>
+    internal static RectTransform BobbingArrow(RectTransform step, Vector2 anchor, Vector2 position)
+    {
+        var arrow = UiBuild.Rect("Arrow", step, anchor, position, new Vector2(80f, 100f));
+        UiBuild.Picture(arrow, ART_ARROW, 80f, 100f);
+        var bob = arrow.gameObject.AddComponent<TweenAnimation>();
+        bob.animationType = TweenAnimationType.AnchorPos;
+        bob.isRelative = true;
+        bob.endValueV3 = new Vector3(0f, 24f, 0f);
+        bob.duration = 0.45f;
+        bob.easeType = Ease.InOutSine;
+        bob.loops = -1;
+        bob.loopType = LoopType.Yoyo;
+        return arrow;
+    }
+
     /// <summary>
     /// Rings a control where the match screen draws it, redraws it bright above the dim, and points an
     /// arrow at it from the given direction.

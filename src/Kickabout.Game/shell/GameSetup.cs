@@ -32,6 +32,8 @@ public static class GameSetup
         RewardBoxContent.Register(r);
         ResultPopupContent.Register(r);
         CharacterCardContent.Register(r);
+        ProgressionContent.Register(r);
+        CharacterScreenContent.Register(r);
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
@@ -43,6 +45,7 @@ public static class GameSetup
             EnsureProcessObjects();
             MenuContent.Build();
         });
+        ScreenGallery.Register(engine);
         engine.Scenes.Register(GameplayScene.NAME, () =>
         {
             EnsureProcessObjects();

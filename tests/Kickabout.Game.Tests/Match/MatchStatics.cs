@@ -24,8 +24,9 @@ internal static class MatchStatics
         MenuUI.ResetForTests();
         ILvCountry.ResetForTests();
         PowerupHelper.ResetForTests();
+        PopupCharacter.ResetForTests();
+        PopupProgressionReward.ResetForTests();
         PopupSelectSuperpower.ResetForTests();
-        InitScript.ResetForTests();
         UIGoldDirector.ResetForTests();
         UIGemDirector.ResetForTests();
         SuperpowerDebug.ResetForTests();
