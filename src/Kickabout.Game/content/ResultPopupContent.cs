@@ -7,6 +7,8 @@ public static class ResultPopupContent
 {
     public const float WIDTH = 1560f, HEIGHT = 960f;
     public const float PLAYER_X = 480f, PLAYER_SIZE = 380f;
+    /// <summary>The shared preview asset is drawn for the menu; here two of them share the panel with the score.</summary>
+    public const float PREVIEW_SCALE = 0.82f;
     public const string ART_BOX = "Icons/box_normal", ART_GOLDEN = "Icons/box_golden", ART_GOLD = "Icons/gold";
     public const string ART_BADGE = "UI/button_red";
 
@@ -28,8 +30,6 @@ public static class ResultPopupContent
         var popup = go.AddComponent<T>();
         var root = (RectTransform)go.transform;
         PopupKit.Ribbon(go, HEIGHT).text = title;
-        CurrencyCounterContent.CreateGoldCounter(root, UiBuild.Centre, new Vector2(-WIDTH / 2f + 200f, HEIGHT / 2f - 72f));
-        CurrencyCounterContent.CreateGemCounter(root, UiBuild.Centre, new Vector2(WIDTH / 2f - 200f, HEIGHT / 2f - 72f));
 
         popup.leftPlayerContainer = PlayerContainer(root, "LeftPlayer", -PLAYER_X);
         popup.rightPlayerContainer = PlayerContainer(root, "RightPlayer", PLAYER_X);
@@ -43,6 +43,11 @@ public static class ResultPopupContent
 
         PopupKit.Button(go, "ButtonRematch", PopupKit.BUTTON_GREEN, -230f, -HEIGHT / 2f + 92f, popup.onClickButtonRematch, 400f).text = "REMATCH";
         PopupKit.Button(go, "ButtonHome", PopupKit.BUTTON_BLUE, 230f, -HEIGHT / 2f + 92f, popup.onClickButtonHome, 400f).text = "HOME";
+
+        // After the players and the score, so the flying coins pass over them; before the prizes, so the
+        // coins burst out from under the gold label.
+        CurrencyCounterContent.CreateGoldCounter(root, UiBuild.Centre, new Vector2(-WIDTH / 2f + 200f, HEIGHT / 2f - 72f));
+        CurrencyCounterContent.CreateGemCounter(root, UiBuild.Centre, new Vector2(WIDTH / 2f - 200f, HEIGHT / 2f - 72f));
 
         // Last, so the superpower reveal's dimming covers the rest of the popup.
         var row = UiBuild.Rect("Rewards", root, UiBuild.Centre, new Vector2(0f, -225f), new Vector2(WIDTH - 200f, 170f));
@@ -67,8 +72,10 @@ public static class ResultPopupContent
     {
         var glow = UiBuild.Rect(name + "Glow", root, UiBuild.Centre, new Vector2(x, 120f), new Vector2(PLAYER_SIZE + 60f, PLAYER_SIZE + 60f));
         UiBuild.Picture(glow, "UI/glow", 256f, 256f).color = new Color(1f, 1f, 1f, 0.45f);
-        var container = UiBuild.Rect(name, root, UiBuild.Centre, new Vector2(x, 150f), new Vector2(PLAYER_SIZE, PLAYER_SIZE));
-        container.localScale = new Vector3(-1f, 1f, 1f);
+        // Scaled about its middle: lowered so the feet stay on the same line.
+        float y = 150f - PLAYER_SIZE * (1f - PREVIEW_SCALE) / 2f;
+        var container = UiBuild.Rect(name, root, UiBuild.Centre, new Vector2(x, y), new Vector2(PLAYER_SIZE, PLAYER_SIZE));
+        container.localScale = new Vector3(-PREVIEW_SCALE, PREVIEW_SCALE, 1f);
         return container;
     }
 

@@ -1,7 +1,7 @@
 /// <summary>
 /// Debug scenes that put the reward screens on screen without playing up to them (for looking at them
 /// and for screenshots): "Preview:Victory", "Preview:Defeat", "Preview:Draw" play a match that ends a
-/// second after kick-off with a set score; "Preview:BoxShop", "Preview:BoxOpening" and "Preview:BoxOpened"
+/// second after kick-off with a set score ("Preview:VictorySuperpower" wins a superpower); "Preview:BoxShop", "Preview:BoxOpening" and "Preview:BoxOpened"
 /// open the shop over the menu with gold to spend, buy a box and open it; "Preview:ResultLesson" and
 /// "Preview:BoxShopLesson" show the two screens' one-time lessons. Reached only through
 /// the desktop host's --scene; they change the store of the data folder they run in.
@@ -10,6 +10,7 @@ public static class RewardPreviewScenes
 {
     public const string VICTORY = "Preview:Victory", DEFEAT = "Preview:Defeat", DRAW = "Preview:Draw";
     public const string SHOP = "Preview:BoxShop", OPENING = "Preview:BoxOpening", OPENED = "Preview:BoxOpened";
+    public const string VICTORY_SUPERPOWER = "Preview:VictorySuperpower";
     public const string RESULT_LESSON = "Preview:ResultLesson", SHOP_LESSON = "Preview:BoxShopLesson";
     public const int SHOP_GOLD = 4200;
 
@@ -17,6 +18,8 @@ public static class RewardPreviewScenes
     {
         // A fourth win before: the win makes the fifth, which pays a golden box and a stadium.
         scenes.Register(VICTORY, () => Result(3, 1, winsBefore: 4));
+        // The second win pays a normal box and a superpower.
+        scenes.Register(VICTORY_SUPERPOWER, () => Result(2, 0, winsBefore: 1));
         scenes.Register(DEFEAT, () => Result(2, 5, winsBefore: 4));
         scenes.Register(DRAW, () => Result(3, 3, winsBefore: 4));
         scenes.Register(RESULT_LESSON, () => Result(0, 2, winsBefore: 4, lesson: true));

@@ -269,7 +269,11 @@ public class PopupResult : Popup
         var asset = id != null ? ResourceLoader.getAnimatedCharacterPreview(id) : null;
         if (asset == null) return null;
         var preview = Instantiate(asset, container, false).GetComponent<UICharacterPreview>();
-        preview?.setSide(side);
+        if (preview == null) return null;
+        preview.setSide(side);
+        // A preview asset without a starting animation would stand frozen: give it the idle loop.
+        var graphic = preview.skeletonGraphic;
+        if (graphic != null && graphic.skeletonDataAsset != null && graphic.AnimationState.GetCurrent(0) == null) preview.playIdle();
         return preview;
     }
 
