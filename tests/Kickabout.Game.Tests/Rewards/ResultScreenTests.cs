@@ -219,6 +219,9 @@ public class ResultScreenTests : RewardTestBase
         Host.StepSeconds(0.2f);
         Assert.Equal(PopupResult.MENU_MESSAGE, Transition());
         Assert.True(MenuUI.showingPopupResultTutorial);
+        Host.StepSeconds(PopupResult.MENU_TRANSITION + 0.5f);
+        Assert.NotNull(MenuUI.instance);
+        Assert.Null(Find<PopupResult>());
     }
 
     [Fact]
