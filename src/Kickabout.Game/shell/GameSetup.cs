@@ -28,16 +28,24 @@ public static class GameSetup
         PopupContent.Register(r);
         PausePopupContent.Register(r);
         SuperpowerContent.Register(r);
+        CurrencyCounterContent.Register(r);
+        RewardBoxContent.Register(r);
+        ResultPopupContent.Register(r);
+        CharacterCardContent.Register(r);
+        ProgressionContent.Register(r);
+        CharacterScreenContent.Register(r);
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
+        RewardPreviewScenes.Register(engine.Scenes);
         engine.Scenes.Register(SceneHelper.SN_MENU, () =>
         {
             EnsureProcessObjects();
             MenuContent.Build();
         });
+        ScreenGallery.Register(engine);
         engine.Scenes.Register(GameplayScene.NAME, () =>
         {
             EnsureProcessObjects();

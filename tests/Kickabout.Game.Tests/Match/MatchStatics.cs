@@ -24,7 +24,11 @@ internal static class MatchStatics
         MenuUI.ResetForTests();
         ILvCountry.ResetForTests();
         PowerupHelper.ResetForTests();
+        PopupCharacter.ResetForTests();
+        PopupProgressionReward.ResetForTests();
         PopupSelectSuperpower.ResetForTests();
+        UIGoldDirector.ResetForTests();
+        UIGemDirector.ResetForTests();
         SuperpowerDebug.ResetForTests();
     }
 }
