@@ -1,0 +1,134 @@
+/// <summary>
+/// Drives the right-hand player: an action loop that plans and orders a jump or kick every frame,
+/// and a movement loop that plans a walk, lets it run a random distance, pauses and plans again.
+/// The difficulty pack is chosen here, once per match, from the user's record.
+/// </summary>
+public sealed class AIController : Entity
+{
+    public const float WALK_FROM = 0.5f;
+    public const float WALK_TO = 4f;
+    /// <summary>While the human is frozen every pause between walks is this short.</summary>
+    public const float FROZEN_HUMAN_PAUSE = 0.4f;
+    public const float RESET_START_FROM = 0f;
+    public const float RESET_START_TO = 1f;
+
+    public Coroutine? refreshActionRoutine;
+    public Coroutine? refreshMovementRoutine;
+    public BallView ballView;
+    public BallController BallController;
+    /// <summary>Where the computer player stood when the current walk began.</summary>
+    public Vector3 InitialPosition;
+    public MatchController MatchController;
+    public MotionController MotionController;
+    public Pair<PlayerFootballView, PlayerFootballView> Players;
+
+    private readonly TaskPlanner _planner;
+    private readonly AIActionLoop _actionLoop;
+    private readonly AIMovementLoop _movementLoop;
+
+    public AIController(MotionController motionController, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView,
+        MatchController matchController, BallController ballController)
+    {
+        MotionController = motionController;
+        Players = players;
+        this.ballView = ballView;
+        MatchController = matchController;
+        BallController = ballController;
+        _planner = new TaskPlanner(players, ballView);
+        _actionLoop = new AIActionLoop(this);
+        _movementLoop = new AIMovementLoop(this);
+
+        matchController.ResetEvent += OnResetActions;
+        matchController.ResetEvent += OnResetMovement;
+        findDifficultyPack();
+    }
+
+    private void OnResetActions(object? sender, EventArgs e) => StartActions();
+
+    private void OnResetMovement(object? sender, EventArgs e)
+    {
+        InitialPosition = Vector3.zero;
+        StartMovement(Random.Range(RESET_START_FROM, RESET_START_TO));
+    }
+
+    /// <summary>The pack for this match from the record before it (the match count rises at its end).</summary>
+    public static void findDifficultyPack()
+    {
+        var user = ClientUser.main;
+        var pack = AIDifficultyData.PackFor(user.numMatches, user.numWin, GameProgress.lastMatchStatus);
+        AIDifficultyData.difficultyPack = pack;
+        // The first matches are the tutorial's, said nothing about.
+        if (user.numMatches > AIDifficultyData.TUTORIAL_MATCHES) Debug.Log("AI Difficulty = " + pack);
+    }
+
+    // ---- planning ----
+
+    public PrimitiveTask FilterActions(TypeActionEnum typeActionEnum) => _planner.FilterActions(typeActionEnum);
+
+    public CompoundTask? DecomposeCtask(List<CompoundTask> ctaskCollection) => _planner.DecomposeCtask(ctaskCollection);
+
+    public Method? ComprobateMethod(List<Method> methods) => _planner.ComprobateMethod(methods);
+
+    public PrimitiveTask? NextAction(List<PrimitiveTask> Ptasks) => _planner.NextAction(Ptasks);
+
+    // ---- the loops ----
+
+    public void StartActions()
+    {
+        if (refreshActionRoutine is { isDone: false })
+        {
+            _actionLoop.StepNow();
+            return;
+        }
+        _actionLoop.Arm();
+        refreshActionRoutine = StartRoutine(_actionLoop);
+    }
+
+    /// <summary>One turn of the action loop: a kick continues only while it keeps being chosen.</summary>
+    internal void refreshAction() => MotionController.SimulateAction(FilterActions(TypeActionEnum.Normal));
+
+    public void StartMovement(float timeToBegin)
+    {
+        _movementLoop.Begin(timeToBegin);
+        if (refreshMovementRoutine is not { isDone: false }) refreshMovementRoutine = StartRoutine(_movementLoop);
+    }
+
+    /// <summary>The computer casts no superpowers.</summary>
+    public void StartPowerups() { }
+
+    internal void ApplyMovement(PrimitiveTask primitiveTask)
+    {
+        InitialPosition = Players.m_b.transform.position;
+        MotionController.SimulateMovement(primitiveTask);
+    }
+
+    /// <summary>Ends the walk when its budget is spent, at the stadium's ends, when the ball gets behind, or at once for a failed plan.</summary>
+    internal void StopApplyMovement(float movement, PrimitiveTask primitiveTask)
+    {
+        float x = Players.m_b.transform.position.x;
+        var action = primitiveTask.MyAction;
+        if (Mathf.Abs(x - InitialPosition.x) > movement
+            || (x > StadiumController.MaxRight && action == ActionPlayerEnum.BACKWARD_WALK)
+            || (x < StadiumController.MaxLeft && action == ActionPlayerEnum.FORWARD_WALK)
+            || (ballView.transform.position.x > x && action == ActionPlayerEnum.FORWARD_WALK)
+            || action == ActionPlayerEnum.NEUTRAL)
+            StopMovement();
+    }
+
+    private void StopMovement()
+    {
+        var cpu = Players.m_b;
+        float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, ballView.transform.position, cpu.sideDirection);
+        if (Players.m_a.isFreezing) delay = FROZEN_HUMAN_PAUSE;
+        StopRefreshMovementRoutine();
+        StartMovement(delay);
+    }
+
+    private void StopRefreshMovementRoutine()
+    {
+        Players.m_b.ResetMoveDir(false);
+        _movementLoop.Halt();
+        MotionController.StopMotionMovement();
+        InitialPosition = Vector3.zero;
+    }
+}
