@@ -102,18 +102,25 @@ public sealed class AIController : Entity
         MotionController.SimulateMovement(primitiveTask);
     }
 
-    /// <summary>Ends the walk when its budget is spent, at the stadium's ends, when the ball gets behind, or at once for a failed plan.</summary>
     internal void StopApplyMovement(float movement, PrimitiveTask primitiveTask)
     {
-        float x = Players.m_b.transform.position.x;
-        var action = primitiveTask.MyAction;
-        if (Mathf.Abs(x - InitialPosition.x) > movement
-            || (x > StadiumController.MaxRight && action == ActionPlayerEnum.BACKWARD_WALK)
-            || (x < StadiumController.MaxLeft && action == ActionPlayerEnum.FORWARD_WALK)
-            || (ballView.transform.position.x > x && action == ActionPlayerEnum.FORWARD_WALK)
-            || action == ActionPlayerEnum.NEUTRAL)
+        if (WalkIsOver(Players.m_b.transform.position.x, InitialPosition.x, movement, primitiveTask.MyAction, ballView.transform.position.x))
             StopMovement();
     }
+
+    /// <summary>
+    /// Whether a walk that began at <paramref name="startX"/> is over, for a player on the right:
+    /// its budget is spent, it reached its own end (walking back) or the far end (walking
+    /// forward), the ball got behind it while walking forward, or the plan was to do nothing.
+    /// A stadium whose goal lines lie beyond the running limit puts its ends out of reach, and a
+    /// player pressed against the limit would walk on the spot for good: the limit ends it too.
+    /// </summary>
+    public static bool WalkIsOver(float x, float startX, float movement, ActionPlayerEnum action, float ballX) =>
+        Mathf.Abs(x - startX) > movement
+        || (action == ActionPlayerEnum.BACKWARD_WALK && (x > StadiumController.MaxRight || x >= GAME_DATA.STOP_X))
+        || (action == ActionPlayerEnum.FORWARD_WALK && (x < StadiumController.MaxLeft || x <= -GAME_DATA.STOP_X))
+        || (ballX > x && action == ActionPlayerEnum.FORWARD_WALK)
+        || action == ActionPlayerEnum.NEUTRAL;
 
     private void StopMovement()
     {
