@@ -58,7 +58,8 @@ public sealed class UISystem
     {
         FitCanvases();
         if (_engine.Objects.hierarchyVersion != _layoutHierarchyVersion) RunLayout(null);
-        BuildDrawList();
+        // Hit tests read the draw list; with no pointer about (a headless run) last frame's will do.
+        if (eventSystem.HasPointerWork) BuildDrawList();
         eventSystem.Process();
         var field = focusedField;
         if (field is not null && !field.destroyed && field.isFocused) field.ProcessKeyboard();
