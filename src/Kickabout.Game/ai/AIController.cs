@@ -26,6 +26,8 @@ public sealed class AIController : Entity
     private readonly AIActionLoop _actionLoop;
     private readonly AIMovementLoop _movementLoop;
 
+    internal AIMovementLoop MovementLoop => _movementLoop;
+
     public AIController(MotionController motionController, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView,
         MatchController matchController, BallController ballController)
     {

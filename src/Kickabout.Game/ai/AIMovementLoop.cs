@@ -25,6 +25,9 @@ internal sealed class AIMovementLoop : IEnumerator
 
     public bool IsWalking => _phase == Phase.Walking;
 
+    /// <summary>Game time at which the planned walk begins.</summary>
+    public double ResumeAt => _resumeAt;
+
     public void Begin(float timeToBegin)
     {
         movement = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);

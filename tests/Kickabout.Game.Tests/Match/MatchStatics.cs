@@ -18,5 +18,6 @@ internal static class MatchStatics
         LocationHelper.ResetForTests();
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
+        AIDifficultyData.ResetForTests();
     }
 }
