@@ -24,6 +24,9 @@ internal sealed class MatchSimulator : IDisposable
         _botPack = botPack;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
+        // The planner's cooldowns are process-wide game times; this engine's clock starts again at zero.
+        C_Attacks.validTime = 0f;
+        P_NORMAL_JUMP.validTime = 0f;
         GameSetup.Install(_host.Engine);
         // The lessons pause play until tapped; nobody taps here.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);

@@ -13,4 +13,11 @@ public static class CompoundTaskHelper
 
     public static List<CompoundTask> Collection(TypeActionEnum type) =>
         type == TypeActionEnum.Normal ? C_TaskCollectionAction : C_TaskCollectionMovement;
+
+    /// <summary>A fresh network, as in a new process: the methods' rebuilt plans start empty again.</summary>
+    internal static void ResetForTests()
+    {
+        _action = null;
+        _movement = null;
+    }
 }

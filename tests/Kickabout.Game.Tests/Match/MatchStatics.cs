@@ -19,5 +19,6 @@ internal static class MatchStatics
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
         AIDifficultyData.ResetForTests();
+        CompoundTaskHelper.ResetForTests();
     }
 }
