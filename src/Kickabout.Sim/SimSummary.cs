@@ -15,6 +15,7 @@ internal sealed class SimSummary
     // Allocation counts skip the first match, which carries the start-up's compiling and caching.
     public long WarmBytesOurs, WarmBytesLibrary, WarmPlayFrames;
     public long FirstBytesOurs, FirstBytesLibrary, FirstPlayFrames;
+    private readonly List<double> _costs = new();
 
     public void Add(in MatchRecord m)
     {
@@ -28,6 +29,7 @@ internal sealed class SimSummary
         else RightWins++;
         GameSeconds += m.GameSeconds;
         WallMilliseconds += m.WallMilliseconds;
+        _costs.Add(m.WallMilliseconds / Math.Max(1.0, m.GameSeconds));
         if (Matches == 1)
         {
             FirstBytesOurs = m.BytesOurs;
@@ -49,6 +51,21 @@ internal sealed class SimSummary
     public double BytesPerFrameOurs => Matches > 1 ? Per(WarmBytesOurs, WarmPlayFrames) : Per(FirstBytesOurs, FirstPlayFrames);
     public double BytesPerFrameLibrary => Matches > 1 ? Per(WarmBytesLibrary, WarmPlayFrames) : Per(FirstBytesLibrary, FirstPlayFrames);
 
+    /// <summary>
+    /// Wall milliseconds per game second, over the second tenth of the run and over its last
+    /// tenth (the first tenth warms up): equal when a long run does not slow down.
+    /// </summary>
+    public (double early, double late) CostDrift()
+    {
+        int n = _costs.Count;
+        int tenth = Math.Max(1, n / 10);
+        if (n < 3 * tenth) return (0, 0);
+        double early = 0, late = 0;
+        for (int i = tenth; i < 2 * tenth; i++) early += _costs[i];
+        for (int i = n - tenth; i < n; i++) late += _costs[i];
+        return (early / tenth, late / tenth);
+    }
+
     private static double Per(long bytes, long frames) => frames == 0 ? 0 : bytes / (double)frames;
 
     public static string Row(in MatchRecord m) => string.Format(Inv,
@@ -56,11 +73,16 @@ internal sealed class SimSummary
         m.Index, m.Pack, m.GoalsLeft, m.GoalsRight, m.GoalsLeft + m.GoalsRight, m.ShotsLeft, m.ShotsRight,
         m.GameSeconds, m.Frames, m.WallMilliseconds);
 
-    public string Line() => string.Format(Inv,
-        "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
-        "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours, {9:F2} B/frame physics library{10}",
-        Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
-        BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "");
+    public string Line()
+    {
+        var (early, late) = CostDrift();
+        string drift = early > 0 ? string.Format(Inv, "  cost {0:F3} then {1:F3} ms per game second", early, late) : "";
+        return string.Format(Inv,
+            "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
+            "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours, {9:F2} B/frame physics library{10}{11}",
+            Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
+            BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift);
+    }
 
     public static string JsonRow(in MatchRecord m)
     {
@@ -100,6 +122,9 @@ internal sealed class SimSummary
             w.WriteNumber("realTimeFactor", Math.Round(RealTimeFactor, 1));
             w.WriteNumber("bytesPerFrameOurs", Math.Round(BytesPerFrameOurs, 3));
             w.WriteNumber("bytesPerFramePhysicsLibrary", Math.Round(BytesPerFrameLibrary, 3));
+            var (early, late) = CostDrift();
+            w.WriteNumber("msPerGameSecondEarly", Math.Round(early, 4));
+            w.WriteNumber("msPerGameSecondLate", Math.Round(late, 4));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
