@@ -13,7 +13,8 @@ internal readonly record struct MatchRecord(
     double WallMilliseconds,
     long BytesOurs,
     long BytesPhysicsLibrary,
-    int PlayFrames)
+    int PlayFrames,
+    double SetUpMilliseconds)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

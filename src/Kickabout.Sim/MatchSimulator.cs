@@ -43,6 +43,7 @@ internal sealed class MatchSimulator : IDisposable
         user.numMatches = PROFILE_MATCHES;
         user.numWin = PROFILE_WINS;
         _host.Step();
+        double setUp = clock.Elapsed.TotalMilliseconds;
         int frames = 1;
         // The match chose its pack from the record; the simulation plays the one asked for.
         AIDifficultyData.difficultyPack = pack;
@@ -80,7 +81,7 @@ internal sealed class MatchSimulator : IDisposable
         foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
-            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom);
+            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp);
     }
 
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };

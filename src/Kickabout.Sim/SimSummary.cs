@@ -69,9 +69,9 @@ internal sealed class SimSummary
     private static double Per(long bytes, long frames) => frames == 0 ? 0 : bytes / (double)frames;
 
     public static string Row(in MatchRecord m) => string.Format(Inv,
-        "match {0,4}  pack {1,-4}  score {2}-{3}  goals {4,2}  shots {5}-{6}  game {7,6:F1} s  frames {8,5}  sim {9,7:F1} ms",
+        "match {0,4}  pack {1,-4}  score {2}-{3}  goals {4,2}  shots {5}-{6}  game {7,6:F1} s  frames {8,5}  sim {9,7:F1} ms (set-up {10:F1} ms)",
         m.Index, m.Pack, m.GoalsLeft, m.GoalsRight, m.GoalsLeft + m.GoalsRight, m.ShotsLeft, m.ShotsRight,
-        m.GameSeconds, m.Frames, m.WallMilliseconds);
+        m.GameSeconds, m.Frames, m.WallMilliseconds, m.SetUpMilliseconds);
 
     public string Line()
     {
@@ -99,6 +99,7 @@ internal sealed class SimSummary
             w.WriteNumber("frames", m.Frames);
             w.WriteNumber("gameSeconds", Math.Round(m.GameSeconds, 3));
             w.WriteNumber("simMilliseconds", Math.Round(m.WallMilliseconds, 3));
+            w.WriteNumber("setUpMilliseconds", Math.Round(m.SetUpMilliseconds, 3));
             w.WriteNumber("bytesOurs", m.BytesOurs);
             w.WriteNumber("bytesPhysicsLibrary", m.BytesPhysicsLibrary);
             w.WriteEndObject();
