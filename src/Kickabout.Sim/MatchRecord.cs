@@ -14,7 +14,9 @@ internal readonly record struct MatchRecord(
     long BytesOurs,
     long BytesPhysicsLibrary,
     int PlayFrames,
-    double SetUpMilliseconds)
+    double SetUpMilliseconds,
+    long BytesLive,
+    int LiveFrames)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

@@ -59,11 +59,22 @@ internal sealed class MatchSimulator : IDisposable
         bool wasLeft = false, wasRight = false;
         long bytes0 = 0, library0 = 0;
         int playFrom = -1;
+        long liveBytes = 0;
+        int liveFrames = 0;
         while (frames < MAX_FRAMES && !(record.seconds <= 0 && !match.isPlaying))
         {
+            bool liveBefore = match.isPlaying;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            long frameLibrary = engine.Physics.LibraryBytesAllocated;
             bot.BeforeFrame();
             _host.Step();
             frames++;
+            // Frames of live play on both sides: no goal, restart or whistle inside them.
+            if (liveBefore && match.isPlaying)
+            {
+                liveBytes += GC.GetAllocatedBytesForCurrentThread() - frameBytes - (engine.Physics.LibraryBytesAllocated - frameLibrary);
+                liveFrames++;
+            }
             if (playFrom < 0 && match.isPlaying)
             {
                 playFrom = frames;
@@ -81,7 +92,7 @@ internal sealed class MatchSimulator : IDisposable
         foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
-            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp);
+            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames);
     }
 
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };

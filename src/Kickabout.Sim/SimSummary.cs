@@ -15,6 +15,7 @@ internal sealed class SimSummary
     // Allocation counts skip the first match, which carries the start-up's compiling and caching.
     public long WarmBytesOurs, WarmBytesLibrary, WarmPlayFrames;
     public long FirstBytesOurs, FirstBytesLibrary, FirstPlayFrames;
+    public long WarmBytesLive, WarmLiveFrames;
     private readonly List<double> _costs = new();
 
     public void Add(in MatchRecord m)
@@ -41,6 +42,8 @@ internal sealed class SimSummary
             WarmBytesOurs += m.BytesOurs;
             WarmBytesLibrary += m.BytesPhysicsLibrary;
             WarmPlayFrames += m.PlayFrames;
+            WarmBytesLive += m.BytesLive;
+            WarmLiveFrames += m.LiveFrames;
         }
     }
 
@@ -49,6 +52,8 @@ internal sealed class SimSummary
     public double MillisecondsPerMatch => Matches == 0 ? 0 : WallMilliseconds / Matches;
     public double RealTimeFactor => WallMilliseconds <= 0 ? 0 : GameSeconds / (WallMilliseconds / 1000.0);
     public double BytesPerFrameOurs => Matches > 1 ? Per(WarmBytesOurs, WarmPlayFrames) : Per(FirstBytesOurs, FirstPlayFrames);
+    /// <summary>Our code's bytes per frame of live play (no goal, restart or whistle in the frame), after the first match.</summary>
+    public double BytesPerLiveFrameOurs => Per(WarmBytesLive, WarmLiveFrames);
     public double BytesPerFrameLibrary => Matches > 1 ? Per(WarmBytesLibrary, WarmPlayFrames) : Per(FirstBytesLibrary, FirstPlayFrames);
 
     /// <summary>
@@ -79,9 +84,9 @@ internal sealed class SimSummary
         string drift = early > 0 ? string.Format(Inv, "  cost {0:F3} then {1:F3} ms per game second", early, late) : "";
         return string.Format(Inv,
             "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
-            "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours, {9:F2} B/frame physics library{10}{11}",
+            "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
             Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
-            BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift);
+            BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs);
     }
 
     public static string JsonRow(in MatchRecord m)
@@ -123,6 +128,7 @@ internal sealed class SimSummary
             w.WriteNumber("realTimeFactor", Math.Round(RealTimeFactor, 1));
             w.WriteNumber("bytesPerFrameOurs", Math.Round(BytesPerFrameOurs, 3));
             w.WriteNumber("bytesPerFramePhysicsLibrary", Math.Round(BytesPerFrameLibrary, 3));
+            w.WriteNumber("bytesPerLiveFrameOurs", Math.Round(BytesPerLiveFrameOurs, 3));
             var (early, late) = CostDrift();
             w.WriteNumber("msPerGameSecondEarly", Math.Round(early, 4));
             w.WriteNumber("msPerGameSecondLate", Math.Round(late, 4));
