@@ -1,4 +1,5 @@
 using System.IO;
+using Kickabout.Sim;
 
 /// <summary>
 /// A new player's first session, start to finish, played the way a person plays it: taps on the
@@ -84,6 +85,54 @@ public sealed class FirstTimeJourneyTests : IDisposable
 
     private void Tap(string buttonName, Component? root = null) => Tap(ButtonNamed(buttonName, root));
 
+
+    /// <summary>Taps through every step of a lesson overlay, as a player reading each one would.</summary>
+    private void ReadThrough(TutorialManager lesson)
+    {
+        Wait(TutorialManager.MIN_LIFE_BEFORE_TAP + 0.05f);
+        int steps = lesson.tutorialItems.Count;
+        for (int i = 0; i < steps; i++)
+        {
+            Tap(lesson.touchReceiver!);
+            Wait(TutorialManager.NEXT_STEP_DELAY + TutorialManager.FADE_TIME + 0.05f);
+        }
+        Wait(TutorialManager.END_DELAY);
+        Assert.True(lesson == null, "the lesson is gone once read");
+    }
+
+    private static TutorialManager? Lesson() => Active<TutorialManager>();
+
+    private ReferenceBot? _bot;
+
+    /// <summary>
+    /// From the tap on play to the result popup. The human is played by the reference bot through the
+    /// keys at a strong pack, against a new player's opponent; <paramref name="lesson"/> is read when it shows.
+    /// </summary>
+    private MatchFootball PlayMatch(Action<MatchController>? during = null)
+    {
+        Until(() => SceneName == SceneHelper.SN_GAMEPLAY && InitGameplay.instance?.MatchController != null, 5f, "the gameplay scene");
+        var init = InitGameplay.instance!;
+        var match = init.MatchController!;
+        var record = init.Match!;
+        _bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, AIDifficultyPack.Lv5);
+        int frames = 0;
+        while (frames++ < 60 * 200 && !(record.seconds <= 0 && !match.isPlaying))
+        {
+            _bot.BeforeFrame();
+            _host.Step();
+            during?.Invoke(match);
+        }
+        ReleaseBotKeys();
+        Until(() => Active<PopupResult>() != null, 5f, "the result popup");
+        return record;
+    }
+
+    private void ReleaseBotKeys()
+    {
+        foreach (var key in new[] { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L }) Input.ReleaseKey(key);
+        _host.Step();
+    }
+
     private static string Prefs(string key) => PlayerPrefs.GetString(key, "");
 
     // ---------------------------------------------------------------- the journey
@@ -92,6 +141,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
     public void A_new_player_goes_from_the_first_launch_to_a_restart_that_keeps_the_settings()
     {
         NameTheNewPlayer();
+        FirstMatchWithTheControlsLesson();
     }
 
     private void NameTheNewPlayer()
@@ -118,5 +168,26 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Assert.Equal("GoalGetter", MenuUI.instance!.textUsername!.text);
         Assert.True(File.Exists(Path.Combine(_dataDir, PrefsStore.FileName)));
         Assert.Contains("GoalGetter", File.ReadAllText(Path.Combine(_dataDir, PrefsStore.FileName)));
+    }
+
+    private void FirstMatchWithTheControlsLesson()
+    {
+        Assert.Equal(0, PlayerPrefs.GetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 0));
+        Wait(1f); // the loading picture fades off the menu first
+        Tap("ButtonPlay");
+        Assert.Equal("Matching with opponent...", Active<SceneTransitioner>()?.textMessage?.text);
+        bool lessonSeen = false;
+        var record = PlayMatch(match =>
+        {
+            if (lessonSeen || Lesson() is not { } lesson) return;
+            lessonSeen = true;
+            Assert.False(match.isPlaying);
+            Assert.Equal(1, PlayerPrefs.GetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 0));
+            ReadThrough(lesson);
+            Assert.True(match.isPlaying);
+        });
+        Assert.True(lessonSeen);
+        Engine.Log.Info("first match " + record.goalHuman + " - " + record.goalCPU);
+        Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
     }
 }
