@@ -142,6 +142,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
     {
         NameTheNewPlayer();
         FirstMatchWithTheControlsLesson();
+        ResultOfTheFirstWin();
     }
 
     private void NameTheNewPlayer()
@@ -189,5 +190,50 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Assert.True(lessonSeen);
         Engine.Log.Info("first match " + record.goalHuman + " - " + record.goalCPU);
         Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
+    }
+
+    private void ResultOfTheFirstWin()
+    {
+        var result = Active<PopupResult>()!;
+        Assert.IsType<PopupVictory>(result);
+        Assert.Equal(1, ClientUser.main.numWin);
+        Assert.Equal(1, PlayerPrefs.GetInt("num_win", 0));
+        Assert.Equal(1, PlayerPrefs.GetInt("num_match", 0));
+        Assert.Equal((int)StatusMatchEnum.Win, PlayerPrefs.GetInt("last_match_status", -1));
+        var record = MatchController.instance!.Match;
+        Assert.Equal(record.goalHuman + " - " + record.goalCPU, result.textScore!.text);
+        Assert.Equal("GoalGetter", result.textLeftName!.text);
+        // The first win pays the first line of the table at once, and the first prize of the road: one box.
+        Assert.Equal(500, PlayerPrefs.GetInt("golds", 0));
+        Assert.Equal("500", result.itemRewardGold!.GetComponentInChildren<Text>()!.text);
+        Assert.True(result.itemRewardNormalBox!.gameObject.activeSelf);
+        Assert.False(result.itemRewardGoldenBox!.gameObject.activeSelf);
+        Assert.True(result.isTouchLocked);
+
+        string cards = Prefs("chars_serializer");
+        Until(() => Active<PopupOpenBox>() != null, 4f, "the prize box");
+        OpenTheBox(Active<PopupOpenBox>()!, cards);
+        Assert.False(result.isTouchLocked);
+        Engine.Log.Info("sticks " + Prefs("chars_serializer"));
+    }
+
+    /// <summary>Taps the box open, taps out every card and continues.</summary>
+    private void OpenTheBox(PopupOpenBox box, string cardsBefore)
+    {
+        var touch = ButtonNamed("TouchArea", box);
+        Tap(touch);
+        Until(() => box.state == PopupOpenBox.State.Open, 3f, "the box to open");
+        int cards = box.listItem.Count;
+        Assert.True(cards > 0);
+        Assert.NotEqual(cardsBefore, Prefs("chars_serializer")); // the cards are stored before they are shown
+        while (box.listItem.Count > 0)
+        {
+            Tap(touch);
+            Wait(PopupOpenBox.CLAIM_INTERVAL);
+        }
+        Until(() => box.buttonContinue!.gameObject.activeInHierarchy && box.buttonContinue.alpha >= 1f, 3f, "continue");
+        Tap("Button", box.buttonContinue);
+        Until(() => box == null || !box.gameObject.activeInHierarchy, 2f, "the box to close");
+        _host.Step();
     }
 }
