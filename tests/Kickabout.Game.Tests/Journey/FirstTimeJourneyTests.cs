@@ -143,6 +143,9 @@ public sealed class FirstTimeJourneyTests : IDisposable
         NameTheNewPlayer();
         FirstMatchWithTheControlsLesson();
         ResultOfTheFirstWin();
+        TheResultLessonTakesTheUserHome();
+        TheMenuLessonOpensTheCharacterScreen();
+        TheCharacterLessonOpensTheBoxShop();
     }
 
     private void NameTheNewPlayer()
@@ -235,5 +238,61 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Tap("Button", box.buttonContinue);
         Until(() => box == null || !box.gameObject.activeInHierarchy, 2f, "the box to close");
         _host.Step();
+    }
+
+    private void TheResultLessonTakesTheUserHome()
+    {
+        var result = Active<PopupResult>()!;
+        Until(() => Lesson() != null, 4f, "the result lesson");
+        var lesson = Lesson()!;
+        Assert.Equal("PopupResultTutorial", lesson.name);
+        Assert.True(lesson.transform.IsChildOf(result.transform));
+        Assert.Equal(1, PlayerPrefs.GetInt(PopupResult.KEY_TUTORIAL, 0));
+        Assert.Contains(Text(lesson), t => t == "YOU EARNED GOLD!");
+        ReadThrough(lesson);
+        Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
+        Assert.True(result == null);
+    }
+
+    private void TheMenuLessonOpensTheCharacterScreen()
+    {
+        Until(() => Lesson() != null, 2f, "the menu lesson");
+        var lesson = Lesson()!;
+        Assert.Equal("PopupResultTutorial2", lesson.name);
+        Assert.Null(Active<PopupCharacter>());
+        ReadThrough(lesson);
+        Until(() => Active<PopupCharacter>() != null, 2f, "the character screen");
+    }
+
+    private void TheCharacterLessonOpensTheBoxShop()
+    {
+        var screen = Active<PopupCharacter>()!;
+        Until(() => Lesson() != null, 2f, "the character lesson");
+        var lesson = Lesson()!;
+        Assert.Equal("PopupCharacterTutorial", lesson.name);
+        Assert.Equal(1, PlayerPrefs.GetInt(PopupCharacter.TUTORIAL_KEY, 0));
+        ReadThrough(lesson);
+        Until(() => Active<PopupShopBox>() != null, 2f, "the box shop");
+        var shop = Active<PopupShopBox>()!;
+        Until(() => Lesson() != null, 2f, "the box lesson");
+        Assert.Equal(1, PlayerPrefs.GetInt(PopupShopBox.KEY_TUTORIAL, 0));
+        ReadThrough(Lesson()!);
+        Assert.Equal("1,500", shop.textPriceBox!.text);
+
+        // 500 gold does not buy a 1,500 box: nothing is taken and no box opens.
+        Tap("ButtonBuy", shop.normalBoxParent!.parent);
+        Wait(0.5f);
+        Assert.Null(Active<PopupOpenBox>());
+        Assert.Equal(500, PlayerPrefs.GetInt("golds", 0));
+        Tap("ButtonClose", shop);
+        Until(() => Active<PopupShopBox>() == null, 2f, "the shop to close");
+        Assert.True(screen != null && screen.gameObject.activeInHierarchy);
+    }
+
+    private static List<string> Text(Component root)
+    {
+        var all = new List<string>();
+        foreach (var t in root.GetComponentsInChildren<Text>(true)) all.Add(t.text);
+        return all;
     }
 }
