@@ -103,6 +103,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
     private static TutorialManager? Lesson() => Active<TutorialManager>();
 
     private ReferenceBot? _bot;
+    private const float OPPONENT_SPEED = 0.2f;
 
     /// <summary>
     /// From the tap on play to the result popup. The human is played by the reference bot through the
@@ -115,6 +116,12 @@ public sealed class FirstTimeJourneyTests : IDisposable
         var match = init.MatchController!;
         var record = init.Match!;
         _bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, AIDifficultyPack.Lv5);
+        // The bot alone wins most matches against a new player's opponent, not all; an opponent on slow legs
+        // makes every one of the journey's matches a win, whatever the seed does to the bounces.
+        var cpu = init.playerViewRight!;
+        cpu.MOVE_SPEED *= OPPONENT_SPEED;
+        cpu.JUMP_HEIGHT *= OPPONENT_SPEED;
+        cpu.SHOOT_FOOT *= OPPONENT_SPEED;
         int frames = 0;
         while (frames++ < 60 * 200 && !(record.seconds <= 0 && !match.isPlaying))
         {
@@ -123,6 +130,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
             during?.Invoke(match);
         }
         ReleaseBotKeys();
+        Console.WriteLine("match " + record.goalHuman + " - " + record.goalCPU);
         Until(() => Active<PopupResult>() != null, 5f, "the result popup");
         return record;
     }
@@ -146,6 +154,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         TheResultLessonTakesTheUserHome();
         TheMenuLessonOpensTheCharacterScreen();
         TheCharacterLessonOpensTheBoxShop();
+        SecondWinRevealsTheFirstSuperpower();
     }
 
     private void NameTheNewPlayer()
@@ -294,5 +303,40 @@ public sealed class FirstTimeJourneyTests : IDisposable
         var all = new List<string>();
         foreach (var t in root.GetComponentsInChildren<Text>(true)) all.Add(t.text);
         return all;
+    }
+
+    private void SecondWinRevealsTheFirstSuperpower()
+    {
+        var screen = Active<PopupCharacter>()!;
+        Tap("ButtonBack", screen);
+        Until(() => Active<PopupCharacter>() == null, 2f, "the character screen to close");
+        Assert.Empty(PlayerPrefsX.GetIntArray(PowerupHelper.UNLOCKED_KEY));
+
+        Tap("ButtonPlay", MenuUI.instance);
+        bool lesson = false;
+        var record = PlayMatch(_ => lesson |= Lesson() != null);
+        Assert.False(lesson, "no lesson in the second match");
+        Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
+        var result = Active<PopupResult>()!;
+        Assert.Equal(2, PlayerPrefs.GetInt("num_win", 0));
+        Assert.Equal(1000, PlayerPrefs.GetInt("golds", 0));
+        // The second count of the road gives a box and a superpower, owned (and stored) as the screen opens.
+        Assert.Equal(new[] { (int)PowerupID.Telekinesis }, PlayerPrefsX.GetIntArray(PowerupHelper.UNLOCKED_KEY));
+        Assert.True(result.itemUnlockSuperpower!.gameObject.activeSelf);
+
+        var reveal = result.itemUnlockSuperpower;
+        Until(() => reveal.touchReceiver!.activeInHierarchy, 4f, "the reveal to wait for a tap");
+        Tap(reveal.touchReceiver!.transform);
+        Until(() => reveal.iconSuperpower!.gameObject.activeInHierarchy, 1f, "the superpower's icon");
+        string cards = Prefs("chars_serializer");
+        Until(() => Active<PopupOpenBox>() != null, 4f, "the second prize box");
+        OpenTheBox(Active<PopupOpenBox>()!, cards);
+        Assert.False(result.isTouchLocked);
+        Assert.Null(Lesson()); // the result lesson was the first time only
+
+        Tap("ButtonHome", result);
+        Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
+        Wait(1f);
+        Assert.Null(Lesson());
     }
 }
