@@ -155,6 +155,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         TheMenuLessonOpensTheCharacterScreen();
         TheCharacterLessonOpensTheBoxShop();
         SecondWinRevealsTheFirstSuperpower();
+        ThirdMatchTeachesAndCastsTheSuperpower();
     }
 
     private void NameTheNewPlayer()
@@ -338,5 +339,51 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
         Wait(1f);
         Assert.Null(Lesson());
+    }
+
+    private static PowerupUI Slots => IngameUI.instance!.powerupUI!;
+
+    /// <summary>Taps each filled slot once, a few seconds into live play, and returns what was cast.</summary>
+    private Action<MatchController> CastEverySlot(List<PowerupID> cast)
+    {
+        return match =>
+        {
+            if (!match.isPlaying || InitGameplay.instance!.Match!.seconds > 85 - 6 * cast.Count) return;
+            var slots = Slots;
+            for (int i = 0; i < slots.powerupButtons.Count; i++)
+            {
+                var b = slots.powerupButtons[i];
+                if (b.button == null || !b.button.interactable || !b.gameObject.activeInHierarchy) continue;
+                var id = slots.currentPowerups[i].id;
+                Tap(b.button);
+                Assert.False(b.button.interactable, id + " is spent");
+                cast.Add(id);
+                return;
+            }
+        };
+    }
+
+    private void ThirdMatchTeachesAndCastsTheSuperpower()
+    {
+        Tap("ButtonPlay", MenuUI.instance);
+        bool lessonSeen = false;
+        var cast = new List<PowerupID>();
+        var casting = CastEverySlot(cast);
+        var record = PlayMatch(match =>
+        {
+            if (!lessonSeen && Lesson() is { } lesson)
+            {
+                lessonSeen = true;
+                Assert.Equal("SuperpowerTutorial", lesson.name);
+                Assert.False(match.isPlaying);
+                Assert.Equal(1, PlayerPrefs.GetInt(MatchController.KEY_SUPERPOWER_TUTORIAL, 0));
+                ReadThrough(lesson);
+            }
+            casting(match);
+        });
+        Assert.True(lessonSeen, "the superpower lesson at the first kick-off after the second win");
+        Assert.Equal(new[] { PowerupID.Telekinesis }, cast);
+        Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("use_superpower"));
+        Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
     }
 }
