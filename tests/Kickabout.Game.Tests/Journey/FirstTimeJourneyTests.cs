@@ -156,6 +156,8 @@ public sealed class FirstTimeJourneyTests : IDisposable
         TheCharacterLessonOpensTheBoxShop();
         SecondWinRevealsTheFirstSuperpower();
         ThirdMatchTeachesAndCastsTheSuperpower();
+        ThirdPrizeAndABoxBoughtWithTheGold();
+        UnlockAndUpgradeACharacter();
     }
 
     private void NameTheNewPlayer()
@@ -385,5 +387,76 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Assert.Equal(new[] { PowerupID.Telekinesis }, cast);
         Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("use_superpower"));
         Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
+    }
+
+    private void ThirdPrizeAndABoxBoughtWithTheGold()
+    {
+        var result = Active<PopupResult>()!;
+        Assert.Equal(3, PlayerPrefs.GetInt("num_win", 0));
+        Assert.Equal(2000, PlayerPrefs.GetInt("golds", 0));
+        string cards = Prefs("chars_serializer");
+        Until(() => Active<PopupOpenBox>() != null, 4f, "the third prize box");
+        OpenTheBox(Active<PopupOpenBox>()!, cards);
+        Tap("ButtonHome", result);
+        Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
+        Wait(1f);
+
+        Tap("Box", MenuUI.instance);
+        Until(() => Active<PopupShopBox>() != null, 2f, "the box shop from the menu");
+        var shop = Active<PopupShopBox>()!;
+        Assert.Null(Lesson()); // its lesson was the first time only
+        cards = Prefs("chars_serializer");
+        Tap("ButtonBuy", shop.normalBoxParent!.parent);
+        Assert.Equal(500, PlayerPrefs.GetInt("golds", 0));
+        Until(() => Active<PopupOpenBox>() != null, 2f, "the bought box");
+        OpenTheBox(Active<PopupOpenBox>()!, cards);
+        Tap("ButtonClose", shop);
+        Until(() => Active<PopupShopBox>() == null, 2f, "the shop to close");
+    }
+
+    /// <summary>One character's stored progress: level, cards and the unlock flag.</summary>
+    private static (int lv, int st, int ul) Stored(string id)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(Prefs("chars_serializer"));
+        var c = doc.RootElement.GetProperty("characters").GetProperty(id);
+        return (c.GetProperty("lv").GetInt32(), c.GetProperty("st").GetInt32(), c.GetProperty("ul").GetInt32());
+    }
+
+    private void UnlockAndUpgradeACharacter()
+    {
+        // The boxes so far (a seeded draw) gave "pim" enough cards to unlock it, 10, and more to spare.
+        var pim = Stored("pim");
+        Assert.Equal((1, 0), (pim.lv, pim.ul));
+        Assert.True(pim.st >= 12, "cards for pim: " + pim.st);
+
+        Tap("ButtonCharacter", MenuUI.instance);
+        Until(() => Active<PopupCharacter>() != null, 2f, "the character screen");
+        var screen = Active<PopupCharacter>()!;
+        Wait(0.5f);
+        Assert.Null(Lesson());
+        ILvCharacter? item = null;
+        foreach (var group in screen.characterStadiumMapper.Values)
+            foreach (var i in group)
+                if (i.characterInfo!.id == "pim") item = i;
+        Tap(item!);
+        Assert.Equal("Pim", screen.textCharName!.text);
+        var info = item!.characterInfo!;
+        Assert.Equal(pim.st + "/" + info.price, screen.buttonUnlockNode!.buttonPositive!.GetComponentInChildren<Text>()!.text.Replace(",", ""));
+
+        Tap(screen.buttonUnlockNode.buttonPositive!.button!);
+        var unlocked = Stored("pim");
+        Assert.Equal((1, pim.st - info.price, 1), unlocked);
+        Assert.Equal("pim", Prefs("playing_char"));
+        Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("unlock_character"));
+
+        int cost = PopupCharacter.UpgradeCost(info, 1);
+        Assert.True(unlocked.st >= cost);
+        Tap(screen.buttonUpgradeNode!.buttonPositive!.button!);
+        Assert.Equal((2, unlocked.st - cost, 1), Stored("pim"));
+        Assert.Equal("2", screen.textCharLevel!.text);
+        Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("upgrade_character"));
+
+        Tap("ButtonBack", screen);
+        Until(() => Active<PopupCharacter>() == null, 2f, "the character screen to close");
     }
 }
