@@ -103,34 +103,35 @@ public sealed class FirstTimeJourneyTests : IDisposable
     private static TutorialManager? Lesson() => Active<TutorialManager>();
 
     private ReferenceBot? _bot;
-    private const float OPPONENT_SPEED = 0.2f;
+    private const float OPPONENT_WEAKNESS = 0.2f;
 
     /// <summary>
     /// From the tap on play to the result popup. The human is played by the reference bot through the
     /// keys at a strong pack, against a new player's opponent; <paramref name="lesson"/> is read when it shows.
     /// </summary>
-    private MatchFootball PlayMatch(Action<MatchController>? during = null)
+    private MatchFootball PlayMatch(Action<MatchController>? during = null, Func<MatchController, bool>? quit = null)
     {
         Until(() => SceneName == SceneHelper.SN_GAMEPLAY && InitGameplay.instance?.MatchController != null, 5f, "the gameplay scene");
         var init = InitGameplay.instance!;
         var match = init.MatchController!;
         var record = init.Match!;
         _bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, AIDifficultyPack.Lv5);
-        // The bot alone wins most matches against a new player's opponent, not all; an opponent on slow legs
+        // The bot alone wins most matches against a new player's opponent, not all; an opponent on weak legs
         // makes every one of the journey's matches a win, whatever the seed does to the bounces.
         var cpu = init.playerViewRight!;
-        cpu.MOVE_SPEED *= OPPONENT_SPEED;
-        cpu.JUMP_HEIGHT *= OPPONENT_SPEED;
-        cpu.SHOOT_FOOT *= OPPONENT_SPEED;
+        cpu.MOVE_SPEED *= OPPONENT_WEAKNESS;
+        cpu.JUMP_HEIGHT *= OPPONENT_WEAKNESS;
+        cpu.SHOOT_FOOT *= OPPONENT_WEAKNESS;
         int frames = 0;
         while (frames++ < 60 * 200 && !(record.seconds <= 0 && !match.isPlaying))
         {
+            if (quit != null && quit(match)) break;
             _bot.BeforeFrame();
             _host.Step();
             during?.Invoke(match);
         }
         ReleaseBotKeys();
-        Console.WriteLine("match " + record.goalHuman + " - " + record.goalCPU);
+        if (quit != null) return record;
         Until(() => Active<PopupResult>() != null, 5f, "the result popup");
         return record;
     }
@@ -158,6 +159,8 @@ public sealed class FirstTimeJourneyTests : IDisposable
         ThirdMatchTeachesAndCastsTheSuperpower();
         ThirdPrizeAndABoxBoughtWithTheGold();
         UnlockAndUpgradeACharacter();
+        ChoosingThreeOfFourSuperpowersAndCastingThem();
+        GivingUpAMatch();
     }
 
     private void NameTheNewPlayer()
@@ -458,5 +461,76 @@ public sealed class FirstTimeJourneyTests : IDisposable
 
         Tap("ButtonBack", screen);
         Until(() => Active<PopupCharacter>() == null, 2f, "the character screen to close");
+    }
+
+    private static PowerupInfo Catalogue(PowerupID id) =>
+        AssetDataContainer.instance!.powerupAssetData!.listPowerup.Find(p => p.id == id)!;
+
+    private PopupSelectSuperpower ChooseSuperpowers(params PowerupID[] wanted)
+    {
+        Until(() => Active<PopupSelectSuperpower>() != null, 2f, "the superpower selection");
+        var popup = Active<PopupSelectSuperpower>()!;
+        Wait(0.5f);
+        foreach (var item in popup.listItem)
+            if (item.isSelected && Array.IndexOf(wanted, item.powerupID) < 0) Tap(item.iconPower!);
+        Assert.False(popup.nodeButtonDone!.itemPositive!.activeSelf, "done waits for a full selection");
+        foreach (var item in popup.listItem)
+            if (!item.isSelected && Array.IndexOf(wanted, item.powerupID) >= 0) Tap(item.iconPower!);
+        Assert.Equal("Selected: 3/3", popup.textSelected!.text);
+        Tap("ButtonDone", popup);
+        return popup;
+    }
+
+    private void ChoosingThreeOfFourSuperpowersAndCastingThem()
+    {
+        // The road pays its next superpowers at 8, 14 and 20 wins. Rather than play seventeen more matches,
+        // the store gets them the way the result screen pays a road prize.
+        foreach (var id in new[] { PowerupID.Pump, PowerupID.Balloon, PowerupID.Rocket })
+            PowerupHelper.saveUnlockedPowerup(Catalogue(id));
+        Assert.Equal(4, PlayerPrefsX.GetIntArray(PowerupHelper.UNLOCKED_KEY).Length);
+
+        Tap("ButtonPlay", MenuUI.instance);
+        Assert.Equal(SceneHelper.SN_MENU, SceneName);
+        var popup = ChooseSuperpowers(PowerupID.Pump, PowerupID.Balloon, PowerupID.Rocket);
+        Until(() => popup == null || !popup.gameObject.activeInHierarchy, 2f, "the selection to close");
+        Assert.Equal(new[] { 2, 3, 4 }, PlayerPrefsX.GetIntArray(PowerupHelper.SELECTED_KEY).OrderBy(i => i).ToArray());
+
+        var cast = new List<PowerupID>();
+        var record = PlayMatch(CastEverySlot(cast));
+        Assert.Equal(new[] { PowerupID.Pump, PowerupID.Balloon, PowerupID.Rocket }, cast.OrderBy(i => i).ToArray());
+        Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
+        Assert.Equal(4, PlayerPrefs.GetInt("num_win", 0));
+        var result = Active<PopupResult>()!;
+        Until(() => !result.isTouchLocked, 6f, "the gold to be counted");
+        Tap("ButtonHome", result);
+        Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
+        Wait(1f);
+    }
+
+    private void GivingUpAMatch()
+    {
+        PowerupHelper.saveUnlockedPowerup(Catalogue(PowerupID.RoboticArm));
+        int matches = PlayerPrefs.GetInt("num_match", 0), wins = PlayerPrefs.GetInt("num_win", 0), gold = PlayerPrefs.GetInt("golds", 0);
+        Tap("ButtonPlay", MenuUI.instance);
+        ChooseSuperpowers(PowerupID.Telekinesis, PowerupID.RoboticArm, PowerupID.Rocket);
+
+        var cast = new List<PowerupID>();
+        var casting = CastEverySlot(cast);
+        PlayMatch(casting, _ => cast.Count == 3);
+        Assert.Contains(PowerupID.RoboticArm, cast);
+        Assert.Contains(PowerupID.Telekinesis, cast);
+
+        Input.PressKey(KeyCode.D); // a key still held when the pause comes
+        _host.Step();
+        Tap("ButtonPause");
+        Until(() => Active<PopupPause>() != null, 2f, "the pause popup");
+        Assert.False(MatchController.instance!.isPlaying);
+        Tap("ButtonGiveUp", Active<PopupPause>());
+        Until(() => SceneName == SceneHelper.SN_MENU, 3f, "the menu after giving up");
+        Input.ReleaseKey(KeyCode.D);
+        _host.Step();
+        // Giving up counts nothing: no match, no win, no gold.
+        Assert.Equal((matches, wins, gold), (PlayerPrefs.GetInt("num_match", 0), PlayerPrefs.GetInt("num_win", 0), PlayerPrefs.GetInt("golds", 0)));
+        Assert.Null(Active<PopupResult>());
     }
 }
