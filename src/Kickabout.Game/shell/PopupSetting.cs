@@ -34,9 +34,14 @@ public class PopupSetting : Popup
 
     public void onClickButtonExitGame() => Application.Quit();
 
-    public override void OnDestroy()
+    /// <summary>
+    /// Stored as the popup goes out of sight, closed or destroyed. It stays cached between openings
+    /// on a canvas that lives as long as the process, so waiting for its destruction lost the volumes
+    /// at every restart.
+    /// </summary>
+    public override void OnDisable()
     {
-        base.OnDestroy();
+        base.OnDisable();
         if (sliderSound != null) GameSetting.setSoundFxVolumn(sliderSound.value);
         if (sliderMusic != null) GameSetting.setMusicVolumn(sliderMusic.value);
     }

@@ -152,7 +152,7 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
     }
 
     [Fact]
-    public void The_settings_sliders_start_from_the_volumes_and_are_stored_only_when_the_popup_is_destroyed()
+    public void The_settings_sliders_start_from_the_volumes_and_are_stored_when_the_popup_closes()
     {
         GameSetting.soundFx = 0.6f;
         GameSetting.music = 0.3f;
@@ -170,13 +170,21 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
         Assert.Equal(0.3f, GameSetting.music); // the music slider has no handler of its own
         Assert.False(PlayerPrefs.HasKey("sound_fx"));
 
+        // Closed, it stays in the cache for the life of the process: the volumes are stored now, not then.
         popup.Close();
         Host.StepSeconds(1f);
-        Assert.False(PlayerPrefs.HasKey("sound_fx"), "a closed popup stays in the cache");
-        Object.Destroy(Canvas.gameObject);
-        Host.Step();
+        Assert.False(popup.gameObject.activeSelf);
+        Assert.True(popup != null, "kept in the cache");
         Assert.Equal((0f, 0.9f), (PlayerPrefs.GetFloat("sound_fx", -1f), PlayerPrefs.GetFloat("music", -1f)));
         Assert.Equal(0.9f, GameSetting.music);
+        Assert.False(Engine.Prefs.IsDirty, "written to disk");
+
+        // Opened again and destroyed while open, the last values are stored too.
+        Canvas.openPopupSetting(null);
+        popup.sliderMusic.value = 0.4f;
+        Object.Destroy(Canvas.gameObject);
+        Host.Step();
+        Assert.Equal(0.4f, PlayerPrefs.GetFloat("music", -1f));
     }
 
     [Fact]
