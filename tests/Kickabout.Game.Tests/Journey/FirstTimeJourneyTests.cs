@@ -161,6 +161,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         UnlockAndUpgradeACharacter();
         ChoosingThreeOfFourSuperpowersAndCastingThem();
         GivingUpAMatch();
+        SettingsSurviveARestart();
     }
 
     private void NameTheNewPlayer()
@@ -528,9 +529,59 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Tap("ButtonGiveUp", Active<PopupPause>());
         Until(() => SceneName == SceneHelper.SN_MENU, 3f, "the menu after giving up");
         Input.ReleaseKey(KeyCode.D);
-        _host.Step();
+        Wait(1f); // the transition's panel fades off the menu
         // Giving up counts nothing: no match, no win, no gold.
         Assert.Equal((matches, wins, gold), (PlayerPrefs.GetInt("num_match", 0), PlayerPrefs.GetInt("num_win", 0), PlayerPrefs.GetInt("golds", 0)));
         Assert.Null(Active<PopupResult>());
+    }
+
+    /// <summary>A finger down and up at a fraction of the way along a slider.</summary>
+    private void TapAlong(Slider slider, float fraction)
+    {
+        var r = RectTransformUtility.GetScreenRect((RectTransform)slider.transform);
+        var at = new Vector2(r.xMin + r.width * fraction, r.center.y);
+        Input.PointerDown(0, at);
+        _host.Step();
+        Input.PointerUp(0, at);
+        _host.Step();
+    }
+
+    private void SettingsSurviveARestart()
+    {
+        Assert.Equal((1f, 1f), (PlayerPrefs.GetFloat("sound_fx", 1f), PlayerPrefs.GetFloat("music", 1f)));
+        Tap("ButtonSetting", MenuUI.instance);
+        Until(() => Active<PopupSetting>() != null, 2f, "the settings popup");
+        var settings = Active<PopupSetting>()!;
+        Wait(0.5f);
+        TapAlong(settings.sliderSound!, 0.25f);
+        TapAlong(settings.sliderMusic!, 0f);
+        float sound = settings.sliderSound!.value;
+        Assert.InRange(sound, 0.15f, 0.35f);
+        Assert.Equal(0f, settings.sliderMusic!.value);
+        Assert.Equal(sound, GameSetting.soundFx);
+        Tap("ButtonClose", settings);
+        Until(() => Active<PopupSetting>() == null, 2f, "the settings popup to go");
+        Assert.Equal((sound, 0f), (PlayerPrefs.GetFloat("sound_fx", 1f), PlayerPrefs.GetFloat("music", 1f)));
+
+        string characters = Prefs("chars_serializer");
+        int gold = PlayerPrefs.GetInt("golds", 0);
+        ShutDown();
+        _host = Launch();
+
+        // A named player skips the name popup and is in the menu after the loading screen.
+        Until(() => SceneName == SceneHelper.SN_MENU, 4f, "the menu after the restart");
+        Assert.Null(Active<PopupChangeUsername>());
+        Wait(1f);
+        Assert.Equal(2, PlayerPrefs.GetInt(LoadingScene.SESSIONS_KEY, 0));
+        Assert.Equal((sound, 0f), (GameSetting.soundFx, GameSetting.music));
+        Assert.Equal(("GoalGetter", 4, gold, characters), (ClientUser.main.displayName, ClientUser.main.numWin, GoldHelper.golds, Prefs("chars_serializer")));
+        Assert.Equal("GoalGetter", MenuUI.instance!.textUsername!.text);
+        Assert.Equal("pim", CharacterHelper.playingCharacterId);
+        Assert.Equal(5, PowerupHelper.numUnlocked);
+
+        Tap("ButtonSetting", MenuUI.instance);
+        Until(() => Active<PopupSetting>() != null, 2f, "the settings popup after the restart");
+        settings = Active<PopupSetting>()!;
+        Assert.Equal((sound, 0f), (settings.sliderSound!.value, settings.sliderMusic!.value));
     }
 }
