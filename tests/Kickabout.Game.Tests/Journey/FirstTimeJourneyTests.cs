@@ -29,21 +29,31 @@ public sealed class FirstTimeJourneyTests : IDisposable
     private InputState Input => Engine.Input;
     private string SceneName => Engine.Scenes.ActiveScene.name;
 
+    /// <summary>A new process: every static store forgotten, the same data folder.</summary>
     private HeadlessHost Launch()
     {
         EventManager.ResetForTests();
         MatchStatics.Reset();
+        Halvix.Analytics.AnalyticsModule.ResetForTests();
+        AnalyticTracker.ResetForTests();
         var host = new HeadlessHost(new EngineOptions { Seed = 11, DataDirectory = _dataDir });
+        _shutDown = false;
         GameSetup.Install(host.Engine);
         host.Engine.Scenes.LoadSceneNow(GameSetup.BOOT_SCENE);
         return host;
     }
 
+    private bool _shutDown;
+
     private void ShutDown()
     {
+        if (_shutDown) return;
+        _shutDown = true;
         Engine.NotifyQuit();
         _host.Dispose();
         MatchStatics.Reset();
+        Halvix.Analytics.AnalyticsModule.ResetForTests();
+        AnalyticTracker.ResetForTests();
         EventManager.ResetForTests();
     }
 
@@ -162,6 +172,8 @@ public sealed class FirstTimeJourneyTests : IDisposable
         ChoosingThreeOfFourSuperpowersAndCastingThem();
         GivingUpAMatch();
         SettingsSurviveARestart();
+        ShutDown();
+        TheAnalyticsStandInsWroteTheJourney();
     }
 
     private void NameTheNewPlayer()
@@ -583,5 +595,45 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Until(() => Active<PopupSetting>() != null, 2f, "the settings popup after the restart");
         settings = Active<PopupSetting>()!;
         Assert.Equal((sound, 0f), (settings.sliderSound!.value, settings.sliderMusic!.value));
+    }
+
+    /// <summary>The product-analytics stand-in's journal: every event logged, in order, as "name:detail".</summary>
+    private List<string> AnalyticsEvents()
+    {
+        var events = new List<string>();
+        foreach (var line in File.ReadAllLines(Path.Combine(_dataDir, "analytics", "amplitude.jsonl")))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.GetProperty("call").GetString() != "logEvent") continue;
+            string name = root.GetProperty("event").GetString()!;
+            string detail = "";
+            foreach (var p in root.GetProperty("properties").EnumerateObject())
+                if (p.Name is "character" or "status" or "name") detail = p.Value.ToString();
+            events.Add(detail.Length > 0 ? name + ":" + detail : name);
+        }
+        return events;
+    }
+
+    private void TheAnalyticsStandInsWroteTheJourney()
+    {
+        var all = AnalyticsEvents();
+        Assert.Single(all, e => e == "LAUNCH_FIRST_TIME");
+        Assert.Equal(2, all.Count(e => e == "LAUNCH_SESSION_STARTED"));
+        var game = all.Where(e => !e.StartsWith("LAUNCH") && !e.StartsWith("INSTALL")).ToList();
+        string[] spentInTheLastMatch = game.Skip(game.Count - 3).OrderBy(e => e, StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[]
+        {
+            "match_start:brimbo", "match_end:win", "open_character_selection",
+            "match_start:brimbo", "match_end:win",
+            "match_start:brimbo", "use_superpower:Telekinesis", "match_end:win",
+            "open_character_selection", "unlock_character:pim", "upgrade_character:Pim",
+            "match_start:pim", "use_superpower:Pump", "use_superpower:Balloon", "use_superpower:Rocket", "match_end:win",
+            // The match given up has a start and its casts, and no end.
+            "match_start:pim",
+        }, game.Take(game.Count - 3));
+        Assert.Equal(new[] { "use_superpower:RoboticArm", "use_superpower:Rocket", "use_superpower:Telekinesis" }, spentInTheLastMatch);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "analytics", "facebook.jsonl")));
+        Assert.True(File.Exists(Path.Combine(_dataDir, "analytics", "appsflyer.jsonl")));
     }
 }
