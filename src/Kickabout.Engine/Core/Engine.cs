@@ -157,9 +157,14 @@ public sealed class Engine : IDisposable
         Application.RaisePause(paused);
     }
 
+    /// <summary>
+    /// Focus changes. On a loss every key, button and finger is let go first: the host hears no
+    /// releases while the window is elsewhere, so nothing may stay held for the game to act on.
+    /// </summary>
     public void NotifyFocus(bool focused)
     {
         MakeCurrent();
+        if (!focused) Input.ReleaseAll();
         Application.isFocused = focused;
         foreach (var mb in LiveBehaviours()) Guard(() => mb.OnApplicationFocus(focused));
     }
