@@ -198,6 +198,9 @@ public sealed class FirstTimeJourneyTests : IDisposable
         _host.Step();
         Assert.Equal("GoalGetter", Prefs("display_name"));
         Assert.Equal("GoalGetter", MenuUI.instance!.textUsername!.text);
+        Wait(1f);
+        AssertMenuShows("0");
+        Assert.Contains("PLAY", AllTexts());
         Assert.True(File.Exists(Path.Combine(_dataDir, PrefsStore.FileName)));
         Assert.Contains("GoalGetter", File.ReadAllText(Path.Combine(_dataDir, PrefsStore.FileName)));
     }
@@ -287,6 +290,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Until(() => Lesson() != null, 2f, "the menu lesson");
         var lesson = Lesson()!;
         Assert.Equal("PopupResultTutorial2", lesson.name);
+        AssertMenuShows("500");
         Assert.Null(Active<PopupCharacter>());
         ReadThrough(lesson);
         Until(() => Active<PopupCharacter>() != null, 2f, "the character screen");
@@ -315,6 +319,25 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Tap("ButtonClose", shop);
         Until(() => Active<PopupShopBox>() == null, 2f, "the shop to close");
         Assert.True(screen != null && screen.gameObject.activeInHierarchy);
+    }
+
+    /// <summary>The menu's name plate and gold counter.</summary>
+    private static void AssertMenuShows(string gold)
+    {
+        Assert.Equal("GoalGetter", MenuUI.instance!.textUsername!.text);
+        string? shown = null;
+        foreach (var counter in Object.FindObjectsOfType<UIGoldDirector>())
+            if (counter.gameObject.activeInHierarchy && counter.transform.IsChildOf(MenuUI.instance.transform.root)) shown = counter.textGold!.text;
+        Assert.Equal(gold, shown);
+    }
+
+    /// <summary>Every label on screen, active ones only.</summary>
+    private static List<string> AllTexts()
+    {
+        var all = new List<string>();
+        foreach (var t in Object.FindObjectsOfType<Text>())
+            if (t.gameObject.activeInHierarchy && t.text.Length > 0) all.Add(t.text);
+        return all;
     }
 
     private static List<string> Text(Component root)
@@ -357,6 +380,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
         Wait(1f);
         Assert.Null(Lesson());
+        AssertMenuShows("1,000");
     }
 
     private static PowerupUI Slots => IngameUI.instance!.powerupUI!;
@@ -416,6 +440,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Tap("ButtonHome", result);
         Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
         Wait(1f);
+        AssertMenuShows("2,000");
 
         Tap("Box", MenuUI.instance);
         Until(() => Active<PopupShopBox>() != null, 2f, "the box shop from the menu");
@@ -428,6 +453,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         OpenTheBox(Active<PopupOpenBox>()!, cards);
         Tap("ButtonClose", shop);
         Until(() => Active<PopupShopBox>() == null, 2f, "the shop to close");
+        AssertMenuShows("500");
     }
 
     /// <summary>One character's stored progress: level, cards and the unlock flag.</summary>
@@ -587,7 +613,8 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt(LoadingScene.SESSIONS_KEY, 0));
         Assert.Equal((sound, 0f), (GameSetting.soundFx, GameSetting.music));
         Assert.Equal(("GoalGetter", 4, gold, characters), (ClientUser.main.displayName, ClientUser.main.numWin, GoldHelper.golds, Prefs("chars_serializer")));
-        Assert.Equal("GoalGetter", MenuUI.instance!.textUsername!.text);
+        Assert.Equal(1500, gold); // the fourth win paid the table's 1,000
+        AssertMenuShows("1,500");
         Assert.Equal("pim", CharacterHelper.playingCharacterId);
         Assert.Equal(5, PowerupHelper.numUnlocked);
 
