@@ -95,7 +95,6 @@ public sealed class FirstTimeJourneyTests : IDisposable
 
     private void Tap(string buttonName, Component? root = null) => Tap(ButtonNamed(buttonName, root));
 
-
     /// <summary>Taps through every step of a lesson overlay, as a player reading each one would.</summary>
     private void ReadThrough(TutorialManager lesson)
     {
@@ -112,12 +111,13 @@ public sealed class FirstTimeJourneyTests : IDisposable
 
     private static TutorialManager? Lesson() => Active<TutorialManager>();
 
-    private ReferenceBot? _bot;
+    /// <summary>The share of its speed, jump and shot the opponent keeps in the journey's matches.</summary>
     private const float OPPONENT_WEAKNESS = 0.2f;
 
     /// <summary>
-    /// From the tap on play to the result popup. The human is played by the reference bot through the
-    /// keys at a strong pack, against a new player's opponent; <paramref name="lesson"/> is read when it shows.
+    /// From the matching screen to the result popup (or until <paramref name="quit"/> says stop). The human
+    /// is played by the reference bot at a strong pack, through the same keys a person presses;
+    /// <paramref name="during"/> runs after every frame.
     /// </summary>
     private MatchFootball PlayMatch(Action<MatchController>? during = null, Func<MatchController, bool>? quit = null)
     {
@@ -125,7 +125,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         var init = InitGameplay.instance!;
         var match = init.MatchController!;
         var record = init.Match!;
-        _bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, AIDifficultyPack.Lv5);
+        var bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, AIDifficultyPack.Lv5);
         // The bot alone wins most matches against a new player's opponent, not all; an opponent on weak legs
         // makes every one of the journey's matches a win, whatever the seed does to the bounces.
         var cpu = init.playerViewRight!;
@@ -136,7 +136,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         while (frames++ < 60 * 200 && !(record.seconds <= 0 && !match.isPlaying))
         {
             if (quit != null && quit(match)) break;
-            _bot.BeforeFrame();
+            bot.BeforeFrame();
             _host.Step();
             during?.Invoke(match);
         }
@@ -222,7 +222,6 @@ public sealed class FirstTimeJourneyTests : IDisposable
             Assert.True(match.isPlaying);
         });
         Assert.True(lessonSeen);
-        Engine.Log.Info("first match " + record.goalHuman + " - " + record.goalCPU);
         Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
     }
 
@@ -248,7 +247,6 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Until(() => Active<PopupOpenBox>() != null, 4f, "the prize box");
         OpenTheBox(Active<PopupOpenBox>()!, cards);
         Assert.False(result.isTouchLocked);
-        Engine.Log.Info("sticks " + Prefs("chars_serializer"));
     }
 
     /// <summary>Taps the box open, taps out every card and continues.</summary>
