@@ -620,6 +620,17 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Until(() => Active<PopupSetting>() != null, 2f, "the settings popup after the restart");
         settings = Active<PopupSetting>()!;
         Assert.Equal((sound, 0f), (settings.sliderSound!.value, settings.sliderMusic!.value));
+        Wait(0.5f);
+        Tap("ButtonClose", settings);
+        Until(() => Active<PopupSetting>() == null, 2f, "the settings popup to go");
+
+        // The last choice of superpowers is what the selection offers again.
+        Tap("ButtonPlay", MenuUI.instance);
+        Until(() => Active<PopupSelectSuperpower>() != null, 2f, "the superpower selection after the restart");
+        var selection = Active<PopupSelectSuperpower>()!;
+        Assert.Equal("Selected: 3/3", selection.textSelected!.text);
+        Assert.Equal(new[] { PowerupID.Telekinesis, PowerupID.Rocket, PowerupID.RoboticArm },
+            selection.listSelected.OrderBy(i => i).ToArray());
     }
 
     /// <summary>The product-analytics stand-in's journal: every event logged, in order, as "name:detail".</summary>
