@@ -1,11 +1,9 @@
-using System.Collections;
-
 /// <summary>
 /// Repeats one order on a player once per frame for as long as it is playing. The executor makes
 /// one of each kind per match and restarts the same objects, so re-planning every frame makes no
 /// garbage of ours.
 /// </summary>
-internal sealed class PlayerRepeatRoutine : IEnumerator
+internal sealed class PlayerRepeatRoutine : ReusableRoutine
 {
     public enum Order { KickUp, KickDown, Move }
 
@@ -20,9 +18,9 @@ internal sealed class PlayerRepeatRoutine : IEnumerator
         _direction = (int)direction;
     }
 
-    public object? Current => null;
+    public override object? Current => null;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (!_player.isPlaying) return false;
         switch (_order)
@@ -34,5 +32,4 @@ internal sealed class PlayerRepeatRoutine : IEnumerator
         return true;
     }
 
-    public void Reset() { }
 }
