@@ -30,6 +30,24 @@ if (args.Length > 0 && args[0] == "--match-alloc")
     long library = host.Engine.Physics.LibraryBytesAllocated - libraryBefore;
     int frames = MatchBenchmarks.Frames;
     Console.WriteLine($"running match: {bytes / (double)frames:F2} B/frame in all; physics library {library / (double)frames:F2} B/frame; ours {(bytes - library) / (double)frames:F2} B/frame");
+
+    // Then goals one after another (the first of them warms what a goal first uses), each with its
+    // restart and some play.
+    const int goalFrames = 150, goals = 6;
+    MatchScene.ScoreRight();
+    MatchScene.Play(host, goalFrames, ref tick);
+    before = GC.GetAllocatedBytesForCurrentThread();
+    libraryBefore = host.Engine.Physics.LibraryBytesAllocated;
+    int scored = MatchController.instance!.Match.goalHuman;
+    for (int g = 0; g < goals; g++)
+    {
+        MatchScene.ScoreRight();
+        MatchScene.Play(host, goalFrames, ref tick);
+    }
+    bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    library = host.Engine.Physics.LibraryBytesAllocated - libraryBefore;
+    frames = goals * goalFrames;
+    Console.WriteLine($"goals {scored + 1}-{MatchController.instance.Match.goalHuman} with their restarts: {bytes / (double)frames:F2} B/frame in all; physics library {library / (double)frames:F2} B/frame; ours {(bytes - library) / (double)frames:F2} B/frame");
     return 0;
 }
 

@@ -26,6 +26,24 @@ internal static class AnimationEventDispatcher
         return received;
     }
 
+    /// <summary>
+    /// Binds the receivers of every event of the controller's clips on the object's scripts now,
+    /// while the scene is being built, rather than at the first firing in the middle of play.
+    /// </summary>
+    public static void Prepare(GameObject go, AnimatorController controller)
+    {
+        var states = controller.states;
+        var comps = go.components;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].clip.events;
+            for (int e = 0; e < events.Count; e++)
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is MonoBehaviour mb)
+                        Cache.GetOrAdd((mb.GetType(), events[e].functionName), static key => Find(key.Item1, key.Item2));
+        }
+    }
+
     private static AnimationEventReceiver Find(Type type, string name)
     {
         const BindingFlags bf = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
