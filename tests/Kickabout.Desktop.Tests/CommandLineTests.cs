@@ -47,6 +47,7 @@ public class CommandLineTests
     [InlineData("--frames", "10")]
     [InlineData("--scene")]
     [InlineData("stray")]
+    [InlineData("@/")] // a value, never a response file to read
     public void A_bad_command_line_prints_usage_and_exits_2(params string[] args)
     {
         var (o, exit, _, err) = Parse(args);
@@ -84,6 +85,14 @@ public class CommandLineTests
         Assert.Equal(1, opened);
         Assert.Contains("--data-dir", target.ToString());
         Assert.EndsWith("!", target.ToString());
+    }
+
+    [Fact]
+    public void Help_beside_a_value_that_cannot_convert_stops_cleanly()
+    {
+        var (o, exit, _, _) = Parse("-?", "--frames", "many", "--screenshot");
+        Assert.Null(o);
+        Assert.True(exit is 0 or 2);
     }
 
     [Fact]

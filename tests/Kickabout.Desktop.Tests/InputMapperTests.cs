@@ -110,6 +110,43 @@ public sealed class InputMapperTests : IDisposable
     }
 
     [Fact]
+    public void A_click_pressed_and_released_within_one_frame_still_clicks_a_button()
+    {
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Button", typeof(RectTransform));
+        go.transform.SetParent(canvas.transform, false);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(400, 200);
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        _host.Step();
+
+        var released = new MouseState(740, 360, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        _mapper.Mouse(released, Area);
+        _host.Step();
+        // Both edges arrive between two frames; the polled state already shows the button up again.
+        _mapper.MouseButtonEvent(0, down: true, 740, 360);
+        _mapper.MouseButtonEvent(0, down: false, 740, 360);
+        _mapper.Mouse(released, Area);
+        _host.Step();
+        Assert.True(Input.GetMouseButtonDown(0)); // the tap is held for this frame, released on the next
+        _mapper.Mouse(released, Area);
+        _host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(1, clicks);
+
+        // Edges the polled state also shows are not counted twice.
+        _mapper.MouseButtonEvent(0, down: true, 740, 360);
+        _mapper.Mouse(new MouseState(740, 360, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), Area);
+        _host.Step();
+        _mapper.Mouse(released, Area);
+        _host.Step();
+        Assert.Equal(2, clicks);
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void Touches_are_separate_pointers()
     {
         Input.multiTouchEnabled = true;

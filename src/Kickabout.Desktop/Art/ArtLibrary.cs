@@ -315,6 +315,18 @@ public sealed class ArtLibrary : IDisposable
         return new ArtRegion(own, new Rectangle(0, 0, w, h));
     }
 
+    /// <summary>Bytes of texture memory the art holds now (four bytes a pixel).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var t in _live) sum += 4L * t.Texture.Width * t.Texture.Height;
+            foreach (var t in _pixelTextures) sum += 4L * t.Width * t.Height;
+            return sum;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var t in _live) t.Texture.Dispose();

@@ -11,6 +11,7 @@ public static class TextLayout
     {
         lines.Clear();
         widths.Clear();
+        text = WellFormed(text);
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
         float widest = 0;
         foreach (var paragraph in text.Split('\n'))
@@ -31,8 +32,9 @@ public static class TextLayout
                 var rest = word;
                 while (rest.Length > 0 && Width(font, rest) > maxWidth)
                 {
-                    int n = 1;
-                    while (n < rest.Length && Width(font, rest[..(n + 1)]) <= maxWidth) n++;
+                    // Step by whole characters: a cut between the halves of a pair is no text.
+                    int n = Next(rest, 0);
+                    while (n < rest.Length && Width(font, rest[..Next(rest, n)]) <= maxWidth) n = Next(rest, n);
                     Add(font, rest[..n], lines, widths, ref widest);
                     rest = rest[n..];
                 }
@@ -42,6 +44,33 @@ public static class TextLayout
         }
         return widest;
     }
+
+    /// <summary>
+    /// Half of a surrogate pair on its own is no character (the font library throws on it): such
+    /// halves become U+FFFD. Returns the same string when there is nothing to mend.
+    /// </summary>
+    public static string WellFormed(string s)
+    {
+        int i = 0;
+        for (; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            break;
+        }
+        if (i == s.Length) return s;
+        var chars = s.ToCharArray();
+        for (; i < chars.Length; i++)
+        {
+            if (!char.IsSurrogate(chars[i])) continue;
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) { i++; continue; }
+            chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+
+    private static int Next(string s, int i) =>
+        i + 1 < s.Length && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]) ? i + 2 : i + 1;
 
     private static float Width(SpriteFontBase font, string s) => s.Length == 0 ? 0 : font.MeasureString(s).X;
 

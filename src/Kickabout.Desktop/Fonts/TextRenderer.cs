@@ -59,7 +59,7 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     /// <summary>The whole pixel size glyphs are made at for a requested size.</summary>
     public static int PixelSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
 
-    public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(text);
+    public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(TextLayout.WellFormed(text));
 
     public float LineHeight(float pixelSize) => Font(pixelSize).LineHeight;
 
@@ -68,6 +68,7 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         float rotation = 0f, Vector2 origin = default, Vector2? scale = null)
     {
         if (string.IsNullOrEmpty(text)) return;
+        text = TextLayout.WellFormed(text);
         var font = Font(pixelSize);
         if (outlineWidth > 0 && outlineColor.A > 0)
         {

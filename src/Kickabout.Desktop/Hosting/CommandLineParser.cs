@@ -35,15 +35,38 @@ public static class CommandLineParser
         {
             dataDir, seed, mute, fullscreen, window, scene, screenshot, frames,
         };
-        var result = root.Parse(args);
+        // No response files: an argument starting with '@' is a value, never a file to read.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var problems = new List<string>();
         foreach (var e in result.Errors) problems.Add(e.Message);
+        LaunchOptions? options = null;
         if (problems.Count == 0)
         {
-            var n = result.GetValue(frames);
-            if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
-            if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
-            if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+            try
+            {
+                var n = result.GetValue(frames);
+                if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
+                if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
+                if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+                var size = result.GetValue(window);
+                options = new LaunchOptions
+                {
+                    DataDirectory = result.GetValue(dataDir),
+                    Seed = result.GetValue(seed),
+                    Mute = result.GetValue(mute),
+                    Fullscreen = result.GetValue(fullscreen),
+                    WindowWidth = size?.W ?? 1280,
+                    WindowHeight = size?.H ?? 720,
+                    Scene = result.GetValue(scene) ?? "Boot",
+                    ScreenshotPath = result.GetValue(screenshot),
+                    Frames = n ?? 60,
+                };
+            }
+            catch (InvalidOperationException e)
+            {
+                // A value the parser let through without an error (it does beside a help token) but cannot convert.
+                problems.Add(e.Message);
+            }
         }
         if (problems.Count > 0)
         {
@@ -60,20 +83,8 @@ public static class CommandLineParser
             return null;
         }
 
-        var size = result.GetValue(window);
         exitCode = 0;
-        return new LaunchOptions
-        {
-            DataDirectory = result.GetValue(dataDir),
-            Seed = result.GetValue(seed),
-            Mute = result.GetValue(mute),
-            Fullscreen = result.GetValue(fullscreen),
-            WindowWidth = size?.W ?? 1280,
-            WindowHeight = size?.H ?? 720,
-            Scene = result.GetValue(scene) ?? "Boot",
-            ScreenshotPath = result.GetValue(screenshot),
-            Frames = result.GetValue(frames) ?? 60,
-        };
+        return options;
     }
 
     private static (int W, int H)? ParseWindow(ArgumentResult r)

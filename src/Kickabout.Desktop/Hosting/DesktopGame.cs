@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Rendering;
 using Kickabout.Desktop.Fonts;
@@ -186,7 +187,9 @@ public sealed class DesktopGame : Game
         if (!_paused)
         {
             if (!_options.IsScreenshot) _services.Input?.BeforeStep(_engine, GameArea);
+            long t0 = Stopwatch.GetTimestamp();
             _engine.Step(FrameTime);
+            _perf?.Stepped(Stopwatch.GetTimestamp() - t0);
             FramesStepped++;
             _services.Audio?.Pump(_engine);
         }
@@ -199,7 +202,9 @@ public sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_waitForArt && Art!.PendingGroups > 0) Art.WaitForPending();
+        long t0 = Stopwatch.GetTimestamp();
         RenderFrame();
+        _perf?.Drawn(Stopwatch.GetTimestamp() - t0);
         // A screenshot shows every picture its scene draws: wait for what this frame asked for and draw again.
         if (_waitForArt && Art!.PendingGroups > 0)
         {
@@ -326,11 +331,14 @@ public sealed class DesktopGame : Game
 
     public bool IsPaused => _paused;
 
+    private readonly PerfReport? _perf = PerfReport.Enabled ? new PerfReport() : null;
+
     private void NotifyQuitOnce()
     {
         if (_quitNotified || _engine is null) return;
         _quitNotified = true;
         _engine.NotifyQuit();
+        _perf?.Write(Console.Error, LastDrawCalls, Art?.TextureBytes ?? 0);
     }
 
     /// <summary>For hosts that end without the window closing (screenshots).</summary>

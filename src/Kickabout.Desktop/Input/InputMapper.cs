@@ -34,6 +34,13 @@ public sealed class InputMapper
     private int _lastScroll, _lastHScroll;
     private bool _padConnected;
 
+    // Button edges reported by the window system since the last frame, oldest first.
+    private struct ButtonEdge { public int Index; public bool Down; public int X, Y; }
+    private readonly ButtonEdge[] _edges = new ButtonEdge[64];
+    private int _edgeCount;
+    private readonly object _edgeGate = new();
+    private readonly bool[] _buttonDown = new bool[3];
+
     /// <summary>Keys the window handles itself (F11 fullscreen) are reported through this.</summary>
     public event Action<Keys>? WindowKeyPressed;
 
@@ -42,6 +49,19 @@ public sealed class InputMapper
         game.Window.KeyDown += (_, e) => KeyDown(e.Key);
         game.Window.KeyUp += (_, e) => KeyUp(e.Key);
         game.Window.TextInput += (_, e) => Text(e.Character);
+        SdlMouseEvents.Install(this);
+    }
+
+    /// <summary>One press or release as the window system saw it (window pixels), kept for the next frame.</summary>
+    public void MouseButtonEvent(int index, bool down, int x, int y)
+    {
+        lock (_edgeGate)
+        {
+            // A full queue keeps its newest edge in the last slot; the polled state settles the rest.
+            int at = Math.Min(_edgeCount, _edges.Length - 1);
+            _edges[at] = new ButtonEdge { Index = index, Down = down, X = x, Y = y };
+            _edgeCount = at + 1;
+        }
     }
 
     /// <summary>Binds to the engine whose input is fed (the window's).</summary>
@@ -84,9 +104,24 @@ public sealed class InputMapper
         if (_input is null) return;
         var pos = ToGame(area, m.X, m.Y);
         if (!_haveMouse || m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.MoveMouse(pos);
-        Button(0, m.LeftButton, _haveMouse ? _lastMouse.LeftButton : ButtonState.Released);
-        Button(1, m.RightButton, _haveMouse ? _lastMouse.RightButton : ButtonState.Released);
-        Button(2, m.MiddleButton, _haveMouse ? _lastMouse.MiddleButton : ButtonState.Released);
+        lock (_edgeGate)
+        {
+            // Edges first, in order, each where it happened; then the polled state settles anything missed.
+            for (int i = 0; i < _edgeCount; i++)
+            {
+                ref var e = ref _edges[i];
+                if (_buttonDown[e.Index] == e.Down) continue;
+                _input.MoveMouse(ToGame(area, e.X, e.Y));
+                _buttonDown[e.Index] = e.Down;
+                if (e.Down) _input.PressMouseButton(e.Index);
+                else _input.ReleaseMouseButton(e.Index);
+            }
+            if (_edgeCount > 0) _input.MoveMouse(pos);
+            _edgeCount = 0;
+        }
+        Button(0, m.LeftButton);
+        Button(1, m.RightButton);
+        Button(2, m.MiddleButton);
         if (_haveMouse)
         {
             int dv = m.ScrollWheelValue - _lastScroll, dh = m.HorizontalScrollWheelValue - _lastHScroll;
@@ -99,10 +134,12 @@ public sealed class InputMapper
         _haveMouse = true;
     }
 
-    private void Button(int index, ButtonState now, ButtonState before)
+    private void Button(int index, ButtonState now)
     {
-        if (now == before) return;
-        if (now == ButtonState.Pressed) _input!.PressMouseButton(index);
+        bool down = now == ButtonState.Pressed;
+        if (_buttonDown[index] == down) return;
+        _buttonDown[index] = down;
+        if (down) _input!.PressMouseButton(index);
         else _input!.ReleaseMouseButton(index);
     }
 
@@ -195,6 +232,8 @@ public sealed class InputMapper
         _touchesDown.Clear();
         _haveMouse = false;
         _lastMouse = default;
+        Array.Clear(_buttonDown);
+        lock (_edgeGate) _edgeCount = 0;
         _input.ReleaseAll();
     }
 

@@ -276,6 +276,7 @@ public sealed class UiRenderer
             }
             var text = layout.Lines.Count > 0 ? layout.Lines[line] : "";
             remaining = Math.Clamp(remaining, 0, text.Length);
+            if (remaining > 0 && remaining < text.Length && char.IsLowSurrogate(text[remaining])) remaining--;
             layout.CaretLine = line;
             layout.CaretX = remaining == 0 ? 0 : font.MeasureString(text[..remaining]).X;
             layout.CaretIndex = index;

@@ -35,6 +35,9 @@ public sealed class PrefsStore
     /// <summary>Something changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>How many times a write was asked for (lets tests see that a batch writes once).</summary>
+    public int SaveRequests { get; private set; }
+
     public int Count { get { EnsureLoaded(); return _values.Count; } }
 
     /// <summary>The stored keys in ordinal order (for tools and tests; allocates).</summary>
@@ -206,6 +209,7 @@ public sealed class PrefsStore
     /// </summary>
     public void Save()
     {
+        SaveRequests++;
         // A store never loaded was never changed either.
         if (!_loaded || !IsDirty) return;
         if (FilePath is null) { IsDirty = false; return; }

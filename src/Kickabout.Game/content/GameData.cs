@@ -51,6 +51,7 @@ public static class GameData
         var holder = go.AddComponent<AssetDataContainer>();
         holder.characterAssetData = LoadCharacters(files);
         holder.milestoneAssetData = LoadTrophyRoad(files);
+        holder.powerupAssetData = PowerupCatalogue.Create();
         Object.DontDestroyOnLoad(go);
         return holder;
     }

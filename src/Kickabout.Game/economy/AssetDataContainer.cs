@@ -3,7 +3,7 @@ public sealed class AssetDataContainer : MonoBehaviour
 {
     public static AssetDataContainer? instance;
 
-    public object? powerupAssetData;
+    public PowerupAssetData powerupAssetData = new();
     public CharacterAssetData characterAssetData = new();
     public MilestoneAssetData milestoneAssetData = new();
 

@@ -58,8 +58,10 @@ public static class GameSetup
             GameProgress.init();
             _ = AdManager.instance;
             GameSetting.init();
+            CharacterHelper.init();
             GemHelper.initGems();
             GoldHelper.initGolds();
+            PowerupHelper.init();
             _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
         }
         if (SoundManager.instance == null) SoundContent.CreateManager();

@@ -5,6 +5,7 @@ internal static class MatchStatics
     {
         ClientUser.ResetForTests();
         CharacterHelper.ResetForTests();
+        PowerupHelper.ResetForTests();
         GoldHelper.ResetForTests();
         GemHelper.ResetForTests();
         AssetDataContainer.instance = null;

@@ -1,0 +1,26 @@
+/// <summary>The five superpowers as the game ships them. Durations are seconds at level 1.</summary>
+public static class PowerupCatalogue
+{
+    public const float IconSize = 128f;
+
+    public static PowerupAssetData Create() => new()
+    {
+        listPowerup =
+        {
+            Entry(PowerupID.Telekinesis, "Telekinesis", "Icons/sp_telekinesis", duration: 4f, perLevel: 0.5f),
+            Entry(PowerupID.Pump, "Pump", "Icons/sp_pump", duration: 5f, perLevel: 0.5f),
+            Entry(PowerupID.Balloon, "Balloon", "Icons/sp_balloon", duration: 4f, perLevel: 0.4f),
+            Entry(PowerupID.Rocket, "Rocket", "Icons/sp_rocket", duration: 2.5f, perLevel: 0.25f),
+            Entry(PowerupID.RoboticArm, "Robotic Arm", "Icons/sp_roboticarm", duration: 6f, perLevel: 0.5f),
+        },
+    };
+
+    private static PowerupInfo Entry(PowerupID id, string name, string icon, float duration, float perLevel) => new()
+    {
+        id = id,
+        name = name,
+        icon = Sprite.Create(icon, IconSize, IconSize, pixelsPerUnit: 100),
+        duration = duration,
+        upgradePerLevel = perLevel,
+    };
+}

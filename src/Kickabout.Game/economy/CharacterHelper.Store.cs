@@ -1,0 +1,68 @@
+/// <summary>
+/// Loading and changing character progress. Every change is written and flushed before the call
+/// returns, so a crash right after an unlock or an upgrade loses nothing.
+/// </summary>
+public static partial class CharacterHelper
+{
+    public const string PROGRESS_KEY = "chars_serializer";
+    public const string PLAYING_KEY = "playing_char";
+
+    public static void init()
+    {
+        progressSerializer = CharacterProgressSerializer.Parse(PlayerPrefs.GetString(PROGRESS_KEY, ""));
+        string playing = PlayerPrefs.GetString(PLAYING_KEY, "");
+        playingCharacterId = string.IsNullOrEmpty(playing) ? FIRST_CHARACTER : playing;
+    }
+
+    public static void unlockCharacter(string id)
+    {
+        var entry = entryFor(id);
+        entry.lv = 1;
+        entry.ul = 1;
+        saveProgress();
+    }
+
+    public static void characterLevelUp(string characterId)
+    {
+        var entry = entryFor(characterId);
+        entry.lv = Math.Clamp(entry.lv + 1, 2, MAX_LEVEL);
+        saveProgress();
+    }
+
+    /// <summary>Adds (or, negative, spends) cards. Callers check the balance first.</summary>
+    public static void updateSticks(string characterId, int sticks)
+    {
+        entryFor(characterId).st += sticks;
+        saveProgress();
+    }
+
+    public static void updateSticksBatch(List<StickReward> stickRewards)
+    {
+        for (int i = 0; i < stickRewards.Count; i++)
+            entryFor(stickRewards[i].charId).st += stickRewards[i].sticks;
+        saveProgress();
+    }
+
+    public static void setSelectedForPlaying(string id)
+    {
+        playingCharacterId = id;
+        PlayerPrefs.SetString(PLAYING_KEY, id);
+        PlayerPrefs.Save();
+    }
+
+    private static SCharacter entryFor(string id)
+    {
+        if (!progressSerializer.characters.TryGetValue(id, out var entry))
+        {
+            entry = new SCharacter();
+            progressSerializer.characters[id] = entry;
+        }
+        return entry;
+    }
+
+    private static void saveProgress()
+    {
+        PlayerPrefs.SetString(PROGRESS_KEY, progressSerializer.ToJson());
+        PlayerPrefs.Save();
+    }
+}
