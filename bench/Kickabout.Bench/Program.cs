@@ -51,6 +51,12 @@ if (args.Length > 0 && args[0] == "--match-alloc")
     return 0;
 }
 
+// `--startup-parts N`: what each call the start-up makes costs in a fresh process.
+if (args.Length > 0 && args[0] == "--startup-parts")
+    return StartupParts.Run(args.Length > 1 && int.TryParse(args[1], out int parts) ? parts : 10);
+if (args.Length > 1 && args[0] == StartupParts.ChildFlag)
+    return StartupParts.RunChild(args[1], seed: args.Length > 2);
+
 // `--startup N [GAME EMPTY]`: the game's start-up against a bare MonoGame window, side by side
 // (optionally two published builds instead of the Release builds in the tree).
 if (args.Length > 0 && args[0] == "--startup")
