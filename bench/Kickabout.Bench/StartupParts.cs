@@ -8,7 +8,8 @@ namespace Kickabout.Bench;
 /// What the game's start-up calls cost in a fresh process (so loading and compiling count, as they
 /// do at a real start): the store's load, the content registration, the data assets, the profile
 /// stores and the analytics start, each timed around its call in the order the game makes them.
-/// Each round is a new process on a data folder left by a short session.
+/// Each round is a new process on a data folder left by a short session; the analytics warm-up runs
+/// beside it from the start, as the desktop launcher starts it.
 /// </summary>
 public static class StartupParts
 {
@@ -70,6 +71,8 @@ public static class StartupParts
             Console.WriteLine(name + "\t" + Stopwatch.GetElapsedTime(t, now).TotalMilliseconds.ToString("F2", CultureInfo.InvariantCulture));
             t = Stopwatch.GetTimestamp();
         }
+        // As the desktop launcher does at once, in the background.
+        if (!seed) _ = Task.Run(() => Halvix.Analytics.AnalyticsWarmUp.Run(typeof(GameUserData)));
         string content = Path.Combine(StartupComparison.FindRepositoryRoot(), "src/Kickabout.Game/content");
         var host = new HeadlessHost(new EngineOptions { Seed = 3, DataDirectory = data, ContentRoot = content });
         var engine = host.Engine;

@@ -63,32 +63,43 @@ public sealed partial class AnalyticsModule : MonoBehaviour
         }
         // Awaits inside must come back on the frame loop even when called from outside a frame.
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Engine.Current.Context);
-        try { return s_initializing = InitializeGuarded(customUserId); }
+        var loop = Engine.Current.Context;
+        SynchronizationContext.SetSynchronizationContext(loop);
+        try { return s_initializing = InitializeGuarded(customUserId, duringFrame: ReferenceEquals(previous, loop)); }
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     private static Task? s_initializing;
 
-    private static async Task InitializeGuarded(string? customUserId)
+    private static async Task InitializeGuarded(string? customUserId, bool duringFrame)
     {
-        var inner = InternalInitialize(customUserId);
+        var inner = InternalInitialize(customUserId, duringFrame);
         try { await inner; }
         catch (OperationCanceledException) { AnalyticsDebug.LogWarning("Initialization Canceled!"); }
         catch (Exception e) { AnalyticsDebug.LogException(e); }
     }
 
-    private static async Task InternalInitialize(string? customUserId)
+    private static async Task InternalInitialize(string? customUserId, bool duringFrame)
     {
         if (isInitialized)
         {
             AnalyticsDebug.LogError("Analytics Module was already initialized!");
             return;
         }
+        // Asked for in the middle of a frame (a start-up object's Start), the work waits for the next
+        // frame: the frame being made, at start-up the first one drawn, is not held up by it.
+        if (duringFrame) await NextFrame();
         var go = new GameObject(OBJECT_NAME);
         var module = go.AddComponent<AnalyticsModule>();
         m_instance = module;
         await module.InitializeInstance(customUserId);
+    }
+
+    private static async Task NextFrame()
+    {
+        int frame = Time.frameCount;
+        do await Task.Yield();
+        while (Time.frameCount == frame);
     }
 
     private async Task InitializeInstance(string? customUserId)
