@@ -93,6 +93,21 @@ public class GameDataTests : GameTestBase
         Assert.Null(MilestoneRewardHelper.findRewardInfo(0));
     }
 
+    /// <summary>The catalogue loaded from a content folder that holds only this text as its file.</summary>
+    private CharacterAssetData LoadCatalogue(string text)
+    {
+        var dir = Directory.CreateTempSubdirectory("kickabout-data-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+            File.WriteAllText(Path.Combine(dir.FullName, GameData.CharactersFile), text);
+            var files = Engine.Resources.Content;
+            files.Root = dir.FullName;
+            return GameData.LoadCharacters(files);
+        }
+        finally { dir.Delete(true); }
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"listStadium\": []}")]
@@ -108,18 +123,9 @@ public class GameDataTests : GameTestBase
     [InlineData("{\"listStadium\": [{\"listCharacter\": [{}, {}, {}], \"upgradePrice\": {\"Rare\": [1, \"2\"]}}]}")]
     public void BrokenCatalogue_LogsOneLine_AndGivesAnEmptySet(string text)
     {
-        var dir = Directory.CreateTempSubdirectory("kickabout-data-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
-            File.WriteAllText(Path.Combine(dir.FullName, GameData.CharactersFile), text);
-            var files = Engine.Resources.Content;
-            files.Root = dir.FullName;
-            var data = GameData.LoadCharacters(files);
-            Assert.Empty(data.listStadium);
-            Assert.Single(Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(GameData.CharactersFile));
-        }
-        finally { dir.Delete(true); }
+        var data = LoadCatalogue(text);
+        Assert.Empty(data.listStadium);
+        Assert.Single(Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(GameData.CharactersFile));
     }
 
     [Fact]
@@ -166,22 +172,13 @@ public class GameDataTests : GameTestBase
                                  { "id": "b", "powerLevel": 1, "price": 7, "name": "first" , "name": null },
                                  { "id": "c", "statIncrementRate": null }, ] } ], }
             """;
-        var dir = Directory.CreateTempSubdirectory("kickabout-data-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
-            File.WriteAllText(Path.Combine(dir.FullName, GameData.CharactersFile), text);
-            var files = Engine.Resources.Content;
-            files.Root = dir.FullName;
-            var data = GameData.LoadCharacters(files);
-            Assert.DoesNotContain(Engine.Log.Lines, l => l.Level >= LogLevel.Error);
-            Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize<CharacterAssetData>(text, SerializerRules), SerializerRules),
-                JsonSerializer.Serialize(data, SerializerRules));
-            var s = data.listStadium[0];
-            Assert.Equal((PowerLevel.Epic, 0, 20f), (s.listCharacter[0].powerLevel, s.listCharacter[0].stadiumId, s.listCharacter[0].basicStats.jump));
-            Assert.Null(s.listCharacter[1].name);
-            Assert.Equal(new[] { 10, 20 }, s.upgradePrice[PowerLevel.Rare]);
-        }
-        finally { dir.Delete(true); }
+        var data = LoadCatalogue(text);
+        Assert.DoesNotContain(Engine.Log.Lines, l => l.Level >= LogLevel.Error);
+        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize<CharacterAssetData>(text, SerializerRules), SerializerRules),
+            JsonSerializer.Serialize(data, SerializerRules));
+        var s = data.listStadium[0];
+        Assert.Equal((PowerLevel.Epic, 0, 20f), (s.listCharacter[0].powerLevel, s.listCharacter[0].stadiumId, s.listCharacter[0].basicStats.jump));
+        Assert.Null(s.listCharacter[1].name);
+        Assert.Equal(new[] { 10, 20 }, s.upgradePrice[PowerLevel.Rare]);
     }
 }
