@@ -28,13 +28,14 @@ public class CommandLineTests
     public void Every_flag_is_read()
     {
         var (o, exit, _, _) = Parse("--data-dir", "/tmp/k", "--seed", "42", "--mute", "--fullscreen", "--window", "1600x900",
-            "--scene", "Gameplay", "--screenshot", "shot.png", "--frames", "120");
+            "--scene", "Gameplay", "--screenshot", "shot.png", "--frames", "120", "--all-superpowers", "--cast", "roboticarm");
         Assert.Equal(0, exit);
         Assert.Equal("/tmp/k", o!.DataDirectory);
         Assert.Equal(42, o.Seed);
         Assert.True(o.Mute && o.Fullscreen && o.IsScreenshot);
         Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(("Gameplay", "shot.png", 120), (o.Scene, o.ScreenshotPath, o.Frames));
+        Assert.Equal((true, "roboticarm"), (o.AllSuperpowers, o.CastSuperpower));
     }
 
     [Theory]
@@ -47,6 +48,9 @@ public class CommandLineTests
     [InlineData("--frames", "10")]
     [InlineData("--scene")]
     [InlineData("stray")]
+    [InlineData("--cast", "Lasers")]
+    [InlineData("--cast", "None")]
+    [InlineData("--cast", "4")]
     [InlineData("@/")] // a value, never a response file to read
     public void A_bad_command_line_prints_usage_and_exits_2(params string[] args)
     {

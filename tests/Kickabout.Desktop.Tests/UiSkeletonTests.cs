@@ -26,4 +26,33 @@ public class UiSkeletonTests
         Assert.True(run.At(640 - 31, 360 - 47).R > 200, "the highlight, up and to the left of the middle");
         Assert.Equal(run.At(5, 5), run.At(640, 360 - 200));
     }
+
+    [Fact]
+    public void A_later_sibling_covers_a_ui_skeleton_like_any_other_graphic()
+    {
+        var run = OffscreenRun.Render(() =>
+        {
+            var canvas = new GameObject("Canvas", typeof(RectTransform));
+            canvas.AddComponent<Canvas>();
+            var go = new GameObject("Preview", typeof(RectTransform));
+            go.transform.SetParent(canvas.transform, false);
+            var sk = go.AddComponent<SkeletonGraphic>();
+            sk.skeletonDataAsset = SkeletonDataAsset.FromJson("""
+                { "bones": [ { "name": "root" } ],
+                  "slots": [ { "name": "body", "bone": "root", "attachment": "ball",
+                               "attachments": { "ball": { "path": "Showcase/ball", "width": 3, "height": 3 } } } ] }
+                """, "preview");
+            // A popup's dimming background made after the preview, over its left half only.
+            var cover = new GameObject("Cover", typeof(RectTransform));
+            cover.transform.SetParent(canvas.transform, false);
+            var rt = (RectTransform)cover.transform;
+            rt.sizeDelta = new Vector2(300f, 600f);
+            rt.anchoredPosition = new Vector2(-150f, 0f);
+            cover.AddComponent<Image>().color = new Color(0f, 1f, 0f, 1f);
+        });
+        var covered = run.At(640 - 31, 360 - 47);
+        Assert.True(covered.G > 200 && covered.R < 40, $"the highlight is under the cover: {covered}");
+        var middle = run.At(640 + 20, 360);
+        Assert.True(middle.B > middle.R && middle.G < 200, $"the uncovered half still shows the ball: {middle}");
+    }
 }

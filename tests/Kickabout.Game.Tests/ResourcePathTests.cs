@@ -41,9 +41,10 @@ public class ResourcePathTests : GameTestBase
     {
         var loaded = new List<Object?> { ResourceLoader.getPPSuperpowerIcon() };
         for (int id = 1; id <= PictureContent.STADIUM_COUNT; id++) loaded.Add(ResourceLoader.getPPStadiumPreview(id));
-        for (int n = 1; n <= PictureContent.TROPHY_COUNT; n++) loaded.Add(ResourceLoader.getMilestoneTrophy(n));
         foreach (var type in PictureContent.RewardIcons) loaded.Add(ResourceLoader.getPPRewardIcon(type));
-        Assert.All(loaded, o => Assert.IsType<Sprite>(o));
+        // Screens instantiate these under a container: each is an object whose picture fills it.
+        Assert.All(loaded, o => Assert.NotNull(Assert.IsType<GameObject>(o).GetComponentInChildren<Image>(true)));
+        for (int n = 1; n <= PictureContent.TROPHY_COUNT; n++) Assert.IsType<Sprite>(ResourceLoader.getMilestoneTrophy(n));
         Assert.Equal("Progression/Trophy 3", ((Sprite)ResourceLoader.getMilestoneTrophy(3)!).path);
         Assert.False(Engine.Log.Contains("no asset"));
     }

@@ -30,10 +30,12 @@ public static class CommandLineParser
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render offscreen, write FILE as PNG and exit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Frames to step before the screenshot (default 60)", HelpName = "N" };
+        var allSuperpowers = new Option<bool>("--all-superpowers") { Description = "Debug: own every superpower" };
+        var cast = new Option<string?>("--cast") { Description = "Debug: cast this superpower a second after kick-off", HelpName = "NAME" };
 
         var root = new RootCommand("Kickabout: one-on-one side-view football.")
         {
-            dataDir, seed, mute, fullscreen, window, scene, screenshot, frames,
+            dataDir, seed, mute, fullscreen, window, scene, screenshot, frames, allSuperpowers, cast,
         };
         // No response files: an argument starting with '@' is a value, never a file to read.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -48,6 +50,9 @@ public static class CommandLineParser
                 if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
                 if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
                 if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+                var castName = result.GetValue(cast);
+                if (castName is not null && !IsSuperpowerName(castName))
+                    problems.Add("--cast takes Telekinesis, Pump, Balloon, Rocket or RoboticArm.");
                 var size = result.GetValue(window);
                 options = new LaunchOptions
                 {
@@ -60,6 +65,8 @@ public static class CommandLineParser
                     Scene = result.GetValue(scene) ?? "Boot",
                     ScreenshotPath = result.GetValue(screenshot),
                     Frames = n ?? 60,
+                    AllSuperpowers = result.GetValue(allSuperpowers),
+                    CastSuperpower = castName,
                 };
             }
             catch (InvalidOperationException e)
@@ -86,6 +93,9 @@ public static class CommandLineParser
         exitCode = 0;
         return options;
     }
+
+    private static bool IsSuperpowerName(string name) =>
+        Enum.TryParse<PowerupID>(name, ignoreCase: true, out var id) && id != PowerupID.None && Enum.IsDefined(id) && !int.TryParse(name, out _);
 
     private static (int W, int H)? ParseWindow(ArgumentResult r)
     {

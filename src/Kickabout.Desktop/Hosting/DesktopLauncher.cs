@@ -107,6 +107,8 @@ public static class DesktopLauncher
         engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
         // Scenes read the store as they build, so it is loaded before the first one.
         engine.Prefs.Load();
+        SuperpowerDebug.ownAll = options.AllSuperpowers;
+        if (options.CastSuperpower is { } cast) SuperpowerDebug.castAtStart = Enum.Parse<PowerupID>(cast, ignoreCase: true);
         SceneSetup.Register(engine);
         return engine;
     }

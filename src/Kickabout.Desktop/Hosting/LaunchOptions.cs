@@ -13,6 +13,10 @@ public sealed class LaunchOptions
     /// <summary>PNG to write after <see cref="Frames"/> offscreen frames; null for a normal window.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
+    /// <summary>Debug: own every superpower.</summary>
+    public bool AllSuperpowers { get; init; }
+    /// <summary>Debug: the superpower the human casts a second after kick-off, or null.</summary>
+    public string? CastSuperpower { get; init; }
 
     public bool IsScreenshot => ScreenshotPath is not null;
 }

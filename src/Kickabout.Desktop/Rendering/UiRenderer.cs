@@ -38,7 +38,6 @@ public sealed class UiRenderer
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
     private readonly Dictionary<UIText, Layout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SkeletonComponent> _skeletons = new(8);
     private readonly List<UIText> _stale = new();
     private int _frame;
 
@@ -56,7 +55,6 @@ public sealed class UiRenderer
         _frame++;
         var toTarget = WorldRenderer.ScreenToTarget(area);
         var canvases = _engine.UI.Canvases;
-        bool haveSkeletons = CollectUiSkeletons();
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
@@ -64,7 +62,15 @@ public sealed class UiRenderer
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (!item.visible || item.graphic is null) continue;
+                if (!item.visible) continue;
+                if (item.skeleton is { } skeleton)
+                {
+                    // In hierarchy order like every other graphic, so a popup opened later covers it.
+                    _shapes.Batcher.SetClip(item.clipped ? Clip(area, item.clipRect) : area);
+                    if (skeleton.isActiveAndEnabled) _world.DrawSkeleton(toTarget, skeleton);
+                    continue;
+                }
+                if (item.graphic is null) continue;
                 _shapes.Batcher.SetClip(item.clipped ? Clip(area, item.clipRect) : area);
                 var m = toTarget.Multiply(item.graphic.rectTransform.worldMatrix);
                 switch (item.graphic)
@@ -73,7 +79,6 @@ public sealed class UiRenderer
                     case UIText t: DrawText(m, t, item, canvas.scaleFactor); break;
                 }
             }
-            if (haveSkeletons) DrawUiSkeletons(toTarget, canvas.canvas, area);
         }
         _shapes.Batcher.SetClip(area);
         if ((_frame & 511) == 0) ForgetUnused();
@@ -316,28 +321,6 @@ public sealed class UiRenderer
         foreach (var (t, l) in _layouts)
             if (_frame - l.LastUsedFrame > 600) _stale.Add(t);
         foreach (var t in _stale) _layouts.Remove(t);
-    }
-
-    private bool CollectUiSkeletons()
-    {
-        _skeletons.Clear();
-        if (_engine.Animation.SkeletonCount == 0) return false;
-        _engine.Animation.GetSkeletons(_skeletons);
-        for (int i = _skeletons.Count - 1; i >= 0; i--)
-            if (_skeletons[i] is not SkeletonGraphic g || !g.isActiveAndEnabled) _skeletons.RemoveAt(i);
-        return _skeletons.Count > 0;
-    }
-
-    /// <summary>UI skeletons draw over the rest of their canvas (they are not in its graphic list).</summary>
-    private void DrawUiSkeletons(in Affine2D toTarget, Canvas canvas, XRectangle area)
-    {
-        _shapes.Batcher.SetClip(area);
-        foreach (var sk in _skeletons)
-        {
-            var c = sk.GetComponentInParent<Canvas>();
-            if (c is null || !ReferenceEquals(c, canvas)) continue;
-            _world.DrawSkeleton(toTarget, sk);
-        }
     }
 
     private static XVector2 Apply(in Affine2D m, Vector2 p) => new(m.a * p.x + m.c * p.y + m.tx, m.b * p.x + m.d * p.y + m.ty);

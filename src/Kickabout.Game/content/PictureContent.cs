@@ -1,7 +1,7 @@
 /// <summary>
-/// Pictures loaded by path: the country flags and the trophy-road pictures (trophies, reward and
-/// superpower icons, stadium previews). All are UI art in reference-screen pixels; the flags and
-/// stadium previews are drawn, the other pictures are placed at the paths their art will take.
+/// Pictures loaded by path: the country flags and the trophies (sprites), and the trophy-road
+/// icons and stadium previews, which screens instantiate under a container of their own: each of
+/// those is a small object whose picture fills its parent.
 /// </summary>
 public static class PictureContent
 {
@@ -21,13 +21,23 @@ public static class PictureContent
         foreach (var location in LocationHelper.listLocation)
             Add(r, ResourceLoader.FlagPath(location.id), FLAG_WIDTH, FLAG_HEIGHT);
         for (int id = 1; id <= STADIUM_COUNT; id++)
-            Add(r, ResourceLoader.StadiumPreviewPath(id), STADIUM_PREVIEW_WIDTH, STADIUM_PREVIEW_HEIGHT);
+            AddPicture(r, ResourceLoader.StadiumPreviewPath(id), STADIUM_PREVIEW_WIDTH, STADIUM_PREVIEW_HEIGHT);
         for (int n = 1; n <= TROPHY_COUNT; n++)
             Add(r, ResourceLoader.TrophyPath(n), TROPHY_SIZE, TROPHY_SIZE);
         foreach (var type in RewardIcons)
-            Add(r, ResourceLoader.RewardIconPath(type), ICON_SIZE, ICON_SIZE);
-        Add(r, ResourceLoader.SUPERPOWER_ICON_PATH, ICON_SIZE, ICON_SIZE);
+            AddPicture(r, ResourceLoader.RewardIconPath(type), ICON_SIZE, ICON_SIZE);
+        AddPicture(r, ResourceLoader.SUPERPOWER_ICON_PATH, ICON_SIZE, ICON_SIZE);
     }
+
+    private static void AddPicture(ResourceRegistry r, string path, int width, int height) =>
+        r.RegisterPrefab(path, () =>
+        {
+            var root = UiBuild.Fill(Name(path), null);
+            UiBuild.Picture(root, path, width, height);
+            return root.gameObject;
+        });
+
+    private static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     private static void Add(ResourceRegistry r, string path, int width, int height) =>
         r.RegisterSprite(path, () => Sprite.Create(path, width, height, pixelsPerUnit: 100f));

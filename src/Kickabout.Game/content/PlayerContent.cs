@@ -66,6 +66,7 @@ public static class PlayerContent
         freezeSprite.sprite = Sprite.Create(FREEZE_ART, 150, 150);
         freezeSprite.sortingOrder = CharacterContent.SORTING_ORDER + 1;
         var freezeAnimator = freeze.AddComponent<Animator>();
+        freezeAnimator.runtimeAnimatorController = SuperpowerContent.FreezeController();
         freeze.SetActive(false);
 
         var view = root.AddComponent<PlayerFootballView>();

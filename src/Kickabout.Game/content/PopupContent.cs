@@ -53,7 +53,18 @@ public static class PopupContent
         go.AddComponent<Image>().color = TransitionColor;
         var transitioner = go.AddComponent<SceneTransitioner>();
         transitioner.canvasGroup = go.AddComponent<CanvasGroup>();
-        var area = PopupKit.Place(go, "MessageArea", 0f, 0f, 1400f, 160f);
+        // A ball rolls above the message so a long wait still looks alive.
+        var ball = (RectTransform)PopupKit.Place(go, "Ball", 0f, 150f, 130f, 130f).transform;
+        UiBuild.Picture(ball, LoadingSceneContent.BALL_ART, 64f, 64f);
+        var roll = ball.gameObject.AddComponent<TweenAnimation>();
+        roll.animationType = TweenAnimationType.LocalRotate;
+        roll.isRelative = true;
+        roll.endValueV3 = new Vector3(0f, 0f, -90f);
+        roll.duration = 0.2f;
+        roll.easeType = Ease.Linear;
+        roll.loops = -1;
+        roll.loopType = LoopType.Incremental;
+        var area = PopupKit.Place(go, "MessageArea", 0f, -20f, 1400f, 160f);
         transitioner.textMessage = PopupKit.Label(area, "Message", 72, Color.white, TextAnchor.MiddleCenter, outline: true);
         return transitioner;
     }

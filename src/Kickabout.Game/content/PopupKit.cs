@@ -71,6 +71,27 @@ public static class PopupKit
         return Label(area, "Caption", 44, Color.white, TextAnchor.MiddleCenter, outline: true);
     }
 
+    /// <summary>A square-ish button with an icon instead of a caption, on the given rect.</summary>
+    public static Button IconButton(RectTransform rt, string spritePath, string icon, float iconSize, Vector2 iconOffset, Action onClick)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = ButtonSprite(spritePath);
+        image.type = Image.Type.Sliced;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddPersistentListener(onClick);
+        button.onClick.AddPersistentListener(rt.gameObject.AddComponent<ButtonSound>().playButtonSound);
+        UiBuild.Picture(UiBuild.Rect("Icon", rt, UiBuild.Centre, iconOffset, new Vector2(iconSize, iconSize)), icon, 128f, 128f);
+        return button;
+    }
+
+    /// <summary>The red cross in a panel's top-right corner.</summary>
+    public static Button CloseButton(GameObject panel, float panelWidth, float panelHeight, Action onClick, float size = 110f)
+    {
+        var go = Place(panel, "ButtonClose", panelWidth / 2f - size * 0.4f, panelHeight / 2f - size * 0.4f, size, size);
+        return IconButton((RectTransform)go.transform, BUTTON_RED, "Icons/cross", size * 0.55f, new Vector2(0f, 4f), onClick);
+    }
+
     public static GameObject Place(GameObject parent, string name, float x, float y, float width, float height)
     {
         var go = new GameObject(name, typeof(RectTransform));

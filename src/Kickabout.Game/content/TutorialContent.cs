@@ -79,7 +79,7 @@ public static class TutorialContent
     }
 
     /// <summary>The dimmed full-screen touch area that carries the manager; steps go on top of it.</summary>
-    private static (RectTransform root, TutorialManager manager) Overlay(string name)
+    internal static (RectTransform root, TutorialManager manager) Overlay(string name)
     {
         var root = UiBuild.Fill(name, null);
         var dim = root.gameObject.AddComponent<Image>();
@@ -90,7 +90,7 @@ public static class TutorialContent
         return (root, manager);
     }
 
-    private static RectTransform Step(TutorialManager manager, RectTransform root, string name, string header, string body, Vector2 panelPos,
+    internal static RectTransform Step(TutorialManager manager, RectTransform root, string name, string header, string body, Vector2 panelPos,
         bool skip, string hint = "Tap to continue")
     {
         var step = UiBuild.Fill(name, root);
@@ -134,11 +134,27 @@ public static class TutorialContent
         return step;
     }
 
+    /// <summary>An arrow pointing down at something below <paramref name="position"/>, bobbing to catch the eye.</summary>
+    internal static RectTransform BobbingArrow(RectTransform step, Vector2 anchor, Vector2 position)
+    {
+        var arrow = UiBuild.Rect("Arrow", step, anchor, position, new Vector2(80f, 100f));
+        UiBuild.Picture(arrow, ART_ARROW, 80f, 100f);
+        var bob = arrow.gameObject.AddComponent<TweenAnimation>();
+        bob.animationType = TweenAnimationType.AnchorPos;
+        bob.isRelative = true;
+        bob.endValueV3 = new Vector3(0f, 24f, 0f);
+        bob.duration = 0.45f;
+        bob.easeType = Ease.InOutSine;
+        bob.loops = -1;
+        bob.loopType = LoopType.Yoyo;
+        return arrow;
+    }
+
     /// <summary>
     /// Rings a control where the match screen draws it, redraws it bright above the dim, and points an
     /// arrow at it from the given direction.
     /// </summary>
-    private static void Highlight(RectTransform step, Vector2 anchor, Vector2 position, float size, string art, Vector2? arrowFrom)
+    internal static void Highlight(RectTransform step, Vector2 anchor, Vector2 position, float size, string art, Vector2? arrowFrom)
     {
         var ring = UiBuild.Rect("Ring", step, anchor, position, new Vector2(size * 1.45f, size * 1.45f));
         UiBuild.Picture(ring, ART_RING, 128f, 128f).color = new Color(1f, 0.94f, 0.63f, 1f);

@@ -9,6 +9,7 @@ public sealed class IngameUI : MonoBehaviour
     public ScoreBoardUI? scoreBoardUI;
     public GameObject? staticJoystick;
     public Button? buttonPause;
+    public PowerupUI? powerupUI;
 
     public override void Awake() => instance = this;
 

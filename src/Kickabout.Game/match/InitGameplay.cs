@@ -98,6 +98,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         MatchCounter.AddCount();
         scoreBoardController.FinishedNormalTime += InputController.GoneInput;
         StartCoroutine(Countdown());
+        if (IngameUI.instance != null && IngameUI.instance.powerupUI != null) IngameUI.instance.powerupUI.setupPowerup(left);
     }
 
     private static CharacterModel LoadCharacter(string id, PlayerFootballView parent)

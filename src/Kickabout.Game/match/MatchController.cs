@@ -4,7 +4,7 @@ using System.Collections;
 /// Runs one match from its construction to the result: kick-off spots, goals with the 2-second
 /// restart, pause and resume, and the end of normal time with the players' reactions.
 /// </summary>
-public class MatchController : Entity
+public partial class MatchController : Entity
 {
     public const string KEY_GAMEPLAY_TUTORIAL = "gameplay_tutorial";
     public const string KEY_SUPERPOWER_TUTORIAL = "superpower_tutorial";

@@ -29,6 +29,8 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
     public Vector2 initPosTelekinesis;
     public List<BallTrail> trailPool = new();
     public Vector2 velocityOnPause;
+    /// <summary>Frozen by a pause until the resume gives its motion back.</summary>
+    public bool isPaused;
 
     public event EventHandler<BallViewEventInfo>? BallCollidingEvent;
 
@@ -144,12 +146,14 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
     {
         if (eventCode == GameEvent.GAME_PAUSE)
         {
+            isPaused = true;
             velocityOnPause = rb.velocity;
             rb.velocity = Vector2.zero;
             rb.gravityScale = 0f;
         }
         else if (eventCode == GameEvent.GAME_RESUME)
         {
+            isPaused = false;
             rb.velocity = velocityOnPause;
             rb.gravityScale = initGravityScale;
         }

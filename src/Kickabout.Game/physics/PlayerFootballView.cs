@@ -4,7 +4,7 @@ using System.Collections;
 /// One player's body on the pitch. Both players use it; the left one is the human's.
 /// Running moves x directly each frame; everything vertical is left to the physics.
 /// </summary>
-public sealed class PlayerFootballView : MonoBehaviour
+public sealed partial class PlayerFootballView : MonoBehaviour
 {
     public const float KICK_WINDOW = 0.3f;
     public const float SHOOT_BLOCK = 0.31f;

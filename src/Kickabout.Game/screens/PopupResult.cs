@@ -1,7 +1,291 @@
-/// <summary>The result screen after a match: made afresh for each result, and deaf to the back key.</summary>
+using System.Globalization;
+using Ondrel;
+
+/// <summary>
+/// The result screen after a match: both players, the score, the match gold, and after a win the
+/// trophy-road prize in a fixed order (coins, superpower reveal, boxes one by one) with both buttons
+/// locked until it ends. Every payment is saved before its animation. Made afresh for each result,
+/// and deaf to the back key.
+/// </summary>
 public class PopupResult : Popup
 {
+    public const string KEY_TUTORIAL = "popup_result_tutorial";
+    public const string TUTORIAL_PATH = "prefabs/PopupResultTutorial";
+    public const float GOLD_DELAY = 0.5f, BOX_DELAY = 0.5f;
+    public const float TUTORIAL_DELAY = 3f, TUTORIAL_HOME_DELAY = 0.5f;
+    public const int SELECTION_MIN_OWNED = 4;
+    public const string SCORE_FORMAT = "{0} - {1}";
+    public const string MENU_MESSAGE = "Loading...";
+    public const float MENU_TRANSITION = 1f;
+
+    public Transform? leftPlayerContainer;
+    public Transform? rightPlayerContainer;
+    public Text? textScore;
+    public Text? textLeftName;
+    public Text? textRightName;
+    public Image? leftFlag;
+    public Image? rightFlag;
+    public ItemText? itemRewardGoldenBox;
+    public ItemText? itemRewardNormalBox;
+    public ItemText? itemRewardGold;
+    public ItemSuperpowerVictory? itemUnlockSuperpower;
+    public PRItemRewardStadium? itemUnlockStadium;
+
+    public bool isTouchLocked;
+    public bool unlockedNewSuperpower;
+    public Action? openBoxAction;
+    public Action? revealNewSuperpowerAction;
+
+    private static readonly WaitForSeconds GoldWait = new(GOLD_DELAY);
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        updateUI();
+        // Nothing in the screen's own flow asks for the lesson; it is offered each time the screen opens.
+        checkToShowTutorial();
+    }
+
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        DestroyFirstChild(leftPlayerContainer);
+        DestroyFirstChild(rightPlayerContainer);
+    }
+
     public override bool onBackPress() => false;
 
     public override void destroyPopup() => Destroy(gameObject);
+
+    public virtual void updateUI()
+    {
+        unlockedNewSuperpower = false;
+        openBoxAction = null;
+        revealNewSuperpowerAction = null;
+
+        var controller = MatchController.instance;
+        int scored = controller?.Match.goalHuman ?? 0;
+        int conceded = controller?.Match.goalCPU ?? 0;
+
+        var left = ShowPreview(leftPlayerContainer, StandSide.Left);
+        var right = ShowPreview(rightPlayerContainer, StandSide.Right);
+        if (scored < conceded) left?.playSad();
+        else if (conceded < scored) right?.playSad();
+
+        if (textScore != null) textScore.text = string.Format(CultureInfo.InvariantCulture, SCORE_FORMAT, scored, conceded);
+
+        int gold = GoldHelper.calculateRewardGoldAfterMatch(ClientUser.main.numWin, scored, conceded);
+        StartCoroutine(doRewardGold(gold));
+
+        ShowUser(controller?.leftUser, textLeftName, leftFlag);
+        ShowUser(controller?.rightUser, textRightName, rightFlag);
+        itemRewardGold?.setText(UiUnits.Grouped(gold));
+
+        if (conceded < scored)
+        {
+            var prize = MilestoneRewardHelper.findRewardInfo(ClientUser.main.numWin);
+            SetupBoxPrize(prize, RewardType.GoldenBox, itemRewardGoldenBox, golden: true);
+            SetupBoxPrize(prize, RewardType.NormalBox, itemRewardNormalBox, golden: false);
+            SetupStadiumPrize(prize);
+            SetupSuperpowerPrize(prize);
+        }
+        else
+        {
+            itemRewardGoldenBox?.setActive(false);
+            itemRewardNormalBox?.setActive(false);
+            if (itemUnlockStadium != null) itemUnlockStadium.gameObject.SetActive(false);
+            if (itemUnlockSuperpower != null) itemUnlockSuperpower.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Pays at once, so the gold is on disk before anything moves; then the coins fly.</summary>
+    public System.Collections.IEnumerator doRewardGold(int gold)
+    {
+        GoldHelper.update(gold);
+        yield return GoldWait;
+        SoundManager.instance?.playCollectCoin();
+        var counter = UIGoldDirector.instance;
+        var from = itemRewardGold != null ? itemRewardGold.transform.position : transform.position;
+        // Without a counter on screen the prize sequence still has to run, or the buttons stay locked.
+        if (counter != null) counter.doFlyingGolds(from, gold, OnGoldCounted);
+        else OnGoldCounted();
+    }
+
+    private void OnGoldCounted()
+    {
+        if (unlockedNewSuperpower) revealNewSuperpowerAction?.Invoke();
+        else openBoxAction?.Invoke();
+    }
+
+    private void SetupBoxPrize(MilestonePrize? prize, RewardType type, ItemText? item, bool golden)
+    {
+        if (prize?.reward is not { } reward || reward.rewardType != type)
+        {
+            item?.setActive(false);
+            return;
+        }
+        item?.setActive(true);
+        item?.setText(reward.value.ToString(CultureInfo.InvariantCulture));
+        int boxes = reward.value;
+        isTouchLocked = true;
+
+        Action? step = null;
+        step = () =>
+        {
+            var canvas = CanvasGlobal.instance;
+            var popup = canvas == null ? null : golden ? canvas.showPopupOpenGoldenBox() : canvas.showPopupOpenBox();
+            if (popup == null)
+            {
+                // No box screen to show: leave the buttons usable rather than locked for good.
+                isTouchLocked = false;
+                return;
+            }
+            popup.setPopupListener(action =>
+            {
+                if (action != PopupAction.Closed) return;
+                boxes--;
+                // The closed box is destroyed at the end of this frame; opening the next one now would
+                // reuse that object from the cache and lose it. So the next box comes a frame later.
+                if (boxes > 0) StartCoroutine(NextFrame(step!));
+                else isTouchLocked = false;
+            });
+        };
+        openBoxAction = () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action action)
+    {
+        yield return null;
+        action();
+    }
+
+    private void SetupStadiumPrize(MilestonePrize? prize)
+    {
+        if (itemUnlockStadium == null) return;
+        if (prize?.unlock is { type: MilestonePrizeUnlockType.Stadium } unlock)
+        {
+            itemUnlockStadium.gameObject.SetActive(true);
+            itemUnlockStadium.setStadiumId(unlock.value);
+        }
+        else itemUnlockStadium.gameObject.SetActive(false);
+    }
+
+    private void SetupSuperpowerPrize(MilestonePrize? prize)
+    {
+        var catalogue = AssetDataContainer.instance?.powerupAssetData.listPowerup;
+        if (prize?.unlock is not { type: MilestonePrizeUnlockType.Superpower } || catalogue == null || catalogue.Count == 0)
+        {
+            if (itemUnlockSuperpower != null) itemUnlockSuperpower.gameObject.SetActive(false);
+            return;
+        }
+        isTouchLocked = true;
+        unlockedNewSuperpower = true;
+        if (itemUnlockSuperpower != null) itemUnlockSuperpower.gameObject.SetActive(true);
+
+        var owned = PowerupHelper.listUnlocked;
+        PowerupInfo? choice = null;
+        if (owned.Count < catalogue.Count)
+        {
+            foreach (var info in catalogue)
+                if (!owned.Contains(info)) { choice = info; break; }
+        }
+        choice ??= CollectionX.sampleOne(catalogue);
+        PowerupHelper.saveUnlockedPowerup(choice);
+
+        revealNewSuperpowerAction = () =>
+        {
+            if (itemUnlockSuperpower != null) itemUnlockSuperpower.playRevealNewSuperpower(choice, AfterReveal);
+            else AfterReveal();
+        };
+    }
+
+    private void AfterReveal()
+    {
+        if (openBoxAction != null) openBoxAction();
+        else isTouchLocked = false;
+    }
+
+    public virtual void onClickButtonRematch()
+    {
+        if (isTouchLocked) return;
+        if (PowerupHelper.numUnlocked < SELECTION_MIN_OWNED)
+        {
+            EnterMatch();
+            return;
+        }
+        var selection = CanvasGlobal.instance?.showPopupSelectSuperpower();
+        if (selection != null) selection.onCloseCallback = EnterMatch;
+        else EnterMatch();
+    }
+
+    public virtual void onClickButtonHome()
+    {
+        if (isTouchLocked) return;
+        Close();
+        SceneHelper.performSceneTransition(SceneHelper.SN_MENU, MENU_MESSAGE, MENU_TRANSITION, null);
+    }
+
+    private void EnterMatch()
+    {
+        Close();
+        MenuUI.enterGameplay();
+    }
+
+    /// <summary>The first result teaches what follows; the key is set and flushed the moment the lesson shows.</summary>
+    public void checkToShowTutorial()
+    {
+        if (PlayerPrefs.GetInt(KEY_TUTORIAL, 0) > 0) return;
+        isTouchLocked = true;
+        DOTween.DelayedCall(TUTORIAL_DELAY, () =>
+        {
+            PlayerPrefs.SetInt(KEY_TUTORIAL, 1);
+            PlayerPrefs.Save();
+            var asset = Resources.Load<GameObject>(TUTORIAL_PATH);
+            var tutorial = asset != null ? Instantiate(asset, transform, false).GetComponent<TutorialManager>() : null;
+            if (tutorial == null)
+            {
+                isTouchLocked = false;
+                return;
+            }
+            tutorial.onCompleteAStep = OnTutorialStep;
+        }, ignoreTimeScale: true).SetLink(gameObject);
+    }
+
+    private void OnTutorialStep(int index)
+    {
+        if (index != 0) return;
+        DOTween.DelayedCall(TUTORIAL_HOME_DELAY, () =>
+        {
+            isTouchLocked = false;
+            onClickButtonHome();
+            MenuUI.showingPopupResultTutorial = true;
+        }, ignoreTimeScale: true).SetLink(gameObject);
+    }
+
+    private static UICharacterPreview? ShowPreview(Transform? container, StandSide side)
+    {
+        if (container == null) return null;
+        string? id = MatchController.instance != null ? MatchController.findPlayerViewBySideDirection((int)side)?.characterId : null;
+        var asset = id != null ? ResourceLoader.getAnimatedCharacterPreview(id) : null;
+        if (asset == null) return null;
+        var preview = Instantiate(asset, container, false).GetComponent<UICharacterPreview>();
+        if (preview == null) return null;
+        preview.setSide(side);
+        // A preview asset without a starting animation would stand frozen: give it the idle loop.
+        var graphic = preview.skeletonGraphic;
+        if (graphic != null && graphic.skeletonDataAsset != null && graphic.AnimationState.GetCurrent(0) == null) preview.playIdle();
+        return preview;
+    }
+
+    private static void ShowUser(ClientUser? user, Text? name, Image? flag)
+    {
+        if (user == null) return;
+        if (name != null) name.text = user.displayName;
+        if (flag != null) flag.sprite = ResourceLoader.getSpriteForCountryFlag(user.countryCode);
+    }
+
+    private static void DestroyFirstChild(Transform? container)
+    {
+        if (container != null && container.childCount > 0) Destroy(container.GetChild(0).gameObject);
+    }
 }

@@ -12,6 +12,8 @@ public static class GameSetup
         var r = engine.Resources;
         SoundContent.Register(r);
         PictureContent.Register(r);
+        // The trophies replace the plain pictures at their paths: the screens need an object with a face to fill.
+        TrophyContent.Register(r);
         ResourcePathAsset.Register(r);
         AnalyticsSettingsAsset.Register(r);
         var missing = CharacterContent.Register(r);
@@ -25,10 +27,25 @@ public static class GameSetup
         TutorialContent.Register(r);
         PopupContent.Register(r);
         PausePopupContent.Register(r);
+        SuperpowerContent.Register(r);
+        CurrencyCounterContent.Register(r);
+        RewardBoxContent.Register(r);
+        ResultPopupContent.Register(r);
+        CharacterCardContent.Register(r);
+        ProgressionContent.Register(r);
+        CharacterScreenContent.Register(r);
 
-        engine.Scenes.Register(BOOT_SCENE, BuildBoot);
-        // Until the menu exists, leaving a match (give up) starts the next one.
-        engine.Scenes.Register(SceneHelper.SN_MENU, BuildBoot);
+        MenuContent.Register(r);
+        ProfilePopupContent.Register(r);
+
+        engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
+        RewardPreviewScenes.Register(engine.Scenes);
+        engine.Scenes.Register(SceneHelper.SN_MENU, () =>
+        {
+            EnsureProcessObjects();
+            MenuContent.Build();
+        });
+        ScreenGallery.Register(engine);
         engine.Scenes.Register(GameplayScene.NAME, () =>
         {
             EnsureProcessObjects();
@@ -38,33 +55,8 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The first scene (and, for now, the menu): loads the stores and the process-wide objects,
-    /// then opens the match. The loading screen and the menu take this place once they exist.
+    /// For scenes started without the first one (the desktop host's --scene, tests, benchmarks):
+    /// the start-up object, made now if the process has none.
     /// </summary>
-    private static void BuildBoot()
-    {
-        EnsureProcessObjects();
-        SceneManager.LoadScene(GameplayScene.NAME);
-    }
-
-    /// <summary>The stores and the objects that live for the whole process, made once.</summary>
-    public static void EnsureProcessObjects()
-    {
-        if (AssetDataContainer.instance == null)
-        {
-            // The start-up order of the stores; analytics starts last and is never waited for.
-            GameData.CreateContainer(Resources.Content);
-            ClientUser.init();
-            GameProgress.init();
-            _ = AdManager.instance;
-            GameSetting.init();
-            CharacterHelper.init();
-            GemHelper.initGems();
-            GoldHelper.initGolds();
-            PowerupHelper.init();
-            _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
-        }
-        if (SoundManager.instance == null) SoundContent.CreateManager();
-        if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
-    }
+    public static void EnsureProcessObjects() => InitScript.Ensure();
 }

@@ -1,4 +1,50 @@
-/// <summary>The settings screen; kept in the cache between openings.</summary>
+/// <summary>
+/// The settings screen: the two volumes, the privacy page and quitting. Kept in the cache between
+/// openings, so the volumes reach the store when the global canvas goes away.
+/// </summary>
 public class PopupSetting : Popup
 {
+    public Slider? sliderSound;
+    public Slider? sliderMusic;
+    public GameObject? iconSoundOn;
+    public GameObject? iconSoundOff;
+    /// <summary>The privacy-policy page; only an http or https address is ever opened.</summary>
+    public string privacyPolicyUrl = "";
+
+    public override void Awake()
+    {
+        if (sliderSound != null) sliderSound.SetValueWithoutNotify(GameSetting.soundFx);
+        if (sliderMusic != null) sliderMusic.SetValueWithoutNotify(GameSetting.music);
+        UpdateIcon();
+    }
+
+    public void onSoundFxChanged()
+    {
+        if (sliderSound != null) GameSetting.soundFx = sliderSound.value;
+        UpdateIcon();
+        if (SoundManager.instance != null) SoundManager.instance.updateVolume();
+    }
+
+    /// <summary>The slider's own callback carries the value; the handler reads it from the slider.</summary>
+    public void OnSoundSliderMoved(float value) => onSoundFxChanged();
+
+    public void onClickButtonLanguage() { }
+
+    public void onClickButtonPolicy() => Application.OpenURL(privacyPolicyUrl);
+
+    public void onClickButtonExitGame() => Application.Quit();
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (sliderSound != null) GameSetting.setSoundFxVolumn(sliderSound.value);
+        if (sliderMusic != null) GameSetting.setMusicVolumn(sliderMusic.value);
+    }
+
+    private void UpdateIcon()
+    {
+        bool on = GameSetting.soundFx > 0f;
+        if (iconSoundOn != null) iconSoundOn.SetActive(on);
+        if (iconSoundOff != null) iconSoundOff.SetActive(!on);
+    }
 }

@@ -117,8 +117,7 @@ public class GameplaySceneTests : GameTestBase
         Assert.Equal(0, ClientUser.main.numWin);
         Assert.Equal((int)StatusMatchEnum.Draw, PlayerPrefs.GetInt("last_match_status", -1));
         Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
-        // The draw popup is asked for by its path (its content arrives with the result screens).
-        Assert.True(Engine.Log.Contains("Popups/PopupDraw"), "the draw popup is requested");
+        Assert.NotNull(Object.FindObjectOfType<PopupDraw>());
     }
 
     [Fact]
@@ -151,6 +150,6 @@ public class GameplaySceneTests : GameTestBase
         Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
         Assert.Equal(1, PlayerPrefs.GetInt("num_win", -1));
         Assert.Equal((int)StatusMatchEnum.Win, PlayerPrefs.GetInt("last_match_status", -1));
-        Assert.True(Engine.Log.Contains("Popups/PopupVictory"), "the victory popup is requested");
+        Assert.NotNull(Object.FindObjectOfType<PopupVictory>());
     }
 }

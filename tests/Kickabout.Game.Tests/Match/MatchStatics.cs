@@ -19,5 +19,16 @@ internal static class MatchStatics
         LocationHelper.ResetForTests();
         CanvasLocal.ResetForTests();
         CanvasGlobal.ResetForTests();
+        InitScript.ResetForTests();
+        LoadingScene.ResetForTests();
+        MenuUI.ResetForTests();
+        ILvCountry.ResetForTests();
+        PowerupHelper.ResetForTests();
+        PopupCharacter.ResetForTests();
+        PopupProgressionReward.ResetForTests();
+        PopupSelectSuperpower.ResetForTests();
+        UIGoldDirector.ResetForTests();
+        UIGemDirector.ResetForTests();
+        SuperpowerDebug.ResetForTests();
     }
 }

@@ -1,0 +1,208 @@
+using System.Collections;
+
+/// <summary>The superpower effects a player body runs: each is a routine on this body, so a reset cuts it short.</summary>
+public sealed partial class PlayerFootballView
+{
+    public const string STATE_FREEZE = "Freeze";
+    public const string STATE_UNFREEZE = "Unfreeze";
+    public const float UPSIZE_TIME = 0.15f;
+    public const float ROCKET_FORCE = 25f;
+    public static readonly Vector3 PUMP_OFFSET = new(2.1f, 0.7f, 0f);
+    public static readonly Vector2 ROCKET_TARGET_DROP = new(0f, 0.3f);
+
+    /// <summary>Effect length at a level: the catalogue's length plus its per-level addition above level 1.</summary>
+    public static float powerupDuration(PowerupInfo info, int level) => info.duration + info.upgradePerLevel * (level - 1);
+
+    /// <summary>Starts the effects this player casts for itself.</summary>
+    public void sendPowerup(PowerupInfo info, int level)
+    {
+        float duration = powerupDuration(info, level);
+        switch (info.id)
+        {
+            case PowerupID.Telekinesis: StartCoroutine(doTenekinesis(duration)); break;
+            case PowerupID.Pump: StartCoroutine(makePump(duration)); break;
+            case PowerupID.Rocket: StartCoroutine(sp_rocket(duration)); break;
+            case PowerupID.RoboticArm: StartCoroutine(sp_roboticArm(duration)); break;
+        }
+    }
+
+    /// <summary>Starts the effects cast against this player.</summary>
+    public void receivePowerup(PowerupInfo info, int level)
+    {
+        float duration = powerupDuration(info, level);
+        if (info.id == PowerupID.Balloon) StartCoroutine(makeBalloon(duration));
+    }
+
+    // ---- telekinesis ----
+
+    public IEnumerator doTenekinesis(float duration)
+    {
+        var ball = BallView.instance;
+        var match = MatchController.instance;
+        if (ball == null || match is null) yield break;
+        ball.initTelekinesis();
+        float t = 0f;
+        bool dragging = false;
+        Vector2 dragStart = default;
+        bool human = player is { isCPU: false };
+        if (human && IngameUI.instance != null) IngameUI.instance.disableInputMobileView(duration);
+        var fx = SuperpowerContent.Spawn<SP_TelekinesisFx2>(SuperpowerContent.TELEKINESIS_PATH);
+        if (fx != null) fx.show(this);
+        EventHandler cleanUp = (_, _) =>
+        {
+            // A pause froze the ball; the resume gives its gravity back, not this.
+            if (!ball.isPaused) ball.resetGravityScale();
+            if (fx != null) fx.hide();
+        };
+        match.ResetEventOT += cleanUp;
+        while (true)
+        {
+            if (t >= duration || !match.isPlaying)
+            {
+                match.ResetEventOT -= cleanUp;
+                cleanUp(this, EventArgs.Empty);
+                yield break;
+            }
+            if (human)
+            {
+                if (Input.GetMouseButtonDown(0))
+                {
+                    dragStart = PointerWorld();
+                    dragging = true;
+                }
+                else if (Input.GetMouseButton(0) && dragging) ball.setBallPositionTelekinesis(PointerWorld() - dragStart);
+                else if (Input.GetMouseButtonUp(0)) dragging = false;
+            }
+            t += Time.deltaTime;
+            yield return null;
+        }
+    }
+
+    private static Vector2 PointerWorld()
+    {
+        var camera = Camera.main;
+        var screen = Input.mousePosition;
+        return camera != null ? (Vector2)camera.ScreenToWorldPoint(screen) : (Vector2)screen;
+    }
+
+    // ---- pump ----
+
+    public IEnumerator makePump(float duration)
+    {
+        var match = MatchController.instance;
+        if (netView == null || match is null) yield break;
+        var pump = SuperpowerContent.Spawn<SP_Pump>(SuperpowerContent.PUMP_PATH);
+        if (pump == null) yield break;
+        pump.show(netView, sideDirection);
+        var t = pump.transform;
+        var pivot = netView.pivotPoint.position;
+        t.position = new Vector3(pivot.x + sideDirection * PUMP_OFFSET.x, pivot.y + PUMP_OFFSET.y, 0f);
+        // Turned about the vertical axis, which in the side view is a mirror.
+        t.localScale = new Vector3(standSide == StandSide.Left ? 1f : -1f, 1f, 1f);
+        EventHandler cleanUp = (_, _) => pump.hideNDestroy();
+        match.ResetEventOT += cleanUp;
+        yield return new WaitForSeconds(duration);
+        match.ResetEventOT -= cleanUp;
+        cleanUp(this, EventArgs.Empty);
+    }
+
+    // ---- balloon ----
+
+    public IEnumerator makeBalloon(float duration)
+    {
+        var match = MatchController.instance;
+        if (match is null) yield break;
+        var balloon = SuperpowerContent.Spawn<SP_Balloon>(SuperpowerContent.BALLOON_PATH);
+        if (balloon == null) yield break;
+        balloon.connectToPlayer(this);
+        balloon.show();
+        isFlying = true;
+        EventHandler cleanUp = (_, _) =>
+        {
+            balloon.releasePlayer();
+            isFlying = false;
+        };
+        match.ResetEventOT += cleanUp;
+        yield return new WaitForSeconds(duration);
+        match.ResetEventOT -= cleanUp;
+        cleanUp(this, EventArgs.Empty);
+    }
+
+    // ---- rocket ----
+
+    public IEnumerator sp_rocket(float duration)
+    {
+        var ball = BallView.instance;
+        var opponent = getTheOpp();
+        if (ball == null || opponent == null || opponent.netView == null) yield break;
+        var target = (Vector2)opponent.netView.shootUp.position - ROCKET_TARGET_DROP;
+        var rocket = SuperpowerContent.Spawn<SP_Rocket>(SuperpowerContent.ROCKET_PATH);
+        if (rocket == null) yield break;
+        rocket.follow(ball);
+        float t = 0f;
+        while (true)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (t >= duration || rocket == null || !rocket.attached || ball == null) yield break;
+            t += Time.fixedDeltaTime;
+            var toTarget = target - ball.rb.position;
+            ball.rb.AddForce(toTarget.normalized * ROCKET_FORCE);
+        }
+    }
+
+    // ---- robotic arm ----
+
+    public IEnumerator sp_roboticArm(float duration)
+    {
+        var match = MatchController.instance;
+        if (netView == null || match is null) yield break;
+        var arm = SuperpowerContent.Spawn<SP_RoboticArm>(SuperpowerContent.ROBOTIC_ARM_PATH);
+        if (arm == null) yield break;
+        arm.transform.position = netView.pivotPoint.position;
+        arm.transform.localEulerAngles = Vector3.zero;
+        EventHandler cleanUp = (_, _) => arm.hide();
+        match.ResetEventOT += cleanUp;
+        yield return new WaitForSeconds(duration);
+        match.ResetEventOT -= cleanUp;
+        cleanUp(this, EventArgs.Empty);
+    }
+
+    // ---- effects no superpower starts ----
+
+    public IEnumerator freeze(float duration)
+    {
+        if (freezeAnimator != null)
+        {
+            freezeAnimator.gameObject.SetActive(true);
+            freezeAnimator.Play(STATE_FREEZE);
+        }
+        if (rb is not null)
+        {
+            rb.velocity = Vector2.zero;
+            rb.gravityScale = 0f;
+            rb.constraints = RigidbodyConstraints2D.FreezePositionY | RigidbodyConstraints2D.FreezeRotation;
+            rb.drag = 1f;
+        }
+        moveDir = 0;
+        SpeedX = 0f;
+        isFreezing = true;
+        yield return new WaitForSeconds(duration);
+        isFreezing = false;
+        if (rb is not null)
+        {
+            rb.gravityScale = initGravityScale;
+            rb.constraints = RigidbodyConstraints2D.FreezeRotation;
+            rb.drag = 0f;
+        }
+        if (freezeAnimator != null) freezeAnimator.Play(STATE_UNFREEZE);
+        yield return null;
+        if (freezeAnimator != null) freezeAnimator.gameObject.SetActive(false);
+    }
+
+    public IEnumerator upSize(float upSizeRate, float duration)
+    {
+        transform.DOScale(upSizeRate, UPSIZE_TIME).SetLink(gameObject);
+        yield return new WaitForSeconds(duration);
+        transform.DOScale(1f, UPSIZE_TIME).SetLink(gameObject);
+    }
+}
