@@ -8,8 +8,9 @@ namespace Kickabout.Bench;
 /// What the game's start-up calls cost in a fresh process (so loading and compiling count, as they
 /// do at a real start): the store's load, the content registration, the data assets, the profile
 /// stores and the analytics start, each timed around its call in the order the game makes them.
-/// Each round is a new process on a data folder left by a short session; the analytics warm-up runs
-/// beside it from the start, as the desktop launcher starts it.
+/// Each round is a new process on a data folder left by a short session. Analytics is started from
+/// inside a frame, as the start-up object starts it: the call, and the longest frame until it has
+/// started, are timed.
 /// </summary>
 public static class StartupParts
 {
@@ -71,8 +72,6 @@ public static class StartupParts
             Console.WriteLine(name + "\t" + Stopwatch.GetElapsedTime(t, now).TotalMilliseconds.ToString("F2", CultureInfo.InvariantCulture));
             t = Stopwatch.GetTimestamp();
         }
-        // As the desktop launcher does at once, in the background.
-        if (!seed) _ = Task.Run(() => Halvix.Analytics.AnalyticsWarmUp.Run(typeof(GameUserData)));
         string content = Path.Combine(StartupComparison.FindRepositoryRoot(), "src/Kickabout.Game/content");
         var host = new HeadlessHost(new EngineOptions { Seed = 3, DataDirectory = data, ContentRoot = content });
         var engine = host.Engine;
@@ -105,14 +104,42 @@ public static class StartupParts
             GoldHelper.initGolds();
             PowerupHelper.init();
             Mark("profile stores");
-            _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
-            Mark("analytics start (its synchronous part)");
         });
         engine.Scenes.LoadSceneNow("Parts");
         host.Step();
         Mark("first frame step");
+
+        var starter = new GameObject("AnalyticsStarter").AddComponent<AnalyticsStarter>();
+        host.Step();
+        Console.WriteLine("analytics start: the call\t" + starter.callMs.ToString("F2", CultureInfo.InvariantCulture));
+        double longest = 0;
+        var waited = Stopwatch.StartNew();
+        while (!Halvix.Analytics.AnalyticsModule.isInitialized && waited.Elapsed.TotalSeconds < 5)
+        {
+            long s0 = Stopwatch.GetTimestamp();
+            host.Step();
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+            Thread.Sleep(1);
+        }
+        Console.WriteLine("analytics start: its frame\t" + longest.ToString("F2", CultureInfo.InvariantCulture));
         host.Dispose();
         return 0;
+    }
+
+    /// <summary>Starts analytics in its first Update and times the call.</summary>
+    private sealed class AnalyticsStarter : MonoBehaviour
+    {
+        public double callMs;
+        private bool _done;
+
+        public override void Update()
+        {
+            if (_done) return;
+            _done = true;
+            long t0 = Stopwatch.GetTimestamp();
+            _ = Halvix.Analytics.AnalyticsModule.Initialize(null);
+            callMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
     }
 
     private static double Median(List<double> xs)

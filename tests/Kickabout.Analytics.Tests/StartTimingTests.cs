@@ -15,7 +15,7 @@ public class StartTimingTests : AnalyticsTest
     }
 
     [Fact]
-    public void InitializeDuringAFrame_ReturnsAtOnce_AndStartsAtTheNextFrame()
+    public void InitializeDuringAFrame_ReturnsAtOnce_AndStartsInALaterFrame()
     {
         var starter = new GameObject("startup").AddComponent<Starter>();
         Host.Step();
@@ -27,7 +27,13 @@ public class StartTimingTests : AnalyticsTest
         // A second start asked for meanwhile joins the waiting one.
         Assert.Same(starter.task, AnalyticsModule.Initialize(null));
 
-        Host.Step();
+        // It goes on once its records' serialiser has been built on a worker thread.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!starter.task.IsCompleted && waited.Elapsed.TotalSeconds < 10)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
         Assert.True(starter.task.IsCompletedSuccessfully);
         Assert.True(AnalyticsModule.isInitialized);
         Assert.Equal(1, LogCount("Start Session"));

@@ -86,13 +86,32 @@ public sealed partial class AnalyticsModule : MonoBehaviour
             AnalyticsDebug.LogError("Analytics Module was already initialized!");
             return;
         }
-        // Asked for in the middle of a frame (a start-up object's Start), the work waits for the next
-        // frame: the frame being made, at start-up the first one drawn, is not held up by it.
-        if (duringFrame) await NextFrame();
+        // Asked for in the middle of a frame (a start-up object's Start), the work waits for a later
+        // frame, and for the serialiser's readers and writers of the stored records, built meanwhile
+        // on a worker thread: built here they held one frame up by some 60 ms.
+        if (duringFrame)
+        {
+            var warm = Task.Run(static () => AnalyticsWarmUp.Run());
+            await NextFrame();
+            // The trackers' own records are known once the settings are (loading them is main-thread work).
+            var types = TrackerRecordTypes();
+            await warm;
+            if (types.Length > 0) await Task.Run(() => AnalyticsWarmUp.Run(types));
+        }
         var go = new GameObject(OBJECT_NAME);
         var module = go.AddComponent<AnalyticsModule>();
         m_instance = module;
         await module.InitializeInstance(customUserId);
+    }
+
+    private static Type[] TrackerRecordTypes()
+    {
+        var trackers = AnalyticsModuleSettings.Load()?.trackers;
+        if (trackers is null) return Type.EmptyTypes;
+        var types = new List<Type>(trackers.Length);
+        foreach (var tracker in trackers)
+            if (tracker?.userDataType is { } t) types.Add(t);
+        return types.ToArray();
     }
 
     private static async Task NextFrame()

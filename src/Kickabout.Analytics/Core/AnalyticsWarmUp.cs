@@ -6,11 +6,11 @@ namespace Halvix.Analytics;
 /// <summary>
 /// Builds ahead, on any thread, what the module's first start otherwise builds on the main thread:
 /// the serialiser's readers and writers of the stored queue and user records, and the number and
-/// date formats its log lines use. A host calls <see cref="Run"/> in the background as the process
-/// starts, so <see cref="AnalyticsModule.Initialize"/> later finds them ready; nothing is read from
-/// or written to the store, and calling it late, twice or never changes no behaviour.
+/// date formats its log lines use. A start asked for during a frame runs it on a worker thread
+/// before its own work; nothing is read from or written to the store, and running it twice or
+/// never changes no behaviour.
 /// </summary>
-public static class AnalyticsWarmUp
+internal static class AnalyticsWarmUp
 {
     // One pending event with a value of each kind a map holds, as the queue stores it.
     private const string SampleQueue =
@@ -28,10 +28,10 @@ public static class AnalyticsWarmUp
             foreach (var t in userDataTypes) RoundTrip(t);
             _ = string.Format(CultureInfo.CurrentCulture, "{0} {1} {2}", true, 1.5, DateTime.UtcNow);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException
-            or MissingMethodException or InvalidCastException)
+        catch (Exception)
         {
-            // Only a head start: the real start does the same work and reports what fails.
+            // Only a head start, whatever a record's type does: the real start does the same work
+            // and reports what fails.
         }
     }
 

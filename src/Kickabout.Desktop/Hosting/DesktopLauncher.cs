@@ -53,8 +53,6 @@ public static class DesktopLauncher
         // Work that needs no window runs while SDL and GL start up on this thread: the sounds first,
         // since the first scene's sound manager waits for its clips.
         GameSounds.bank.BuildAllInBackground();
-        // The analytics start's serialiser and formats are built meanwhile, off the first scene's path.
-        _ = Task.Run(() => Halvix.Analytics.AnalyticsWarmUp.Run(typeof(GameUserData)));
         var dataDir = DataFolder.Resolve(options.DataDirectory);
         ProcessStarting?.Invoke(dataDir);
         var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
