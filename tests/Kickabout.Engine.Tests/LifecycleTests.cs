@@ -100,6 +100,7 @@ public class LifecycleTests : EngineTest
         link.target = child;
         link.targets = new List<GameObject> { child, root };
         link.outside = new GameObject("outside");
+        link.byName = new Dictionary<string, GameObject>(StringComparer.OrdinalIgnoreCase) { ["child"] = child, ["far"] = link.outside };
 
         var copy = Object.Instantiate(root);
         var copyLink = copy.GetComponent<Linker>()!;
@@ -108,6 +109,12 @@ public class LifecycleTests : EngineTest
         Assert.Same(copyChild, copyLink.target);
         Assert.Equal(new[] { copyChild, copy }, copyLink.targets);
         Assert.Same(link.outside, copyLink.outside);
+        // A dictionary is the copy's own (changing it leaves the original alone) and keeps its comparer.
+        Assert.NotSame(link.byName, copyLink.byName);
+        Assert.Same(copyChild, copyLink.byName["CHILD"]);
+        Assert.Same(link.outside, copyLink.byName["far"]);
+        copyLink.byName.Remove("far");
+        Assert.Equal(2, link.byName.Count);
         Assert.Equal(new Vector3(1, 2, 0), copyChild.transform.localPosition);
         // Field values are copied, then the copy wakes up on its own.
         Assert.Equal(link.awakeCount + 1, copyLink.awakeCount);
@@ -182,6 +189,7 @@ public class LifecycleTests : EngineTest
     {
         public GameObject? target;
         public List<GameObject> targets = new();
+        public Dictionary<string, GameObject> byName = new();
         public GameObject? outside;
         public int awakeCount;
         public override void Awake() => awakeCount++;

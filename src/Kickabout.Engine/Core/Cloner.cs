@@ -103,16 +103,17 @@ internal static class Cloner
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType)) continue;
+                if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType) && !IsDictionary(f.FieldType)) continue;
                 if (f.GetCustomAttribute<NonClonedAttribute>() is not null) continue;
                 var ft = f.FieldType;
-                if (typeof(Object).IsAssignableFrom(ft) || ft.IsArray || IsList(ft)) list.Add(f);
+                if (typeof(Object).IsAssignableFrom(ft) || ft.IsArray || IsList(ft) || IsDictionary(ft)) list.Add(f);
             }
         }
         return list.ToArray();
     });
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+    private static bool IsDictionary(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>);
 
     private static void Remap(Component c, Dictionary<Object, Object> map)
     {
@@ -137,6 +138,19 @@ internal static class Cloner
                 var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 foreach (var item in list)
                     copy.Add(item is Object e && map.TryGetValue(e, out var m) ? m : item);
+                f.SetValue(c, copy);
+            }
+            else if (v is IDictionary dict && IsDictionary(v.GetType()))
+            {
+                // A copy of its own, with the same key comparer, pointing into the copied tree.
+                var type = v.GetType();
+                var comparer = type.GetProperty("Comparer")!.GetValue(v);
+                var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+                foreach (DictionaryEntry entry in dict)
+                {
+                    object key = entry.Key is Object k && map.TryGetValue(k, out var mk) ? mk : entry.Key;
+                    copy[key] = entry.Value is Object e && map.TryGetValue(e, out var mv) ? mv : entry.Value;
+                }
                 f.SetValue(c, copy);
             }
         }

@@ -41,6 +41,11 @@ public sealed class InputState
     private readonly bool[] _up = new bool[KeyCount];
     private int _heldCount, _downCount;
 
+    // Keys with anything to carry into the next snapshot; the snapshot walks only these.
+    private readonly int[] _active = new int[KeyCount];
+    private readonly bool[] _isActive = new bool[KeyCount];
+    private int _activeCount;
+
     private Vector2 _hostMouse, _mouse, _mouseDelta, _hostScroll, _scroll;
     private bool _hostMouseFromTouch;
     private float _hostHorizontal, _hostVertical, _horizontal, _vertical;
@@ -166,6 +171,7 @@ public sealed class InputState
         if (_physical[k]) return;
         _physical[k] = true;
         _pressEvent[k] = true;
+        MarkActive(k);
     }
 
     public void ReleaseKey(KeyCode key)
@@ -175,6 +181,7 @@ public sealed class InputState
         if (!_physical[k]) return;
         _physical[k] = false;
         _releaseEvent[k] = true;
+        MarkActive(k);
     }
 
     /// <summary>Press and release before the next frame: that frame still sees the press.</summary>
@@ -345,11 +352,19 @@ public sealed class InputState
         SnapshotTouches();
     }
 
+    private void MarkActive(int k)
+    {
+        if (_isActive[k]) return;
+        _isActive[k] = true;
+        _active[_activeCount++] = k;
+    }
+
     private void SnapshotKeys()
     {
         _heldCount = _downCount = 0;
-        for (int k = 0; k < KeyCount; k++)
+        for (int i = _activeCount - 1; i >= 0; i--)
         {
+            int k = _active[i];
             bool wasHeld = _held[k];
             bool pressed = _pressEvent[k];
             bool released = _releaseEvent[k];
@@ -358,13 +373,17 @@ public sealed class InputState
             bool latched = pressed && !nowHeld;
             if (latched) nowHeld = true;
             bool down = pressed && (!wasHeld || released);
+            bool up = wasHeld && !nowHeld;
             _held[k] = nowHeld;
             _down[k] = down;
-            _up[k] = wasHeld && !nowHeld;
+            _up[k] = up;
             _pressEvent[k] = false;
             _releaseEvent[k] = latched;
             if (nowHeld) _heldCount++;
             if (down) _downCount++;
+            if (nowHeld || down || up || latched) continue;
+            _isActive[k] = false;
+            _active[i] = _active[--_activeCount];
         }
     }
 

@@ -91,6 +91,16 @@ public sealed class EventSystem
 
     // ------------------------------------------------------------------ per frame
 
+    /// <summary>Whether this frame's <see cref="Process"/> could deliver anything: a finger, a live pointer or a mouse.</summary>
+    internal bool HasPointerWork
+    {
+        get
+        {
+            var input = _engine.Input;
+            return input.touchCount > 0 || _pointers.Count > 0 || (input.mousePresent && !input.mouseDrivenByTouch);
+        }
+    }
+
     internal void Process()
     {
         _frame = _engine.Time.frameCount;

@@ -43,7 +43,23 @@ public sealed class UISystem
     /// This frame's canvases in draw order (lowest sorting order first), each with its graphics back
     /// to front. Rebuilt at the end of every frame and by <see cref="Refresh"/>; index, don't foreach.
     /// </summary>
-    public IReadOnlyList<UICanvasDraw> Canvases => _draw;
+    public IReadOnlyList<UICanvasDraw> Canvases
+    {
+        get
+        {
+            EnsureDrawList();
+            return _draw;
+        }
+    }
+
+    // The end-of-frame list is built when first read: a headless run, which draws nothing and has
+    // no pointer, never pays for it.
+    private bool _drawDirty;
+
+    private void EnsureDrawList()
+    {
+        if (_drawDirty) BuildDrawList();
+    }
 
     /// <summary>Fits canvases, applies layout and rebuilds the draw list now (for screenshots and tests).</summary>
     public void Refresh()
@@ -58,7 +74,8 @@ public sealed class UISystem
     {
         FitCanvases();
         if (_engine.Objects.hierarchyVersion != _layoutHierarchyVersion) RunLayout(null);
-        BuildDrawList();
+        // Hit tests read the draw list; with no pointer about (a headless run) last frame's will do.
+        if (eventSystem.HasPointerWork) BuildDrawList();
         eventSystem.Process();
         var field = focusedField;
         if (field is not null && !field.destroyed && field.isFocused) field.ProcessKeyboard();
@@ -77,7 +94,7 @@ public sealed class UISystem
         }
         for (int i = 0; i < selectables.Count; i++) selectables[i].UpdateTint(dt, false);
         if (focusedField is not null && (focusedField.destroyed || !focusedField.isFocused)) focusedField = null;
-        BuildDrawList();
+        _drawDirty = true;
     }
 
     // ------------------------------------------------------------------ registration
@@ -156,6 +173,7 @@ public sealed class UISystem
 
     private void BuildDrawList()
     {
+        _drawDirty = false;
         for (int i = 0; i < _draw.Count; i++)
         {
             _draw[i].list.Clear();
@@ -295,6 +313,7 @@ public sealed class UISystem
     /// <summary>The topmost graphic that takes pointers at the screen point.</summary>
     internal bool RaycastTop(Vector2 screenPoint, out RaycastResult result)
     {
+        EnsureDrawList();
         for (int ci = _draw.Count - 1; ci >= 0; ci--)
         {
             var cd = _draw[ci];
@@ -312,6 +331,7 @@ public sealed class UISystem
 
     internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
+        EnsureDrawList();
         results.Clear();
         for (int ci = _draw.Count - 1; ci >= 0; ci--)
         {

@@ -1,10 +1,70 @@
 /// <summary>
-/// The computer's difficulty. For now the two timings the action executor needs; the planner's
-/// tests and the choice of pack arrive with the opponent controller.
+/// How hard the computer plays: one pack per match, chosen from the user's record, and the tests,
+/// chances and delays that read it. Every draw comes from the game's one shared generator.
 /// </summary>
 public static class AIDifficultyData
 {
+    public const int TOP_PACK = (int)AIDifficultyPack.Lv10;
+    /// <summary>Up to this many finished matches the user meets the tutorial pack.</summary>
+    public const int TUTORIAL_MATCHES = 3;
+    /// <summary>From this many matches the pack follows the win rate rather than the win count.</summary>
+    public const int RATE_MATCHES = 6;
+    /// <summary>A ball slower than this towards the own goal is always met with a jump.</summary>
+    public const float SLOW_BALL = 2f;
+    public const float TUTORIAL_KICK_COOLDOWN = 0.3f;
+
     public static AIDifficultyPack difficultyPack = AIDifficultyPack.Tut;
+
+    private static int P => (int)difficultyPack;
+
+    /// <summary>
+    /// The pack for a record: the tutorial for the first matches, then the win count, then the win
+    /// rate in tenths nudged by the last result.
+    /// </summary>
+    public static AIDifficultyPack PackFor(int matches, int wins, StatusMatchEnum lastMatch)
+    {
+        if (matches <= TUTORIAL_MATCHES) return AIDifficultyPack.Tut;
+        int p;
+        if (matches < RATE_MATCHES) p = wins;
+        else
+        {
+            p = NearestTenths(wins, matches);
+            if (lastMatch == StatusMatchEnum.Win) p += 1;
+            else if (lastMatch == StatusMatchEnum.Lose) p -= 1;
+        }
+        return (AIDifficultyPack)Math.Clamp(p, 0, TOP_PACK);
+    }
+
+    /// <summary>wins / matches × 10 to the nearest whole number, halves to even, in exact integers.</summary>
+    private static int NearestTenths(int wins, int matches)
+    {
+        long q = (long)wins * 10;
+        long n = Math.DivRem(q, matches, out long rem);
+        if (rem < 0) { n -= 1; rem += matches; }
+        long twice = rem * 2;
+        if (twice > matches || (twice == matches && (n & 1) != 0)) n += 1;
+        return (int)Math.Clamp(n, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>How far above the player a ball must be to jump at it, before the height scale: higher every level.</summary>
+    public static float getMinBallPosYForJumpCondition() => Random.Range(0.3f + 0.09f * P, 0.5f + 0.07f * P);
+
+    /// <summary>
+    /// Whether to jump at a ball travelling towards the own goal at <paramref name="absBallVelocity"/>
+    /// (signed: positive is towards the computer's goal). Low packs let fast balls through.
+    /// </summary>
+    public static bool checkBallVelocityForJumpCondition(float absBallVelocity)
+    {
+        float v = absBallVelocity;
+        if (v < SLOW_BALL) return true;
+        switch (difficultyPack)
+        {
+            case AIDifficultyPack.Tut: return Random.Range(0, 10) < 4;
+            case AIDifficultyPack.Lv1: return v < 4f || Random.Range(0, 10) < 6;
+            case AIDifficultyPack.Lv2: return v < 6f || Random.Range(0, 10) < 8;
+            default: return true;
+        }
+    }
 
     /// <summary>
     /// How long to wait before a defensive jump: none for a falling ball or one moving away from
@@ -28,7 +88,43 @@ public static class AIDifficultyData
         }
     }
 
-    public static float getMinDelayForNextKick() => difficultyPack == AIDifficultyPack.Tut ? 0.3f : 0f;
+    /// <summary>
+    /// The pause before the next walk: none when the ball is level or behind, otherwise longer the
+    /// further ahead it is, scaled by the pack (the tutorial dawdles, the top packs hurry).
+    /// </summary>
+    public static float getDelayToStartNewMovement(Vector3 AIPos, Vector3 ballPos, int sideDirection)
+    {
+        float d = AIPos.x - ballPos.x;
+        if (d * sideDirection <= 0f) return 0f;
+        float a = Mathf.Abs(d);
+        float basis;
+        if (a > 0.5f && a < 1f) basis = Random.Range(0.2f, 0.4f);
+        else if (a > 1f && a < 3f) basis = Random.Range(0.3f, 0.6f);
+        else if (a > 3f) basis = Random.Range(0.5f, 2f);
+        else basis = 0f;
+        return basis * MovementPauseFactor(difficultyPack);
+    }
+
+    public static float MovementPauseFactor(AIDifficultyPack pack) => pack switch
+    {
+        AIDifficultyPack.Tut => 4f,
+        AIDifficultyPack.Lv1 => 2f,
+        AIDifficultyPack.Lv2 or AIDifficultyPack.Lv3 => 1.5f,
+        AIDifficultyPack.Lv4 or AIDifficultyPack.Lv5 => 1.2f,
+        AIDifficultyPack.Lv6 or AIDifficultyPack.Lv7 => 0.8f,
+        _ => 0.6f,
+    };
+
+    /// <summary>Whether a planned kick is taken: the tutorial rarely kicks up.</summary>
+    public static bool checkForKick(ActionPlayerEnum kickType)
+    {
+        if (kickType != ActionPlayerEnum.KICK_UP && kickType != ActionPlayerEnum.KICK_DOWN) return false;
+        int r = Random.Range(0, 10);
+        if (difficultyPack == AIDifficultyPack.Tut) return kickType == ActionPlayerEnum.KICK_UP ? r < 2 : r < 8;
+        return kickType == ActionPlayerEnum.KICK_UP ? r < 6 : r < 7;
+    }
+
+    public static float getMinDelayForNextKick() => difficultyPack == AIDifficultyPack.Tut ? TUTORIAL_KICK_COOLDOWN : 0f;
 
     internal static void ResetForTests()
     {

@@ -1,6 +1,15 @@
-/// <summary>The attack goal of the planner. For now only its cooldown, which the executor sets.</summary>
-public sealed class C_Attacks
+/// <summary>The kicking goal, held back by a cooldown the executor sets when a kick starts.</summary>
+public sealed class C_Attacks : CompoundTask
 {
     /// <summary>Game time before which no new kick is planned; kept across matches.</summary>
     public static float validTime;
+
+    public C_Attacks()
+    {
+        Name = "c_Attacks";
+        Methods.Add(new M_Kick(ActionPlayerEnum.KICK_UP));
+        Methods.Add(new M_Kick(ActionPlayerEnum.KICK_DOWN));
+    }
+
+    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) => Time.time > validTime;
 }

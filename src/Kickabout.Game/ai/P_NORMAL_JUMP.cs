@@ -1,4 +1,4 @@
-/// <summary>The defensive jump task. For now its action and its cooldown, which the executor sets.</summary>
+/// <summary>A jump on the spot, at once or after the difficulty's delay (the executor decides).</summary>
 public sealed class P_NORMAL_JUMP : PrimitiveTask
 {
     /// <summary>Game time before which no new jump is planned; kept across matches.</summary>
@@ -9,4 +9,7 @@ public sealed class P_NORMAL_JUMP : PrimitiveTask
         Name = "P_JUMP_NORMAL";
         MyAction = ActionPlayerEnum.JUMP_DEFEND;
     }
+
+    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) =>
+        prevCharacters.m_b.IsGround && Time.time > validTime;
 }

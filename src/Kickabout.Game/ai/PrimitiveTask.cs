@@ -1,11 +1,9 @@
-/// <summary>
-/// One concrete action the computer player can be told to take. The executor reads only
-/// <see cref="MyAction"/>; the planner's preconditions hang off the concrete tasks.
-/// </summary>
-public abstract class PrimitiveTask
+/// <summary>One concrete action of the computer player; the executor reads <see cref="MyAction"/>.</summary>
+public abstract class PrimitiveTask : Task
 {
-    public string Name = "";
     public ActionPlayerEnum MyAction = ActionPlayerEnum.NEUTRAL;
 
-    public virtual bool Decompose(Pair<PlayerFootballView, PlayerFootballView> characters) => true;
+    public override bool Decompose(Pair<PlayerFootballView, PlayerFootballView> characters) => true;
+
+    public override void IncreaseSuccessStatistics(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) { }
 }

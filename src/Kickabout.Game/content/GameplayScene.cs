@@ -7,6 +7,12 @@ public static class GameplayScene
 {
     public const string NAME = "Gameplay";
     public const int HUD_SORTING_ORDER = 10;
+    /// <summary>
+    /// The bodies stand a little above their kick-off spots. The set-up puts each to sleep on its
+    /// spot; only a body that is really moved there wakes, lands and feels the ground, without
+    /// which neither player could jump and the computer would never start walking.
+    /// </summary>
+    public const float BODY_DROP = 0.05f;
 
     public static void Build()
     {
@@ -44,7 +50,7 @@ public static class GameplayScene
     {
         var body = Object.Instantiate(Resources.Load<GameObject>(PlayerContent.PLAYER_BODY)!);
         body.name = name;
-        body.transform.position = new Vector3(GAME_DATA.INITIAL_POSITION_PLAYER_X * (int)side, GAME_DATA.GROUND, 0f);
+        body.transform.position = new Vector3(GAME_DATA.INITIAL_POSITION_PLAYER_X * (int)side, GAME_DATA.GROUND + BODY_DROP, 0f);
         return body.GetComponent<PlayerFootballView>()!;
     }
 }

@@ -21,6 +21,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     public PlayerFootballView? playerViewLeft;
     public PlayerFootballView? playerViewRight;
 
+    public AIController? AIController { get; private set; }
     public MotionController? MotionController { get; private set; }
     public BallController? BallController { get; private set; }
     public InputController? InputController { get; private set; }
@@ -94,6 +95,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         MotionController = new MotionController(Ball, players);
         InputController = new InputController(inputMobileView, players, Ball, null, scoreBoardController);
         MatchController = new MatchController(NetController, scoreBoardController, InputController, Match, players, Ball, MotionController);
+        AIController = new AIController(MotionController, players, Ball, MatchController, BallController);
         PlayerFootballController = new PlayerFootballController(players, Ball);
         MatchCounter.AddCount();
         scoreBoardController.FinishedNormalTime += InputController.GoneInput;
@@ -124,6 +126,9 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     private void KickOff()
     {
         inputMobileView?.setButtonEnabled(true);
+        AIController!.StartMovement(1f);
+        AIController.StartActions();
+        AIController.StartPowerups();
         scoreBoardController!.StartTimer();
         InputController!.StartInput();
         MatchController!.isPlaying = true;

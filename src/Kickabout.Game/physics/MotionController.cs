@@ -18,7 +18,6 @@ public sealed class MotionController : Entity
     private readonly PlayerRepeatRoutine _runLeft;
     private readonly PlayerRepeatRoutine _runRight;
     private readonly Action _jump;
-    private Coroutine? _actionHandle;
 
     public MotionController(BallView ballView, Pair<PlayerFootballView, PlayerFootballView> players)
     {
@@ -34,7 +33,6 @@ public sealed class MotionController : Entity
 
     public void SimulateAction(PrimitiveTask task)
     {
-        if (ContinueKicking(task.MyAction)) return;
         StopAction();
         switch (task.MyAction)
         {
@@ -67,22 +65,7 @@ public sealed class MotionController : Entity
         if (Players.m_a.isFreezing) return;
         C_Attacks.validTime = Time.time + AIDifficultyData.getMinDelayForNextKick();
         EnumeratorAction = routine;
-        _actionHandle = StartRoutine(routine);
-    }
-
-    /// <summary>
-    /// The planner asks again every frame for the kick it asked for last frame. Stopping that
-    /// routine and starting the same one anew would only make the engine a new routine record each
-    /// frame; keep it running and take the step a fresh start takes at once.
-    /// </summary>
-    private bool ContinueKicking(ActionPlayerEnum action)
-    {
-        var routine = action == ActionPlayerEnum.KICK_UP ? _kickUp : action == ActionPlayerEnum.KICK_DOWN ? _kickDown : null;
-        if (routine is null || !ReferenceEquals(EnumeratorAction, routine) || _actionHandle is null || _actionHandle.isDone) return false;
-        if (Players.m_a.isFreezing) return false;
-        C_Attacks.validTime = Time.time + AIDifficultyData.getMinDelayForNextKick();
-        routine.MoveNext();
-        return true;
+        routine.Start(this);
     }
 
     public void SimulateMovement(PrimitiveTask task)
@@ -91,11 +74,11 @@ public sealed class MotionController : Entity
         {
             case ActionPlayerEnum.FORWARD_WALK:
                 EnumeratorMovement = _runLeft;
-                StartRoutine(_runLeft);
+                _runLeft.Start(this);
                 break;
             case ActionPlayerEnum.BACKWARD_WALK:
                 EnumeratorMovement = _runRight;
-                StartRoutine(_runRight);
+                _runRight.Start(this);
                 break;
             default:
                 StartMovement();
@@ -106,26 +89,37 @@ public sealed class MotionController : Entity
     public void StopAction()
     {
         if (EnumeratorAction is null) return;
-        StopRoutine(EnumeratorAction);
+        Stop(EnumeratorAction);
         EnumeratorAction = null;
-        _actionHandle = null;
     }
 
     public void StopMotionMovement()
     {
         if (EnumeratorMovement is null) return;
-        StopRoutine(EnumeratorMovement);
+        Stop(EnumeratorMovement);
         EnumeratorMovement = null;
     }
 
     public void StartAction()
     {
-        if (EnumeratorAction is not null) _actionHandle = StartRoutine(EnumeratorAction);
+        if (EnumeratorAction is not null) Start(EnumeratorAction);
     }
 
     public void StartMovement()
     {
-        if (EnumeratorMovement is not null) StartRoutine(EnumeratorMovement);
+        if (EnumeratorMovement is not null) Start(EnumeratorMovement);
+    }
+
+    private void Start(IEnumerator routine)
+    {
+        if (routine is PlayerRepeatRoutine repeat) repeat.Start(this);
+        else StartRoutine(routine);
+    }
+
+    private void Stop(IEnumerator routine)
+    {
+        if (routine is PlayerRepeatRoutine repeat) repeat.Stop();
+        else StopRoutine(routine);
     }
 
     public void Jump()

@@ -30,5 +30,7 @@ internal static class MatchStatics
         UIGoldDirector.ResetForTests();
         UIGemDirector.ResetForTests();
         SuperpowerDebug.ResetForTests();
+        AIDifficultyData.ResetForTests();
+        CompoundTaskHelper.ResetForTests();
     }
 }

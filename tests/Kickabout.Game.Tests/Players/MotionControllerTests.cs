@@ -3,6 +3,8 @@ public sealed class MotionControllerTests : PlayerPitchTestBase
     private sealed class Task : PrimitiveTask
     {
         public Task(ActionPlayerEnum action) => MyAction = action;
+
+        public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) => true;
     }
 
     private readonly PlayerFootballView _human;

@@ -83,6 +83,23 @@ public class ResultScreenTests : RewardTestBase
     }
 
     [Fact]
+    public void TheFirstWin_Pays500_AndTheRoadsFirstBox_WhoseScriptedCardsAreCreditedWhenItOpens()
+    {
+        var popup = Finish(1, 0, winsBefore: 0);
+        Assert.Equal(1, ClientUser.main.numWin);
+        Assert.Equal(500, GoldHelper.golds);
+        Assert.True(popup.itemRewardNormalBox!.activeSelf);
+        var first = AssetDataContainer.instance!.characterAssetData.listStadium[0];
+        string second = first.listCharacter[1].id;
+        Assert.Equal(0, CharacterHelper.getCharacterSticks(second));
+
+        StepThroughGold();
+        Host.StepSeconds(PopupResult.BOX_DELAY + 0.05f);
+        Assert.NotNull(Find<PopupOpenBox>());
+        Assert.Equal(first.listCharacter[1].price, CharacterHelper.getCharacterSticks(second));
+    }
+
+    [Fact]
     public void TwoBoxes_OpenOneAfterTheOther_AndTheButtonsUnlockOnlyWhenTheSecondCloses()
     {
         Road(Prize(11, RewardType.NormalBox, 2));
@@ -202,6 +219,9 @@ public class ResultScreenTests : RewardTestBase
         Host.StepSeconds(0.2f);
         Assert.Equal(PopupResult.MENU_MESSAGE, Transition());
         Assert.True(MenuUI.showingPopupResultTutorial);
+        Host.StepSeconds(PopupResult.MENU_TRANSITION + 0.5f);
+        Assert.NotNull(MenuUI.instance);
+        Assert.Null(Find<PopupResult>());
     }
 
     [Fact]

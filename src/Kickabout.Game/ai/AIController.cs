@@ -1,0 +1,184 @@
+/// <summary>
+/// Drives the right-hand player: an action loop that plans and orders a jump or kick every frame,
+/// and a movement loop that plans a walk, lets it run a random distance, pauses and plans again.
+/// The difficulty pack is chosen here, once per match, from the user's record.
+/// </summary>
+public sealed class AIController : Entity
+{
+    public const float WALK_FROM = 0.5f;
+    public const float WALK_TO = 4f;
+    /// <summary>While the human is frozen every pause between walks is this short.</summary>
+    public const float FROZEN_HUMAN_PAUSE = 0.4f;
+    public const float RESET_START_FROM = 0f;
+    public const float RESET_START_TO = 1f;
+    public const float REFRESH_POWERUP_INTERVAL = 0.51f;
+    /// <summary>Out of 100: the chance per tick, once due, that the casting routine looks for a superpower.</summary>
+    public const int POWERUP_CHANCE = 7;
+
+    public Coroutine? refreshActionRoutine;
+    public Coroutine? refreshMovementRoutine;
+    public BallView ballView;
+    public BallController BallController;
+    /// <summary>Where the computer player stood when the current walk began.</summary>
+    public Vector3 InitialPosition;
+    public MatchController MatchController;
+    public MotionController MotionController;
+    public Pair<PlayerFootballView, PlayerFootballView> Players;
+    /// <summary>The superpowers the casting routine may still use this match: a copy of the catalogue.</summary>
+    public List<PowerupInfo> powerupSource;
+    public float nextPowerupRefreshTime = 1f;
+    public WaitForSeconds refreshPowerupDelay = new(REFRESH_POWERUP_INTERVAL);
+
+    private readonly TaskPlanner _planner;
+    private readonly List<PowerupInfo> _available = new();
+    private readonly AIActionLoop _actionLoop;
+    private readonly AIMovementLoop _movementLoop;
+
+    internal AIMovementLoop MovementLoop => _movementLoop;
+
+    public AIController(MotionController motionController, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView,
+        MatchController matchController, BallController ballController)
+    {
+        MotionController = motionController;
+        Players = players;
+        this.ballView = ballView;
+        MatchController = matchController;
+        BallController = ballController;
+        _planner = new TaskPlanner(players, ballView);
+        _actionLoop = new AIActionLoop(this);
+        _movementLoop = new AIMovementLoop(this);
+
+        matchController.ResetEvent += OnResetActions;
+        matchController.ResetEvent += OnResetMovement;
+        var catalogue = AssetDataContainer.instance?.powerupAssetData?.listPowerup;
+        powerupSource = catalogue is null ? new List<PowerupInfo>() : new List<PowerupInfo>(catalogue);
+        findDifficultyPack();
+    }
+
+    private void OnResetActions(object? sender, EventArgs e) => StartActions();
+
+    private void OnResetMovement(object? sender, EventArgs e)
+    {
+        InitialPosition = Vector3.zero;
+        StartMovement(Random.Range(RESET_START_FROM, RESET_START_TO));
+    }
+
+    /// <summary>The pack for this match from the record before it (the match count rises at its end).</summary>
+    public static void findDifficultyPack()
+    {
+        var user = ClientUser.main;
+        var pack = AIDifficultyData.PackFor(user.numMatches, user.numWin, GameProgress.lastMatchStatus);
+        AIDifficultyData.difficultyPack = pack;
+        // The first matches are the tutorial's, said nothing about.
+        if (user.numMatches > AIDifficultyData.TUTORIAL_MATCHES) Debug.Log("AI Difficulty = " + pack);
+    }
+
+    // ---- planning ----
+
+    public PrimitiveTask FilterActions(TypeActionEnum typeActionEnum) => _planner.FilterActions(typeActionEnum);
+
+    public CompoundTask? DecomposeCtask(List<CompoundTask> ctaskCollection) => _planner.DecomposeCtask(ctaskCollection);
+
+    public Method? ComprobateMethod(List<Method> methods) => _planner.ComprobateMethod(methods);
+
+    public PrimitiveTask? NextAction(List<PrimitiveTask> Ptasks) => _planner.NextAction(Ptasks);
+
+    // ---- the loops ----
+
+    public void StartActions()
+    {
+        if (refreshActionRoutine is { isDone: false })
+        {
+            _actionLoop.StepNow();
+            return;
+        }
+        _actionLoop.Arm();
+        refreshActionRoutine = StartRoutine(_actionLoop);
+    }
+
+    /// <summary>One turn of the action loop: a kick continues only while it keeps being chosen.</summary>
+    internal void refreshAction() => MotionController.SimulateAction(FilterActions(TypeActionEnum.Normal));
+
+    public void StartMovement(float timeToBegin)
+    {
+        _movementLoop.Begin(timeToBegin);
+        if (refreshMovementRoutine is not { isDone: false }) refreshMovementRoutine = StartRoutine(_movementLoop);
+    }
+
+    /// <summary>The computer casts no superpowers: the casting routine is never started.</summary>
+    public void StartPowerups() { }
+
+    /// <summary>
+    /// Every 0.51 s, once its next time has come and a 7-in-100 draw allows, the routine would
+    /// take one of the superpowers available now and hold off until it has run its course.
+    /// No superpower is ever available to the computer (<see cref="findAvailablePowerups"/>),
+    /// so it never gets as far as casting.
+    /// </summary>
+    public System.Collections.IEnumerator refreshPowerups()
+    {
+        float elapsed = 0f;
+        nextPowerupRefreshTime = 1f;
+        while (true)
+        {
+            yield return refreshPowerupDelay;
+            elapsed += REFRESH_POWERUP_INTERVAL;
+            if (elapsed <= nextPowerupRefreshTime || Random.Range(0, 100) > POWERUP_CHANCE) continue;
+            var list = findAvailablePowerups(elapsed, _available);
+            if (list.Count == 0) continue;
+            var info = list[Random.Range(0, list.Count)];
+            powerupSource.Remove(info);
+            nextPowerupRefreshTime = elapsed + info.duration + info.upgradePerLevel;
+            Debug.Log("AI casts power up: " + info.id);
+        }
+    }
+
+    /// <summary>The superpowers the computer may cast at this point of the match: none.</summary>
+    public List<PowerupInfo> findAvailablePowerups(float elapsed, List<PowerupInfo> list)
+    {
+        list.Clear();
+        return list;
+    }
+
+    internal void ApplyMovement(PrimitiveTask primitiveTask)
+    {
+        InitialPosition = Players.m_b.transform.position;
+        MotionController.SimulateMovement(primitiveTask);
+    }
+
+    internal void StopApplyMovement(float movement, PrimitiveTask primitiveTask)
+    {
+        if (WalkIsOver(Players.m_b.transform.position.x, InitialPosition.x, movement, primitiveTask.MyAction, ballView.transform.position.x))
+            StopMovement();
+    }
+
+    /// <summary>
+    /// Whether a walk that began at <paramref name="startX"/> is over, for a player on the right:
+    /// its budget is spent, it reached its own end (walking back) or the far end (walking
+    /// forward), the ball got behind it while walking forward, or the plan was to do nothing.
+    /// A stadium whose goal lines lie beyond the running limit puts its ends out of reach, and a
+    /// player pressed against the limit would walk on the spot for good: the limit ends it too.
+    /// </summary>
+    public static bool WalkIsOver(float x, float startX, float movement, ActionPlayerEnum action, float ballX) =>
+        Mathf.Abs(x - startX) > movement
+        || (action == ActionPlayerEnum.BACKWARD_WALK && (x > StadiumController.MaxRight || x >= GAME_DATA.STOP_X))
+        || (action == ActionPlayerEnum.FORWARD_WALK && (x < StadiumController.MaxLeft || x <= -GAME_DATA.STOP_X))
+        || (ballX > x && action == ActionPlayerEnum.FORWARD_WALK)
+        || action == ActionPlayerEnum.NEUTRAL;
+
+    private void StopMovement()
+    {
+        var cpu = Players.m_b;
+        float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, ballView.transform.position, cpu.sideDirection);
+        if (Players.m_a.isFreezing) delay = FROZEN_HUMAN_PAUSE;
+        StopRefreshMovementRoutine();
+        StartMovement(delay);
+    }
+
+    private void StopRefreshMovementRoutine()
+    {
+        Players.m_b.ResetMoveDir(false);
+        _movementLoop.Halt();
+        MotionController.StopMotionMovement();
+        InitialPosition = Vector3.zero;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+
+/// <summary>
+/// The opponent's movement cycle: a walk planned now and begun after a pause, then checked every
+/// frame until one of the controller's stop conditions ends it and the next cycle begins. One
+/// object per match; a new cycle resets it rather than starting a new routine, which would make
+/// garbage every few seconds of play.
+/// </summary>
+internal sealed class AIMovementLoop : IEnumerator
+{
+    private enum Phase { Idle, Waiting, Walking }
+
+    private readonly AIController _ai;
+    private Phase _phase;
+    private double _resumeAt;
+    private int _beganFrame = -1;
+
+    /// <summary>The walk's distance budget in world units.</summary>
+    public float movement;
+    public PrimitiveTask? task;
+
+    public AIMovementLoop(AIController ai) => _ai = ai;
+
+    public object? Current => null;
+
+    public bool IsWalking => _phase == Phase.Walking;
+
+    /// <summary>Game time at which the planned walk begins.</summary>
+    public double ResumeAt => _resumeAt;
+
+    public void Begin(float timeToBegin)
+    {
+        movement = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);
+        task = _ai.FilterActions(TypeActionEnum.Movement);
+        _resumeAt = Time.timeAsDouble + timeToBegin;
+        _beganFrame = Time.frameCount;
+        _phase = Phase.Waiting;
+    }
+
+    public void Halt() => _phase = Phase.Idle;
+
+    public bool MoveNext()
+    {
+        switch (_phase)
+        {
+            case Phase.Waiting:
+                // Like a wait for seconds: never over in the frame it began.
+                if (Time.frameCount == _beganFrame || Time.timeAsDouble + 1e-6 < _resumeAt) break;
+                _phase = Phase.Walking;
+                _ai.ApplyMovement(task!);
+                _ai.StopApplyMovement(movement, task!);
+                break;
+            case Phase.Walking:
+                _ai.StopApplyMovement(movement, task!);
+                break;
+        }
+        return true;
+    }
+
+    public void Reset() { }
+}

@@ -1,0 +1,21 @@
+/// <summary>Pressing towards the human's goal while the ball is well ahead and the human not on top of us.</summary>
+public sealed class C_Forwards : CompoundTask
+{
+    public const float MIN_GAP = 0.7f;
+
+    public C_Forwards()
+    {
+        Name = "c_Forwards";
+        Methods.Add(new M_ForwardWalk());
+    }
+
+    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView)
+    {
+        var human = prevCharacters.m_a;
+        var cpu = prevCharacters.m_b;
+        float cpuX = cpu.transform.position.x;
+        return Mathf.Abs(human.transform.position.x - cpuX) >= MIN_GAP
+            && (cpuX - ballView.transform.position.x) * cpu.sideDirection > MIN_GAP
+            && !ConditionsHelper.CloseGoalHuman(cpu);
+    }
+}

@@ -1,0 +1,33 @@
+/// <summary>
+/// Jump to meet a ball coming in above the player, near enough to reach. How high the ball must
+/// be, and whether a fast one is still met, depend on the difficulty.
+/// </summary>
+public sealed class M_InterceptJump : Method
+{
+    /// <summary>An enlarged player is tall enough already.</summary>
+    public const float MAX_SCALE = 2f;
+    public const float MIN_DX = 0.5f;
+    public const float MAX_DY = 3f;
+    public const float REACH = 2.3f;
+    private readonly P_NORMAL_JUMP _jump = new();
+
+    public M_InterceptJump() => Name = "m_InterceptJump";
+
+    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> currentCharacters, BallView ballView)
+    {
+        var cpu = currentCharacters.m_b;
+        var scale = cpu.transform.localScale;
+        if (scale.y > MAX_SCALE) return false;
+        var c = cpu.transform.position;
+        var b = ballView.transform.position;
+        float dx = Mathf.Abs(b.x - c.x);
+        float dy = Mathf.Abs(b.y - c.y);
+        float vx = ballView.rb.velocity.x;
+        if (dx < MIN_DX) return false;
+        if (dy > MAX_DY || b.y < c.y || dx >= scale.x * REACH) return false;
+        if (dy <= scale.y * AIDifficultyData.getMinBallPosYForJumpCondition()) return false;
+        if (!AIDifficultyData.checkBallVelocityForJumpCondition(vx * cpu.sideDirection)) return false;
+        SetPlan(_jump);
+        return true;
+    }
+}

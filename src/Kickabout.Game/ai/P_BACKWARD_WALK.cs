@@ -1,0 +1,11 @@
+/// <summary>Run towards the own goal until the movement cycle stops it.</summary>
+public sealed class P_BACKWARD_WALK : PrimitiveTask
+{
+    public P_BACKWARD_WALK()
+    {
+        Name = "P_BACKWARD_WALK";
+        MyAction = ActionPlayerEnum.BACKWARD_WALK;
+    }
+
+    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) => prevCharacters.m_b.IsGround;
+}

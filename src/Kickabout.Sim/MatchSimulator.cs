@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace Kickabout.Sim;
+
+/// <summary>
+/// Plays whole matches of the real gameplay scene in one headless engine, one after another: the
+/// computer opponent at a chosen pack on the right, the reference bot on the left. The profile is
+/// put back before each match so every match starts from the same record.
+/// </summary>
+internal sealed class MatchSimulator : IDisposable
+{
+    /// <summary>The record every simulated match is played from.</summary>
+    public const int PROFILE_MATCHES = 20;
+    public const int PROFILE_WINS = 10;
+    /// <summary>A match that has not ended by then is stuck: 90 s of play and every goal pause fit well inside.</summary>
+    public const int MAX_FRAMES = 60 * 60 * 5;
+
+    private readonly HeadlessHost _host;
+    private readonly AIDifficultyPack _botPack;
+    private int _played;
+
+    public MatchSimulator(int seed, AIDifficultyPack botPack)
+    {
+        _botPack = botPack;
+        _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
+        _host.Engine.Log.Capture = false;
+        // The planner's cooldowns are process-wide game times; this engine's clock starts again at zero.
+        C_Attacks.validTime = 0f;
+        P_NORMAL_JUMP.validTime = 0f;
+        GameSetup.Install(_host.Engine);
+        // The lessons pause play until tapped; nobody taps here.
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+        PlayerPrefs.SetInt(MatchController.KEY_SUPERPOWER_TUTORIAL, 1);
+    }
+
+    public MatchRecord Play(AIDifficultyPack pack)
+    {
+        var engine = _host.Engine;
+        var clock = Stopwatch.StartNew();
+        double gameStart = Time.timeAsDouble;
+        engine.Scenes.LoadSceneNow(GameplayScene.NAME);
+        var user = ClientUser.main;
+        user.numMatches = PROFILE_MATCHES;
+        user.numWin = PROFILE_WINS;
+        _host.Step();
+        double setUp = clock.Elapsed.TotalMilliseconds;
+        int frames = 1;
+        // The match chose its pack from the record; the simulation plays the one asked for.
+        AIDifficultyData.difficultyPack = pack;
+
+        var init = InitGameplay.instance!;
+        var left = init.playerViewLeft!;
+        var right = init.playerViewRight!;
+        var match = init.MatchController!;
+        var record = init.Match!;
+        var bot = new ReferenceBot(engine, left, right, init.Ball!, match, _botPack);
+
+        int shotsLeft = 0, shotsRight = 0;
+        bool wasLeft = false, wasRight = false;
+        long bytes0 = 0, library0 = 0;
+        int playFrom = -1;
+        long liveBytes = 0;
+        int liveFrames = 0;
+        while (frames < MAX_FRAMES && !(record.seconds <= 0 && !match.isPlaying))
+        {
+            bool liveBefore = match.isPlaying;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            long frameLibrary = engine.Physics.LibraryBytesAllocated;
+            bot.BeforeFrame();
+            _host.Step();
+            frames++;
+            // Frames of live play on both sides: no goal, restart or whistle inside them.
+            if (liveBefore && match.isPlaying)
+            {
+                liveBytes += GC.GetAllocatedBytesForCurrentThread() - frameBytes - (engine.Physics.LibraryBytesAllocated - frameLibrary);
+                liveFrames++;
+            }
+            if (playFrom < 0 && match.isPlaying)
+            {
+                playFrom = frames;
+                bytes0 = GC.GetAllocatedBytesForCurrentThread();
+                library0 = engine.Physics.LibraryBytesAllocated;
+            }
+            if (left.isBallShooting && !wasLeft) shotsLeft++;
+            if (right.isBallShooting && !wasRight) shotsRight++;
+            wasLeft = left.isBallShooting;
+            wasRight = right.isBallShooting;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        long library = engine.Physics.LibraryBytesAllocated - library0;
+        clock.Stop();
+        foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
+        return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
+            Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
+            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames);
+    }
+
+    private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };
+
+    public void Dispose() => _host.Dispose();
+}

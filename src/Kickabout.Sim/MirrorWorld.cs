@@ -1,0 +1,72 @@
+namespace Kickabout.Sim;
+
+/// <summary>
+/// The match seen from the left player's side, mirrored in x, so the opponent's own planner (which
+/// always plays the right-hand player) can plan for the left one. Stand-in bodies and ball, out
+/// of the physics and of every frame callback, copied from the live objects before each plan.
+/// </summary>
+internal sealed class MirrorWorld
+{
+    private readonly PlayerFootballView _left;
+    private readonly PlayerFootballView _right;
+    private readonly BallView _ball;
+
+    /// <summary>The left player as the planner's "cpu": on the right, facing left.</summary>
+    public readonly PlayerFootballView Cpu;
+    /// <summary>The right player as the planner's "human".</summary>
+    public readonly PlayerFootballView Human;
+    public readonly BallView Ball;
+    public readonly Pair<PlayerFootballView, PlayerFootballView> Players;
+
+    public MirrorWorld(PlayerFootballView left, PlayerFootballView right, BallView ball)
+    {
+        _left = left;
+        _right = right;
+        _ball = ball;
+        var root = new GameObject("ReferenceBotMirror");
+        Cpu = StandIn(root, "MirrorLeft", 1);
+        Human = StandIn(root, "MirrorRight", -1);
+
+        var go = new GameObject("MirrorBall");
+        go.transform.SetParent(root.transform, false);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        rb.simulated = false;
+        // A ball view claims the match's ball slot when it wakes; the stand-in must not keep it.
+        var live = BallView.instance;
+        Ball = go.AddComponent<BallView>();
+        BallView.instance = live;
+        Ball.enabled = false;
+        Players = new Pair<PlayerFootballView, PlayerFootballView>(Human, Cpu);
+    }
+
+    private static PlayerFootballView StandIn(GameObject root, string name, int side)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        var view = go.AddComponent<PlayerFootballView>();
+        view.enabled = false;
+        view.sideDirection = side;
+        view.standSide = side < 0 ? StandSide.Left : StandSide.Right;
+        return view;
+    }
+
+    public void Sync()
+    {
+        Copy(_left, Cpu);
+        Copy(_right, Human);
+        var p = _ball.transform.position;
+        Ball.transform.position = new Vector3(-p.x, p.y, 0f);
+        var v = _ball.rb.velocity;
+        Ball.rb.velocity = new Vector2(-v.x, v.y);
+    }
+
+    private static void Copy(PlayerFootballView from, PlayerFootballView to)
+    {
+        var p = from.transform.position;
+        to.transform.position = new Vector3(-p.x, p.y, 0f);
+        to.transform.localScale = from.transform.localScale;
+        to.IsGround = from.IsGround;
+        to.isFreezing = from.isFreezing;
+    }
+}

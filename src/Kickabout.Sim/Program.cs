@@ -1,0 +1,32 @@
+using System.CommandLine;
+using Kickabout.Sim;
+
+var matches = new Option<int>("--matches") { Description = "Matches to play", DefaultValueFactory = _ => 10, HelpName = "N" };
+var pack = new Option<string>("--pack") { Description = "The opponent's pack: Tut, Lv1 ... Lv10", DefaultValueFactory = _ => "Lv5", HelpName = "NAME" };
+var botPack = new Option<string>("--bot-pack") { Description = "The reference bot's pack", DefaultValueFactory = _ => SimRun.DEFAULT_BOT_PACK.ToString(), HelpName = "NAME" };
+var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1, HelpName = "S" };
+var json = new Option<bool>("--json") { Description = "One JSON object per line instead of text" };
+var report = new Option<bool>("--report") { Description = "Play the bot against every pack and print a table of win rates and goals (--matches per pack)" };
+
+var root = new RootCommand("Kickabout simulator: whole headless matches, the computer opponent (right) against a reference bot (left).")
+{
+    matches, pack, botPack, seed, json, report,
+};
+root.SetAction(result =>
+{
+    int n = result.GetValue(matches);
+    if (n < 1) return Fail("--matches must be at least 1.");
+    if (!SimRun.TryParsePack(result.GetValue(pack), out var opponent)) return Fail("--pack must be one of " + SimRun.PackNames + ".");
+    if (!SimRun.TryParsePack(result.GetValue(botPack), out var bot)) return Fail("--bot-pack must be one of " + SimRun.PackNames + ".");
+    int s = result.GetValue(seed);
+    return result.GetValue(report)
+        ? SimRun.Report(n, bot, s, Console.Out)
+        : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out);
+});
+return root.Parse(args).Invoke();
+
+static int Fail(string message)
+{
+    Console.Error.WriteLine(message);
+    return 2;
+}

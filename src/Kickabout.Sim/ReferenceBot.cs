@@ -1,0 +1,175 @@
+namespace Kickabout.Sim;
+
+/// <summary>
+/// Plays the left-hand player with the opponent's own planner, mirrored: the same task network
+/// and difficulty functions at a fixed pack, an action turn every frame and the same movement
+/// cycle, carried out with the keys the human would press (D forward, A back, L jump, K kick up,
+/// J kick down) so it goes through the match's input routine like a person.
+/// Call <see cref="BeforeFrame"/> before each engine step.
+/// </summary>
+internal sealed class ReferenceBot
+{
+    private enum Phase { Idle, Waiting, Walking }
+
+    private readonly Kickabout.Engine.Engine _engine;
+    private readonly PlayerFootballView _left;
+    private readonly PlayerFootballView _right;
+    private readonly MatchController _match;
+    private readonly MirrorWorld _mirror;
+    private readonly TaskPlanner _planner;
+    private readonly BotDifficulty _difficulty;
+
+    private bool _started;
+    private bool _resetPending;
+
+    // Action: the kick being repeated, and the jump due now or later.
+    private ActionPlayerEnum _kicking = ActionPlayerEnum.NEUTRAL;
+    private bool _jumpNow;
+    private double _jumpAt = double.NaN;
+
+    // Movement cycle, in the mirror's coordinates.
+    private Phase _phase;
+    private double _resumeAt;
+    private float _budget;
+    private float _startX;
+    private PrimitiveTask? _walk;
+    private bool _walking;
+
+    public ReferenceBot(Kickabout.Engine.Engine engine, PlayerFootballView left, PlayerFootballView right, BallView ball, MatchController match, AIDifficultyPack pack)
+    {
+        _engine = engine;
+        _left = left;
+        _right = right;
+        _match = match;
+        _mirror = new MirrorWorld(left, right, ball);
+        _planner = new TaskPlanner(_mirror.Players, _mirror.Ball);
+        _difficulty = new BotDifficulty(pack);
+        match.ResetEvent += (_, _) => _resetPending = true;
+    }
+
+    private static double Now => Time.timeAsDouble;
+
+    public void BeforeFrame()
+    {
+        if (!_started)
+        {
+            if (!_match.isPlaying) return;
+            _started = true;
+            _mirror.Sync();
+            _difficulty.Enter();
+            BeginWalk(1f);
+            _difficulty.Exit();
+        }
+        _mirror.Sync();
+        _difficulty.Enter();
+        if (_resetPending)
+        {
+            _resetPending = false;
+            _startX = 0f;
+            BeginWalk(Random.Range(AIController.RESET_START_FROM, AIController.RESET_START_TO));
+        }
+        Act();
+        Move();
+        _difficulty.Exit();
+        Keys();
+    }
+
+    private void Act()
+    {
+        var task = _planner.FilterActions(TypeActionEnum.Normal);
+        _kicking = ActionPlayerEnum.NEUTRAL;
+        switch (task.MyAction)
+        {
+            case ActionPlayerEnum.KICK_UP:
+            case ActionPlayerEnum.KICK_DOWN:
+                if (_right.isFreezing) break;
+                C_Attacks.validTime = Time.time + AIDifficultyData.getMinDelayForNextKick();
+                _kicking = task.MyAction;
+                break;
+            case ActionPlayerEnum.JUMP_DEFEND:
+                float delay = AIDifficultyData.getDelayForJumpDefend(_mirror.Ball.rb.velocity, _mirror.Cpu.sideDirection);
+                if (delay != 0f)
+                {
+                    P_NORMAL_JUMP.validTime = Time.time + delay;
+                    _jumpAt = Now + delay;
+                }
+                else
+                {
+                    P_NORMAL_JUMP.validTime = Time.time + MotionController.IMMEDIATE_JUMP_COOLDOWN;
+                    _jumpNow = true;
+                }
+                break;
+        }
+    }
+
+    private void BeginWalk(float timeToBegin)
+    {
+        _budget = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);
+        _walk = _planner.FilterActions(TypeActionEnum.Movement);
+        _resumeAt = Now + timeToBegin;
+        _phase = Phase.Waiting;
+        _walking = false;
+    }
+
+    private void Move()
+    {
+        if (_phase == Phase.Waiting)
+        {
+            if (Now + 1e-6 < _resumeAt) return;
+            _phase = Phase.Walking;
+            _startX = _mirror.Cpu.transform.position.x;
+            _walking = _walk!.MyAction is ActionPlayerEnum.FORWARD_WALK or ActionPlayerEnum.BACKWARD_WALK;
+        }
+        if (_phase != Phase.Walking) return;
+        // Like the executor's run, a walk ends for good when play stops.
+        if (!_left.isPlaying) _walking = false;
+        float x = _mirror.Cpu.transform.position.x;
+        if (!AIController.WalkIsOver(x, _startX, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
+        var cpu = _mirror.Cpu;
+        float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, _mirror.Ball.transform.position, cpu.sideDirection);
+        if (_right.isFreezing) delay = AIController.FROZEN_HUMAN_PAUSE;
+        _walking = false;
+        _startX = 0f;
+        BeginWalk(delay);
+    }
+
+    private void Keys()
+    {
+        var input = _engine.Input;
+        // Walking forward for the mirrored planner is towards +x on the real pitch.
+        bool forward = _walking && _walk!.MyAction == ActionPlayerEnum.FORWARD_WALK;
+        bool back = _walking && _walk!.MyAction == ActionPlayerEnum.BACKWARD_WALK;
+        Hold(input, KeyCode.D, forward);
+        Hold(input, KeyCode.A, back);
+
+        if (!double.IsNaN(_jumpAt) && Now + 1e-6 >= _jumpAt)
+        {
+            _jumpAt = double.NaN;
+            if (_left.isPlaying) _jumpNow = true;
+        }
+        if (Tap(input, KeyCode.L, _jumpNow)) _jumpNow = false;
+        bool kickUp = _kicking == ActionPlayerEnum.KICK_UP && _left.isPlaying && !_left.isAttackingUp;
+        bool kickDown = _kicking == ActionPlayerEnum.KICK_DOWN && _left.isPlaying && !_left.isAttackingDown;
+        Tap(input, KeyCode.K, kickUp);
+        Tap(input, KeyCode.J, kickDown);
+    }
+
+    private static void Hold(InputState input, KeyCode key, bool down)
+    {
+        if (down) input.PressKey(key);
+        else input.ReleaseKey(key);
+    }
+
+    /// <summary>A tap is one frame down; a key still down from the last tap is let go first.</summary>
+    private static bool Tap(InputState input, KeyCode key, bool wanted)
+    {
+        if (input.GetKey(key))
+        {
+            input.ReleaseKey(key);
+            return false;
+        }
+        if (!wanted) return false;
+        input.PressKey(key);
+        return true;
+    }
+}

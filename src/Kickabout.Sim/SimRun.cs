@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Kickabout.Sim;
+
+/// <summary>The simulator's two modes: a run of matches at one pack, and the balance report over all packs.</summary>
+internal static class SimRun
+{
+    /// <summary>The bot plays a middling game, so both ends of the ladder show against it.</summary>
+    public const AIDifficultyPack DEFAULT_BOT_PACK = AIDifficultyPack.Lv5;
+
+    public static string PackNames => string.Join(", ", Enum.GetNames<AIDifficultyPack>());
+
+    public static bool TryParsePack(string? name, out AIDifficultyPack pack)
+    {
+        pack = default;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        foreach (var p in Enum.GetValues<AIDifficultyPack>())
+        {
+            if (!string.Equals(p.ToString(), name.Trim(), StringComparison.OrdinalIgnoreCase)) continue;
+            pack = p;
+            return true;
+        }
+        return false;
+    }
+
+    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output)
+    {
+        var summary = new SimSummary();
+        using var sim = new MatchSimulator(seed, bot);
+        for (int i = 0; i < n; i++)
+        {
+            var m = sim.Play(pack);
+            summary.Add(m);
+            output.WriteLine(json ? SimSummary.JsonRow(m) : SimSummary.Row(m));
+        }
+        output.WriteLine(json ? summary.JsonLine() : summary.Line());
+        return 0;
+    }
+
+    public static int Report(int perPack, AIDifficultyPack bot, int seed, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var all = new SimSummary();
+        output.WriteLine("# Balance report");
+        output.WriteLine();
+        output.WriteLine(string.Format(inv, "The reference bot (left, pack {0}) against the computer opponent (right) at every pack: {1} whole matches per pack, seed {2}.", bot, perPack, seed));
+        output.WriteLine();
+        output.WriteLine("| Opponent pack | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        using var sim = new MatchSimulator(seed, bot);
+        foreach (var pack in Enum.GetValues<AIDifficultyPack>())
+        {
+            var s = new SimSummary();
+            for (int i = 0; i < perPack; i++)
+            {
+                var m = sim.Play(pack);
+                s.Add(m);
+                all.Add(m);
+            }
+            double rate = s.RightWins / (double)s.Matches;
+            double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
+            output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:P0} | {6:F2} | {7:F2} | {8:F2} | {9:F1} | {10:F1} |",
+                pack, s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, points, s.MeanGoalsRight, s.MeanGoalsLeft,
+                s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches));
+        }
+        output.WriteLine();
+        output.WriteLine(string.Format(inv, "Run: {0} matches, {1:F1} ms per match, real-time x{2:F0}, {3:F2} B/frame allocated by our code after the first match ({4:F2} B/frame by the physics library).",
+            all.Matches, all.MillisecondsPerMatch, all.RealTimeFactor, all.BytesPerFrameOurs, all.BytesPerFrameLibrary));
+        return 0;
+    }
+}

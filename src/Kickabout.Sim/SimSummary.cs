@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kickabout.Sim;
+
+/// <summary>Totals over a run of matches, and the text and JSON forms of rows and totals.</summary>
+internal sealed class SimSummary
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public int Matches;
+    public int GoalsLeft, GoalsRight, ShotsLeft, ShotsRight;
+    public int LeftWins, Draws, RightWins;
+    public double GameSeconds, WallMilliseconds;
+    // Allocation counts skip the first match, which carries the start-up's compiling and caching.
+    public long WarmBytesOurs, WarmBytesLibrary, WarmPlayFrames;
+    public long FirstBytesOurs, FirstBytesLibrary, FirstPlayFrames;
+    public long WarmBytesLive, WarmLiveFrames;
+    private readonly List<double> _costs = new();
+
+    public void Add(in MatchRecord m)
+    {
+        Matches++;
+        GoalsLeft += m.GoalsLeft;
+        GoalsRight += m.GoalsRight;
+        ShotsLeft += m.ShotsLeft;
+        ShotsRight += m.ShotsRight;
+        if (m.Outcome < 0) LeftWins++;
+        else if (m.Outcome == 0) Draws++;
+        else RightWins++;
+        GameSeconds += m.GameSeconds;
+        WallMilliseconds += m.WallMilliseconds;
+        _costs.Add(m.WallMilliseconds / Math.Max(1.0, m.GameSeconds));
+        if (Matches == 1)
+        {
+            FirstBytesOurs = m.BytesOurs;
+            FirstBytesLibrary = m.BytesPhysicsLibrary;
+            FirstPlayFrames = m.PlayFrames;
+        }
+        else
+        {
+            WarmBytesOurs += m.BytesOurs;
+            WarmBytesLibrary += m.BytesPhysicsLibrary;
+            WarmPlayFrames += m.PlayFrames;
+            WarmBytesLive += m.BytesLive;
+            WarmLiveFrames += m.LiveFrames;
+        }
+    }
+
+    public double MeanGoalsLeft => Matches == 0 ? 0 : GoalsLeft / (double)Matches;
+    public double MeanGoalsRight => Matches == 0 ? 0 : GoalsRight / (double)Matches;
+    public double MillisecondsPerMatch => Matches == 0 ? 0 : WallMilliseconds / Matches;
+    public double RealTimeFactor => WallMilliseconds <= 0 ? 0 : GameSeconds / (WallMilliseconds / 1000.0);
+    public double BytesPerFrameOurs => Matches > 1 ? Per(WarmBytesOurs, WarmPlayFrames) : Per(FirstBytesOurs, FirstPlayFrames);
+    /// <summary>Our code's bytes per frame of live play (no goal, restart or whistle in the frame), after the first match.</summary>
+    public double BytesPerLiveFrameOurs => Per(WarmBytesLive, WarmLiveFrames);
+    public double BytesPerFrameLibrary => Matches > 1 ? Per(WarmBytesLibrary, WarmPlayFrames) : Per(FirstBytesLibrary, FirstPlayFrames);
+
+    /// <summary>
+    /// Wall milliseconds per game second, over the second tenth of the run and over its last
+    /// tenth (the first tenth warms up): equal when a long run does not slow down.
+    /// </summary>
+    public (double early, double late) CostDrift()
+    {
+        int n = _costs.Count;
+        int tenth = Math.Max(1, n / 10);
+        if (n < 3 * tenth) return (0, 0);
+        double early = 0, late = 0;
+        for (int i = tenth; i < 2 * tenth; i++) early += _costs[i];
+        for (int i = n - tenth; i < n; i++) late += _costs[i];
+        return (early / tenth, late / tenth);
+    }
+
+    private static double Per(long bytes, long frames) => frames == 0 ? 0 : bytes / (double)frames;
+
+    public static string Row(in MatchRecord m) => string.Format(Inv,
+        "match {0,4}  pack {1,-4}  score {2}-{3}  goals {4,2}  shots {5}-{6}  game {7,6:F1} s  frames {8,5}  sim {9,7:F1} ms (set-up {10:F1} ms)",
+        m.Index, m.Pack, m.GoalsLeft, m.GoalsRight, m.GoalsLeft + m.GoalsRight, m.ShotsLeft, m.ShotsRight,
+        m.GameSeconds, m.Frames, m.WallMilliseconds, m.SetUpMilliseconds);
+
+    public string Line()
+    {
+        var (early, late) = CostDrift();
+        string drift = early > 0 ? string.Format(Inv, "  cost {0:F3} then {1:F3} ms per game second", early, late) : "";
+        return string.Format(Inv,
+            "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
+            "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
+            Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
+            BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs);
+    }
+
+    public static string JsonRow(in MatchRecord m)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("match", m.Index);
+            w.WriteString("pack", m.Pack.ToString());
+            w.WriteNumber("goalsLeft", m.GoalsLeft);
+            w.WriteNumber("goalsRight", m.GoalsRight);
+            w.WriteNumber("shotsLeft", m.ShotsLeft);
+            w.WriteNumber("shotsRight", m.ShotsRight);
+            w.WriteNumber("frames", m.Frames);
+            w.WriteNumber("gameSeconds", Math.Round(m.GameSeconds, 3));
+            w.WriteNumber("simMilliseconds", Math.Round(m.WallMilliseconds, 3));
+            w.WriteNumber("setUpMilliseconds", Math.Round(m.SetUpMilliseconds, 3));
+            w.WriteNumber("bytesOurs", m.BytesOurs);
+            w.WriteNumber("bytesPhysicsLibrary", m.BytesPhysicsLibrary);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public string JsonLine()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("matches", Matches);
+            w.WriteNumber("meanGoalsLeft", Math.Round(MeanGoalsLeft, 4));
+            w.WriteNumber("meanGoalsRight", Math.Round(MeanGoalsRight, 4));
+            w.WriteNumber("leftWins", LeftWins);
+            w.WriteNumber("draws", Draws);
+            w.WriteNumber("rightWins", RightWins);
+            w.WriteNumber("millisecondsPerMatch", Math.Round(MillisecondsPerMatch, 3));
+            w.WriteNumber("realTimeFactor", Math.Round(RealTimeFactor, 1));
+            w.WriteNumber("bytesPerFrameOurs", Math.Round(BytesPerFrameOurs, 3));
+            w.WriteNumber("bytesPerFramePhysicsLibrary", Math.Round(BytesPerFrameLibrary, 3));
+            w.WriteNumber("bytesPerLiveFrameOurs", Math.Round(BytesPerLiveFrameOurs, 3));
+            var (early, late) = CostDrift();
+            w.WriteNumber("msPerGameSecondEarly", Math.Round(early, 4));
+            w.WriteNumber("msPerGameSecondLate", Math.Round(late, 4));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

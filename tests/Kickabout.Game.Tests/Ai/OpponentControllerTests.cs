@@ -1,0 +1,144 @@
+/// <summary>The opponent's two loops on a small pitch with real bodies, driving the executor.</summary>
+public sealed class OpponentControllerTests : PlayerPitchTestBase
+{
+    private readonly PlayerFootballView _human;
+    private readonly PlayerFootballView _cpu;
+    private readonly BallView _ball;
+    private readonly MotionController _motion;
+    private readonly AIController _ai;
+
+    public OpponentControllerTests()
+    {
+        StadiumController.ResetForTests();
+        (_human, _cpu) = SpawnBoth();
+        _ball = MakeBall(new Vector2(0f, 3f));
+        var players = new Pair<PlayerFootballView, PlayerFootballView>(_human, _cpu);
+        _motion = new MotionController(_ball, players);
+        _ai = new AIController(_motion, players, _ball, Match, null!);
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Lv5;
+    }
+
+    public override void Dispose()
+    {
+        StadiumController.ResetForTests();
+        base.Dispose();
+    }
+
+    [Theory]
+    // x, start x, budget, action, ball x: over?
+    [InlineData(2.0f, 3f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
+    [InlineData(1.4f, 3f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // budget spent
+    [InlineData(4.6f, 3f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // past its own end
+    [InlineData(4.6f, 3f, 4f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
+    [InlineData(-4.6f, -3f, 4f, ActionPlayerEnum.FORWARD_WALK, -5f, true)]    // past the far end
+    [InlineData(-4.6f, -3f, 4f, ActionPlayerEnum.BACKWARD_WALK, -5f, false)]
+    [InlineData(1f, 2f, 4f, ActionPlayerEnum.FORWARD_WALK, 1.5f, true)]       // the ball got behind
+    [InlineData(1f, 0f, 4f, ActionPlayerEnum.BACKWARD_WALK, 1.5f, false)]
+    [InlineData(3f, 3f, 4f, ActionPlayerEnum.NEUTRAL, 0f, true)]              // nothing planned
+    [InlineData(5.8f, 3f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // pressed against the running limit
+    [InlineData(-5.8f, -3f, 4f, ActionPlayerEnum.FORWARD_WALK, -6f, true)]
+    public void AWalkStops_OnItsBudget_AtTheEnds_WhenTheBallGetsBehind_OrForNothing(
+        float x, float startX, float budget, ActionPlayerEnum action, float ballX, bool over) =>
+        Assert.Equal(over, AIController.WalkIsOver(x, startX, budget, action, ballX));
+
+    [Fact]
+    public void AWalkRunsItsBudget_ThenTheCpuStops_AndTheNextCycleIsPlanned()
+    {
+        // Ball far ahead: both walks hold; whichever is drawn runs until its budget is spent.
+        _ball.transform.position = new Vector3(-2f, 3f, 0f);
+        _ai.StartMovement(0.1f);
+        var loop = _ai.MovementLoop;
+        Host.StepSeconds(0.15f);
+        Assert.True(loop.IsWalking);
+        float start = _ai.InitialPosition.x;
+        float budget = loop.movement;
+        int dir = loop.task!.MyAction == ActionPlayerEnum.FORWARD_WALK ? -1 : 1;
+        Assert.Equal(dir, _cpu.moveDir);
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 400));
+        float moved = Mathf.Abs(_cpu.transform.position.x - start);
+        // Stopped within a frame's run past the budget, or at an end of the pitch.
+        Assert.True(moved > budget - 0.01f || Mathf.Abs(_cpu.transform.position.x) >= 4.5f, $"moved {moved} of {budget}");
+        Assert.True(moved < budget + _cpu.MOVE_SPEED / 30f);
+        Assert.Equal(0, _cpu.moveDir);
+        Assert.Null(_motion.EnumeratorMovement);
+        Assert.True(loop.ResumeAt >= Time.timeAsDouble);
+    }
+
+    [Fact]
+    public void ADoNothingPlan_EndsTheCycleInTheFrameTheWalkWouldStart_AndPlansAgainAfterThePause()
+    {
+        // In the air no walk holds, so the plan is to do nothing.
+        _cpu.IsGround = false;
+        _ball.transform.position = new Vector3(-1f, 3f, 0f);
+        _ai.StartMovement(0.3f);
+        var loop = _ai.MovementLoop;
+        Assert.IsType<P_NOTHING>(loop.task);
+        double due = loop.ResumeAt;
+        Assert.True(Host.StepUntil(() => Time.timeAsDouble + 1e-6 >= due, 100));
+        // The frame the walk was due: ended at once, the next cycle waits for the ball-ahead pause.
+        Assert.False(loop.IsWalking);
+        Assert.True(loop.ResumeAt > Time.timeAsDouble);
+        Assert.Equal(0, _cpu.moveDir);
+        float x = _cpu.transform.position.x;
+        Host.StepSeconds(1f);
+        Assert.Equal(x, _cpu.transform.position.x, 3);
+    }
+
+    [Fact]
+    public void WhileTheHumanIsFrozen_EveryPauseIsFourTenths()
+    {
+        _human.isFreezing = true;
+        _cpu.IsGround = false;
+        _ai.StartMovement(0f);
+        var loop = _ai.MovementLoop;
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            double before = loop.ResumeAt;
+            Assert.True(Host.StepUntil(() => loop.ResumeAt != before, 100));
+            Assert.Equal(Time.timeAsDouble + AIController.FROZEN_HUMAN_PAUSE, loop.ResumeAt, 3);
+        }
+    }
+
+    [Fact]
+    public void TheActionLoop_KicksABallInReach_AndHoldsOffAFrozenHuman()
+    {
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Lv8;
+        // A ball resting just in front of the cpu's foot, and kept there.
+        var spot = new Vector3(_cpu.transform.position.x - 0.4f, _cpu.transform.position.y + 0.3f, 0f);
+        _ai.StartActions();
+        int kicks = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            _ball.transform.position = spot;
+            Host.Step();
+            if (_cpu.isAttackingUp || _cpu.isAttackingDown) kicks++;
+        }
+        Assert.True(kicks > 30, $"kicking in {kicks} of 120 frames");
+
+        _human.isFreezing = true;
+        Host.StepSeconds(0.4f);
+        for (int i = 0; i < 120; i++)
+        {
+            _ball.transform.position = spot;
+            Host.Step();
+            Assert.False(_cpu.isAttackingUp || _cpu.isAttackingDown);
+        }
+    }
+
+    [Fact]
+    public void TheActionLoop_JumpsToMeetAHighBall()
+    {
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Lv10;
+        var cpu = _cpu.transform.position;
+        _ai.StartActions();
+        bool jumped = false;
+        for (int i = 0; i < 120 && !jumped; i++)
+        {
+            // Hanging high in front of the cpu, within its reach.
+            _ball.transform.position = new Vector3(cpu.x - 1.5f, cpu.y + 1.6f, 0f);
+            Host.Step();
+            jumped = !_cpu.IsGround && _cpu.rb!.velocity.y > 1f;
+        }
+        Assert.True(jumped);
+    }
+}
