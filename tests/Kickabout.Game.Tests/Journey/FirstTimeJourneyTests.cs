@@ -121,7 +121,10 @@ public sealed class FirstTimeJourneyTests : IDisposable
     /// </summary>
     private MatchFootball PlayMatch(Action<MatchController>? during = null, Func<MatchController, bool>? quit = null)
     {
-        Until(() => SceneName == SceneHelper.SN_GAMEPLAY && InitGameplay.instance?.MatchController != null, 5f, "the gameplay scene");
+        // A rematch loads the scene afresh over the finished one: wait for the new match.
+        var finished = InitGameplay.instance;
+        Until(() => SceneName == SceneHelper.SN_GAMEPLAY && InitGameplay.instance?.MatchController != null
+            && !ReferenceEquals(InitGameplay.instance, finished), 5f, "the gameplay scene");
         var init = InitGameplay.instance!;
         var match = init.MatchController!;
         var record = init.Match!;
@@ -537,19 +540,18 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Assert.Equal(new[] { PowerupID.Pump, PowerupID.Balloon, PowerupID.Rocket }, cast.OrderBy(i => i).ToArray());
         Assert.True(record.goalHuman > record.goalCPU, "won " + record.goalHuman + " - " + record.goalCPU);
         Assert.Equal(4, PlayerPrefs.GetInt("num_win", 0));
-        var result = Active<PopupResult>()!;
-        Until(() => !result.isTouchLocked, 6f, "the gold to be counted");
-        Tap("ButtonHome", result);
-        Until(() => SceneName == SceneHelper.SN_MENU, 3f, "home");
-        Wait(1f);
     }
 
+    /// <summary>A rematch from the result screen, through the selection, given up from the pause popup.</summary>
     private void GivingUpAMatch()
     {
         PowerupHelper.saveUnlockedPowerup(Catalogue(PowerupID.RoboticArm));
+        var result = Active<PopupResult>()!;
+        Until(() => !result.isTouchLocked, 6f, "the gold to be counted");
         int matches = PlayerPrefs.GetInt("num_match", 0), wins = PlayerPrefs.GetInt("num_win", 0), gold = PlayerPrefs.GetInt("golds", 0);
-        Tap("ButtonPlay", MenuUI.instance);
+        Tap("ButtonRematch", result);
         ChooseSuperpowers(PowerupID.Telekinesis, PowerupID.RoboticArm, PowerupID.Rocket);
+        Until(() => result == null || !result.gameObject.activeInHierarchy, 2f, "the result screen to close");
 
         var cast = new List<PowerupID>();
         var casting = CastEverySlot(cast);
