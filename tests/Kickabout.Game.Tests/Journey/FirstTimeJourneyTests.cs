@@ -400,11 +400,22 @@ public sealed class FirstTimeJourneyTests : IDisposable
                 var id = slots.currentPowerups[i].id;
                 Tap(b.button);
                 Assert.False(b.button.interactable, id + " is spent");
+                Assert.True(EffectOnPitch(id), id + " acts on the pitch");
                 cast.Add(id);
                 return;
             }
         };
     }
+
+    private static bool EffectOnPitch(PowerupID id) => id switch
+    {
+        PowerupID.Telekinesis => Active<SP_TelekinesisFx2>() != null,
+        PowerupID.Pump => Active<SP_Pump>() != null,
+        PowerupID.Balloon => Active<SP_Balloon>() != null,
+        PowerupID.Rocket => Active<SP_Rocket>() != null,
+        PowerupID.RoboticArm => Active<SP_RoboticArm>() != null,
+        _ => false,
+    };
 
     private void ThirdMatchTeachesAndCastsTheSuperpower()
     {
