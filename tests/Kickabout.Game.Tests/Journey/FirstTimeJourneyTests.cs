@@ -114,6 +114,25 @@ public sealed class FirstTimeJourneyTests : IDisposable
     /// <summary>The share of its speed, jump and shot the opponent keeps in the journey's matches.</summary>
     private const float OPPONENT_WEAKNESS = 0.2f;
 
+    /// <summary>In the last seconds a human less than two goals ahead gets goals handed to it.</summary>
+    private const int TAP_IN_SECONDS = 20, TAP_IN_LEAD = 2;
+
+    /// <summary>
+    /// The ball set down just past the opponent's goal line, as the goal tests do: the match counts it and
+    /// restarts play as after any goal. The bot wins most matches on its own; this makes every one a win.
+    /// </summary>
+    private void TapIn(InitGameplay init)
+    {
+        var ball = init.Ball!;
+        var line = init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
+        ball.rb.gravityScale = ball.initGravityScale;
+        ball.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);
+        ball.rb.velocity = Vector2.zero;
+        var match = init.MatchController!;
+        Until(() => !match.isPlaying, 1f, "the tap-in to count");
+        Until(() => match.isPlaying || init.Match!.seconds <= 0, 4f, "play to restart");
+    }
+
     /// <summary>
     /// From the matching screen to the result popup (or until <paramref name="quit"/> says stop). The human
     /// is played by the reference bot at a strong pack, through the same keys a person presses;
@@ -129,8 +148,8 @@ public sealed class FirstTimeJourneyTests : IDisposable
         var match = init.MatchController!;
         var record = init.Match!;
         var bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, AIDifficultyPack.Lv5);
-        // The bot alone wins most matches against a new player's opponent, not all; an opponent on weak legs
-        // makes every one of the journey's matches a win, whatever the seed does to the bounces.
+        // Against a new player's opponent on weak legs the bot wins most matches by itself; a late tap-in
+        // (below) settles the rest, whatever the seed does to the bounces.
         var cpu = init.playerViewRight!;
         cpu.MOVE_SPEED *= OPPONENT_WEAKNESS;
         cpu.JUMP_HEIGHT *= OPPONENT_WEAKNESS;
@@ -139,6 +158,8 @@ public sealed class FirstTimeJourneyTests : IDisposable
         while (frames++ < 60 * 200 && !(record.seconds <= 0 && !match.isPlaying))
         {
             if (quit != null && quit(match)) break;
+            if (quit == null && match.isPlaying && record.seconds <= TAP_IN_SECONDS && record.goalHuman < record.goalCPU + TAP_IN_LEAD)
+                TapIn(init);
             bot.BeforeFrame();
             _host.Step();
             during?.Invoke(match);
