@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Kickabout.Sim;
+
+/// <summary>
+/// A soak's rows and its verdict. The first row is the baseline (the first block warms caches and
+/// fills the popup cache); every later settled menu must hold exactly the same objects, tweens,
+/// routines, listeners, animators and skeletons, and the heap may not climb by more than
+/// <see cref="HEAP_BYTES_PER_MATCH"/> per match on average from the baseline.
+/// </summary>
+internal sealed class SoakResult
+{
+    /// <summary>Well under the 1.6 KB a match the in-memory analytics journal used to keep.</summary>
+    public const double HEAP_BYTES_PER_MATCH = 200;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public readonly List<SoakRow> Rows = new();
+    public readonly List<string> Problems = new();
+
+    public double HeapBytesPerMatch
+    {
+        get
+        {
+            if (Rows.Count < 2) return 0;
+            var a = Rows[0].Snapshot;
+            var b = Rows[^1].Snapshot;
+            return (b.HeapBytes - a.HeapBytes) / (double)Math.Max(1, b.Matches - a.Matches);
+        }
+    }
+
+    /// <summary>What grew, one line each; empty when the run was clean.</summary>
+    public List<string> Findings()
+    {
+        var found = new List<string>(Problems);
+        if (Rows.Count < 2) return found;
+        var first = Rows[0].Snapshot;
+        foreach (var row in Rows)
+        {
+            var s = row.Snapshot;
+            if (!s.SameCountsAs(first)) found.Add("after match " + s.Matches + ": " + Counts(s) + " against " + Counts(first) + " after match " + first.Matches);
+        }
+        if (HeapBytesPerMatch > HEAP_BYTES_PER_MATCH)
+            found.Add(string.Format(Inv, "the heap grew {0:F0} B per match from match {1} to {2}", HeapBytesPerMatch, first.Matches, Rows[^1].Snapshot.Matches));
+        return found;
+    }
+
+    public const string HEADER = "matches  objects  tweens  routines  listeners  animators  skeletons  bodies  log lines  heap KB    ms/match  game s/match";
+
+    public static string Row(in SoakRow r)
+    {
+        var s = r.Snapshot;
+        return string.Format(Inv, "{0,7}  {1,7}  {2,6}  {3,8}  {4,9}  {5,9}  {6,9}  {7,6}  {8,9}  {9,9:F1}  {10,8:F1}  {11,12:F1}",
+            s.Matches, s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.LogLines,
+            s.HeapBytes / 1024.0, r.MillisecondsPerMatch, r.GameSecondsPerMatch);
+    }
+
+    private static string Counts(in SoakSnapshot s) => string.Format(Inv,
+        "objects {0}, tweens {1}, routines {2}, listeners {3}, animators {4}, skeletons {5}, bodies {6}, log lines {7}",
+        s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.LogLines);
+}
