@@ -103,9 +103,12 @@ internal static class SimRun
             // The driver has already noted what it waited for.
         }
         result.Problems.AddRange(driver.Problems);
+        (result.Played, result.Rematches, result.GiveUps, result.PopupsOpened, result.BoxesOpened) =
+            (driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  heap {5:F0} B per match after the first row",
-            driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened, result.HeapBytesPerMatch));
+            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  heap {5:F0} B per match over the second half, {6:F0} after the first row",
+            driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened,
+            result.HeapBytesPerMatch(result.SettledRow), result.HeapBytesPerMatch(0)));
         var findings = result.Findings();
         foreach (var f in findings) output.WriteLine("problem: " + f);
         output.WriteLine(findings.Count == 0 ? "soak clean" : "soak found " + findings.Count + " problem(s)");

@@ -28,6 +28,8 @@ internal sealed class SoakDriver : IDisposable
     public SoakDriver(int seed)
     {
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
+        // As in the desktop game: lines are not kept; errors are counted as they are written.
+        Engine.Log.Capture = false;
         Engine.Log.Logged += OnLogged;
         // The planner's cooldowns are process-wide game times; this engine's clock starts at zero.
         C_Attacks.validTime = 0f;

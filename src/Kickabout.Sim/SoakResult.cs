@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Kickabout.Sim;
 
 /// <summary>
-/// A soak's rows and its verdict. The first row is the baseline (the first block warms caches and
-/// fills the popup cache); every later settled menu must hold exactly the same objects, tweens,
-/// routines, listeners, animators and skeletons, and the heap may not climb by more than
-/// <see cref="HEAP_BYTES_PER_MATCH"/> per match on average from the baseline.
+/// A soak's rows and its verdict. The first half of the run warms up: caches fill as the trophy
+/// road opens stadiums, characters and superpowers, and each popup is kept once it has been shown.
+/// From the row at the middle of the run on, every settled menu must hold exactly the same
+/// objects, tweens, routines, listeners, animators and skeletons, and the heap may not climb by
+/// more than <see cref="HEAP_BYTES_PER_MATCH"/> per match on average.
 /// </summary>
 internal sealed class SoakResult
 {
@@ -17,16 +18,29 @@ internal sealed class SoakResult
 
     public readonly List<SoakRow> Rows = new();
     public readonly List<string> Problems = new();
+    /// <summary>What the run went through.</summary>
+    public int Played, Rematches, GiveUps, PopupsOpened, BoxesOpened;
 
-    public double HeapBytesPerMatch
+    /// <summary>The first row at or past the middle of the run: where the checks start.</summary>
+    public int SettledRow
     {
         get
         {
-            if (Rows.Count < 2) return 0;
-            var a = Rows[0].Snapshot;
-            var b = Rows[^1].Snapshot;
-            return (b.HeapBytes - a.HeapBytes) / (double)Math.Max(1, b.Matches - a.Matches);
+            if (Rows.Count == 0) return 0;
+            int middle = Rows[^1].Snapshot.Matches / 2;
+            for (int i = 0; i < Rows.Count; i++)
+                if (Rows[i].Snapshot.Matches >= middle) return Math.Max(0, Math.Min(i, Rows.Count - 2));
+            return 0;
         }
+    }
+
+    /// <summary>Heap growth per match from one row to a later one (the last by default).</summary>
+    public double HeapBytesPerMatch(int fromRow, int toRow = -1)
+    {
+        if (Rows.Count < 2) return 0;
+        var a = Rows[fromRow].Snapshot;
+        var b = Rows[toRow < 0 ? Rows.Count - 1 : toRow].Snapshot;
+        return (b.HeapBytes - a.HeapBytes) / (double)Math.Max(1, b.Matches - a.Matches);
     }
 
     /// <summary>What grew, one line each; empty when the run was clean.</summary>
@@ -34,14 +48,16 @@ internal sealed class SoakResult
     {
         var found = new List<string>(Problems);
         if (Rows.Count < 2) return found;
-        var first = Rows[0].Snapshot;
-        foreach (var row in Rows)
+        int settled = SettledRow;
+        var first = Rows[settled].Snapshot;
+        for (int i = settled + 1; i < Rows.Count; i++)
         {
-            var s = row.Snapshot;
+            var s = Rows[i].Snapshot;
             if (!s.SameCountsAs(first)) found.Add("after match " + s.Matches + ": " + Counts(s) + " against " + Counts(first) + " after match " + first.Matches);
         }
-        if (HeapBytesPerMatch > HEAP_BYTES_PER_MATCH)
-            found.Add(string.Format(Inv, "the heap grew {0:F0} B per match from match {1} to {2}", HeapBytesPerMatch, first.Matches, Rows[^1].Snapshot.Matches));
+        double heap = HeapBytesPerMatch(settled);
+        if (heap > HEAP_BYTES_PER_MATCH)
+            found.Add(string.Format(Inv, "the heap grew {0:F0} B per match from match {1} to {2}", heap, first.Matches, Rows[^1].Snapshot.Matches));
         return found;
     }
 
