@@ -61,17 +61,17 @@ internal sealed class SoakResult
         return found;
     }
 
-    public const string HEADER = "matches  objects  tweens  routines  listeners  animators  skeletons  bodies  log lines  heap KB    ms/match  game s/match";
+    public const string HEADER = "matches  objects  tweens  routines  listeners  animators  skeletons  bodies  ignored pairs  log lines  heap KB    ms/match  game s/match";
 
     public static string Row(in SoakRow r)
     {
         var s = r.Snapshot;
-        return string.Format(Inv, "{0,7}  {1,7}  {2,6}  {3,8}  {4,9}  {5,9}  {6,9}  {7,6}  {8,9}  {9,9:F1}  {10,8:F1}  {11,12:F1}",
-            s.Matches, s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.LogLines,
+        return string.Format(Inv, "{0,7}  {1,7}  {2,6}  {3,8}  {4,9}  {5,9}  {6,9}  {7,6}  {8,13}  {9,9}  {10,9:F1}  {11,8:F1}  {12,12:F1}",
+            s.Matches, s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.IgnoredPairs, s.LogLines,
             s.HeapBytes / 1024.0, r.MillisecondsPerMatch, r.GameSecondsPerMatch);
     }
 
     private static string Counts(in SoakSnapshot s) => string.Format(Inv,
-        "objects {0}, tweens {1}, routines {2}, listeners {3}, animators {4}, skeletons {5}, bodies {6}, log lines {7}",
-        s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.LogLines);
+        "objects {0}, tweens {1}, routines {2}, listeners {3}, animators {4}, skeletons {5}, bodies {6}, ignored pairs {7}, log lines {8}",
+        s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.IgnoredPairs, s.LogLines);
 }

@@ -13,6 +13,7 @@ internal readonly record struct SoakSnapshot(
     int Animators,
     int Skeletons,
     int Bodies,
+    int IgnoredPairs,
     int PlayRequests,
     int LogLines,
     long HeapBytes)
@@ -27,11 +28,11 @@ internal readonly record struct SoakSnapshot(
         }
         return new SoakSnapshot(matches, engine.LiveObjectCount, engine.Tweens.ActiveCount, engine.RunningCoroutines,
             EventManager.TotalListenerCount, engine.Animation.AnimatorCount, engine.Animation.SkeletonCount,
-            engine.Physics.BodyCount, engine.Audio.Requests.Count, engine.Log.Lines.Count, GC.GetTotalMemory(forceFullCollection: true));
+            engine.Physics.BodyCount, engine.Physics.IgnoredPairCount, engine.Audio.Requests.Count, engine.Log.Lines.Count, GC.GetTotalMemory(forceFullCollection: true));
     }
 
     /// <summary>The counts that must come back to the same value each time the menu settles.</summary>
     public bool SameCountsAs(in SoakSnapshot other) =>
         LiveObjects == other.LiveObjects && Tweens == other.Tweens && Routines == other.Routines && Listeners == other.Listeners
-        && Animators == other.Animators && Skeletons == other.Skeletons && Bodies == other.Bodies && LogLines == other.LogLines;
+        && Animators == other.Animators && Skeletons == other.Skeletons && Bodies == other.Bodies && IgnoredPairs == other.IgnoredPairs && LogLines == other.LogLines;
 }

@@ -494,7 +494,7 @@ public sealed class PhysicsSystem
     }
 
     /// <summary>Pairs told to ignore each other whose colliders both still exist.</summary>
-    internal int IgnoredPairCount => _ignoredPairs.Count;
+    public int IgnoredPairCount => _ignoredPairs.Count;
 
     internal void ForgetIgnoredPairs(Collider2D c)
     {

@@ -60,7 +60,7 @@ public sealed class SoakTests : GameTestBase
     {
         var result = new SoakResult();
         for (int i = 0; i < objects.Length; i++)
-            result.Rows.Add(new SoakRow(new SoakSnapshot((i + 1) * 100, objects[i], 4, 0, listeners[i], 1, 1, 0, 0, 0, heap[i]), 70, 98));
+            result.Rows.Add(new SoakRow(new SoakSnapshot((i + 1) * 100, objects[i], 4, 0, listeners[i], 1, 1, 0, 0, 0, 0, heap[i]), 70, 98));
         var found = result.Findings();
         if (finding == null) Assert.True(found.Count == 0, name + ": " + string.Join("; ", found));
         else Assert.Contains(found, f => f.Contains(finding, StringComparison.Ordinal));
