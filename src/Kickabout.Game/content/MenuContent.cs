@@ -10,14 +10,14 @@ public static class MenuContent
     public const string NOTIFIER_ART = "UI/notifier";
     public const string GLOW_ART = "UI/glow";
     public const string BOX_ART = "Icons/box_normal";
-    /// <summary>Where the trophy-road bar goes when it is placed under the trophy.</summary>
+    /// <summary>Where the trophy-road bar sits, under the trophy.</summary>
     public const string PROGRESSION_SLOT = "ProgressionBarSlot";
-    public const string GOLD_SLOT = "GoldCounter", GEM_SLOT = "GemCounter";
+    public const float SIDE_PANEL_WIDTH = 420f, SIDE_PANEL_HEIGHT = 480f;
 
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
 
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f), RightMiddle = new(1f, 0.5f);
     private static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.55f);
     private static readonly Color Gold = new(1f, 0.824f, 0.235f, 1f);
@@ -50,8 +50,7 @@ public static class MenuContent
 
         BuildTopBar(rt, menu);
         BuildCharacter(rt, menu);
-        BuildTrophy(rt, menu);
-        BuildBox(rt, menu);
+        BuildSidePanels(rt, menu);
         BuildBottomBar(rt, menu);
         return menu;
     }
@@ -63,42 +62,32 @@ public static class MenuContent
         return id >= 1 && id <= PictureContent.STADIUM_COUNT ? id : StadiumInfo.DEFAULT_STADIUM_ID;
     }
 
+    // Buttons next to each other draw their backgrounds first, then their icons, then their captions,
+    // so each kind of picture is one batch: the icons and captions are siblings laid over the buttons
+    // and let taps through to them.
     private static void BuildTopBar(Transform parent, MenuUI menu)
     {
-        IconButton(parent, "ButtonProfile", PopupKit.BUTTON_BLUE, TopLeft, new Vector2(95f, -80f), new Vector2(130f, 120f),
-            "Icons/profile", menu.onClickButtonProfile);
-        IconButton(parent, "ButtonSetting", PopupKit.BUTTON_BLUE, TopRight, new Vector2(-95f, -80f), new Vector2(130f, 120f),
-            "Icons/settings", menu.onClickButtonSetting);
-        WinsChip(parent);
-        Counter(parent, GOLD_SLOT, new Vector2(-660f, -80f), "Icons/gold", showGems: false, menu.onClickButtonGold);
-        Counter(parent, GEM_SLOT, new Vector2(-330f, -80f), "Icons/gem", showGems: true, menu.onClickButtonGem);
+        var size = new Vector2(130f, 120f);
+        var profile = ButtonBack(parent, "ButtonProfile", PopupKit.BUTTON_BLUE, TopLeft, new Vector2(95f, -80f), size, menu.onClickButtonProfile);
+        var setting = ButtonBack(parent, "ButtonSetting", PopupKit.BUTTON_BLUE, TopRight, new Vector2(-95f, -80f), size, menu.onClickButtonSetting);
+        IconOver(parent, profile, "Icons/profile", new Vector2(0f, 6f));
+        IconOver(parent, setting, "Icons/settings", new Vector2(0f, 6f));
+        Counter(parent, new Vector2(-660f, -80f), gems: false, menu.onClickButtonGold);
+        Counter(parent, new Vector2(-330f, -80f), gems: true, menu.onClickButtonGem);
     }
 
-    /// <summary>The user's wins beside the profile button; they change only in a match, so the menu reads them once.</summary>
-    private static void WinsChip(Transform parent)
+    /// <summary>The shared balance counter, here also a button (its handler does nothing yet).</summary>
+    private static void Counter(Transform parent, Vector2 position, bool gems, Action onClick)
     {
-        var chip = UiBuild.Rect("Wins", parent, TopLeft, new Vector2(360f, -80f), new Vector2(260f, 90f));
-        UiBuild.Panel(chip, "UI/panel_dark");
-        var iconRect = UiBuild.Rect("Icon", chip, LeftMiddle, new Vector2(18f, 0f), new Vector2(96f, 96f));
-        UiBuild.Picture(iconRect, "Icons/trophy", 128f, 128f);
-        var valueRect = UiBuild.Rect("Value", chip, UiBuild.Centre, new Vector2(35f, 2f), new Vector2(160f, 70f));
-        UiBuild.Label(valueRect, PopupProfile.FormatCount(ClientUser.main.numWin), 44, Color.white, TextAnchor.MiddleCenter, outline: 3f);
-    }
-
-    private static void Counter(Transform parent, string name, Vector2 position, string icon, bool showGems, Action onClick)
-    {
-        var slot = UiBuild.Rect(name, parent, TopRight, position, new Vector2(290f, 90f));
-        var panel = UiBuild.Panel(slot, "UI/panel_dark", raycast: true);
-        var button = slot.gameObject.AddComponent<Button>();
-        button.targetGraphic = panel;
+        var counter = gems
+            ? CurrencyCounterContent.CreateGemCounter(parent, TopRight, position).gameObject
+            : CurrencyCounterContent.CreateGoldCounter(parent, TopRight, position).gameObject;
+        var pill = counter.GetComponentInChildren<Image>();
+        if (pill == null) return;
+        pill.raycastTarget = true;
+        var button = counter.AddComponent<Button>();
+        button.targetGraphic = pill;
         button.onClick.AddPersistentListener(onClick);
-        var iconRect = UiBuild.Rect("Icon", slot, LeftMiddle, new Vector2(10f, 0f), new Vector2(100f, 100f));
-        UiBuild.Picture(iconRect, icon, 128f, 128f);
-        var valueRect = UiBuild.Rect("Value", slot, UiBuild.Centre, new Vector2(35f, 2f), new Vector2(190f, 70f));
-        var label = UiBuild.Label(valueRect, "0", 44, Color.white, TextAnchor.MiddleCenter, outline: 3f);
-        var counter = slot.gameObject.AddComponent<CurrencyLabel>();
-        counter.text = label;
-        counter.showGems = showGems;
     }
 
     private static void BuildCharacter(Transform parent, MenuUI menu)
@@ -119,31 +108,33 @@ public static class MenuContent
         menu.textUsername = label;
     }
 
-    private static void BuildTrophy(Transform parent, MenuUI menu)
-    {
-        var block = UiBuild.Rect("Trophy", parent, LeftMiddle, new Vector2(300f, 60f), new Vector2(420f, 440f));
-        var panel = UiBuild.Panel(block, "UI/panel_dark");
-        panel.color = new Color(1f, 1f, 1f, 0.9f);
-        var caption = UiBuild.Rect("Caption", block, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(380f, 60f));
-        UiBuild.Label(caption, TROPHY_ROAD, 40, Gold, outline: 3f);
-        var container = UiBuild.Rect("TrophyContainer", block, UiBuild.Centre, new Vector2(0f, -5f), new Vector2(290f, 290f));
-        menu.trophyContainer = container;
-        menu.trophyShinningAnimatorAsset = TrophyContent.ShineController();
-        UiBuild.Rect(PROGRESSION_SLOT, block, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(380f, 70f));
-    }
 
-    private static void BuildBox(Transform parent, MenuUI menu)
+    /// <summary>The trophy and the box panels; as with the bars, both backgrounds, then both captions, then their contents.</summary>
+    private static void BuildSidePanels(Transform parent, MenuUI menu)
     {
-        var block = UiBuild.Rect("Box", parent, RightMiddle, new Vector2(-300f, 60f), new Vector2(420f, 440f));
-        var panel = UiBuild.Panel(block, "UI/panel_dark", raycast: true);
-        panel.color = new Color(1f, 1f, 1f, 0.9f);
-        var button = block.gameObject.AddComponent<Button>();
-        button.targetGraphic = panel;
+        var trophyBlock = UiBuild.Rect("Trophy", parent, LeftMiddle, new Vector2(300f, 40f), new Vector2(SIDE_PANEL_WIDTH, SIDE_PANEL_HEIGHT));
+        UiBuild.Panel(trophyBlock, "UI/panel_dark").color = new Color(1f, 1f, 1f, 0.9f);
+        var boxBlock = UiBuild.Rect("Box", parent, RightMiddle, new Vector2(-300f, 40f), new Vector2(SIDE_PANEL_WIDTH, SIDE_PANEL_HEIGHT));
+        var boxPanel = UiBuild.Panel(boxBlock, "UI/panel_dark", raycast: true);
+        boxPanel.color = new Color(1f, 1f, 1f, 0.9f);
+        var button = boxBlock.gameObject.AddComponent<Button>();
+        button.targetGraphic = boxPanel;
         button.onClick.AddPersistentListener(menu.onClickButtonBox);
-        button.onClick.AddPersistentListener(block.gameObject.AddComponent<ButtonSound>().playButtonSound);
-        var caption = UiBuild.Rect("Caption", block, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(380f, 60f));
-        UiBuild.Label(caption, BOXES, 40, Gold, outline: 3f);
-        var icon = UiBuild.Rect("IconBox", block, UiBuild.Centre, new Vector2(0f, -20f), new Vector2(260f, 260f));
+        button.onClick.AddPersistentListener(boxBlock.gameObject.AddComponent<ButtonSound>().playButtonSound);
+
+        PanelCaption(parent, trophyBlock, TROPHY_ROAD);
+        PanelCaption(parent, boxBlock, BOXES);
+
+        var trophy = Over(parent, trophyBlock, "Content");
+        menu.trophyContainer = UiBuild.Rect("TrophyContainer", trophy, UiBuild.Centre, new Vector2(0f, 15f), new Vector2(260f, 260f));
+        menu.trophyShinningAnimatorAsset = TrophyContent.ShineController();
+        var slot = UiBuild.Rect(PROGRESSION_SLOT, trophy, new Vector2(0.5f, 0f), new Vector2(0f, 62f),
+            new Vector2(ProgressionContent.BAR_ROOT_WIDTH, ProgressionContent.BAR_ROOT_HEIGHT));
+        var bar = Resources.Load<GameObject>(ProgressionContent.BAR_PATH);
+        if (bar != null) Object.Instantiate(bar, slot, false);
+
+        var box = Over(parent, boxBlock, "Content");
+        var icon = UiBuild.Rect("IconBox", box, UiBuild.Centre, new Vector2(0f, -15f), new Vector2(270f, 270f));
         UiBuild.Picture(icon, BOX_ART, 256f, 256f);
         var shake = icon.gameObject.AddComponent<TweenAnimation>();
         shake.animationType = TweenAnimationType.ShakeRotation;
@@ -158,11 +149,22 @@ public static class MenuContent
         menu.iconBoxShakeAnimation = shake;
     }
 
+    private static void PanelCaption(Transform parent, RectTransform block, string text)
+    {
+        var caption = UiBuild.Rect("Area", Over(parent, block, "Caption"), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(380f, 60f));
+        UiBuild.Label(caption, text, 40, Gold, outline: 3f);
+    }
+
     private static void BuildBottomBar(Transform parent, MenuUI menu)
     {
-        BarButton(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), "Icons/shop", SHOP, menu.onClickButtonShop, 0);
-        var characters = BarButton(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), "Icons/card", CHARACTERS, menu.onClickButtonCharacter, 1);
-        var notifier = UiBuild.Rect("IconUpgradeNotifier", characters, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
+        var shop = BarBack(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
+        var characters = BarBack(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
+        IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
+        IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
+        CaptionOver(parent, shop, SHOP);
+        CaptionOver(parent, characters, CHARACTERS);
+        var notifierArea = Over(parent, characters, "Notifier");
+        var notifier = UiBuild.Rect("IconUpgradeNotifier", notifierArea, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
         UiBuild.Picture(notifier, NOTIFIER_ART, 64f, 64f);
         var pulse = notifier.gameObject.AddComponent<TweenAnimation>();
         pulse.animationType = TweenAnimationType.Scale;
@@ -198,21 +200,35 @@ public static class MenuContent
         play.gameObject.AddComponent<MenuBarItemView>().OriginIndex = 2;
     }
 
-    private static RectTransform BarButton(Transform parent, string name, string art, Vector2 position, Vector2 size, string icon,
-        string text, Action onClick, int index)
+    private static RectTransform BarBack(Transform parent, string name, string art, Vector2 position, Vector2 size, Action onClick, int index)
     {
-        var rt = IconButton(parent, name, art, BottomLeft, position, size, icon, onClick, iconOffset: new Vector2(-size.x / 2f + 70f, 6f));
-        var caption = UiBuild.Rect("Caption", rt, UiBuild.Centre, new Vector2(55f, 8f), new Vector2(size.x - 140f, 80f));
-        var label = UiBuild.Label(caption, text, 48, Color.white, outline: 4f);
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 26;
-        label.resizeTextMaxSize = 48;
+        var rt = ButtonBack(parent, name, art, BottomLeft, position, size, onClick);
         rt.gameObject.AddComponent<MenuBarItemView>().OriginIndex = index;
         return rt;
     }
 
-    private static RectTransform IconButton(Transform parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size,
-        string icon, Action onClick, Vector2? iconOffset = null)
+    private static void CaptionOver(Transform parent, RectTransform button, string text)
+    {
+        var over = Over(parent, button, "Caption");
+        var caption = UiBuild.Rect("Area", over, UiBuild.Centre, new Vector2(55f, 8f), new Vector2(button.sizeDelta.x - 140f, 80f));
+        var label = UiBuild.Label(caption, text, 48, Color.white, outline: 4f);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 26;
+        label.resizeTextMaxSize = 48;
+    }
+
+    private static void IconOver(Transform parent, RectTransform button, string icon, Vector2 offset)
+    {
+        var over = Over(parent, button, "Icon");
+        UiBuild.Picture(UiBuild.Rect("Picture", over, UiBuild.Centre, offset, new Vector2(90f, 90f)), icon, 128f, 128f);
+    }
+
+    /// <summary>A rect in the same place as <paramref name="button"/>, drawn after it.</summary>
+    private static RectTransform Over(Transform parent, RectTransform button, string what) =>
+        UiBuild.Rect(button.name + what, parent, button.anchorMin, button.anchoredPosition, button.sizeDelta);
+
+    private static RectTransform ButtonBack(Transform parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick)
     {
         var rt = UiBuild.Rect(name, parent, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
@@ -222,8 +238,6 @@ public static class MenuContent
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(onClick);
         button.onClick.AddPersistentListener(rt.gameObject.AddComponent<ButtonSound>().playButtonSound);
-        var iconRect = UiBuild.Rect("Icon", rt, UiBuild.Centre, iconOffset ?? new Vector2(0f, 6f), new Vector2(90f, 90f));
-        UiBuild.Picture(iconRect, icon, 128f, 128f);
         return rt;
     }
 

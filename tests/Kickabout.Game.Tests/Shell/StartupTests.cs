@@ -55,6 +55,23 @@ public sealed class StartupTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void A_scene_started_directly_has_every_store_and_service_before_it_builds()
+    {
+        StoreProfile("Tester");
+        PlayerPrefsX.SetIntArray(PowerupHelper.UNLOCKED_KEY, new[] { 1, 2, 3, 4 });
+        bool ready = false;
+        Engine.Scenes.Register("Probe", () =>
+        {
+            GameSetup.EnsureProcessObjects();
+            ready = PowerupHelper.numUnlocked == 4 && AssetDataContainer.instance != null
+                && CanvasGlobal.instance != null && SoundManager.instance != null && GoldHelper.golds == 1234;
+        });
+        Engine.Scenes.LoadSceneNow("Probe");
+        Assert.True(ready);
+        Assert.Equal(0, PlayerPrefs.GetInt(LoadingScene.SESSIONS_KEY, 0)); // only the first scene counts a launch
+    }
+
+    [Fact]
     public void Launches_are_counted_once_per_process_not_per_scene_load()
     {
         PlayerPrefs.SetInt(LoadingScene.SESSIONS_KEY, 4);
