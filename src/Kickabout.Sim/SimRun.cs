@@ -103,12 +103,12 @@ internal static class SimRun
             // The driver has already noted what it waited for.
         }
         result.Problems.AddRange(driver.Problems);
-        (result.Played, result.Rematches, result.GiveUps, result.PopupsOpened, result.BoxesOpened) =
-            (driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened);
+        (result.Played, result.Rematches, result.GiveUps, result.PopupsOpened, result.BoxesOpened, result.Casts) =
+            (driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened, driver.Casts);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  heap {5:F0} B per match over the second half, {6:F0} after the first row",
+            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  superpowers cast {7}  heap {5:F0} B per match over the second half, {6:F0} after the first row",
             driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened,
-            result.HeapBytesPerMatch(result.SettledRow), result.HeapBytesPerMatch(0)));
+            result.HeapBytesPerMatch(result.SettledRow), result.HeapBytesPerMatch(0), driver.Casts));
         var findings = result.Findings();
         foreach (var f in findings) output.WriteLine("problem: " + f);
         output.WriteLine(findings.Count == 0 ? "soak clean" : "soak found " + findings.Count + " problem(s)");

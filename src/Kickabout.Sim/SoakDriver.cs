@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kickabout.Sim;
 
 /// <summary>
@@ -18,6 +16,8 @@ internal sealed class SoakDriver : IDisposable
     public const float MENU_SETTLE = 1.5f;
     public const float GIVE_UP_AFTER = 20f;
     public const float TAP_INTERVAL = 0.25f;
+    /// <summary>Game seconds between the left player's superpower presses, while play is live.</summary>
+    public const float CAST_EVERY = 25f;
 
     private readonly HeadlessHost _host;
     private readonly List<string> _problems = new();
@@ -48,6 +48,7 @@ internal sealed class SoakDriver : IDisposable
     public int GiveUps { get; private set; }
     public int PopupsOpened { get; private set; }
     public int BoxesOpened { get; private set; }
+    public int Casts { get; private set; }
 
     private void OnLogged(LogLine line)
     {
@@ -70,7 +71,6 @@ internal sealed class SoakDriver : IDisposable
         // A first start: keep the suggested name.
         name?.onClickButtonConfirm();
         Until(() => MenuUI.instance != null, "the menu");
-        _inMenu = true;
         Settle();
     }
 
@@ -147,6 +147,7 @@ internal sealed class SoakDriver : IDisposable
         var record = init.Match!;
         var bot = new ReferenceBot(Engine, init.playerViewLeft!, init.playerViewRight!, init.Ball!, match, SimRun.DEFAULT_BOT_PACK);
         double start = Time.timeAsDouble;
+        double castAt = start + CAST_EVERY;
         int frames = (int)(MATCH_LIMIT * 60f);
         try
         {
@@ -161,6 +162,11 @@ internal sealed class SoakDriver : IDisposable
                     pause.onClickButtonGiveUp();
                     return true;
                 }
+                if (match.isPlaying && Time.timeAsDouble >= castAt)
+                {
+                    castAt += CAST_EVERY;
+                    Cast();
+                }
                 bot.BeforeFrame();
                 _host.Step();
             }
@@ -170,6 +176,20 @@ internal sealed class SoakDriver : IDisposable
         {
             ReleaseKeys();
             GameSeconds += Time.timeAsDouble - start;
+        }
+    }
+
+    /// <summary>Presses the first superpower slot that still takes a press, as a player taps it.</summary>
+    private void Cast()
+    {
+        var slots = IngameUI.instance?.powerupUI;
+        if (slots == null) return;
+        foreach (var slot in slots.powerupButtons)
+        {
+            if (slot.button == null || !slot.button.interactable || !slot.gameObject.activeInHierarchy) continue;
+            slot.onClick();
+            Casts++;
+            return;
         }
     }
 

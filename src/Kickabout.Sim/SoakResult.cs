@@ -19,7 +19,7 @@ internal sealed class SoakResult
     public readonly List<SoakRow> Rows = new();
     public readonly List<string> Problems = new();
     /// <summary>What the run went through.</summary>
-    public int Played, Rematches, GiveUps, PopupsOpened, BoxesOpened;
+    public int Played, Rematches, GiveUps, PopupsOpened, BoxesOpened, Casts;
 
     /// <summary>The first row at or past the middle of the run: where the checks start.</summary>
     public int SettledRow

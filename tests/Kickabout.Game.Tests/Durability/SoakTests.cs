@@ -2,10 +2,10 @@ using Halvix.Analytics;
 using Kickabout.Sim;
 
 /// <summary>
-/// Hundreds of matches played through the screens in one engine (menu, matching, match, result,
-/// rematch, give-up, menu popups, boxes): nothing may be logged as an error and nothing may be left
-/// behind. The long run is the simulator's <c>--soak 1000</c>; <see cref="MATCHES_VARIABLE"/> sets
-/// this one's length.
+/// Hundreds of matches played through the screens in one engine (menu, matching, a match with
+/// superpowers cast, result, rematch, give-up, menu popups, boxes): nothing may be logged as an
+/// error and nothing may be left behind. The long run is the simulator's <c>--soak 1000</c>;
+/// <see cref="MATCHES_VARIABLE"/> sets this one's length.
 /// </summary>
 public sealed class SoakTests : GameTestBase
 {
@@ -40,7 +40,8 @@ public sealed class SoakTests : GameTestBase
         Assert.True(result.Findings().Count == 0, output.ToString());
         Assert.Equal(n, result.Played);
         // Every path of the cycle was taken, more than once.
-        Assert.True(result.Rematches > 1 && result.GiveUps > 1 && result.PopupsOpened > 4 && result.BoxesOpened > 1, output.ToString());
+        Assert.True(result.Rematches > 1 && result.GiveUps > 1 && result.PopupsOpened > 4 && result.BoxesOpened > 1 && result.Casts > 1,
+            output.ToString());
         Assert.True(result.Rows.Count >= 4, output.ToString());
     }
 
