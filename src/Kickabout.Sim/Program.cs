@@ -22,8 +22,9 @@ root.SetAction(result =>
     if (!SimRun.TryParsePack(result.GetValue(botPack), out var bot)) return Fail("--bot-pack must be one of " + SimRun.PackNames + ".");
     int s = result.GetValue(seed);
     int soakMatches = result.GetValue(soak);
-    if (soakMatches > 0)
+    if (soakMatches != 0)
     {
+        if (soakMatches < 1) return Fail("--soak must be at least 1.");
         if (result.GetValue(every) < 1) return Fail("--every must be at least 1.");
         return SimRun.Soak(soakMatches, result.GetValue(every), s, Console.Out).Findings().Count == 0 ? 0 : 1;
     }

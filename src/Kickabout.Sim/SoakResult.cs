@@ -6,13 +6,17 @@ namespace Kickabout.Sim;
 /// A soak's rows and its verdict. The first half of the run warms up: caches fill as the trophy
 /// road opens stadiums, characters and superpowers, and each popup is kept once it has been shown.
 /// From the row at the middle of the run on, every settled menu must hold exactly the same
-/// objects, tweens, routines, listeners, animators and skeletons, and the heap may not climb by
-/// more than <see cref="HEAP_BYTES_PER_MATCH"/> per match on average.
+/// objects, tweens, routines, listeners, animators, skeletons and ignored pairs, and the heap's
+/// trend may not climb by more than <see cref="HEAP_BYTES_PER_MATCH"/> per match.
 /// </summary>
 internal sealed class SoakResult
 {
-    /// <summary>Well under the 1.6 KB a match the in-memory analytics journal used to keep.</summary>
-    public const double HEAP_BYTES_PER_MATCH = 200;
+    /// <summary>
+    /// Under the smallest heap leak found so far (1.6 KB a match, the analytics journal in a plain
+    /// run of matches) and well over what the shared buffer pools' 30–100 KB swings make of a slope
+    /// over a few hundred matches. Smaller leaks of things the engine counts show in the counts.
+    /// </summary>
+    public const double HEAP_BYTES_PER_MATCH = 1024;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -34,13 +38,27 @@ internal sealed class SoakResult
         }
     }
 
-    /// <summary>Heap growth per match from one row to a later one (the last by default).</summary>
-    public double HeapBytesPerMatch(int fromRow, int toRow = -1)
+    /// <summary>Heap growth per match from a row to the last: the least-squares slope through the rows.</summary>
+    public double HeapBytesPerMatch(int fromRow)
     {
-        if (Rows.Count < 2) return 0;
-        var a = Rows[fromRow].Snapshot;
-        var b = Rows[toRow < 0 ? Rows.Count - 1 : toRow].Snapshot;
-        return (b.HeapBytes - a.HeapBytes) / (double)Math.Max(1, b.Matches - a.Matches);
+        int n = Rows.Count - fromRow;
+        if (n < 2) return 0;
+        double mx = 0, my = 0;
+        for (int i = fromRow; i < Rows.Count; i++)
+        {
+            mx += Rows[i].Snapshot.Matches;
+            my += Rows[i].Snapshot.HeapBytes;
+        }
+        mx /= n;
+        my /= n;
+        double sxy = 0, sxx = 0;
+        for (int i = fromRow; i < Rows.Count; i++)
+        {
+            double dx = Rows[i].Snapshot.Matches - mx;
+            sxy += dx * (Rows[i].Snapshot.HeapBytes - my);
+            sxx += dx * dx;
+        }
+        return sxx == 0 ? 0 : sxy / sxx;
     }
 
     /// <summary>What grew, one line each; empty when the run was clean.</summary>

@@ -3,6 +3,8 @@ namespace Kickabout.Sim;
 /// <summary>
 /// What the process holds at one settled point of the soak's cycle (the menu, after its opening
 /// tweens): the engine's registries, the event bus and the managed heap after a full collection.
+/// The heap is the lowest of the block's samples: shared buffer pools come and go by 30–100 KB
+/// from one settled menu to the next, on top of what the game keeps.
 /// </summary>
 internal readonly record struct SoakSnapshot(
     int Matches,
@@ -18,7 +20,8 @@ internal readonly record struct SoakSnapshot(
     int LogLines,
     long HeapBytes)
 {
-    public static SoakSnapshot Take(Kickabout.Engine.Engine engine, int matches)
+    /// <summary>Live managed bytes once everything collectable is gone.</summary>
+    public static long MeasureHeap()
     {
         // Twice, so objects kept alive by finalisers are gone as well.
         for (int i = 0; i < 2; i++)
@@ -26,9 +29,15 @@ internal readonly record struct SoakSnapshot(
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
         }
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    public static SoakSnapshot Take(Kickabout.Engine.Engine engine, int matches, long heapLow)
+    {
+        long heap = Math.Min(heapLow, MeasureHeap());
         return new SoakSnapshot(matches, engine.LiveObjectCount, engine.Tweens.ActiveCount, engine.RunningCoroutines,
             EventManager.TotalListenerCount, engine.Animation.AnimatorCount, engine.Animation.SkeletonCount,
-            engine.Physics.BodyCount, engine.Physics.IgnoredPairCount, engine.Audio.Requests.Count, engine.Log.Lines.Count, GC.GetTotalMemory(forceFullCollection: true));
+            engine.Physics.BodyCount, engine.Physics.IgnoredPairCount, engine.Audio.Requests.Count, engine.Log.Lines.Count, heap);
     }
 
     /// <summary>The counts that must come back to the same value each time the menu settles.</summary>

@@ -10,7 +10,7 @@ using Kickabout.Sim;
 public sealed class SoakTests : GameTestBase
 {
     public const string MATCHES_VARIABLE = "KICKABOUT_SOAK_MATCHES";
-    public const int DEFAULT_MATCHES = 300;
+    public const int DEFAULT_MATCHES = 600;
 
     public SoakTests() => ResetProcess();
 
@@ -28,21 +28,21 @@ public sealed class SoakTests : GameTestBase
     }
 
     private static int Matches() =>
-        int.TryParse(Environment.GetEnvironmentVariable(MATCHES_VARIABLE), out int n) && n >= 12 ? n : DEFAULT_MATCHES;
+        int.TryParse(Environment.GetEnvironmentVariable(MATCHES_VARIABLE), out int n) && n >= 40 ? n : DEFAULT_MATCHES;
 
     [Fact]
     public void A_long_session_through_the_screens_logs_no_error_and_leaves_nothing_behind()
     {
         int n = Matches();
         var output = new StringWriter();
-        var result = SimRun.Soak(n, Math.Max(2, n / 6), seed: 5, output);
+        var result = SimRun.Soak(n, Math.Max(2, n / 20), seed: 5, output);
 
         Assert.True(result.Findings().Count == 0, output.ToString());
         Assert.Equal(n, result.Played);
         // Every path of the cycle was taken, more than once.
         Assert.True(result.Rematches > 1 && result.GiveUps > 1 && result.PopupsOpened > 4 && result.BoxesOpened > 1 && result.Casts > 1,
             output.ToString());
-        Assert.True(result.Rows.Count >= 4, output.ToString());
+        Assert.True(result.Rows.Count >= 10, output.ToString());
     }
 
     // Four rows, after matches 100, 200, 300 and 400: objects, listeners and heap at each.
@@ -51,8 +51,8 @@ public sealed class SoakTests : GameTestBase
         { "warm-up growth in the first half is allowed", new[] { 150, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 9_000_000L, 10_400_000, 10_400_000, 10_400_000 }, null },
         { "an object left per match", new[] { 200, 200, 201, 202 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_000_000, 10_000_000, 10_000_000 }, "objects 201" },
         { "a listener left behind", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 1 }, new[] { 10_000_000L, 10_000_000, 10_000_000, 10_000_000 }, "listeners 1" },
-        { "heap creeping 1 KB a match", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_100_000, 10_200_000, 10_300_000 }, "the heap grew 1000 B" },
-        { "heap noise", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_010_000, 9_990_000, 10_015_000 }, null },
+        { "heap creeping 2 KB a match", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_200_000, 10_400_000, 10_600_000 }, "the heap grew 2000 B" },
+        { "shared pools coming and going", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_100_000, 9_950_000, 10_060_000 }, null },
     };
 
     [Theory]
