@@ -6,11 +6,13 @@ var pack = new Option<string>("--pack") { Description = "The opponent's pack: Tu
 var botPack = new Option<string>("--bot-pack") { Description = "The reference bot's pack", DefaultValueFactory = _ => SimRun.DEFAULT_BOT_PACK.ToString(), HelpName = "NAME" };
 var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1, HelpName = "S" };
 var json = new Option<bool>("--json") { Description = "One JSON object per line instead of text" };
+var soak = new Option<int>("--soak") { Description = "Play N matches through the menu and result screens in one process and check that nothing grows", HelpName = "N" };
+var every = new Option<int>("--every") { Description = "With --soak: a row every N matches", DefaultValueFactory = _ => 100, HelpName = "N" };
 var report = new Option<bool>("--report") { Description = "Play the bot against every pack and print a table of win rates and goals (--matches per pack)" };
 
 var root = new RootCommand("Kickabout simulator: whole headless matches, the computer opponent (right) against a reference bot (left).")
 {
-    matches, pack, botPack, seed, json, report,
+    matches, pack, botPack, seed, json, report, soak, every,
 };
 root.SetAction(result =>
 {
@@ -19,6 +21,13 @@ root.SetAction(result =>
     if (!SimRun.TryParsePack(result.GetValue(pack), out var opponent)) return Fail("--pack must be one of " + SimRun.PackNames + ".");
     if (!SimRun.TryParsePack(result.GetValue(botPack), out var bot)) return Fail("--bot-pack must be one of " + SimRun.PackNames + ".");
     int s = result.GetValue(seed);
+    int soakMatches = result.GetValue(soak);
+    if (soakMatches != 0)
+    {
+        if (soakMatches < 1) return Fail("--soak must be at least 1.");
+        if (result.GetValue(every) < 1) return Fail("--every must be at least 1.");
+        return SimRun.Soak(soakMatches, result.GetValue(every), s, Console.Out).Findings().Count == 0 ? 0 : 1;
+    }
     return result.GetValue(report)
         ? SimRun.Report(n, bot, s, Console.Out)
         : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out);

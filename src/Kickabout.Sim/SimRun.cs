@@ -68,4 +68,63 @@ internal static class SimRun
             all.Matches, all.MillisecondsPerMatch, all.RealTimeFactor, all.BytesPerFrameOurs, all.BytesPerFrameLibrary));
         return 0;
     }
+
+    /// <summary>Cycles between heap samples within a soak's block.</summary>
+    public const int SOAK_HEAP_SAMPLE_EVERY = 3;
+
+    /// <summary>
+    /// Plays <paramref name="n"/> matches through the screens in one engine, printing a row of
+    /// what is alive after every <paramref name="every"/> matches, then the verdict.
+    /// </summary>
+    public static SoakResult Soak(int n, int every, int seed, TextWriter output)
+    {
+        var result = new SoakResult();
+        using var driver = new SoakDriver(seed);
+        output.WriteLine(SoakResult.HEADER);
+        try
+        {
+            driver.Start();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int blockStart = 0, cycles = 0;
+            double gameStart = 0;
+            long heapLow = long.MaxValue;
+            while (driver.Played < n)
+            {
+                driver.PlayOne();
+                if (++cycles % SOAK_HEAP_SAMPLE_EVERY == 0)
+                {
+                    // Collections are not what is being timed.
+                    clock.Stop();
+                    heapLow = Math.Min(heapLow, SoakSnapshot.MeasureHeap());
+                    clock.Start();
+                }
+                if (driver.Played - blockStart < every && driver.Played < n) continue;
+                int played = driver.Played - blockStart;
+                clock.Stop();
+                var row = new SoakRow(SoakSnapshot.Take(driver.Engine, driver.Played, heapLow),
+                    clock.Elapsed.TotalMilliseconds / played, (driver.GameSeconds - gameStart) / played);
+                result.Rows.Add(row);
+                output.WriteLine(SoakResult.Row(row));
+                blockStart = driver.Played;
+                gameStart = driver.GameSeconds;
+                heapLow = long.MaxValue;
+                clock.Restart();
+            }
+        }
+        catch (TimeoutException)
+        {
+            // The driver has already noted what it waited for.
+        }
+        result.Problems.AddRange(driver.Problems);
+        (result.Played, result.Rematches, result.GiveUps, result.PopupsOpened, result.BoxesOpened, result.Casts) =
+            (driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened, driver.Casts);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  superpowers cast {7}  heap trend {5:F0} B per match over the second half, {6:F0} from the first row",
+            driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened,
+            result.HeapBytesPerMatch(result.SettledRow), result.HeapBytesPerMatch(0), driver.Casts));
+        var findings = result.Findings();
+        foreach (var f in findings) output.WriteLine("problem: " + f);
+        output.WriteLine(findings.Count == 0 ? "soak clean" : "soak found " + findings.Count + " problem(s)");
+        return result;
+    }
 }

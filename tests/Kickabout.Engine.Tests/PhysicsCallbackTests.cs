@@ -165,6 +165,28 @@ public class PhysicsCallbackTests : PhysicsTest
         Assert.InRange(rb.position.y, 0.2f, 0.3f);
     }
 
+    [Fact]
+    public void IgnoredPairs_SurviveDisabling_AndGoWithADestroyedCollider()
+    {
+        var b = Ground().GetComponent<Collider2D>()!;
+        var rb = Ball(new Vector2(0, 1));
+        var a = rb.GetComponent<Collider2D>()!;
+        var other = Ball(new Vector2(3, 1)).GetComponent<Collider2D>()!;
+        Physics2D.IgnoreCollision(a, b);
+        Physics2D.IgnoreCollision(other, b);
+
+        a.enabled = false;
+        StepFixed(1);
+        a.enabled = true;
+        Assert.True(Physics2D.GetIgnoreCollision(a, b));
+
+        // Scene after scene, pairs of destroyed colliders would pile up in the set every contact checks.
+        Object.Destroy(rb.gameObject);
+        StepFixed(1);
+        Assert.Equal(1, Engine.Physics.IgnoredPairCount);
+        Assert.True(Physics2D.GetIgnoreCollision(other, b));
+    }
+
     public static TheoryData<string> EndCases => new() { "deactivate", "disable collider", "destroy object", "destroy collider", "deactivate parent" };
 
     [Theory, MemberData(nameof(EndCases))]

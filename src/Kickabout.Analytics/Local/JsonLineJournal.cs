@@ -15,7 +15,11 @@ public sealed class JsonLineJournal
 {
     public const string FOLDER = "analytics";
     public const string REDACTED = "[redacted]";
-    public const int MEMORY_LIMIT = 10_000;
+    /// <summary>
+    /// Lines kept in memory, newest last. Tests read a handful; a long session must not keep every
+    /// call it ever made (the file, when there is one, has them all).
+    /// </summary>
+    public const int MEMORY_LIMIT = 256;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -59,7 +63,7 @@ public sealed class JsonLineJournal
             w.WriteEndObject();
         }
         var line = Encoding.UTF8.GetString(m_buffer.WrittenSpan);
-        if (m_lines.Count >= MEMORY_LIMIT) m_lines.RemoveRange(0, MEMORY_LIMIT / 2);
+        if (m_lines.Count >= MEMORY_LIMIT) m_lines.RemoveAt(0);
         m_lines.Add(line);
         if (path is null || m_writeFailed) return;
         try

@@ -104,6 +104,9 @@ public static class DesktopLauncher
             ContentRoot = contentRoot,
         });
         engine.Application.UrlOpener = new SystemUrlOpener(PlatformInfo.Current);
+        // Lines go to the file and standard error; nothing in the game reads a capture, and a long
+        // session would keep every match's lines in memory.
+        engine.Log.Capture = false;
         // Scenes read the store as they build, so it is loaded before the first one.
         engine.Prefs.Load();
         SuperpowerDebug.ownAll = options.AllSuperpowers;

@@ -22,6 +22,8 @@ public abstract class Collider2D : Behaviour
     internal PhysicsSystem? system;
     internal int index = -1;
     internal int id;
+    /// <summary>The system holding a pair this collider is told to ignore; it forgets them when this is destroyed.</summary>
+    internal PhysicsSystem? ignoringIn;
     internal bool hostDirty = true;
     internal bool geometryDirty = true;
     internal int syncedVersion = -1;
@@ -107,7 +109,14 @@ public abstract class Collider2D : Behaviour
 
     internal override void InternalEnable() => Engine.Current.Physics.AddCollider(this);
     internal override void InternalDisable() => system?.RemoveCollider(this);
-    internal override void InternalDestroy() => system?.RemoveCollider(this);
+    internal override void InternalDestroy()
+    {
+        system?.RemoveCollider(this);
+        // Ignoring outlives disabling, but a destroyed collider never collides again; its pairs
+        // would otherwise pile up scene after scene and slow every contact look-up.
+        ignoringIn?.ForgetIgnoredPairs(this);
+        ignoringIn = null;
+    }
 
     internal override void ResetAfterClone()
     {
@@ -117,6 +126,7 @@ public abstract class Collider2D : Behaviour
         system = null;
         index = -1;
         id = 0;
+        ignoringIn = null;
         hostDirty = true;
         geometryDirty = true;
         syncedVersion = -1;

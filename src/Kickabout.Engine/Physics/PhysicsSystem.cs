@@ -44,6 +44,7 @@ public sealed class PhysicsSystem
     // Bit j of entry i: layer i collides with layer j.
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
+    private readonly List<long> _forgetting = new(8);
 
     private readonly Dictionary<long, ContactPair> _pairs = new(64);
     private readonly List<ContactPair> _activePairs = new(64);
@@ -481,6 +482,7 @@ public sealed class PhysicsSystem
         long key = PairKey(collider1, collider2);
         bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
         if (!changed) return;
+        if (ignore) collider1.ignoringIn = collider2.ignoringIn = this;
         // A resting pair that starts colliding again must be looked at by the solver.
         Wake(collider1.host);
         Wake(collider2.host);
@@ -489,6 +491,20 @@ public sealed class PhysicsSystem
     private static void Wake(Rigidbody2D? rb)
     {
         if (rb?.body is { } b && b.BodyType == ABodyType.Dynamic) b.Awake = true;
+    }
+
+    /// <summary>Pairs told to ignore each other whose colliders both still exist.</summary>
+    public int IgnoredPairCount => _ignoredPairs.Count;
+
+    internal void ForgetIgnoredPairs(Collider2D c)
+    {
+        if (_ignoredPairs.Count == 0) return;
+        int id = c.Id;
+        _forgetting.Clear();
+        foreach (long key in _ignoredPairs)
+            if ((int)(key >> 32) == id || (int)key == id) _forgetting.Add(key);
+        for (int i = 0; i < _forgetting.Count; i++) _ignoredPairs.Remove(_forgetting[i]);
+        _forgetting.Clear();
     }
 
     public bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) =>

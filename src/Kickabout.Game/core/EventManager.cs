@@ -46,5 +46,15 @@ public static class EventManager
     internal static int ListenerCount(Type type) => _subscribersList.TryGetValue(type, out var l) ? l.Count : 0;
     internal static bool HasType(Type type) => _subscribersList.ContainsKey(type);
     internal static int TypeCount => _subscribersList.Count;
+    /// <summary>Listeners of every type together (the soak's leak check reads it).</summary>
+    internal static int TotalListenerCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in _subscribersList.Values) n += list.Count;
+            return n;
+        }
+    }
     internal static void ResetForTests() => _subscribersList.Clear();
 }
