@@ -21,9 +21,10 @@ public class QuitSignalTests
             var stderr = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
             string journal = Path.Combine(dir, "analytics", "amplitude.jsonl");
-            // Wait until the session has opened before asking the game to stop.
+            // Wait until the session is open and the install data has come (before it, events are held
+            // in the pending queue rather than sent) before asking the game to stop.
             var clock = Stopwatch.StartNew();
-            while (!(File.Exists(journal) && File.ReadAllText(journal).Contains("LAUNCH_SESSION_STARTED")) && clock.Elapsed.TotalSeconds < 60)
+            while (!(File.Exists(journal) && File.ReadAllText(journal).Contains("INSTALL_PARAMETERS_RECEIVED")) && clock.Elapsed.TotalSeconds < 60)
                 await Task.Delay(100);
             Assert.True(File.Exists(journal), "the session never opened: " + (p.HasExited ? await stderr : "still running"));
             Assert.Equal(0, Kill(p.Id, 15));
