@@ -29,6 +29,7 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "StadiumCard", () => Open(() => { }, card: true));
 
         scenes.Register(PREFIX + "CountryList", CountryList);
+        scenes.Register(PREFIX + "Menu", () => Menu(null));
         scenes.Register(PREFIX + "MenuLesson", () => Menu(null, resultLesson: true));
         scenes.Register(PREFIX + "Profile", () => Menu(m => m.onClickButtonProfile()));
         scenes.Register(PREFIX + "Settings", () => Menu(m => m.onClickButtonSetting()));
