@@ -32,7 +32,7 @@ shots=(
   "telekinesis|Gallery/Telekinesis|380|"
   "pump|Gallery/Pump|380|"
   "balloon|Gallery/Balloon|330|"
-  "rocket|Gallery/Rocket|380|"
+  "rocket|Gallery/Rocket|270|"
   "robotic-arm|Gallery/RoboticArm|380|"
   "superpower-selection|Gallery/SuperpowerSelection|90|--all-superpowers"
   "victory|Gallery/Victory|480|"
