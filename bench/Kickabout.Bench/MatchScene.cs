@@ -21,6 +21,14 @@ public static class MatchScene
 
     private static readonly KeyCode[] Pattern = { KeyCode.D, KeyCode.D, KeyCode.K, KeyCode.A, KeyCode.L, KeyCode.J, KeyCode.D, KeyCode.A };
 
+    /// <summary>Drops the ball just inside the right goal, below its bar: the human scores in the next frame.</summary>
+    public static void ScoreRight()
+    {
+        var match = MatchController.instance!;
+        var line = match.NetController.goalViewRight.goalThreshold.position;
+        match.ballView.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);
+    }
+
     /// <summary>Steps <paramref name="frames"/> frames, changing the held key every 20 frames.</summary>
     public static void Play(HeadlessHost host, int frames, ref int tick)
     {

@@ -30,8 +30,32 @@ if (args.Length > 0 && args[0] == "--match-alloc")
     long library = host.Engine.Physics.LibraryBytesAllocated - libraryBefore;
     int frames = MatchBenchmarks.Frames;
     Console.WriteLine($"running match: {bytes / (double)frames:F2} B/frame in all; physics library {library / (double)frames:F2} B/frame; ours {(bytes - library) / (double)frames:F2} B/frame");
+
+    // Then goals one after another (the first of them warms what a goal first uses), each with its
+    // restart and some play.
+    const int goalFrames = 150, goals = 6;
+    MatchScene.ScoreRight();
+    MatchScene.Play(host, goalFrames, ref tick);
+    before = GC.GetAllocatedBytesForCurrentThread();
+    libraryBefore = host.Engine.Physics.LibraryBytesAllocated;
+    int scored = MatchController.instance!.Match.goalHuman;
+    for (int g = 0; g < goals; g++)
+    {
+        MatchScene.ScoreRight();
+        MatchScene.Play(host, goalFrames, ref tick);
+    }
+    bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    library = host.Engine.Physics.LibraryBytesAllocated - libraryBefore;
+    frames = goals * goalFrames;
+    Console.WriteLine($"goals {scored + 1}-{MatchController.instance.Match.goalHuman} with their restarts: {bytes / (double)frames:F2} B/frame in all; physics library {library / (double)frames:F2} B/frame; ours {(bytes - library) / (double)frames:F2} B/frame");
     return 0;
 }
+
+// `--startup-parts N`: what each call the start-up makes costs in a fresh process.
+if (args.Length > 0 && args[0] == "--startup-parts")
+    return StartupParts.Run(args.Length > 1 && int.TryParse(args[1], out int parts) ? parts : 10);
+if (args.Length > 1 && args[0] == StartupParts.ChildFlag)
+    return StartupParts.RunChild(args[1], seed: args.Length > 2);
 
 // `--startup N [GAME EMPTY]`: the game's start-up against a bare MonoGame window, side by side
 // (optionally two published builds instead of the Release builds in the tree).

@@ -236,4 +236,23 @@ public class SkeletonStateTests : EngineTest
         Assert.Equal(0.5f, skeleton.FindBone("root")!.X, 3);
         Assert.Equal(90f, SkeletonFixture.ArmRotation(skeleton), 3);
     }
+
+    [Fact]
+    public void AFreshState_SwitchesAndQueuesAFewAnimations_WithoutMakingEntries()
+    {
+        // A goal lands on a character mid-kick: the current entry, the one it mixes from, the cheer
+        // and what is queued after it are all in flight at once.
+        void Busy(AnimationState st)
+        {
+            st.SetAnimation(0, "raise", false);
+            st.AddAnimation(0, "spin", true, 0f);
+            st.SetAnimation(0, "spin", true);
+            st.AddAnimation(0, "raise", false, 0.1f);
+            st.AddAnimation(0, "spin", true, 0f);
+        }
+        Busy(Make().state); // compiles what a first use compiles
+        var fresh = new Queue<AnimationState>();
+        for (int i = 0; i < 5; i++) fresh.Enqueue(Make().state);
+        SteadyAllocation.AssertReachesZero(() => Busy(fresh.Dequeue()));
+    }
 }

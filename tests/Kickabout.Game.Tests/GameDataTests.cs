@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 public class GameDataTests : GameTestBase
 {
     /// <summary>The content folder copied beside the test assembly, as it ships beside the game.</summary>
@@ -90,11 +93,8 @@ public class GameDataTests : GameTestBase
         Assert.Null(MilestoneRewardHelper.findRewardInfo(0));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("{\"listStadium\": []}")]
-    [InlineData("[1,2,3]")]
-    public void BrokenCatalogue_LogsOneLine_AndGivesAnEmptySet(string text)
+    /// <summary>The catalogue loaded from a content folder that holds only this text as its file.</summary>
+    private CharacterAssetData LoadCatalogue(string text)
     {
         var dir = Directory.CreateTempSubdirectory("kickabout-data-");
         try
@@ -103,11 +103,29 @@ public class GameDataTests : GameTestBase
             File.WriteAllText(Path.Combine(dir.FullName, GameData.CharactersFile), text);
             var files = Engine.Resources.Content;
             files.Root = dir.FullName;
-            var data = GameData.LoadCharacters(files);
-            Assert.Empty(data.listStadium);
-            Assert.Single(Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(GameData.CharactersFile));
+            return GameData.LoadCharacters(files);
         }
         finally { dir.Delete(true); }
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"listStadium\": []}")]
+    [InlineData("[1,2,3]")]
+    [InlineData("null")]
+    [InlineData("{\"listStadium\": {}}")]
+    [InlineData("{\"listStadium\": [{\"stadiumId\": \"1\", \"listCharacter\": [{}, {}, {}]}]}")]
+    [InlineData("{\"listStadium\": [{\"stadiumId\": 1.5, \"listCharacter\": [{}, {}, {}]}]}")]
+    [InlineData("{\"listStadium\": [{\"listCharacter\": [{\"powerLevel\": \"Legend\"}, {}, {}]}]}")]
+    [InlineData("{\"listStadium\": [{\"listCharacter\": [{\"powerLevel\": \"1\"}, {}, {}]}]}")]
+    [InlineData("{\"listStadium\": [{\"listCharacter\": [{\"basicStats\": {\"speed\": true}}, {}, {}]}]}")]
+    [InlineData("{\"listStadium\": [{\"listCharacter\": [{}, {}, {}], \"upgradePrice\": {\"Mythic\": [1]}}]}")]
+    [InlineData("{\"listStadium\": [{\"listCharacter\": [{}, {}, {}], \"upgradePrice\": {\"Rare\": [1, \"2\"]}}]}")]
+    public void BrokenCatalogue_LogsOneLine_AndGivesAnEmptySet(string text)
+    {
+        var data = LoadCatalogue(text);
+        Assert.Empty(data.listStadium);
+        Assert.Single(Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(GameData.CharactersFile));
     }
 
     [Fact]
@@ -121,5 +139,46 @@ public class GameDataTests : GameTestBase
             user.numMatches = wins;
             Assert.Equal(stadium, user.stadiumId);
         }
+    }
+
+    private static readonly JsonSerializerOptions SerializerRules = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    [Fact]
+    public void ShippedFiles_ReadExactlyAsTheSerializerReadsThem()
+    {
+        var files = ShippedContent();
+        // Both readings written out the same way must agree to the last field.
+        string Dump<T>(T value) => JsonSerializer.Serialize(value, SerializerRules);
+        Assert.Equal(Dump(JsonSerializer.Deserialize<CharacterAssetData>(files.ReadText(GameData.CharactersFile)!, SerializerRules)),
+            Dump(GameData.LoadCharacters(files)));
+        Assert.Equal(Dump(JsonSerializer.Deserialize<MilestoneAssetData>(files.ReadText(GameData.TrophyRoadFile)!, SerializerRules)),
+            Dump(GameData.LoadTrophyRoad(files)));
+    }
+
+    [Fact]
+    public void HandEditedFile_WithCommentsCommasCaseAndNumbers_ReadsAsTheSerializerWould()
+    {
+        const string text = """
+            // one stadium, edited by hand
+            { "listStadium": [ { "stadiumId": 2, "stadiumName": "Park", "extra": [1, {"x": 2}],
+              "upgradePrice": { "rare": [10, 20], "Common": [5], },
+              "listCharacter": [ { "id": "a", "powerLevel": "epic", "stadiumId": 9, "basicStats": { "speed": 1.5, "jump": 2e1 } },
+                                 { "id": "b", "powerLevel": 1, "price": 7, "name": "first" , "name": null },
+                                 { "id": "c", "statIncrementRate": null }, ] } ], }
+            """;
+        var data = LoadCatalogue(text);
+        Assert.DoesNotContain(Engine.Log.Lines, l => l.Level >= LogLevel.Error);
+        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize<CharacterAssetData>(text, SerializerRules), SerializerRules),
+            JsonSerializer.Serialize(data, SerializerRules));
+        var s = data.listStadium[0];
+        Assert.Equal((PowerLevel.Epic, 0, 20f), (s.listCharacter[0].powerLevel, s.listCharacter[0].stadiumId, s.listCharacter[0].basicStats.jump));
+        Assert.Null(s.listCharacter[1].name);
+        Assert.Equal(new[] { 10, 20 }, s.upgradePrice[PowerLevel.Rare]);
     }
 }

@@ -63,32 +63,62 @@ public sealed partial class AnalyticsModule : MonoBehaviour
         }
         // Awaits inside must come back on the frame loop even when called from outside a frame.
         var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Engine.Current.Context);
-        try { return s_initializing = InitializeGuarded(customUserId); }
+        var loop = Engine.Current.Context;
+        SynchronizationContext.SetSynchronizationContext(loop);
+        try { return s_initializing = InitializeGuarded(customUserId, duringFrame: ReferenceEquals(previous, loop)); }
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     private static Task? s_initializing;
 
-    private static async Task InitializeGuarded(string? customUserId)
+    private static async Task InitializeGuarded(string? customUserId, bool duringFrame)
     {
-        var inner = InternalInitialize(customUserId);
+        var inner = InternalInitialize(customUserId, duringFrame);
         try { await inner; }
         catch (OperationCanceledException) { AnalyticsDebug.LogWarning("Initialization Canceled!"); }
         catch (Exception e) { AnalyticsDebug.LogException(e); }
     }
 
-    private static async Task InternalInitialize(string? customUserId)
+    private static async Task InternalInitialize(string? customUserId, bool duringFrame)
     {
         if (isInitialized)
         {
             AnalyticsDebug.LogError("Analytics Module was already initialized!");
             return;
         }
+        // Asked for in the middle of a frame (a start-up object's Start), the work waits for a later
+        // frame, and for the serialiser's readers and writers of the stored records, built meanwhile
+        // on a worker thread: built here they held one frame up by some 60 ms.
+        if (duringFrame)
+        {
+            var warm = Task.Run(static () => AnalyticsWarmUp.Run());
+            await NextFrame();
+            // The trackers' own records are known once the settings are (loading them is main-thread work).
+            var types = TrackerRecordTypes();
+            await warm;
+            if (types.Length > 0) await Task.Run(() => AnalyticsWarmUp.Run(types));
+        }
         var go = new GameObject(OBJECT_NAME);
         var module = go.AddComponent<AnalyticsModule>();
         m_instance = module;
         await module.InitializeInstance(customUserId);
+    }
+
+    private static Type[] TrackerRecordTypes()
+    {
+        var trackers = AnalyticsModuleSettings.Load()?.trackers;
+        if (trackers is null) return Type.EmptyTypes;
+        var types = new List<Type>(trackers.Length);
+        foreach (var tracker in trackers)
+            if (tracker?.userDataType is { } t) types.Add(t);
+        return types.ToArray();
+    }
+
+    private static async Task NextFrame()
+    {
+        int frame = Time.frameCount;
+        do await Task.Yield();
+        while (Time.frameCount == frame);
     }
 
     private async Task InitializeInstance(string? customUserId)

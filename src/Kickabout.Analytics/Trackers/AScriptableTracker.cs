@@ -15,6 +15,9 @@ public abstract class AScriptableTracker
     public virtual int executionOrder => 0;
 
     public abstract AUserData GetUserData();
+
+    /// <summary>The type of the tracker's record, known without loading it.</summary>
+    public virtual Type? userDataType => null;
     public abstract void InternalInitialize(AnalyticsModule module);
     public abstract void Initialize();
     public virtual void OnBeforeTrackEvent(string eventName) { }

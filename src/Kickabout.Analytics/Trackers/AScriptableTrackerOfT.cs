@@ -14,6 +14,8 @@ public abstract class AScriptableTracker<T> : AScriptableTracker where T : AUser
 
     public override AUserData GetUserData() => userData;
 
+    public override Type userDataType => typeof(T);
+
     /// <summary>The record, loaded on first use.</summary>
     public T userData => m_userData ??= UserDataLoader.Load<T>(storeKey);
 

@@ -172,8 +172,19 @@ public sealed class DesktopGame : Game
     public static float ArtScaleFor(int gameAreaHeight) =>
         Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 8f - 1e-3f) / 8f, 0.25f, 2f);
 
+    private volatile bool _quitRequested;
+
+    /// <summary>Closes the window at the next frame, from any thread (signal handlers).</summary>
+    public void RequestQuit() => _quitRequested = true;
+
     protected override void Update(GameTime gameTime)
     {
+        if (_quitRequested)
+        {
+            _quitRequested = false;
+            Exit();
+            return;
+        }
         if (_pendingArtScale > 0)
         {
             _resizeQuietSeconds += FrameTime;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FontStashSharp;
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Audio;
@@ -157,6 +158,11 @@ public static class DesktopLauncher
             game.Finish();
             return 0;
         }
+        // Asked to stop by the system (logout, kill, Ctrl+C): close the window the usual way, so the
+        // quit notification runs (store flushed, analytics session closed) before the process ends.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestQuit(); });
+        using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestQuit(); });
+        using var hup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; game.RequestQuit(); });
         game.Run();
         return 0;
     }

@@ -10,7 +10,10 @@ public sealed class AnimationState
     private readonly List<TrackEntry?> _tracks = new(2);
     private readonly List<(TrackEventKind kind, TrackEntry entry)> _events = new(8);
     private readonly List<TrackEntry> _toRecycle = new(4);
-    private readonly Stack<TrackEntry> _pool = new();
+    // A character in play keeps a few entries alive (current, mixing, queued); made up front so a
+    // busy moment (a goal's animations on top of a kick's) finds them ready.
+    private const int PooledEntries = 6;
+    private readonly Stack<TrackEntry> _pool = new(PooledEntries * 2);
     private HashSet<string>? _warned;
     private bool _draining;
 
@@ -18,6 +21,7 @@ public sealed class AnimationState
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        for (int i = 0; i < PooledEntries; i++) _pool.Push(new TrackEntry { disposed = true });
     }
 
     public AnimationStateData Data { get; }

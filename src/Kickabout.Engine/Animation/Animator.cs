@@ -26,6 +26,7 @@ public sealed class Animator : Behaviour, IAnimationRegistrant
             _state = null;
             _binding = null;
             _bindings?.Clear();
+            if (value is not null) AnimationEventDispatcher.Prepare(gameObject, value);
             if (enabledActive) EnterDefault();
         }
     }

@@ -8,6 +8,8 @@ internal sealed class CoroutineScheduler
     private readonly Engine _engine;
     private readonly List<Coroutine> _running = new(128);
     private bool _dirty;
+    // Holds the list slot of a finished record that was taken for a new run before the list was compacted.
+    private readonly Coroutine _vacated = new() { isDone = true };
 
     public CoroutineScheduler(Engine engine) { _engine = engine; }
 
@@ -15,8 +17,18 @@ internal sealed class CoroutineScheduler
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
-        var c = new Coroutine { owner = owner, root = routine };
-        c.stack.Push(routine);
+        var reusable = routine as ReusableRoutine;
+        Coroutine c;
+        if (reusable?.record is { isDone: true } ended)
+        {
+            // Stopped earlier in this phase: its slot goes to a placeholder, and the run joins at the
+            // end of the list as a new routine would.
+            if (ended.listed) Unlist(ended);
+            c = ended;
+        }
+        else c = new Coroutine();
+        c.Begin(owner, routine);
+        if (reusable is not null) reusable.record = c;
         if (!owner.isActiveAndEnabled && !owner.gameObject.activeInHierarchy)
         {
             _engine.Log.Warning($"Coroutine couldn't be started because the game object '{owner.name}' is inactive!");
@@ -24,6 +36,7 @@ internal sealed class CoroutineScheduler
             return c;
         }
         _running.Add(c);
+        c.listed = true;
         Advance(c);
         return c;
     }
@@ -198,10 +211,29 @@ internal sealed class CoroutineScheduler
         }
     }
 
+    private void Unlist(Coroutine c)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (!ReferenceEquals(_running[i], c)) continue;
+            _running[i] = _vacated;
+            break;
+        }
+        c.listed = false;
+        _dirty = true;
+    }
+
     private void Compact()
     {
         if (!_dirty) return;
-        _running.RemoveAll(static c => c.isDone);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c.isDone) c.listed = false;
+            else _running[kept++] = c;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
         _dirty = false;
     }
 }

@@ -18,7 +18,8 @@ internal static class PrefsFile
 {
     public const int FormatVersion = 1;
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    // Made at the first save, not when the store loads: the encoder costs a start a few milliseconds.
+    private static JsonWriterOptions WriterOptions => new()
     {
         Indented = true,
         // The file is never embedded in a page, so keep accented names readable.

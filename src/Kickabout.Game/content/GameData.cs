@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// Loads the game's read-only data assets (character catalogue, trophy road) from the content
@@ -11,29 +10,22 @@ public static class GameData
     public const string CharactersFile = "data/characters.json";
     public const string TrophyRoadFile = "data/trophy_road.json";
 
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static CharacterAssetData LoadCharacters(ContentFiles files) =>
-        Load<CharacterAssetData>(files, CharactersFile, d => d.listStadium.Count > 0 && d.listStadium[0].listCharacter.Count >= 3)
+        Load(files, CharactersFile, GameDataReader.Characters, d => d.listStadium.Count > 0 && d.listStadium[0].listCharacter.Count >= 3)
         ?? new CharacterAssetData();
 
     public static MilestoneAssetData LoadTrophyRoad(ContentFiles files) =>
-        Load<MilestoneAssetData>(files, TrophyRoadFile, d => d.milestones.Count > 0 && d.milestones.TrueForAll(m => m.prizes.Count > 0))
+        Load(files, TrophyRoadFile, GameDataReader.TrophyRoad, d => d.milestones.Count > 0 && d.milestones.TrueForAll(m => m.prizes.Count > 0))
         ?? new MilestoneAssetData();
 
-    private static T? Load<T>(ContentFiles files, string path, Predicate<T> complete) where T : class
+    private static T? Load<T>(ContentFiles files, string path, Func<JsonElement, T?> read, Predicate<T> complete) where T : class
     {
         string? text = files.ReadText(path);
         if (text is null) return null;
         try
         {
-            var data = JsonSerializer.Deserialize<T>(text, Json);
+            T? data;
+            using (var doc = JsonDocument.Parse(text, GameDataReader.Options)) data = read(doc.RootElement);
             if (data is not null && complete(data)) return data;
             Debug.LogError($"Game data '{path}' is incomplete; the game runs without it.");
         }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// Turns keys, the gamepad and the on-screen controls into the human (left) player's actions,
 /// once per frame while play is live.
@@ -15,9 +13,12 @@ public sealed class InputController : Entity
     public MatchController? MatchController;
     public ScoreBoardController? ScoreBoardController;
 
+    private readonly FrameRoutine _updateInput;
+
     public InputController(InputMobileView? inputMobileView, Pair<PlayerFootballView, PlayerFootballView> players,
         BallView? ballView, MatchController? matchController, ScoreBoardController? scoreBoardController)
     {
+        _updateInput = new FrameRoutine(ReadFrame);
         this.inputMobileView = inputMobileView;
         Players = players;
         BallView = ballView;
@@ -26,7 +27,7 @@ public sealed class InputController : Entity
         Input.multiTouchEnabled = true;
     }
 
-    public void StartInput() => inputRoutine = StartRoutine(UpdateInput());
+    public void StartInput() => inputRoutine = StartRoutine(_updateInput);
 
     public void StopInput() => StopRoutine(inputRoutine);
 
@@ -37,15 +38,6 @@ public sealed class InputController : Entity
         if (!human.IsGround) return;
         human.moveDir = 0;
         human.UpdateAnimation();
-    }
-
-    private IEnumerator UpdateInput()
-    {
-        while (true)
-        {
-            ReadFrame();
-            yield return null;
-        }
     }
 
     /// <summary>One frame of input: direction first, then at most one action, jump before kicks.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// One fan in the stands: sways and hops, wildly for a few seconds after each cheer, then calms
 /// down to a slow sway without hops.
@@ -22,12 +20,17 @@ public sealed class Fan : MonoBehaviour
     public float currentJumpSpeed;
 
     private Action<float> _calm = null!;
+    private FrameRoutine _motion = null!;
+    // The motion routine's state, set afresh when it starts.
+    private bool _motionFresh;
+    private float _swayDir, _hopDir, _angle, _hopY;
 
     public override void Awake()
     {
         if (jumpLayer == null && transform.childCount > 0) jumpLayer = transform.GetChild(0);
         initPosY = jumpLayer != null ? jumpLayer.localPosition.y : 0f;
         _calm = Calm;
+        _motion = new FrameRoutine(Motion);
         resetCurrentStats();
     }
 
@@ -48,7 +51,8 @@ public sealed class Fan : MonoBehaviour
         StopAllCoroutines();
         resetCurrentStats();
         DOVirtual.Float(1f, 0f, CALM_DURATION, _calm).SetDelay(CALM_DELAY).SetTarget(this).SetLink(gameObject);
-        StartCoroutine(Motion());
+        _motionFresh = true;
+        StartCoroutine(_motion);
     }
 
     private void Calm(float x)
@@ -59,23 +63,24 @@ public sealed class Fan : MonoBehaviour
         currentJumpSpeed = JUMP_SPEED * x;
     }
 
-    private IEnumerator Motion()
+    /// <summary>One frame of the motion routine: sway one way, hop up or down, turning at the limits.</summary>
+    private void Motion()
     {
-        float r = Random.Range(0, 2) == 0 ? 1f : -1f;
-        float h = 1f;
-        float a = 0f;
-        float y = jumpLayer != null ? jumpLayer.localPosition.y : initPosY;
-        while (true)
+        if (_motionFresh)
         {
-            float dt = Time.deltaTime;
-            a = Mathf.Clamp(a + currentRotateSpeed * dt * r, -currentMaxRotation, currentMaxRotation);
-            if (a == currentMaxRotation || a == -currentMaxRotation) r = -r;
-            transform.localEulerAngles = new Vector3(0f, 0f, a);
-
-            y = Mathf.Clamp(y + currentJumpSpeed * dt * h, initPosY, currentJumpHeight);
-            if (y == initPosY || y == currentJumpHeight) h = -h;
-            if (jumpLayer != null) jumpLayer.localPosition = new Vector3(0f, y, 0f);
-            yield return null;
+            _motionFresh = false;
+            _swayDir = Random.Range(0, 2) == 0 ? 1f : -1f;
+            _hopDir = 1f;
+            _angle = 0f;
+            _hopY = jumpLayer != null ? jumpLayer.localPosition.y : initPosY;
         }
+        float dt = Time.deltaTime;
+        _angle = Mathf.Clamp(_angle + currentRotateSpeed * dt * _swayDir, -currentMaxRotation, currentMaxRotation);
+        if (_angle == currentMaxRotation || _angle == -currentMaxRotation) _swayDir = -_swayDir;
+        transform.localEulerAngles = new Vector3(0f, 0f, _angle);
+
+        _hopY = Mathf.Clamp(_hopY + currentJumpSpeed * dt * _hopDir, initPosY, currentJumpHeight);
+        if (_hopY == initPosY || _hopY == currentJumpHeight) _hopDir = -_hopDir;
+        if (jumpLayer != null) jumpLayer.localPosition = new Vector3(0f, _hopY, 0f);
     }
 }

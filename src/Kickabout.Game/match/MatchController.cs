@@ -41,11 +41,14 @@ public partial class MatchController : Entity
     private Action? _onTutorialEnded;
     private readonly WaitForSeconds _restartWait = new(RESTART_DELAY);
     private readonly WaitForSeconds _resultWait = new(RESULT_DELAY);
+    private readonly DelayedRoutine _restart;
+    private Coroutine? _restartRun;
 
     /// <summary>A match with no controllers wired, for tests that only need "is play live".</summary>
     internal MatchController()
     {
         instance = this;
+        _restart = new DelayedRoutine(_restartWait, Reset);
         Match = null!;
         leftUser = rightUser = null!;
         ballView = null!;
@@ -60,6 +63,7 @@ public partial class MatchController : Entity
         MatchFootball match, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView, MotionController motionController)
     {
         instance = this;
+        _restart = new DelayedRoutine(_restartWait, Reset);
         NetController = netController;
         ScoreBoardController = scoreBoardController;
         InputController = inputController;
@@ -131,7 +135,10 @@ public partial class MatchController : Entity
     private void OnGoal(object? sender, StandSide side)
     {
         Stop();
-        StartRoutine(Reset());
+        // One restart object serves every goal; a goal while a restart is pending (none can be, as
+        // detection is off until then) gets a restart of its own rather than cutting the first short.
+        var restart = _restartRun is { isDone: false } ? new DelayedRoutine(_restartWait, Reset) : _restart.Restart();
+        _restartRun = StartRoutine(restart);
         Goal(side);
     }
 
@@ -150,9 +157,9 @@ public partial class MatchController : Entity
         GoalEventInfo.Trigger(scorer.standSide);
     }
 
-    private IEnumerator Reset()
+    /// <summary>The restart routine's work, 2 s after the goal.</summary>
+    private void Reset()
     {
-        yield return _restartWait;
         Players.m_a.RunPlayer();
         Players.m_b.RunPlayer();
         ResetEvent?.Invoke(this, EventArgs.Empty);

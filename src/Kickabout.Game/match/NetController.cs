@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>Watches the ball every frame and announces a goal once it is past a goal line and under the bar.</summary>
 public sealed class NetController : Entity
 {
@@ -11,8 +9,11 @@ public sealed class NetController : Entity
     /// <summary>Raised with the side of the goal the ball went into.</summary>
     public event EventHandler<StandSide>? GoalEvent;
 
+    private readonly FrameRoutine _detectGoal;
+
     public NetController(BallView ballView, NetView leftGoal, NetView rightGoal)
     {
+        _detectGoal = new FrameRoutine(DetectGoal);
         BallView = ballView;
         goalViewLeft = leftGoal;
         goalViewRight = rightGoal;
@@ -22,7 +23,7 @@ public sealed class NetController : Entity
     {
         // A second start must not leave a routine behind that nobody can stop.
         StopDetectGoal();
-        detectGoalRoutine = StartRoutine(DetectGoal());
+        detectGoalRoutine = StartRoutine(_detectGoal);
     }
 
     public void StopDetectGoal()
@@ -31,19 +32,14 @@ public sealed class NetController : Entity
         detectGoalRoutine = null;
     }
 
-    private IEnumerator DetectGoal()
+    // One frame of the detection routine.
+    private void DetectGoal()
     {
-        while (true)
-        {
-            if (BallView != null)
-            {
-                var ball = BallView.transform.position;
-                var left = goalViewLeft.goalThreshold.position;
-                var right = goalViewRight.goalThreshold.position;
-                if (ball.y < left.y && ball.x < left.x) GoalEvent?.Invoke(this, StandSide.Left);
-                else if (ball.y < right.y && ball.x > right.x) GoalEvent?.Invoke(this, StandSide.Right);
-            }
-            yield return null;
-        }
+        if (BallView == null) return;
+        var ball = BallView.transform.position;
+        var left = goalViewLeft.goalThreshold.position;
+        var right = goalViewRight.goalThreshold.position;
+        if (ball.y < left.y && ball.x < left.x) GoalEvent?.Invoke(this, StandSide.Left);
+        else if (ball.y < right.y && ball.x > right.x) GoalEvent?.Invoke(this, StandSide.Right);
     }
 }

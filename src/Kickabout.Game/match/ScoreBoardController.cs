@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// The match clock (whole seconds counted down) and what the scoreboard shows: score, clock, names
 /// and flags. Announces the end of normal time once, when the clock has run out.
@@ -16,10 +14,12 @@ public sealed class ScoreBoardController : Entity
     public event Action? FinishedNormalTime;
 
     private bool _finished;
+    private readonly TickRoutine _timer;
 
     public ScoreBoardController(MatchFootball match, ScoreBoardUI? display = null)
     {
         this.match = match;
+        _timer = new TickRoutine(TimerTick, waitOneSec);
         scoreBoardUI = display != null ? display : Object.FindObjectOfType<ScoreBoardUI>();
         if (scoreBoardUI == null) return;
         scoreBoardUI.setTextTime(match.seconds);
@@ -31,7 +31,7 @@ public sealed class ScoreBoardController : Entity
     {
         // Two clocks would run at double speed, and the first could never be stopped.
         StopTimer();
-        timerRoutine = StartRoutine(TimerRoutine());
+        timerRoutine = StartRoutine(_timer.Restart());
     }
 
     public void StopTimer()
@@ -54,20 +54,21 @@ public sealed class ScoreBoardController : Entity
         scoreBoardUI.setRightPlayer(right.displayName, right.countryCode);
     }
 
-    private IEnumerator TimerRoutine()
+    /// <summary>One tick of the clock routine, which waits a second and a frame between ticks; false ends it.</summary>
+    private bool TimerTick()
     {
         // A resume after the final whistle must not end the match a second time.
-        if (_finished) yield break;
-        while (match.seconds > 0)
+        if (_finished) return false;
+        if (match.seconds > 0)
         {
             match.seconds--;
             if (scoreBoardUI != null) scoreBoardUI.setTextTime(match.seconds);
             if (match.seconds <= 10 && SoundManager.instance != null) SoundManager.instance.FinalAlert();
-            yield return waitOneSec;
-            yield return null;
+            return true;
         }
         _finished = true;
         if (SoundManager.instance != null) SoundManager.instance.whistleSound(false);
         FinishedNormalTime?.Invoke();
+        return false;
     }
 }

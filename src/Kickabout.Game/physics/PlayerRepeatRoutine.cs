@@ -1,12 +1,10 @@
-using System.Collections;
-
 /// <summary>
 /// Repeats one order on a player once per frame for as long as it is playing. The executor makes
 /// one of each kind per match. Once ticking, the engine routine is never stopped: stopping the
 /// order idles it and starting it again takes the first step at once, as a fresh routine would,
 /// so planning and walking all match long make no routine records.
 /// </summary>
-internal sealed class PlayerRepeatRoutine : IEnumerator
+internal sealed class PlayerRepeatRoutine : ReusableRoutine
 {
     public enum Order { KickUp, KickDown, Move }
 
@@ -24,7 +22,7 @@ internal sealed class PlayerRepeatRoutine : IEnumerator
         _direction = (int)direction;
     }
 
-    public object? Current => null;
+    public override object? Current => null;
 
     /// <summary>The order is live: started and not yet ended by a stop or by the player stopping play.</summary>
     public bool IsRunning => _running && _handle is { isDone: false };
@@ -45,7 +43,7 @@ internal sealed class PlayerRepeatRoutine : IEnumerator
 
     public void Stop() => _running = false;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_running && Time.frameCount != _steppedFrame) Step();
         return true;
@@ -65,6 +63,4 @@ internal sealed class PlayerRepeatRoutine : IEnumerator
             default: _player.Move(_direction); break;
         }
     }
-
-    public void Reset() { }
 }

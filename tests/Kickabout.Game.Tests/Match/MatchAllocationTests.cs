@@ -50,4 +50,39 @@ public class MatchAllocationTests : GameTestBase
         Assert.True(Engine.Audio.CountOf(SoundBank.Jump) > jumps);
         Assert.True(MatchController.instance!.isPlaying);
     }
+
+    // Drops the ball just inside the right goal, below its bar: the human scores in the next frame.
+    private static void PutBallInRightGoal()
+    {
+        var match = MatchController.instance!;
+        var line = match.NetController.goalViewRight.goalThreshold.position;
+        match.ballView.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);
+    }
+
+    // A goal, its 2 s pause and the restart, and some play after it.
+    private const int FramesPerGoal = 150;
+
+    [Fact]
+    public void GoalsAndRestarts_FromTheSecondGoalOn_AllocateNothing()
+    {
+        Play(600);
+        // The first goal warms what a goal first uses (the banner's event receivers, the cheer's sounds).
+        PutBallInRightGoal();
+        Play(FramesPerGoal);
+        var match = MatchController.instance!;
+        Assert.Equal(1, match.Match.goalHuman);
+        Assert.True(match.isPlaying);
+
+        int rounds = 0;
+        SteadyAllocation.AssertReachesZero(() =>
+        {
+            rounds++;
+            PutBallInRightGoal();
+            Play(FramesPerGoal);
+        }, excluded: () => Engine.Physics.LibraryBytesAllocated);
+
+        // Every round scored and restarted play.
+        Assert.Equal(1 + rounds, match.Match.goalHuman);
+        Assert.True(match.isPlaying);
+    }
 }

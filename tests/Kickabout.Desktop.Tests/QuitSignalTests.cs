@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Kickabout.Desktop.Tests;
+
+/// <summary>A game told to stop by the system closes like a window close: the analytics session ends, the store is flushed.</summary>
+public class QuitSignalTests
+{
+    [Fact]
+    public async Task Sigterm_closes_the_window_the_usual_way()
+    {
+        if (OperatingSystem.IsWindows()) return; // no SIGTERM to send there
+        string dir = Path.Combine(Path.GetTempPath(), "kickabout-term-" + Guid.NewGuid().ToString("N"));
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(ChildProcess.ExecutablePath);
+        foreach (var a in new[] { "--data-dir", dir, "--mute" }) psi.ArgumentList.Add(a);
+        psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            string journal = Path.Combine(dir, "analytics", "amplitude.jsonl");
+            // Wait until the session has opened before asking the game to stop.
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(journal) && File.ReadAllText(journal).Contains("LAUNCH_SESSION_STARTED")) && clock.Elapsed.TotalSeconds < 60)
+                await Task.Delay(100);
+            Assert.True(File.Exists(journal), "the session never opened: " + (p.HasExited ? await stderr : "still running"));
+            Assert.Equal(0, Kill(p.Id, 15));
+            Assert.True(p.WaitForExit(20_000), "the game did not stop on SIGTERM");
+            Assert.Equal(0, p.ExitCode);
+            Assert.Contains("LAUNCH_SESSION_COMPLETED", File.ReadAllText(journal));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+}
