@@ -117,4 +117,17 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("--no-such-flag", e.ToString());
     }
+
+    [Fact]
+    public void Scene_list_prints_every_scene_name_in_order()
+    {
+        var (code, stdout, stderr) = ChildProcess.RunKickabout(null, "--scene", "list");
+        Assert.Equal(0, code);
+        var names = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("Boot", names);
+        Assert.Contains("Gallery/Victory", names);
+        Assert.Contains("Gallery/SuperpowerSelection", names);
+        Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
+        Assert.DoesNotContain("[error]", stderr);
+    }
 }

@@ -24,7 +24,7 @@ public static class CommandLineParser
         };
         var scene = new Option<string>("--scene")
         {
-            Description = "First scene: Boot, Menu, Gameplay (or Showcase)",
+            Description = "First scene: Boot, Menu, Gameplay, Showcase or a Gallery/ debug scene (list: print them all)",
             HelpName = "NAME",
             DefaultValueFactory = _ => "Boot",
         };

@@ -39,6 +39,7 @@ public static class DesktopLauncher
     {
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
         if (options is null) return exit;
+        if (options.Scene == SceneListName) return ListScenes(stdout);
 
         // SDL reads this once, when it loads: it has to be in the C environment before the first SDL call.
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
@@ -90,6 +91,20 @@ public static class DesktopLauncher
         {
             if (prepared.IsCompletedSuccessfully) prepared.Result.engine.Dispose();
         }
+    }
+
+    /// <summary>The --scene value that prints every scene name instead of starting one.</summary>
+    public const string SceneListName = "list";
+
+    private static int ListScenes(TextWriter stdout)
+    {
+        // No data folder: the list needs the registrations only, and must not touch anyone's store.
+        using var engine = new KEngine(new EngineOptions());
+        SceneSetup.Register(engine);
+        var names = new List<string>(engine.Scenes.RegisteredNames);
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names) stdout.WriteLine(name);
+        return 0;
     }
 
     private static KEngine CreateEngine(LaunchOptions options, string dataDir, string contentRoot)

@@ -10,6 +10,5 @@ public static class SceneSetup
     {
         GameSetup.Install(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        engine.Scenes.Register(SuperpowerDebug.SELECTION_SCENE, SuperpowerDebug.BuildSelectionScene);
     }
 }

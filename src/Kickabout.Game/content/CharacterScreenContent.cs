@@ -359,8 +359,9 @@ public static class CharacterScreenContent
         var (root, manager) = TutorialContent.Overlay("PopupCharacterTutorial");
         var step = TutorialContent.Step(manager, root, "Cards", "CANDY STICKS",
             "Each character has its own candy sticks. Collect enough to unlock it, then more to level it up. Let's get some from a box!",
-            new Vector2(330f, 120f), skip: false);
-        TutorialContent.BobbingArrow(step, UiBuild.Centre, new Vector2(660f, -40f));
+            new Vector2(200f, 120f), skip: false);
+        // Beside the panel, not under it, and just above the button it points at.
+        TutorialContent.BobbingArrow(step, UiBuild.Centre, new Vector2(705f, 10f));
         return root.gameObject;
     }
 }

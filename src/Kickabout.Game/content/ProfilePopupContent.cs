@@ -7,7 +7,8 @@ public static class ProfilePopupContent
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
     public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
-    public const string NAME_HINT = "6 to 18 characters, no spaces. Tap the flag to pick your country.";
+    // Broken where it reads best: left to the wrap, one word ends up alone on the second line.
+    public const string NAME_HINT = "6 to 18 characters, no spaces.\nTap the flag to pick your country.";
 
     public const float PROFILE_WIDTH = 900f, PROFILE_HEIGHT = 640f;
     public const float SETTINGS_WIDTH = 980f, SETTINGS_HEIGHT = 700f;
@@ -182,7 +183,7 @@ public static class ProfilePopupContent
         node.itemNegative = Mark(mark, "Invalid", "Icons/cross", Bad);
         popup.nodeNameValid = node;
 
-        var hint = PopupKit.Place(root, "HintArea", 0f, -50f, NAME_WIDTH - 160f, 60f);
+        var hint = PopupKit.Place(root, "HintArea", 0f, -50f, NAME_WIDTH - 160f, 90f);
         PopupKit.Label(hint, "Hint", 36, Soft, TextAnchor.MiddleCenter, outline: false).text = NAME_HINT;
 
         PopupKit.Button(root, "ButtonConfirm", PopupKit.BUTTON_GREEN, 0f, -NAME_HEIGHT / 2f + 100f, popup.onClickButtonConfirm, 380f).text = CONFIRM;

@@ -12,6 +12,7 @@ public static class ProgressionContent
 
     public const float POPUP_WIDTH = 1240f, POPUP_HEIGHT = 900f;
     public const float VIEW_WIDTH = 1100f, VIEW_HEIGHT = 690f;
+    private const float VIEW_BORDER = 10f;
     /// <summary>Room below the first slot and above the last one (half the content's extra 400).</summary>
     public const float ROAD_MARGIN = PopupProgressionReward.ROAD_END_ROOM;
     public const float ROAD_X = -150f, TROPHY_X = -380f, PRIZE_X = -20f;
@@ -42,10 +43,15 @@ public static class ProgressionContent
 
         var view = UiBuild.Rect("Viewport", root.transform, UiBuild.Centre, new Vector2(0f, -40f), new Vector2(VIEW_WIDTH, VIEW_HEIGHT));
         UiBuild.Panel(view, "UI/panel_dark", raycast: true).color = ViewTint;
-        view.gameObject.AddComponent<Mask>().showMaskGraphic = true;
-        var content = UiBuild.Rect("Content", view, Bottom, Vector2.zero, new Vector2(VIEW_WIDTH, VIEW_HEIGHT));
+        // The road clips inside the panel's outline, not on top of it.
+        var clip = UiBuild.Rect("Clip", view, UiBuild.Centre, Vector2.zero, new Vector2(VIEW_WIDTH - 2f * VIEW_BORDER, VIEW_HEIGHT - 2f * VIEW_BORDER));
+        var clipImage = clip.gameObject.AddComponent<Image>();
+        clipImage.raycastTarget = false;
+        clip.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        var content = UiBuild.Rect("Content", clip, Bottom, Vector2.zero, new Vector2(VIEW_WIDTH, VIEW_HEIGHT - 2f * VIEW_BORDER));
         content.pivot = Bottom;
         var scroll = view.gameObject.AddComponent<ScrollIntProgressionChapterCtrl>();
+        scroll.viewport = clip;
         scroll.content = content;
         scroll.horizontal = false;
         scroll.vertical = true;

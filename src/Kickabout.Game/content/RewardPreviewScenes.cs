@@ -1,17 +1,17 @@
 /// <summary>
-/// Debug scenes that put the reward screens on screen without playing up to them (for looking at them
-/// and for screenshots): "Preview:Victory", "Preview:Defeat", "Preview:Draw" play a match that ends a
-/// second after kick-off with a set score ("Preview:VictorySuperpower" wins a superpower); "Preview:BoxShop", "Preview:BoxOpening" and "Preview:BoxOpened"
-/// open the shop over the menu with gold to spend, buy a box and open it; "Preview:ResultLesson" and
-/// "Preview:BoxShopLesson" show the two screens' one-time lessons. Reached only through
-/// the desktop host's --scene; they change the store of the data folder they run in.
+/// Gallery scenes that put the reward screens on screen without playing up to them: "Gallery/Victory",
+/// "Gallery/Defeat", "Gallery/Draw" play a match that ends a second after kick-off with a set score
+/// ("Gallery/VictorySuperpower" wins a superpower); "Gallery/BoxShop", "Gallery/BoxOpening" and
+/// "Gallery/BoxOpened" open the shop over the menu with gold to spend, buy a box and open it;
+/// "Gallery/ResultLesson" and "Gallery/BoxShopLesson" show the two screens' one-time lessons. Reached only
+/// through the desktop host's --scene; they change the store of the data folder they run in.
 /// </summary>
 public static class RewardPreviewScenes
 {
-    public const string VICTORY = "Preview:Victory", DEFEAT = "Preview:Defeat", DRAW = "Preview:Draw";
-    public const string SHOP = "Preview:BoxShop", OPENING = "Preview:BoxOpening", OPENED = "Preview:BoxOpened";
-    public const string VICTORY_SUPERPOWER = "Preview:VictorySuperpower";
-    public const string RESULT_LESSON = "Preview:ResultLesson", SHOP_LESSON = "Preview:BoxShopLesson";
+    public const string VICTORY = ScreenGallery.PREFIX + "Victory", DEFEAT = ScreenGallery.PREFIX + "Defeat", DRAW = ScreenGallery.PREFIX + "Draw";
+    public const string SHOP = ScreenGallery.PREFIX + "BoxShop", OPENING = ScreenGallery.PREFIX + "BoxOpening", OPENED = ScreenGallery.PREFIX + "BoxOpened";
+    public const string VICTORY_SUPERPOWER = ScreenGallery.PREFIX + "VictorySuperpower";
+    public const string RESULT_LESSON = ScreenGallery.PREFIX + "ResultLesson", SHOP_LESSON = ScreenGallery.PREFIX + "BoxShopLesson";
     public const int SHOP_GOLD = 4200;
 
     public static void Register(SceneSystem scenes)

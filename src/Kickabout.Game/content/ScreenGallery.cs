@@ -1,23 +1,111 @@
 /// <summary>
-/// Scenes that open one meta screen over a plain backdrop, for looking at a screen on its own
-/// (`--scene Gallery/TrophyRoad`); the stores load from the data folder as in a normal start.
+/// Debug scenes named "Gallery/..." that put one screen on show without playing up to it, for looking
+/// at it and for screenshots (`--scene Gallery/TrophyRoad`; `--scene list` names them all). The stores
+/// load from the data folder as in a normal start, and a scene writes there whatever it sets up (a lesson
+/// marked seen, gold to spend, superpowers owned): run them with a throwaway --data-dir.
 /// </summary>
 public static class ScreenGallery
 {
     public const string PREFIX = "Gallery/";
+    // Long enough for the canvas to have had a frame and the menu to have settled, as a tap would find it.
+    private const float MENU_TAP_DELAY = 0.6f;
 
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(PREFIX + "Character", () => Open(() => CanvasGlobal.instance!.openPopupCharacter()));
-        engine.Scenes.Register(PREFIX + "CharacterLocked", () => Open(() =>
+        var scenes = engine.Scenes;
+        RewardPreviewScenes.Register(scenes);
+        scenes.Register(SuperpowerDebug.SELECTION_SCENE, SuperpowerDebug.BuildSelectionScene);
+
+        scenes.Register(PREFIX + "Character", () => Open(() => OpenCharacter(lesson: false)));
+        scenes.Register(PREFIX + "CharacterLesson", () => Open(() => OpenCharacter(lesson: true)));
+        scenes.Register(PREFIX + "CharacterLocked", () => Open(() =>
         {
-            CanvasGlobal.instance!.openPopupCharacter();
+            OpenCharacter(lesson: false);
             // A locked character of the first stadium, short of cards on a fresh profile.
             DOVirtual.DelayedCall(0.1f, () => PopupCharacter.instance?.characterStadiumMapper.Values.First()[3].onClick());
         }));
-        engine.Scenes.Register(PREFIX + "TrophyRoad", () => Open(() => CanvasGlobal.instance!.showPopupProgression()));
-        engine.Scenes.Register(PREFIX + "ProgressionBar", () => Open(() => { }, bar: true));
-        engine.Scenes.Register(PREFIX + "StadiumCard", () => Open(() => { }, card: true));
+        scenes.Register(PREFIX + "TrophyRoad", () => Open(() => CanvasGlobal.instance!.showPopupProgression()));
+        scenes.Register(PREFIX + "ProgressionBar", () => Open(() => { }, bar: true));
+        scenes.Register(PREFIX + "StadiumCard", () => Open(() => { }, card: true));
+
+        scenes.Register(PREFIX + "CountryList", CountryList);
+        scenes.Register(PREFIX + "Menu", () => Menu(null));
+        scenes.Register(PREFIX + "MenuLesson", () => Menu(null, resultLesson: true));
+        scenes.Register(PREFIX + "Profile", () => Menu(m => m.onClickButtonProfile()));
+        scenes.Register(PREFIX + "Settings", () => Menu(m => m.onClickButtonSetting()));
+        scenes.Register(PREFIX + "ComingSoon", () => Menu(m => m.onClickButtonShop()));
+        scenes.Register(PREFIX + "Matching", () => Menu(_ => MenuUI.enterGameplay()));
+
+        scenes.Register(PREFIX + "Match", () => Match(GalleryMatchAction.None));
+        scenes.Register(PREFIX + "GoalBanner", () => Match(GalleryMatchAction.Goal));
+        scenes.Register(PREFIX + "Pause", () => Match(GalleryMatchAction.Pause));
+        scenes.Register(PREFIX + "GameplayLesson", () => Match(GalleryMatchAction.None, gameplayLesson: true));
+        scenes.Register(PREFIX + "SuperpowerLesson", () => Match(GalleryMatchAction.None, superpowerLesson: true));
+        foreach (var id in CastableSuperpowers)
+            scenes.Register(PREFIX + id, () => Match(GalleryMatchAction.None, cast: id));
+    }
+
+    private static readonly PowerupID[] CastableSuperpowers =
+        { PowerupID.Telekinesis, PowerupID.Pump, PowerupID.Balloon, PowerupID.Rocket, PowerupID.RoboticArm };
+
+    private static void OpenCharacter(bool lesson)
+    {
+        PlayerPrefs.SetInt(PopupCharacter.TUTORIAL_KEY, lesson ? 0 : 1);
+        CanvasGlobal.instance!.openPopupCharacter();
+    }
+
+    // The first start's name popup, with its country list opened from the flag.
+    private static void CountryList()
+    {
+        GameSetup.EnsureProcessObjects();
+        ClientUser.main.displayName = LoadingScene.UNNAMED;
+        LoadingSceneContent.Build();
+        DOVirtual.DelayedCall(LoadingScene.NAME_POPUP_DELAY + 0.5f,
+            () => Object.FindObjectOfType<PopupChangeUsername>()?.onClickButtonLanguage());
+    }
+
+    private static void Menu(Action<MenuUI>? tap, bool resultLesson = false)
+    {
+        GameSetup.EnsureProcessObjects();
+        if (ClientUser.main.displayName == LoadingScene.UNNAMED) ClientUser.main.displayName = "Striker";
+        MenuUI.showingPopupResultTutorial = resultLesson;
+        MenuContent.Build();
+        if (tap == null) return;
+        DOVirtual.DelayedCall(MENU_TAP_DELAY, () =>
+        {
+            if (MenuUI.instance != null) tap(MenuUI.instance);
+        });
+    }
+
+    private static void Match(GalleryMatchAction action, bool gameplayLesson = false, bool superpowerLesson = false,
+        PowerupID cast = PowerupID.None)
+    {
+        if (cast != PowerupID.None)
+        {
+            SuperpowerDebug.ownAll = true;
+            SuperpowerDebug.castAtStart = cast;
+        }
+        GameSetup.EnsureProcessObjects();
+        // The start-up object applies the switches only when it is made by this scene.
+        SuperpowerDebug.Apply();
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, gameplayLesson ? 0 : 1);
+        PlayerPrefs.SetInt(MatchController.KEY_SUPERPOWER_TUTORIAL, superpowerLesson ? 0 : 1);
+        if (superpowerLesson)
+        {
+            // The lesson comes with the second win, which pays the first superpower.
+            ClientUser.main.numWin = MatchController.SUPERPOWER_TUTORIAL_WINS;
+            ClientUser.main.numMatches = Math.Max(ClientUser.main.numMatches, MatchController.SUPERPOWER_TUTORIAL_WINS);
+            var catalogue = AssetDataContainer.instance?.powerupAssetData?.listPowerup;
+            if (PowerupHelper.numUnlocked == 0 && catalogue is { Count: > 0 })
+            {
+                PowerupHelper.saveUnlockedPowerup(catalogue[0]);
+                PowerupHelper.saveSelectedPowerup(new[] { (int)catalogue[0].id });
+            }
+        }
+        if (ClientUser.main.displayName == LoadingScene.UNNAMED) ClientUser.main.displayName = "Striker";
+        GameplayScene.Build();
+        if (action != GalleryMatchAction.None)
+            new GameObject("GalleryMatchDriver").AddComponent<GalleryMatchDriver>().action = action;
     }
 
     private static void Open(Action open, bool bar = false, bool card = false)

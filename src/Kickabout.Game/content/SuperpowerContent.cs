@@ -13,6 +13,8 @@ public static class SuperpowerContent
     public const string ROBOTIC_ARM_PATH = FOLDER + "RoboticArm";
     public const string POWERUP_UI_PATH = "Prefabs/UI/PowerupUI";
     public const string REVEAL_PATH = "Prefabs/UI/ItemSuperpowerVictory";
+    public const string REVEAL_HINT = "Tap to see your new superpower!";
+    private static readonly Color RevealHintColor = new(1f, 0.94f, 0.63f, 1f);
 
     public const string ART_BEAM = "Effects/beam";
     public const string ART_GLOW = "Effects/glow";
@@ -336,12 +338,17 @@ public static class SuperpowerContent
         burst.SetActive(false);
         item.explodingFx = new[] { fx };
 
-        var touch = UiBuild.Rect("TouchReceiver", root, UiBuild.Centre, Vector2.zero, new Vector2(8000f, 8000f));
+        // On the container, which goes to the middle of the screen, so its hint shows under the grown icon.
+        var touch = UiBuild.Rect("TouchReceiver", container, UiBuild.Centre, Vector2.zero, new Vector2(8000f, 8000f));
         var touchImage = touch.gameObject.AddComponent<Image>();
         touchImage.color = new Color(0f, 0f, 0f, 0f);
         var touchButton = touch.gameObject.AddComponent<Button>();
         touchButton.targetGraphic = touchImage;
         touchButton.onClick.AddPersistentListener(item.onClickTouchReceiver);
+        // A dark plate under the hint: the result screen's dim is light, and the prize row is right below.
+        var hint = UiBuild.Rect("Hint", touch, UiBuild.Centre, new Vector2(0f, -150f), new Vector2(520f, 64f));
+        UiBuild.Panel(hint, "UI/panel_dark");
+        UiBuild.Label(UiBuild.Fill("Label", hint), REVEAL_HINT, 30, RevealHintColor, outline: 3f).raycastTarget = false;
         touch.gameObject.SetActive(false);
         item.touchReceiver = touch.gameObject;
 

@@ -120,7 +120,8 @@ public static class TutorialContent
         item.canvasGroup = group;
         if (skip)
         {
-            var button = UiBuild.Rect("ButtonSkip", panel, new Vector2(1f, 1f), new Vector2(-20f, 10f), new Vector2(180f, 78f));
+            // Above the panel's right end, clear of its border and its header.
+            var button = UiBuild.Rect("ButtonSkip", panel, new Vector2(1f, 1f), new Vector2(-90f, 51f), new Vector2(180f, 78f));
             var image = button.gameObject.AddComponent<Image>();
             image.sprite = Sprite.Create(ART_BUTTON, 256f, 112f, 100f, border: new Vector4(40f, 40f, 40f, 40f));
             image.type = Image.Type.Sliced;

@@ -39,7 +39,6 @@ public static class GameSetup
         ProfilePopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
-        RewardPreviewScenes.Register(engine.Scenes);
         engine.Scenes.Register(SceneHelper.SN_MENU, () =>
         {
             EnsureProcessObjects();

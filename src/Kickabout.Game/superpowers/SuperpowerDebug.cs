@@ -6,7 +6,7 @@ public static class SuperpowerDebug
 {
     public const float CAST_DELAY = 1f;
     /// <summary>A scene that only opens the selection popup; done goes on to a match.</summary>
-    public const string SELECTION_SCENE = "SuperpowerSelection";
+    public const string SELECTION_SCENE = ScreenGallery.PREFIX + "SuperpowerSelection";
 
     public static bool ownAll;
     public static PowerupID castAtStart = PowerupID.None;
