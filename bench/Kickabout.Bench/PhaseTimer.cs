@@ -24,6 +24,9 @@ internal sealed class PhaseTimer
     private readonly Action<MonoBehaviour> _fixed, _update, _late;
     private long _frames;
 
+    /// <summary>Called just before each physics step (the physics floor records the bodies there).</summary>
+    public Action<Kickabout.Engine.Engine>? BeforePhysics { get; set; }
+
     public PhaseTimer()
     {
         _fixed = b => Timed("FixedUpdate", b, static x => x.FixedUpdate());
@@ -72,6 +75,7 @@ internal sealed class PhaseTimer
                     e.Objects.fixedUpdates.Run(_fixed, e);
                     t = Mark(2, t);
                     e.Coroutines.RunFixedPhase();
+                    BeforePhysics?.Invoke(e);
                     t = Mark(3, t);
                     e.Physics.Step(e.Time.fixedDeltaTime);
                     t = Mark(4, t);

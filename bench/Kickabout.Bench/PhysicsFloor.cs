@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kickabout.Engine;
+using Kickabout.Sim;
+
+namespace Kickabout.Bench;
+
+/// <summary>
+/// `--physics-floor N`: what whole matches cost against what the physics of the same bodies costs
+/// alone. N matches are played and timed as the simulator plays them; N more are recorded (every
+/// body's pose and velocity just before each physics step); then a gameplay scene with every
+/// behaviour removed (ball, players, goals and pitch left) replays each step: the bodies are put
+/// where the match had them and the world steps. The ratio of the two costs per game second is how
+/// far the game's own work lifts a match above its physics.
+/// </summary>
+internal static class PhysicsFloor
+{
+    private const int Floats = 6; // x, y, rotation, velocity x, y, angular velocity
+
+    public static int Run(int matches, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sim = new MatchSimulator(seed: 1, SimRun.DEFAULT_BOT_PACK);
+        for (int i = 0; i < 2; i++) sim.Play(AIDifficultyPack.Lv5);
+
+        double wholeMs = 0, wholeSeconds = 0;
+        for (int i = 0; i < matches; i++)
+        {
+            var m = sim.Play(AIDifficultyPack.Lv5);
+            wholeMs += m.WallMilliseconds;
+            wholeSeconds += m.GameSeconds;
+        }
+
+        var steps = new List<float>(matches * 6000 * 4 * Floats);
+        var bodies = new List<Rigidbody2D>();
+        InitGameplay? scene = null;
+        string names = "";
+        var timer = new PhaseTimer
+        {
+            BeforePhysics = e =>
+            {
+                if (!ReferenceEquals(scene, InitGameplay.instance))
+                {
+                    scene = InitGameplay.instance;
+                    Bodies(e, bodies);
+                    if (names.Length == 0) names = string.Join(", ", bodies.ConvertAll(b => b.name + (b.isKinematic ? " (kinematic)" : "")));
+                }
+                foreach (var rb in bodies) Record(rb, steps);
+            },
+        };
+        sim.Stepper = timer.Step;
+        double recordedSeconds = 0;
+        int bodyCount = 0;
+        for (int i = 0; i < matches; i++)
+        {
+            recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+            bodyCount = Math.Max(bodyCount, bodies.Count);
+        }
+        sim.Dispose();
+
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, LogToFile = false });
+        host.Engine.Log.Capture = false;
+        GameSetup.Install(host.Engine);
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+        host.Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
+        host.Step();
+        StripBehaviours(host.Engine);
+        host.Step();
+        Bodies(host.Engine, bodies);
+        if (bodies.Count != bodyCount)
+        {
+            output.WriteLine($"the bare scene has {bodies.Count} bodies, the matches {bodyCount} ({names}): {string.Join(", ", bodies.ConvertAll(b => b.name))}");
+            return 1;
+        }
+
+        var physics = host.Engine.Physics;
+        int stepCount = steps.Count / (Floats * bodyCount);
+        double floorMs = 0;
+        for (int pass = 0; pass < 2; pass++) // the first pass warms up
+        {
+            var clock = Stopwatch.StartNew();
+            for (int s = 0, k = 0; s < stepCount; s++)
+            {
+                foreach (var rb in bodies)
+                {
+                    rb.position = new Vector2(steps[k], steps[k + 1]);
+                    rb.rotation = steps[k + 2];
+                    rb.velocity = new Vector2(steps[k + 3], steps[k + 4]);
+                    rb.angularVelocity = steps[k + 5];
+                    k += Floats;
+                }
+                physics.Step(0.02f);
+            }
+            floorMs = clock.Elapsed.TotalMilliseconds;
+        }
+
+        double whole = wholeMs / wholeSeconds, floor = floorMs / recordedSeconds;
+        output.WriteLine(string.Format(inv, "whole matches: {0} of {1:F1} s game time, {2:F1} ms per match, {3:F3} ms per game second (x{4:F0} real time)",
+            matches, wholeSeconds / matches, wholeMs / matches, whole, 1000 / whole));
+        output.WriteLine(string.Format(inv, "physics alone: {0} steps of {1} bodies, {2:F3} ms per game second ({3:F2} µs per step; x{4:F0} real time)",
+            stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor));
+        output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2}", whole / floor));
+        return 0;
+    }
+
+    private static void Record(Rigidbody2D rb, List<float> steps)
+    {
+        var p = rb.position;
+        var v = rb.velocity;
+        steps.Add(p.x);
+        steps.Add(p.y);
+        steps.Add(rb.rotation);
+        steps.Add(v.x);
+        steps.Add(v.y);
+        steps.Add(rb.angularVelocity);
+    }
+
+    /// <summary>
+    /// The scene's bodies in hierarchy order, which is the same in every copy of the scene; the
+    /// reference bot's mirrored ball, which only the simulator has, is left out.
+    /// </summary>
+    private static void Bodies(Kickabout.Engine.Engine e, List<Rigidbody2D> into)
+    {
+        into.Clear();
+        foreach (var go in e.Objects.AllLive())
+            foreach (var c in go.components)
+                if (c is Rigidbody2D rb && rb.body is not null && go.name != MirrorWorld.BALL_NAME) into.Add(rb);
+    }
+
+    private static void StripBehaviours(Kickabout.Engine.Engine e)
+    {
+        var doomed = new List<MonoBehaviour>();
+        foreach (var go in e.Objects.AllLive())
+            foreach (var c in go.components)
+                if (c is MonoBehaviour mb) doomed.Add(mb);
+        foreach (var mb in doomed) Kickabout.Engine.Object.DestroyImmediate(mb);
+    }
+}
