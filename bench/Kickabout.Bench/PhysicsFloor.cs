@@ -24,12 +24,14 @@ internal static class PhysicsFloor
         for (int i = 0; i < 2; i++) sim.Play(AIDifficultyPack.Lv5);
 
         double wholeMs = 0, wholeSeconds = 0;
+        var cpu0 = CpuMilliseconds();
         for (int i = 0; i < matches; i++)
         {
             var m = sim.Play(AIDifficultyPack.Lv5);
             wholeMs += m.WallMilliseconds;
             wholeSeconds += m.GameSeconds;
         }
+        double wholeCpu = CpuMilliseconds() - cpu0;
 
         var steps = new List<float>(matches * 6000 * 4 * Floats);
         var bodies = new List<Rigidbody2D>();
@@ -75,10 +77,11 @@ internal static class PhysicsFloor
 
         var physics = host.Engine.Physics;
         int stepCount = steps.Count / (Floats * bodyCount);
-        double floorMs = 0;
+        double floorMs = 0, floorCpu = 0;
         for (int pass = 0; pass < 2; pass++) // the first pass warms up
         {
             var clock = Stopwatch.StartNew();
+            cpu0 = CpuMilliseconds();
             for (int s = 0, k = 0; s < stepCount; s++)
             {
                 foreach (var rb in bodies)
@@ -92,6 +95,7 @@ internal static class PhysicsFloor
                 physics.Step(0.02f);
             }
             floorMs = clock.Elapsed.TotalMilliseconds;
+            floorCpu = CpuMilliseconds() - cpu0;
         }
 
         double whole = wholeMs / wholeSeconds, floor = floorMs / recordedSeconds;
@@ -99,8 +103,23 @@ internal static class PhysicsFloor
             matches, wholeSeconds / matches, wholeMs / matches, whole, 1000 / whole));
         output.WriteLine(string.Format(inv, "physics alone: {0} steps of {1} bodies, {2:F3} ms per game second ({3:F2} µs per step; x{4:F0} real time)",
             stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor));
-        output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2}", whole / floor));
+        output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2} by the clock, {1:F2} by this thread's processor time ({2:F3} against {3:F3} ms per game second)",
+            whole / floor, wholeCpu / wholeSeconds / (floorCpu / recordedSeconds), wholeCpu / wholeSeconds, floorCpu / recordedSeconds));
         return 0;
+    }
+
+    /// <summary>
+    /// This thread's processor time (Linux; elsewhere the whole process's): on a busy machine the
+    /// clock also counts time spent waiting for a core, and the process has worker threads besides.
+    /// </summary>
+    private static double CpuMilliseconds()
+    {
+        const string own = "/proc/thread-self/stat";
+        if (!File.Exists(own)) return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        var stat = File.ReadAllText(own);
+        // After the command name in parentheses: state is field 3, user and system ticks 14 and 15.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
     }
 
     private static void Record(Rigidbody2D rb, List<float> steps)
