@@ -24,11 +24,16 @@ internal sealed class PhaseTimer
     private readonly Action<MonoBehaviour> _fixed, _update, _late;
     private long _frames;
 
-    /// <summary>Called just before each physics step (the physics floor records the bodies there).</summary>
-    public Action<Kickabout.Engine.Engine>? BeforePhysics { get; set; }
-
-    public PhaseTimer()
+    /// <param name="byType">Time every behaviour's call too (which adds a clock read per call).</param>
+    public PhaseTimer(bool byType = true)
     {
+        if (!byType)
+        {
+            _fixed = static x => x.FixedUpdate();
+            _update = static x => x.Update();
+            _late = static x => x.LateUpdate();
+            return;
+        }
         _fixed = b => Timed("FixedUpdate", b, static x => x.FixedUpdate());
         _update = b => Timed("Update", b, static x => x.Update());
         _late = b => Timed("LateUpdate", b, static x => x.LateUpdate());
@@ -75,7 +80,6 @@ internal sealed class PhaseTimer
                     e.Objects.fixedUpdates.Run(_fixed, e);
                     t = Mark(2, t);
                     e.Coroutines.RunFixedPhase();
-                    BeforePhysics?.Invoke(e);
                     t = Mark(3, t);
                     e.Physics.Step(e.Time.fixedDeltaTime);
                     t = Mark(4, t);
@@ -119,12 +123,15 @@ internal sealed class PhaseTimer
         }
     }
 
-    /// <summary>`--phases N`: N whole matches (after two to warm up) through the timer, then the table.</summary>
-    public static int Run(int matches, TextWriter output)
+    /// <summary>
+    /// `--phases N [phases-only]`: N whole matches (after two to warm up) through the timer, then the
+    /// table; with "phases-only", no clock around each behaviour, so the phases' shares are truer.
+    /// </summary>
+    public static int Run(int matches, bool byType, TextWriter output)
     {
         using var sim = new MatchSimulator(seed: 1, SimRun.DEFAULT_BOT_PACK);
         for (int i = 0; i < 2; i++) sim.Play(AIDifficultyPack.Lv5);
-        var timer = new PhaseTimer();
+        var timer = new PhaseTimer(byType);
         sim.Stepper = timer.Step;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < matches; i++) sim.Play(AIDifficultyPack.Lv5);

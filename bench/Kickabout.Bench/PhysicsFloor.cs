@@ -2,20 +2,22 @@ using System.Diagnostics;
 using System.Globalization;
 using Kickabout.Engine;
 using Kickabout.Sim;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Kickabout.Bench;
 
 /// <summary>
 /// `--physics-floor N`: what whole matches cost against what the physics of the same bodies costs
 /// alone. N matches are played and timed as the simulator plays them; N more are recorded (every
-/// body's pose and velocity just before each physics step); then a gameplay scene with every
-/// behaviour removed (ball, players, goals and pitch left) replays each step: the bodies are put
-/// where the match had them and the world steps. The ratio of the two costs per game second is how
-/// far the game's own work lifts a match above its physics.
+/// body's pose and velocity as the world is about to step it); then a gameplay scene with every
+/// behaviour removed (ball, players, goals and pitch left) replays each step: the bodies get the
+/// match's velocities (and its poses, where they strayed) and the world steps. The ratio of the two
+/// costs per game second is how far the game's own work lifts a match above its physics.
 /// </summary>
 internal static class PhysicsFloor
 {
-    private const int Floats = 6; // x, y, rotation, velocity x, y, angular velocity
+    private const int Floats = 6; // x, y, rotation (radians), velocity x, y, angular velocity
+    private const float Strayed = 0.001f;
 
     public static int Run(int matches, TextWriter output)
     {
@@ -24,7 +26,7 @@ internal static class PhysicsFloor
         for (int i = 0; i < 2; i++) sim.Play(AIDifficultyPack.Lv5);
 
         double wholeMs = 0, wholeSeconds = 0;
-        var cpu0 = CpuMilliseconds();
+        double cpu0 = CpuMilliseconds();
         for (int i = 0; i < matches; i++)
         {
             var m = sim.Play(AIDifficultyPack.Lv5);
@@ -33,31 +35,23 @@ internal static class PhysicsFloor
         }
         double wholeCpu = CpuMilliseconds() - cpu0;
 
-        var steps = new List<float>(matches * 6000 * 4 * Floats);
+        var steps = new List<float>(matches * 6000 * 3 * Floats);
         var bodies = new List<Rigidbody2D>();
         InitGameplay? scene = null;
-        string names = "";
-        var timer = new PhaseTimer
+        var engine = sim.Engine;
+        engine.Physics.BeforeWorldStep = () =>
         {
-            BeforePhysics = e =>
+            if (!ReferenceEquals(scene, InitGameplay.instance))
             {
-                if (!ReferenceEquals(scene, InitGameplay.instance))
-                {
-                    scene = InitGameplay.instance;
-                    Bodies(e, bodies);
-                    if (names.Length == 0) names = string.Join(", ", bodies.ConvertAll(b => b.name + (b.isKinematic ? " (kinematic)" : "")));
-                }
-                foreach (var rb in bodies) Record(rb, steps);
-            },
+                scene = InitGameplay.instance;
+                Bodies(engine, bodies);
+            }
+            foreach (var rb in bodies) Record(rb, steps);
         };
-        sim.Stepper = timer.Step;
         double recordedSeconds = 0;
-        int bodyCount = 0;
-        for (int i = 0; i < matches; i++)
-        {
-            recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
-            bodyCount = Math.Max(bodyCount, bodies.Count);
-        }
+        for (int i = 0; i < matches; i++) recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+        int bodyCount = bodies.Count;
+        engine.Physics.BeforeWorldStep = null;
         sim.Dispose();
 
         using var host = new HeadlessHost(new EngineOptions { Seed = 1, LogToFile = false });
@@ -71,29 +65,42 @@ internal static class PhysicsFloor
         Bodies(host.Engine, bodies);
         if (bodies.Count != bodyCount)
         {
-            output.WriteLine($"the bare scene has {bodies.Count} bodies, the matches {bodyCount} ({names}): {string.Join(", ", bodies.ConvertAll(b => b.name))}");
+            output.WriteLine($"the bare scene has {bodies.Count} bodies, the matches {bodyCount}");
             return 1;
         }
 
         var physics = host.Engine.Physics;
         int stepCount = steps.Count / (Floats * bodyCount);
+        int k = 0;
+        long moved = 0;
+        physics.BeforeWorldStep = () =>
+        {
+            foreach (var rb in bodies)
+            {
+                var b = rb.body!;
+                // A body is put back only where it strayed (a goal's restart, a hand-placed
+                // player): moving every body by hand each step would rob the ball's continuous
+                // collision of its sweep, and so the floor of a cost the match has.
+                var p = new AVec(steps[k], steps[k + 1]);
+                float dx = b.Position.X - p.X, dy = b.Position.Y - p.Y;
+                if (dx * dx + dy * dy > Strayed * Strayed || MathF.Abs(b.Rotation - steps[k + 2]) > 1e-3f)
+                {
+                    physics.MoveBody(b, p, steps[k + 2]);
+                    moved++;
+                }
+                b.LinearVelocity = new AVec(steps[k + 3], steps[k + 4]);
+                b.AngularVelocity = steps[k + 5];
+                k += Floats;
+            }
+        };
         double floorMs = 0, floorCpu = 0;
         for (int pass = 0; pass < 2; pass++) // the first pass warms up
         {
+            k = 0;
+            moved = 0;
             var clock = Stopwatch.StartNew();
             cpu0 = CpuMilliseconds();
-            for (int s = 0, k = 0; s < stepCount; s++)
-            {
-                foreach (var rb in bodies)
-                {
-                    rb.position = new Vector2(steps[k], steps[k + 1]);
-                    rb.rotation = steps[k + 2];
-                    rb.velocity = new Vector2(steps[k + 3], steps[k + 4]);
-                    rb.angularVelocity = steps[k + 5];
-                    k += Floats;
-                }
-                physics.Step(0.02f);
-            }
+            for (int s = 0; s < stepCount; s++) physics.Step(0.02f);
             floorMs = clock.Elapsed.TotalMilliseconds;
             floorCpu = CpuMilliseconds() - cpu0;
         }
@@ -101,16 +108,17 @@ internal static class PhysicsFloor
         double whole = wholeMs / wholeSeconds, floor = floorMs / recordedSeconds;
         output.WriteLine(string.Format(inv, "whole matches: {0} of {1:F1} s game time, {2:F1} ms per match, {3:F3} ms per game second (x{4:F0} real time)",
             matches, wholeSeconds / matches, wholeMs / matches, whole, 1000 / whole));
-        output.WriteLine(string.Format(inv, "physics alone: {0} steps of {1} bodies, {2:F3} ms per game second ({3:F2} µs per step; x{4:F0} real time)",
-            stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor));
+        output.WriteLine(string.Format(inv, "physics alone: {0} steps of {1} bodies, {2:F3} ms per game second ({3:F2} µs per step; x{4:F0} real time); bodies put back in {5:P1} of their steps",
+            stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor, moved / (double)(stepCount * bodyCount)));
         output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2} by the clock, {1:F2} by this thread's processor time ({2:F3} against {3:F3} ms per game second)",
             whole / floor, wholeCpu / wholeSeconds / (floorCpu / recordedSeconds), wholeCpu / wholeSeconds, floorCpu / recordedSeconds));
         return 0;
     }
 
     /// <summary>
-    /// This thread's processor time (Linux; elsewhere the whole process's): on a busy machine the
-    /// clock also counts time spent waiting for a core, and the process has worker threads besides.
+    /// This thread's processor time (Linux, at the usual 100 ticks a second; elsewhere the whole
+    /// process's): on a busy machine the clock also counts time spent waiting for a core, and the
+    /// process has worker threads besides.
     /// </summary>
     private static double CpuMilliseconds()
     {
@@ -124,14 +132,13 @@ internal static class PhysicsFloor
 
     private static void Record(Rigidbody2D rb, List<float> steps)
     {
-        var p = rb.position;
-        var v = rb.velocity;
-        steps.Add(p.x);
-        steps.Add(p.y);
-        steps.Add(rb.rotation);
-        steps.Add(v.x);
-        steps.Add(v.y);
-        steps.Add(rb.angularVelocity);
+        var b = rb.body!;
+        steps.Add(b.Position.X);
+        steps.Add(b.Position.Y);
+        steps.Add(b.Rotation);
+        steps.Add(b.LinearVelocity.X);
+        steps.Add(b.LinearVelocity.Y);
+        steps.Add(b.AngularVelocity);
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ internal sealed class MatchSimulator : IDisposable
     private readonly AIDifficultyPack _botPack;
     private int _played;
 
+    internal Kickabout.Engine.Engine Engine => _host.Engine;
+
     /// <summary>Steps one frame in place of the host (the bench's phase timer); null for the host's own step.</summary>
     internal Action<Kickabout.Engine.Engine>? Stepper { get; set; }
 

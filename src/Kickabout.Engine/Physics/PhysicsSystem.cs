@@ -114,6 +114,9 @@ public sealed class PhysicsSystem
 
     // ---------------------------------------------------------------- step
 
+    /// <summary>Called with the bodies as the world is about to step them (the bench records and replays them there).</summary>
+    internal Action? BeforeWorldStep;
+
     /// <summary>One fixed step: bodies follow moved transforms, the world steps, contacts are reported.</summary>
     internal void Step(float dt)
     {
@@ -122,6 +125,7 @@ public sealed class PhysicsSystem
         var g = _gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(dt, g);
         for (int i = 0; i < _forces.Count; i++) _forces[i].Apply();
+        BeforeWorldStep?.Invoke();
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
         LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
