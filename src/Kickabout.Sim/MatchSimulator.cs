@@ -31,6 +31,7 @@ internal sealed class MatchSimulator : IDisposable
         Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
+        _host.Engine.Animation.skeletonsUnseen = unseen;
         // The planner's cooldowns are process-wide game times; this engine's clock starts again at zero.
         C_Attacks.validTime = 0f;
         P_NORMAL_JUMP.validTime = 0f;
