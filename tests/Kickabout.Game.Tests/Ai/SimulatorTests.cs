@@ -40,7 +40,7 @@ public sealed class SimulatorTests : GameTestBase
     }
 
     [Fact]
-    public void StoppingTheUnseenCrowd_ChangesNoMatch()
+    public void AnUnseenRun_PlaysTheSameMatches_AsADrawnOne()
     {
         var seen = Play(4, AIDifficultyPack.Lv5, unseen: false);
         var unseen = Play(4, AIDifficultyPack.Lv5);
