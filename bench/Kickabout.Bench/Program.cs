@@ -51,6 +51,14 @@ if (args.Length > 0 && args[0] == "--match-alloc")
     return 0;
 }
 
+// `--phases N`: where a whole match's frame time goes, phase by phase and behaviour by behaviour.
+if (args.Length > 0 && args[0] == "--phases")
+    return PhaseTimer.Run(args.Length > 1 && int.TryParse(args[1], out int m) ? m : 20, !(args.Length > 2 && args[2] == "phases-only"), Console.Out);
+
+// `--physics-floor N`: whole matches against the physics of the same bodies alone.
+if (args.Length > 0 && args[0] == "--physics-floor")
+    return PhysicsFloor.Run(args.Length > 1 && int.TryParse(args[1], out int f) ? f : 40, Console.Out);
+
 // `--startup-parts N`: what each call the start-up makes costs in a fresh process.
 if (args.Length > 0 && args[0] == "--startup-parts")
     return StartupParts.Run(args.Length > 1 && int.TryParse(args[1], out int parts) ? parts : 10);

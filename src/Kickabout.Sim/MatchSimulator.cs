@@ -19,11 +19,19 @@ internal sealed class MatchSimulator : IDisposable
     private readonly AIDifficultyPack _botPack;
     private int _played;
 
-    public MatchSimulator(int seed, AIDifficultyPack botPack)
+    internal Kickabout.Engine.Engine Engine => _host.Engine;
+
+    /// <summary>Steps one frame in place of the host (the bench's phase timer); null for the host's own step.</summary>
+    internal Action<Kickabout.Engine.Engine>? Stepper { get; set; }
+
+    /// <param name="unseen">Nothing reads the look of the scene: purely visual motion stops (play is the same).</param>
+    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true)
     {
         _botPack = botPack;
+        Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
+        _host.Engine.Animation.skeletonsUnseen = unseen;
         // The planner's cooldowns are process-wide game times; this engine's clock starts again at zero.
         C_Attacks.validTime = 0f;
         P_NORMAL_JUMP.validTime = 0f;
@@ -67,7 +75,8 @@ internal sealed class MatchSimulator : IDisposable
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             long frameLibrary = engine.Physics.LibraryBytesAllocated;
             bot.BeforeFrame();
-            _host.Step();
+            if (Stepper is null) _host.Step();
+            else Stepper(engine);
             frames++;
             // Frames of live play on both sides: no goal, restart or whistle inside them.
             if (liveBefore && match.isPlaying)

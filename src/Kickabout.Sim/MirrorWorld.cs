@@ -7,6 +7,9 @@ namespace Kickabout.Sim;
 /// </summary>
 internal sealed class MirrorWorld
 {
+    /// <summary>The bot's own ball; not one of the match's bodies.</summary>
+    public const string BALL_NAME = "MirrorBall";
+
     private readonly PlayerFootballView _left;
     private readonly PlayerFootballView _right;
     private readonly BallView _ball;
@@ -27,7 +30,7 @@ internal sealed class MirrorWorld
         Cpu = StandIn(root, "MirrorLeft", 1);
         Human = StandIn(root, "MirrorRight", -1);
 
-        var go = new GameObject("MirrorBall");
+        var go = new GameObject(BALL_NAME);
         go.transform.SetParent(root.transform, false);
         var rb = go.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Kinematic;
@@ -37,6 +40,9 @@ internal sealed class MirrorWorld
         Ball = go.AddComponent<BallView>();
         BallView.instance = live;
         Ball.enabled = false;
+        // The planner reads the stand-in ball's transform and velocity only: out of the world
+        // altogether, its body no longer costs the physics a teleport every step.
+        go.SetActive(false);
         Players = new Pair<PlayerFootballView, PlayerFootballView>(Human, Cpu);
     }
 

@@ -99,6 +99,31 @@ public class SkeletonComponentTests : EngineTest
     }
 
     [Fact]
+    public void UnseenSkeletons_KeepClockAndEvents_AndArePosedWhenTheirDrawListIsRead()
+    {
+        var seen = Character("seen");
+        seen.AnimationState.SetAnimation(0, "raise", false);
+        Host.StepSeconds(0.25f);
+        var expected = seen.DrawList.ToArray();
+
+        Engine.Animation.skeletonsUnseen = true;
+        var unseen = Character("unseen");
+        int completes = 0;
+        unseen.AnimationState.SetAnimation(0, "raise", false).Complete += _ => completes++;
+        Host.StepSeconds(0.25f);
+        // Not posed by the frames...
+        Assert.Equal(0f, SkeletonFixture.ArmRotation(unseen.skeleton), 1);
+        // ...but drawn as the seen one, once asked.
+        var drawn = unseen.DrawList.ToArray();
+        Assert.Equal(expected.Length, drawn.Length);
+        for (int i = 0; i < drawn.Length; i++) Assert.Equal(expected[i].World, drawn[i].World);
+        Assert.Equal(22.5f, SkeletonFixture.ArmRotation(unseen.skeleton), 1);
+
+        Host.StepSeconds(1f);
+        Assert.Equal(1, completes);
+    }
+
+    [Fact]
     public void Instantiate_GivesTheCopyItsOwnSkeletonAndState()
     {
         GameObject prefab;

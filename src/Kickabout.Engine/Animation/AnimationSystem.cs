@@ -9,6 +9,12 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(Engine engine) { _engine = engine; }
 
+    /// <summary>
+    /// Nothing draws this engine's skeletons or reads their bones (a simulator): they keep their
+    /// clocks and events, and are posed only when their draw list is read.
+    /// </summary>
+    public bool skeletonsUnseen { get; set; }
+
     public int AnimatorCount => _animators.Count;
     public int SkeletonCount => _skeletons.Count;
 
@@ -37,6 +43,7 @@ public sealed class AnimationSystem
         finally { _animators.EndPass(); }
 
         _skeletons.BeginPass();
+        bool pose = !skeletonsUnseen;
         try
         {
             int n = _skeletons.SlotCount;
@@ -44,7 +51,7 @@ public sealed class AnimationSystem
             {
                 var s = _skeletons[i];
                 if (s is null || s.destroyed) continue;
-                try { s.Advance(deltaTime, unscaledDeltaTime); }
+                try { s.Advance(deltaTime, unscaledDeltaTime, pose); }
                 catch (Exception e) { _engine.Log.Exception(e); }
             }
         }

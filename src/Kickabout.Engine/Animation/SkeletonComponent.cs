@@ -37,6 +37,7 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
     private Affine2D[] _local = Array.Empty<Affine2D>();
     private int _drawCount;
     private int _poseVersion;
+    private bool _poseStale;
     private int _composedPose = -1;
     private int _composedTransform = -1;
     private int _registrySlot = -1;
@@ -99,6 +100,7 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
         {
             if (!_built && skeletonDataAsset is null) return ReadOnlySpan<SkeletonDrawItem>.Empty;
             EnsureBuilt();
+            if (_poseStale) Pose();
             Compose();
             return new ReadOnlySpan<SkeletonDrawItem>(_draw, 0, _drawCount);
         }
@@ -109,10 +111,19 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
 
     private protected abstract Affine2D RootMatrix();
 
-    internal void Advance(float deltaTime, float unscaledDeltaTime)
+    internal void Advance(float deltaTime, float unscaledDeltaTime, bool pose = true)
     {
         if (!_built && skeletonDataAsset is null) return;
-        Update(unscaledTime ? unscaledDeltaTime : deltaTime);
+        float dt = unscaledTime ? unscaledDeltaTime : deltaTime;
+        if (pose)
+        {
+            Update(dt);
+            return;
+        }
+        // The clock and its events as ever; the bones wait until something asks to draw them.
+        EnsureBuilt();
+        _state!.Update(dt * timeScale);
+        _poseStale = true;
     }
 
     private void EnsureBuilt()
@@ -151,6 +162,7 @@ public abstract class SkeletonComponent : Behaviour, IColorTweenable, IAnimation
 
     private void Pose()
     {
+        _poseStale = false;
         var sk = _skeleton!;
         _state!.Apply(sk);
         UpdateLocal?.Invoke(this);

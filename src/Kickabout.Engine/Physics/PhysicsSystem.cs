@@ -115,6 +115,9 @@ public sealed class PhysicsSystem
 
     // ---------------------------------------------------------------- step
 
+    /// <summary>Called with the bodies as the world is about to step them (the bench records and replays them there).</summary>
+    internal Action? BeforeWorldStep;
+
     /// <summary>One fixed step: bodies follow moved transforms, the world steps, contacts are reported.</summary>
     internal void Step(float dt)
     {
@@ -123,6 +126,7 @@ public sealed class PhysicsSystem
         var g = _gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(dt, g);
         for (int i = 0; i < _forces.Count; i++) _forces[i].Apply();
+        BeforeWorldStep?.Invoke();
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
         LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -270,15 +274,16 @@ public sealed class PhysicsSystem
         }
         var worldMatrix = t.worldMatrix;
         ABody body;
-        Affine2D hostPose;
+        Affine2D hostInverse;
         if (c.host is not null)
         {
             body = c.host.body!;
-            hostPose = PoseOf(c.host.transform);
+            hostInverse = InversePoseOf(c.host);
         }
         else
         {
-            hostPose = PoseOf(t);
+            var hostPose = PoseOf(t);
+            hostInverse = hostPose.Inverse();
             var pos = new AVec(hostPose.tx, hostPose.ty);
             float rot = t.WorldRotationRaw * Mathf.Deg2Rad;
             if (c.staticBody is null)
@@ -290,10 +295,22 @@ public sealed class PhysicsSystem
                 MoveBody(c.staticBody, pos, rot);
             body = c.staticBody;
         }
-        var m = hostPose.Inverse().Multiply(worldMatrix);
+        var m = hostInverse.Multiply(worldMatrix);
         if (c.geometryDirty || !Near(m, c.builtMatrix)) Rebuild(c, body, m);
         else if (SettingsChanged(c)) ApplyFixtureSettings(c);
         c.syncedVersion = t.version;
+    }
+
+    /// <summary>A body's inverse pose, worked out once per pose change however many colliders it hosts.</summary>
+    private static Affine2D InversePoseOf(Rigidbody2D host)
+    {
+        var t = host.transform;
+        if (host.inversePoseVersion != t.version)
+        {
+            host.inversePose = PoseOf(t).Inverse();
+            host.inversePoseVersion = t.version;
+        }
+        return host.inversePose;
     }
 
     private static Affine2D PoseOf(Transform t)

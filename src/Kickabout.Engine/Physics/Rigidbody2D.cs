@@ -33,6 +33,9 @@ public sealed class Rigidbody2D : Component
     internal AVec writtenPosition;
     internal float writtenRotation;
     internal Vector2 preStepVelocity;
+    // World pose inverse as of the transform version beside it: the body's colliders share it.
+    internal Affine2D inversePose;
+    internal int inversePoseVersion = -1;
     private bool _hasMovePosition, _hasMoveRotation, _sweeping;
     private Vector2 _movePosition;
     private float _moveRotation;
@@ -301,6 +304,7 @@ public sealed class Rigidbody2D : Component
         index = -1;
         hosted = new List<Collider2D>(4);
         syncedVersion = -1;
+        inversePoseVersion = -1;
         _velocity = Vector2.zero;
         _angularVelocity = 0;
         _hasMovePosition = _hasMoveRotation = _sweeping = false;

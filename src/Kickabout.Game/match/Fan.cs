@@ -50,7 +50,9 @@ public sealed class Fan : MonoBehaviour
         DOTween.Kill(this);
         StopAllCoroutines();
         resetCurrentStats();
-        DOVirtual.Float(1f, 0f, CALM_DURATION, _calm).SetDelay(CALM_DELAY).SetTarget(this).SetLink(gameObject);
+        // Unseen, the calm-down changes nothing but the look.
+        if (!Presentation.unseen)
+            DOVirtual.Float(1f, 0f, CALM_DURATION, _calm).SetDelay(CALM_DELAY).SetTarget(this).SetLink(gameObject);
         _motionFresh = true;
         StartCoroutine(_motion);
     }
@@ -63,8 +65,11 @@ public sealed class Fan : MonoBehaviour
         currentJumpSpeed = JUMP_SPEED * x;
     }
 
-    /// <summary>One frame of the motion routine: sway one way, hop up or down, turning at the limits.</summary>
-    private void Motion()
+    /// <summary>
+    /// One frame of the motion routine: sway one way, hop up or down, turning at the limits. Unseen,
+    /// the routine ends after its first frame's draw from the shared random numbers.
+    /// </summary>
+    private bool Motion()
     {
         if (_motionFresh)
         {
@@ -73,6 +78,7 @@ public sealed class Fan : MonoBehaviour
             _hopDir = 1f;
             _angle = 0f;
             _hopY = jumpLayer != null ? jumpLayer.localPosition.y : initPosY;
+            if (Presentation.unseen) return false;
         }
         float dt = Time.deltaTime;
         _angle = Mathf.Clamp(_angle + currentRotateSpeed * dt * _swayDir, -currentMaxRotation, currentMaxRotation);
@@ -82,5 +88,6 @@ public sealed class Fan : MonoBehaviour
         _hopY = Mathf.Clamp(_hopY + currentJumpSpeed * dt * _hopDir, initPosY, currentJumpHeight);
         if (_hopY == initPosY || _hopY == currentJumpHeight) _hopDir = -_hopDir;
         if (jumpLayer != null) jumpLayer.localPosition = new Vector3(0f, _hopY, 0f);
+        return true;
     }
 }

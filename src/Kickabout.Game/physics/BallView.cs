@@ -70,7 +70,11 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
         }
     }
 
-    public override void Start() => StartCoroutine(TrailRoutine());
+    public override void Start()
+    {
+        // The trail is all look; unseen, nothing would ever show it.
+        if (!Presentation.unseen) StartCoroutine(TrailRoutine());
+    }
 
     public override void OnEnable() => EventRegister.StartEventListener<int>(this);
 

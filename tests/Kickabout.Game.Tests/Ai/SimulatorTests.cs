@@ -11,13 +11,13 @@ public sealed class SimulatorTests : GameTestBase
         base.Dispose();
     }
 
-    private static List<(int, int, int, int, int)> Play(int seed, AIDifficultyPack pack)
+    private static List<(int, int, int, int, int)> Play(int seed, AIDifficultyPack pack, bool unseen = true)
     {
         // A new process, as far as the game can tell: the last run's listeners and stores are gone.
         MatchStatics.Reset();
         EventManager.ResetForTests();
         var results = new List<(int, int, int, int, int)>();
-        using var sim = new MatchSimulator(seed, SimRun.DEFAULT_BOT_PACK);
+        using var sim = new MatchSimulator(seed, SimRun.DEFAULT_BOT_PACK, unseen);
         for (int i = 0; i < 2; i++)
         {
             var m = sim.Play(pack);
@@ -37,6 +37,14 @@ public sealed class SimulatorTests : GameTestBase
         Assert.Equal(first, again);
         Assert.Contains(first, r => r.Item3 > 0);
         Assert.Contains(first, r => r.Item4 > 0);
+    }
+
+    [Fact]
+    public void AnUnseenRun_PlaysTheSameMatches_AsADrawnOne()
+    {
+        var seen = Play(4, AIDifficultyPack.Lv5, unseen: false);
+        var unseen = Play(4, AIDifficultyPack.Lv5);
+        Assert.Equal(seen, unseen);
     }
 
     [Theory]

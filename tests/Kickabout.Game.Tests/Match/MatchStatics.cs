@@ -32,5 +32,6 @@ internal static class MatchStatics
         SuperpowerDebug.ResetForTests();
         AIDifficultyData.ResetForTests();
         CompoundTaskHelper.ResetForTests();
+        Presentation.ResetForTests();
     }
 }

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kickabout.Engine;
+using Kickabout.Sim;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Kickabout.Bench;
+
+/// <summary>
+/// `--physics-floor N`: what whole matches cost against what the physics of the same bodies costs
+/// alone. N matches are played and timed as the simulator plays them; N more are recorded (every
+/// body's pose and velocity as the world is about to step it); then a gameplay scene with every
+/// behaviour removed (ball, players, goals and pitch left) replays each step: the bodies get the
+/// match's velocities (and its poses, where they strayed) and the world steps. The ratio of the two
+/// costs per game second is how far the game's own work lifts a match above its physics.
+/// </summary>
+internal static class PhysicsFloor
+{
+    private const int Floats = 6; // x, y, rotation (radians), velocity x, y, angular velocity
+    private const float Strayed = 0.001f;
+
+    public static int Run(int matches, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sim = new MatchSimulator(seed: 1, SimRun.DEFAULT_BOT_PACK);
+        for (int i = 0; i < 2; i++) sim.Play(AIDifficultyPack.Lv5);
+
+        double wholeMs = 0, wholeSeconds = 0;
+        double cpu0 = CpuMilliseconds();
+        for (int i = 0; i < matches; i++)
+        {
+            var m = sim.Play(AIDifficultyPack.Lv5);
+            wholeMs += m.WallMilliseconds;
+            wholeSeconds += m.GameSeconds;
+        }
+        double wholeCpu = CpuMilliseconds() - cpu0;
+
+        var steps = new List<float>(matches * 6000 * 3 * Floats);
+        var bodies = new List<Rigidbody2D>();
+        InitGameplay? scene = null;
+        var engine = sim.Engine;
+        engine.Physics.BeforeWorldStep = () =>
+        {
+            if (!ReferenceEquals(scene, InitGameplay.instance))
+            {
+                scene = InitGameplay.instance;
+                Bodies(engine, bodies);
+            }
+            foreach (var rb in bodies) Record(rb, steps);
+        };
+        double recordedSeconds = 0;
+        for (int i = 0; i < matches; i++) recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+        int bodyCount = bodies.Count;
+        engine.Physics.BeforeWorldStep = null;
+        sim.Dispose();
+
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, LogToFile = false });
+        host.Engine.Log.Capture = false;
+        GameSetup.Install(host.Engine);
+        PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+        host.Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
+        host.Step();
+        StripBehaviours(host.Engine);
+        host.Step();
+        Bodies(host.Engine, bodies);
+        if (bodies.Count != bodyCount)
+        {
+            output.WriteLine($"the bare scene has {bodies.Count} bodies, the matches {bodyCount}");
+            return 1;
+        }
+
+        var physics = host.Engine.Physics;
+        int stepCount = steps.Count / (Floats * bodyCount);
+        int k = 0;
+        long moved = 0;
+        physics.BeforeWorldStep = () =>
+        {
+            foreach (var rb in bodies)
+            {
+                var b = rb.body!;
+                // A body is put back only where it strayed (a goal's restart, a hand-placed
+                // player): moving every body by hand each step would rob the ball's continuous
+                // collision of its sweep, and so the floor of a cost the match has.
+                var p = new AVec(steps[k], steps[k + 1]);
+                float dx = b.Position.X - p.X, dy = b.Position.Y - p.Y;
+                if (dx * dx + dy * dy > Strayed * Strayed || MathF.Abs(b.Rotation - steps[k + 2]) > 1e-3f)
+                {
+                    physics.MoveBody(b, p, steps[k + 2]);
+                    moved++;
+                }
+                b.LinearVelocity = new AVec(steps[k + 3], steps[k + 4]);
+                b.AngularVelocity = steps[k + 5];
+                k += Floats;
+            }
+        };
+        double floorMs = 0, floorCpu = 0;
+        for (int pass = 0; pass < 2; pass++) // the first pass warms up
+        {
+            k = 0;
+            moved = 0;
+            var clock = Stopwatch.StartNew();
+            cpu0 = CpuMilliseconds();
+            for (int s = 0; s < stepCount; s++) physics.Step(0.02f);
+            floorMs = clock.Elapsed.TotalMilliseconds;
+            floorCpu = CpuMilliseconds() - cpu0;
+        }
+
+        double whole = wholeMs / wholeSeconds, floor = floorMs / recordedSeconds;
+        output.WriteLine(string.Format(inv, "whole matches: {0} of {1:F1} s game time, {2:F1} ms per match, {3:F3} ms per game second (x{4:F0} real time)",
+            matches, wholeSeconds / matches, wholeMs / matches, whole, 1000 / whole));
+        output.WriteLine(string.Format(inv, "physics alone: {0} steps of {1} bodies, {2:F3} ms per game second ({3:F2} µs per step; x{4:F0} real time); bodies put back in {5:P1} of their steps",
+            stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor, moved / (double)(stepCount * bodyCount)));
+        output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2} by the clock, {1:F2} by this thread's processor time ({2:F3} against {3:F3} ms per game second)",
+            whole / floor, wholeCpu / wholeSeconds / (floorCpu / recordedSeconds), wholeCpu / wholeSeconds, floorCpu / recordedSeconds));
+        return 0;
+    }
+
+    /// <summary>
+    /// This thread's processor time (Linux, at the usual 100 ticks a second; elsewhere the whole
+    /// process's): on a busy machine the clock also counts time spent waiting for a core, and the
+    /// process has worker threads besides.
+    /// </summary>
+    private static double CpuMilliseconds()
+    {
+        const string own = "/proc/thread-self/stat";
+        if (!File.Exists(own)) return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        var stat = File.ReadAllText(own);
+        // After the command name in parentheses: state is field 3, user and system ticks 14 and 15.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+    }
+
+    private static void Record(Rigidbody2D rb, List<float> steps)
+    {
+        var b = rb.body!;
+        steps.Add(b.Position.X);
+        steps.Add(b.Position.Y);
+        steps.Add(b.Rotation);
+        steps.Add(b.LinearVelocity.X);
+        steps.Add(b.LinearVelocity.Y);
+        steps.Add(b.AngularVelocity);
+    }
+
+    /// <summary>
+    /// The scene's bodies in hierarchy order, which is the same in every copy of the scene; the
+    /// reference bot's mirrored ball, which only the simulator has, is left out.
+    /// </summary>
+    private static void Bodies(Kickabout.Engine.Engine e, List<Rigidbody2D> into)
+    {
+        into.Clear();
+        foreach (var go in e.Objects.AllLive())
+            foreach (var c in go.components)
+                if (c is Rigidbody2D rb && rb.body is not null && go.name != MirrorWorld.BALL_NAME) into.Add(rb);
+    }
+
+    private static void StripBehaviours(Kickabout.Engine.Engine e)
+    {
+        var doomed = new List<MonoBehaviour>();
+        foreach (var go in e.Objects.AllLive())
+            foreach (var c in go.components)
+                if (c is MonoBehaviour mb) doomed.Add(mb);
+        foreach (var mb in doomed) Kickabout.Engine.Object.DestroyImmediate(mb);
+    }
+}
