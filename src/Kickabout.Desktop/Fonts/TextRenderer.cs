@@ -72,10 +72,23 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         var font = Font(pixelSize);
         if (outlineWidth > 0 && outlineColor.A > 0)
         {
+            outlineColor = PerCopy(outlineColor);
             foreach (var d in OutlineDirections)
                 font.DrawText(this, text, position + d * outlineWidth, outlineColor, rotation, origin, scale);
         }
         font.DrawText(this, text, position, color, rotation, origin, scale);
+    }
+
+    /// <summary>
+    /// The outline is eight overlapping copies: at part opacity they would pile up to nearly solid
+    /// and a fading label would turn dark. Each copy gets the opacity that eight of them add up to.
+    /// </summary>
+    internal static Color PerCopy(Color premultiplied)
+    {
+        if (premultiplied.A == 255) return premultiplied;
+        float a = premultiplied.A / 255f;
+        float each = 1f - MathF.Pow(1f - a, 1f / OutlineDirections.Length);
+        return premultiplied * (each / a);
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
