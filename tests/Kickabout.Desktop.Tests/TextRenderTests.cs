@@ -31,6 +31,19 @@ public class TextRenderTests
         return n;
     }
 
+    [Theory]
+    [InlineData(26)]
+    [InlineData(128)]
+    [InlineData(230)]
+    public void A_part_opaque_outline_adds_up_to_its_own_opacity_not_more(byte alpha)
+    {
+        var each = Kickabout.Desktop.Fonts.TextRenderer.PerCopy(new Microsoft.Xna.Framework.Color(0, 0, 0, (int)alpha));
+        // Eight copies over one another, as inside a glyph's outline.
+        double through = Math.Pow(1 - each.A / 255.0, 8);
+        Assert.InRange(1 - through, alpha / 255.0 - 0.03, alpha / 255.0 + 0.03);
+        Assert.Equal(255, Kickabout.Desktop.Fonts.TextRenderer.PerCopy(Microsoft.Xna.Framework.Color.Black).A);
+    }
+
     [Fact]
     public void Characters_the_font_lacks_draw_as_a_stand_in_without_failing()
     {
