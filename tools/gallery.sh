@@ -23,7 +23,7 @@ shots=(
   "settings|Gallery/Settings|110|"
   "coming-soon|Gallery/ComingSoon|110|"
   "matching|Gallery/Matching|110|"
-  "countdown|Gallery/Match|70|"
+  "countdown|Gallery/Match|100|"
   "playing|Gallery/Match|420|"
   "goal-banner|Gallery/GoalBanner|250|"
   "pause|Gallery/Pause|260|"
