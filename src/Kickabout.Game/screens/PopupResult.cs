@@ -102,13 +102,18 @@ public class PopupResult : Popup
     public System.Collections.IEnumerator doRewardGold(int gold)
     {
         GoldHelper.update(gold);
+        UIGoldDirector.holdBack(gold);
         yield return GoldWait;
         SoundManager.instance?.playCollectCoin();
         var counter = UIGoldDirector.instance;
         var from = itemRewardGold != null ? itemRewardGold.transform.position : transform.position;
         // Without a counter on screen the prize sequence still has to run, or the buttons stay locked.
         if (counter != null) counter.doFlyingGolds(from, gold, OnGoldCounted);
-        else OnGoldCounted();
+        else
+        {
+            UIGoldDirector.holdBack(0);
+            OnGoldCounted();
+        }
     }
 
     private void OnGoldCounted()

@@ -17,6 +17,14 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
     public Text? textGold;
 
     private float _shown;
+    private bool _counting;
+
+    public override void OnDestroy()
+    {
+        // A count cut short (the screen went away) must not leave every other counter short.
+        if (_counting) heldBack = 0;
+        base.OnDestroy();
+    }
 
     public override void OnEnable()
     {
@@ -24,7 +32,19 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
         refresh();
     }
 
-    public override void refresh() => SetText(GoldHelper.golds);
+    /// <summary>
+    /// Gold already paid but still to fly in: counters show the balance without it until the coins
+    /// land, so none shows the new balance first and then drops back to count up.
+    /// </summary>
+    public static int heldBack { get; private set; }
+
+    public static void holdBack(int amount)
+    {
+        heldBack = Math.Max(0, amount);
+        for (int i = 0; i < listInstance.Count; i++) listInstance[i].refresh();
+    }
+
+    public override void refresh() => SetText(GoldHelper.golds - heldBack);
 
     public void onClick() { }
 
@@ -32,6 +52,7 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
     public void doFlyingGolds(Vector3 worldPos, int amount, Action? onComplete)
     {
         int to = GoldHelper.golds;
+        _counting = true;
         _shown = to - amount;
         SetText(to - amount);
         DOTween.To(() => _shown, v => { _shown = v; SetText((int)v); }, to, COUNT_DURATION)
@@ -40,6 +61,8 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
             .SetLink(gameObject)
             .OnComplete(() =>
             {
+                heldBack = 0;
+                _counting = false;
                 refreshAll();
                 onComplete?.Invoke();
             });
@@ -78,5 +101,9 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
         if (textGold != null) textGold.text = UiUnits.Grouped(value);
     }
 
-    internal static void ResetForTests() => listInstance.Clear();
+    internal static void ResetForTests()
+    {
+        listInstance.Clear();
+        heldBack = 0;
+    }
 }

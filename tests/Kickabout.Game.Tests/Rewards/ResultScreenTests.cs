@@ -75,6 +75,9 @@ public class ResultScreenTests : RewardTestBase
 
         var counter = popup.GetComponentInChildren<UIGoldDirector>()!;
         Assert.False(Engine.Audio.WasPlayed(SoundBank.Coin));
+        // Paid, but the counter waits for the coins: it never shows the new balance and then drops back.
+        Host.Step();
+        Assert.Equal(UiUnits.Grouped(before), counter.textGold!.text);
         Host.StepSeconds(PopupResult.GOLD_DELAY + 0.05f);
         Assert.True(Engine.Audio.WasPlayed(SoundBank.Coin));
         Assert.Equal(UiUnits.Grouped(before), counter.textGold!.text);
