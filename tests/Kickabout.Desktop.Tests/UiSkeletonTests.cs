@@ -4,21 +4,28 @@ namespace Kickabout.Desktop.Tests;
 
 public class UiSkeletonTests
 {
+    /// <summary>A canvas with one UI skeleton at its centre: the showcase ball as its only attachment.</summary>
+    private static GameObject BallPreviewCanvas()
+    {
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Preview", typeof(RectTransform));
+        go.transform.SetParent(canvas.transform, false);
+        var sk = go.AddComponent<SkeletonGraphic>();
+        sk.skeletonDataAsset = SkeletonDataAsset.FromJson("""
+            { "bones": [ { "name": "root" } ],
+              "slots": [ { "name": "body", "bone": "root", "attachment": "ball",
+                           "attachments": { "ball": { "path": "Showcase/ball", "width": 3, "height": 3 } } } ] }
+            """, "preview");
+        return canvas;
+    }
+
     [Fact]
     public void Ui_skeletons_draw_on_their_canvas()
     {
         var run = OffscreenRun.Render(() =>
         {
-            var canvas = new GameObject("Canvas", typeof(RectTransform));
-            canvas.AddComponent<Canvas>();
-            var go = new GameObject("Preview", typeof(RectTransform));
-            go.transform.SetParent(canvas.transform, false);
-            var sk = go.AddComponent<SkeletonGraphic>();
-            sk.skeletonDataAsset = SkeletonDataAsset.FromJson("""
-                { "bones": [ { "name": "root" } ],
-                  "slots": [ { "name": "body", "bone": "root", "attachment": "ball",
-                               "attachments": { "ball": { "path": "Showcase/ball", "width": 3, "height": 3 } } } ] }
-                """, "preview");
+            BallPreviewCanvas();
         });
         // The ball's dark middle patch sits at the canvas centre; the rest of the frame is black.
         var middle = run.At(640, 360);
@@ -32,16 +39,7 @@ public class UiSkeletonTests
     {
         var run = OffscreenRun.Render(() =>
         {
-            var canvas = new GameObject("Canvas", typeof(RectTransform));
-            canvas.AddComponent<Canvas>();
-            var go = new GameObject("Preview", typeof(RectTransform));
-            go.transform.SetParent(canvas.transform, false);
-            var sk = go.AddComponent<SkeletonGraphic>();
-            sk.skeletonDataAsset = SkeletonDataAsset.FromJson("""
-                { "bones": [ { "name": "root" } ],
-                  "slots": [ { "name": "body", "bone": "root", "attachment": "ball",
-                               "attachments": { "ball": { "path": "Showcase/ball", "width": 3, "height": 3 } } } ] }
-                """, "preview");
+            var canvas = BallPreviewCanvas();
             // A popup's dimming background made after the preview, over its left half only.
             var cover = new GameObject("Cover", typeof(RectTransform));
             cover.transform.SetParent(canvas.transform, false);

@@ -47,27 +47,9 @@ public static class TextLayout
 
     /// <summary>
     /// Half of a surrogate pair on its own is no character (the font library throws on it): such
-    /// halves become U+FFFD. Returns the same string when there is nothing to mend.
+    /// halves become U+FFFD, as in the store. Returns the same string when there is nothing to mend.
     /// </summary>
-    public static string WellFormed(string s)
-    {
-        int i = 0;
-        for (; i < s.Length; i++)
-        {
-            if (!char.IsSurrogate(s[i])) continue;
-            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
-            break;
-        }
-        if (i == s.Length) return s;
-        var chars = s.ToCharArray();
-        for (; i < chars.Length; i++)
-        {
-            if (!char.IsSurrogate(chars[i])) continue;
-            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) { i++; continue; }
-            chars[i] = '\uFFFD';
-        }
-        return new string(chars);
-    }
+    public static string WellFormed(string s) => Kickabout.Engine.UnicodeText.WellFormed(s);
 
     private static int Next(string s, int i) =>
         i + 1 < s.Length && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]) ? i + 2 : i + 1;

@@ -251,29 +251,6 @@ public sealed class PrefsStore
     private static bool IsIoFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException;
 
-    /// <summary>Replaces lone surrogates, which no UTF-8 file can hold, so memory and disk agree.</summary>
-    internal static string WellFormed(string s)
-    {
-        int i = 0;
-        for (; i < s.Length; i++)
-        {
-            char c = s[i];
-            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
-            if (char.IsSurrogate(c)) break;
-        }
-        if (i >= s.Length) return s;
-        return string.Create(s.Length, s, static (span, src) =>
-        {
-            for (int j = 0; j < src.Length; j++)
-            {
-                char c = src[j];
-                if (char.IsHighSurrogate(c) && j + 1 < src.Length && char.IsLowSurrogate(src[j + 1]))
-                {
-                    span[j] = c;
-                    span[j + 1] = src[++j];
-                }
-                else span[j] = char.IsSurrogate(c) ? '\uFFFD' : c;
-            }
-        });
-    }
+    /// <summary>Lone surrogates, which no UTF-8 file can hold, are replaced so memory and disk agree.</summary>
+    internal static string WellFormed(string s) => UnicodeText.WellFormed(s);
 }

@@ -166,14 +166,7 @@ public static class MenuContent
         var notifierArea = Over(parent, characters, "Notifier");
         var notifier = UiBuild.Rect("IconUpgradeNotifier", notifierArea, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
         UiBuild.Picture(notifier, NOTIFIER_ART, 64f, 64f);
-        var pulse = notifier.gameObject.AddComponent<TweenAnimation>();
-        pulse.animationType = TweenAnimationType.Scale;
-        pulse.uniformScale = true;
-        pulse.endValueFloat = 1.15f;
-        pulse.duration = 0.5f;
-        pulse.easeType = Ease.InOutSine;
-        pulse.loops = -1;
-        pulse.loopType = LoopType.Yoyo;
+        UiBuild.Pulse(notifier.gameObject, 1.15f, 0.5f);
         notifier.gameObject.SetActive(false);
         menu.iconUpgradeNotifier = notifier.gameObject;
 
@@ -189,14 +182,7 @@ public static class MenuContent
         UiBuild.Picture(icon, "Icons/play", 128f, 128f);
         var caption = UiBuild.Rect("Caption", play, UiBuild.Centre, new Vector2(45f, 8f), new Vector2(280f, 110f));
         UiBuild.Label(caption, PLAY, 84, Color.white, outline: 5f);
-        var breathe = play.gameObject.AddComponent<TweenAnimation>();
-        breathe.animationType = TweenAnimationType.Scale;
-        breathe.uniformScale = true;
-        breathe.endValueFloat = 1.05f;
-        breathe.duration = 0.7f;
-        breathe.easeType = Ease.InOutSine;
-        breathe.loops = -1;
-        breathe.loopType = LoopType.Yoyo;
+        UiBuild.Pulse(play.gameObject, 1.05f, 0.7f);
         play.gameObject.AddComponent<MenuBarItemView>().OriginIndex = 2;
     }
 

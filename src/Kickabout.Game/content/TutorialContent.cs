@@ -107,14 +107,7 @@ public static class TutorialContent
         var hintRect = UiBuild.Rect("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(PANEL_WIDTH - 120f, 50f));
         UiBuild.Label(hintRect, hint, 32, HintColor);
         // The hint breathes so the step reads as waiting for a tap.
-        var breathe = hintRect.gameObject.AddComponent<TweenAnimation>();
-        breathe.animationType = TweenAnimationType.Scale;
-        breathe.uniformScale = true;
-        breathe.endValueFloat = 1.08f;
-        breathe.duration = 0.6f;
-        breathe.easeType = Ease.InOutSine;
-        breathe.loops = -1;
-        breathe.loopType = LoopType.Yoyo;
+        UiBuild.Pulse(hintRect.gameObject, 1.08f, 0.6f);
 
         var item = step.gameObject.AddComponent<TutorialItem>();
         item.canvasGroup = group;
@@ -159,14 +152,7 @@ public static class TutorialContent
     {
         var ring = UiBuild.Rect("Ring", step, anchor, position, new Vector2(size * 1.45f, size * 1.45f));
         UiBuild.Picture(ring, ART_RING, 128f, 128f).color = new Color(1f, 0.94f, 0.63f, 1f);
-        var pulse = ring.gameObject.AddComponent<TweenAnimation>();
-        pulse.animationType = TweenAnimationType.Scale;
-        pulse.uniformScale = true;
-        pulse.endValueFloat = 1.12f;
-        pulse.duration = 0.5f;
-        pulse.easeType = Ease.InOutSine;
-        pulse.loops = -1;
-        pulse.loopType = LoopType.Yoyo;
+        UiBuild.Pulse(ring.gameObject, 1.12f, 0.5f);
         var control = UiBuild.Rect("Control", step, anchor, position, new Vector2(size, size));
         UiBuild.Picture(control, art, size, size);
         if (arrowFrom is not { } from) return;

@@ -62,4 +62,18 @@ public static class UiBuild
         }
         return label;
     }
+
+    /// <summary>A scale that swells to <paramref name="peak"/> and back for ever (a button breathing, a badge pulsing).</summary>
+    public static TweenAnimation Pulse(GameObject go, float peak, float halfPeriod)
+    {
+        var pulse = go.AddComponent<TweenAnimation>();
+        pulse.animationType = TweenAnimationType.Scale;
+        pulse.uniformScale = true;
+        pulse.endValueFloat = peak;
+        pulse.duration = halfPeriod;
+        pulse.easeType = Ease.InOutSine;
+        pulse.loops = -1;
+        pulse.loopType = LoopType.Yoyo;
+        return pulse;
+    }
 }
