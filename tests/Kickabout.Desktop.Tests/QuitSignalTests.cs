@@ -30,7 +30,12 @@ public class QuitSignalTests
             Assert.Equal(0, Kill(p.Id, 15));
             Assert.True(p.WaitForExit(20_000), "the game did not stop on SIGTERM");
             Assert.Equal(0, p.ExitCode);
-            Assert.Contains("LAUNCH_SESSION_COMPLETED", File.ReadAllText(journal));
+            // The quit ended the session: its event was sent, or, with events still waiting their turn
+            // (one is sent a frame), kept in the stored queue for the next launch.
+            string prefs = Path.Combine(dir, "prefs.json");
+            bool sent = File.ReadAllText(journal).Contains("LAUNCH_SESSION_COMPLETED");
+            bool queued = File.Exists(prefs) && File.ReadAllText(prefs).Contains("LAUNCH_SESSION_COMPLETED");
+            Assert.True(sent || queued, "the session's end was neither sent nor kept");
         }
         finally
         {
