@@ -45,9 +45,13 @@ public static class DesktopLauncher
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
         NativeEnvironment.UseRealTouches();
 
-        var fonts = FontLocator.Find(out var tried);
+        // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
+        var fontLines = new StringWriter();
+        var fonts = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), fontLines);
+        FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), fontLines);
         if (fonts.Count == 0)
         {
+            stderr.Write(fontLines.ToString());
             stderr.WriteLine(FontLocator.NotFoundMessage(tried));
             return 1;
         }
@@ -75,6 +79,7 @@ public static class DesktopLauncher
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
+            foreach (var line in Lines(fontLines.ToString())) engine.Log.Warning(line);
             var services = CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading);
             // The scene's sounds need the device decided first, as in the window.
             services.Audio?.Open(engine);
@@ -92,6 +97,8 @@ public static class DesktopLauncher
             if (prepared.IsCompletedSuccessfully) prepared.Result.engine.Dispose();
         }
     }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>The --scene value that prints every scene name instead of starting one.</summary>
     public const string SceneListName = "list";
