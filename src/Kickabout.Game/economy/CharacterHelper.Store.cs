@@ -14,6 +14,39 @@ public static partial class CharacterHelper
         playingCharacterId = string.IsNullOrEmpty(playing) ? FIRST_CHARACTER : playing;
     }
 
+    /// <summary>
+    /// A stored character the catalogue does not have (renamed, removed, or from a newer version)
+    /// would leave every match without a player: the first character takes its place, in the store too.
+    /// </summary>
+    public static void repairPlayingCharacter(IReadOnlyList<StadiumInfo>? stadiums)
+    {
+        if (stadiums is null || stadiums.Count == 0) return;
+        string? first = null;
+        foreach (var stadium in stadiums)
+        {
+            if (stadium?.listCharacter is null) continue;
+            foreach (var c in stadium.listCharacter)
+            {
+                if (c is null || isUnavailableCharacter(c.id)) continue;
+                if (c.id == playingCharacterId) return;
+                first ??= c.id;
+            }
+        }
+        if (first is null) return;
+        string fallback = ContainsCharacter(stadiums, FIRST_CHARACTER) ? FIRST_CHARACTER : first;
+        Debug.LogWarning($"Stored playing character '{playingCharacterId}' is not in the game; playing '{fallback}' instead (store repaired).");
+        setSelectedForPlaying(fallback);
+    }
+
+    private static bool ContainsCharacter(IReadOnlyList<StadiumInfo> stadiums, string id)
+    {
+        foreach (var stadium in stadiums)
+            if (stadium?.listCharacter is { } list)
+                foreach (var c in list)
+                    if (c?.id == id) return true;
+        return false;
+    }
+
     public static void unlockCharacter(string id)
     {
         var entry = entryFor(id);

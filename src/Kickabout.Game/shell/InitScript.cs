@@ -60,6 +60,7 @@ public sealed class InitScript : MonoBehaviour
         _servicesStarted = true;
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
+        CharacterHelper.repairPlayingCharacter(AssetDataContainer.instance?.characterAssetData.listStadium);
         EnsureObjects();
         PowerupHelper.init();
         SuperpowerDebug.Apply();
