@@ -103,14 +103,50 @@ public class PrefsDurabilityTests : IDisposable
 
     public static TheoryData<string> UnreadableKinds => new()
     {
-        "garbage", "truncated", "empty", "blank", "null", "array", "bare string", "wrong value type",
-        "int out of range", "unknown type tag", "entry not an object", "no format", "future format",
-        "values not an object", "invalid UTF-8",
+        "garbage", "truncated", "empty", "blank", "null", "array", "bare string", "no format", "future format",
+        "values not an object",
     };
+
+    /// <summary>One bad entry among good ones: the music volume's record, as a hand edit or a flipped byte leaves it.</summary>
+    public static TheoryData<string> MalformedEntries => new()
+    {
+        "{\"t\":\"f\",\"v\":\"loud\"}", "{\"t\":\"i\",\"v\":4294967296}", "{\"t\":\"b\",\"v\":true}", "0.5",
+        "{\"v\":0.5}", "{\"t\":\"s\",\"v\":\"a<bad>\"}",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedEntries))]
+    public void OneMalformedEntry_IsDroppedAlone_TheOtherKeysLoad_AndTheFileIsKept(string music)
+    {
+        var text = "{\"format\":1,\"values\":{\"display_name\":{\"t\":\"s\",\"v\":\"Ada\"},\"golds\":{\"t\":\"i\",\"v\":250},"
+            + "\"music\":" + music + ",\"sound_fx\":{\"t\":\"f\",\"v\":0.25}}}";
+        var bytes = Encoding.UTF8.GetBytes(text);
+        // Invalid UTF-8 inside the one text value.
+        int bad = text.IndexOf("<bad>", StringComparison.Ordinal);
+        if (bad >= 0) bytes = [.. bytes[..bad], 0xC3, 0x28, .. bytes[(bad + 5)..]];
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), Valid(Old));
+
+        using var h = _dir.NewHost();
+        AssertSame(new() { ["display_name"] = "Ada", ["golds"] = 250, ["sound_fx"] = 0.25f }, Read(h.Engine.Prefs));
+        Assert.Equal(1f, PlayerPrefs.GetFloat("music", 1f));
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("\"music\"", line.Message);
+        Assert.DoesNotContain("\"golds\"", line.Message);
+        AssertKeptAside(bytes, line.Message);
+
+        // The next save writes the good keys back and leaves the kept copy alone.
+        PlayerPrefs.SetInt("golds", 260);
+        PlayerPrefs.Save();
+        AssertKeptAside(bytes, line.Message);
+        using var again = _dir.NewHost();
+        Assert.Equal(("Ada", 260), (again.Engine.Prefs.GetString("display_name"), again.Engine.Prefs.GetInt("golds")));
+        Assert.Empty(again.Engine.Log.Lines);
+    }
 
     private static byte[] Unreadable(string kind)
     {
-        string Doc(string values) => "{\"format\":1,\"values\":{" + values + "}}";
         return kind switch
         {
             "garbage" => new byte[] { 0, 1, 2, 0xFF, 0xFE, (byte)'{', 7 },
@@ -120,14 +156,9 @@ public class PrefsDurabilityTests : IDisposable
             "null" => "null"u8.ToArray(),
             "array" => "[1,2,3]"u8.ToArray(),
             "bare string" => "\"prefs\""u8.ToArray(),
-            "wrong value type" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"i\",\"v\":\"ten\"}")),
-            "int out of range" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"i\",\"v\":4294967296}")),
-            "unknown type tag" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"b\",\"v\":true}")),
-            "entry not an object" => Encoding.UTF8.GetBytes(Doc("\"gems\":10")),
             "no format" => "{\"values\":{}}"u8.ToArray(),
             "future format" => "{\"format\":2,\"values\":{}}"u8.ToArray(),
             "values not an object" => "{\"format\":1,\"values\":[]}"u8.ToArray(),
-            "invalid UTF-8" => [.. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"s\":{\"t\":\"s\",\"v\":\"a"), 0xC3, 0x28, .. "\"}}}"u8.ToArray()],
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
     }
@@ -163,7 +194,7 @@ public class PrefsDurabilityTests : IDisposable
     [Theory]
     [InlineData("garbage", false)]
     [InlineData("truncated", false)]
-    [InlineData("wrong value type", true)]
+    [InlineData("array", true)]
     [InlineData("empty", true)]
     public void AnUnreadableFile_WithoutAGoodBackup_StartsFromDefaults_WithOneLine(string kind, bool badBackup)
     {

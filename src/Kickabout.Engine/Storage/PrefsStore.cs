@@ -136,9 +136,16 @@ public sealed class PrefsStore
         TryDelete(TempPath!);
 
         string? mainProblem = null;
-        if (TryReadFile(FilePath, out var mainValues, out var readProblem, out bool mainExists))
+        if (TryReadFile(FilePath, out var mainValues, out var readProblem, out bool mainExists, out var dropped))
         {
             Adopt(mainValues);
+            if (dropped.Count > 0)
+            {
+                // The next save rewrites the file without the bad entries: keep what was there first.
+                string? copy = KeepCopy(FilePath, ref readProblem);
+                _engine.Log.Warning($"Stored preferences '{FilePath}': dropped the {readProblem}"
+                    + $"{(copy is null ? "" : $"; the file is kept as '{Path.GetFileName(copy)}'")}; loaded the other {mainValues.Count} keys.");
+            }
             return;
         }
         string? keptAs = null;
@@ -152,10 +159,11 @@ public sealed class PrefsStore
             ? $"Stored preferences '{FilePath}' are unreadable ({mainProblem}){(keptAs is null ? "" : $"; kept as '{Path.GetFileName(keptAs)}'")}"
             : $"Stored preferences '{FilePath}' are missing";
 
-        if (TryReadFile(BackupPath!, out var backupValues, out var backupProblem, out bool backupExists))
+        if (TryReadFile(BackupPath!, out var backupValues, out var backupProblem, out bool backupExists, out var backupDropped))
         {
             Adopt(backupValues);
-            _engine.Log.Warning($"{what}; loaded the backup '{Path.GetFileName(BackupPath)}' ({backupValues.Count} keys).");
+            _engine.Log.Warning($"{what}; loaded the backup '{Path.GetFileName(BackupPath)}' ({backupValues.Count} keys"
+                + $"{(backupDropped.Count == 0 ? "" : $"; dropped its {backupProblem}")}).");
             return;
         }
         if (!mainExists && !backupExists) return; // a first start: nothing to say
@@ -169,9 +177,11 @@ public sealed class PrefsStore
         foreach (var kv in values) _values[kv.Key] = kv.Value;
     }
 
-    private static bool TryReadFile(string path, out Dictionary<string, PrefsEntry> values, out string problem, out bool exists)
+    private static bool TryReadFile(string path, out Dictionary<string, PrefsEntry> values, out string problem, out bool exists,
+        out List<string> dropped)
     {
         values = null!;
+        dropped = new List<string>();
         exists = File.Exists(path);
         if (!exists) { problem = "missing"; return false; }
         byte[] bytes;
@@ -181,18 +191,24 @@ public sealed class PrefsStore
             problem = $"could not be read: {e.Message}";
             return false;
         }
-        return PrefsFile.TryParse(bytes, out values, out problem);
+        return PrefsFile.TryParse(bytes, out values, out problem, out dropped);
     }
 
     /// <summary>Moves an unreadable file out of the way so the next save cannot destroy it.</summary>
-    private static string? KeepAside(string path, ref string problem)
+    private static string? KeepAside(string path, ref string problem) => Keep(path, ref problem, move: true);
+
+    /// <summary>A copy of a partly readable file, which stays in place until the next save.</summary>
+    private static string? KeepCopy(string path, ref string problem) => Keep(path, ref problem, move: false);
+
+    private static string? Keep(string path, ref string problem, bool move)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (move) File.Move(path, target);
+            else File.Copy(path, target);
             return target;
         }
         catch (Exception e) when (IsIoFailure(e))
