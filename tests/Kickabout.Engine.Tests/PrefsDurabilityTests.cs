@@ -266,29 +266,82 @@ public class PrefsDurabilityTests : IDisposable
 
         p.SetInt("golds", 2);
         p.Save();
+        p.SetInt("golds", 3);
+        p.Save();
+        // One line when saving stops working, not one per save; the game shows the folder meanwhile.
         var line = Assert.Single(h.Engine.Log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("Could not save preferences", line.Message);
+        Assert.Equal(_dir.Path, p.UnsavableFolder);
         Assert.True(p.IsDirty);
+        p.SetInt("golds", 2);
         Assert.Contains("\"v\": 1", File.ReadAllText(_dir.File("prefs.json")));
 
         Directory.Delete(_dir.File("prefs.json.tmp"));
         p.Save();
         Assert.False(p.IsDirty);
+        Assert.Null(p.UnsavableFolder);
         using var again = _dir.NewHost();
         Assert.Equal(2, again.Engine.Prefs.GetInt("golds"));
     }
 
-    [Fact]
-    public void AnUnusableDataFolder_NeverThrows()
+    public static TheoryData<string> UnusableFolders => new() { "plain file", "under /proc" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void AnUnusableDataFolder_IsOneLineAtStart_NotOnePerSave_AndNeverThrows(string kind)
     {
-        // The data folder is a plain file: nothing can be read or written below it.
-        var file = _dir.File("not-a-folder");
-        File.WriteAllText(file, "x");
-        using var h = new HeadlessHost(new EngineOptions { DataDirectory = file, LogToFile = false });
-        PlayerPrefs.SetInt("golds", 3);
-        PlayerPrefs.Save();
-        Assert.Equal(3, PlayerPrefs.GetInt("golds"));
-        Assert.True(h.Engine.Log.Contains("Could not save preferences", LogLevel.Error));
+        string folder;
+        if (kind == "plain file")
+        {
+            // Nothing can be read or written below a plain file.
+            folder = _dir.File("not-a-folder");
+            File.WriteAllText(folder, "x");
+        }
+        else folder = "/proc/kickabout-" + Guid.NewGuid().ToString("N");
+        using var h = new HeadlessHost(new EngineOptions { DataDirectory = folder, LogToFile = false });
+        h.Engine.Prefs.Load();
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("Progress can't be saved: " + folder, line.Message);
+        Assert.Equal(folder, PlayerPrefs.unsavableFolder);
+        for (int i = 0; i < 5; i++)
+        {
+            PlayerPrefs.SetInt("golds", 3 + i);
+            PlayerPrefs.Save();
+        }
+        Assert.Equal(7, PlayerPrefs.GetInt("golds"));
+        Assert.Single(h.Engine.Log.Lines);
+    }
+
+    public static TheoryData<string> StoreNames => new() { "prefs.json.tmp", "prefs.json.bak", "prefs.json" };
+
+    [Theory]
+    [MemberData(nameof(StoreNames))]
+    public void AFolderWhereAStoreFileBelongs_IsMovedAside_AndSavingWorks(string name)
+    {
+        using (var h = _dir.NewHost())
+        {
+            PlayerPrefs.SetInt("golds", 5);
+            PlayerPrefs.Save();
+        }
+        if (name == "prefs.json") File.Move(_dir.File("prefs.json"), _dir.File("prefs.json.bak"), overwrite: true);
+        else File.Delete(_dir.File(name));
+        Directory.CreateDirectory(_dir.File(name));
+        File.WriteAllText(Path.Combine(_dir.File(name), "inside.txt"), "kept");
+
+        using (var h = _dir.NewHost())
+        {
+            Assert.Equal(5, PlayerPrefs.GetInt("golds"));
+            var aside = Assert.Single(_dir.FileNames(), n => n.StartsWith(name + ".aside-", StringComparison.Ordinal));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(_dir.File(aside), "inside.txt")));
+            Assert.Contains(h.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(aside));
+            PlayerPrefs.SetInt("golds", 6);
+            PlayerPrefs.Save();
+            Assert.Null(PlayerPrefs.unsavableFolder);
+            Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Level >= LogLevel.Error);
+        }
+        using var again = _dir.NewHost();
+        Assert.Equal(6, again.Engine.Prefs.GetInt("golds"));
     }
 }

@@ -35,6 +35,12 @@ public sealed class PrefsStore
     /// <summary>Something changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// The data folder while saving cannot work there (found at load, or by a failed save), else
+    /// null. The game shows it; the log gets one line when saving stops working, not one per save.
+    /// </summary>
+    public string? UnsavableFolder { get; private set; }
+
     /// <summary>How many times a write was asked for (lets tests see that a batch writes once).</summary>
     public int SaveRequests { get; private set; }
 
@@ -134,6 +140,9 @@ public sealed class PrefsStore
         // A temporary file is what an interrupted save leaves behind. It may be torn, and the
         // main file or the backup holds a complete state whenever it is there, so it goes.
         TryDelete(TempPath!);
+        // A folder where one of the store's files belongs would make every save fail.
+        foreach (var path in new[] { TempPath!, BackupPath!, FilePath }) MoveFolderAside(path);
+        CheckSavable();
 
         string? mainProblem = null;
         if (TryReadFile(FilePath, out var mainValues, out var readProblem, out bool mainExists, out var dropped))
@@ -195,19 +204,20 @@ public sealed class PrefsStore
     }
 
     /// <summary>Moves an unreadable file out of the way so the next save cannot destroy it.</summary>
-    private static string? KeepAside(string path, ref string problem) => Keep(path, ref problem, move: true);
+    private static string? KeepAside(string path, ref string problem) => Keep(path, ref problem, move: true, suffix: "corrupt");
 
     /// <summary>A copy of a partly readable file, which stays in place until the next save.</summary>
-    private static string? KeepCopy(string path, ref string problem) => Keep(path, ref problem, move: false);
+    private static string? KeepCopy(string path, ref string problem) => Keep(path, ref problem, move: false, suffix: "corrupt");
 
-    private static string? Keep(string path, ref string problem, bool move)
+    private static string? Keep(string path, ref string problem, bool move, string suffix)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        string target = $"{path}.{suffix}-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{suffix}-{stamp}-{n}";
         try
         {
-            if (move) File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else if (move) File.Move(path, target);
             else File.Copy(path, target);
             return target;
         }
@@ -248,11 +258,44 @@ public sealed class PrefsStore
             File.Move(tmp, FilePath, overwrite: true);
             IsDirty = false;
             FaultInjector?.Invoke(PrefsSaveStage.Renamed);
+            if (UnsavableFolder is not null) _engine.Log.Info($"Saving works again in '{UnsavableFolder}'.");
+            UnsavableFolder = null;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            _engine.Log.Error($"Could not save preferences to '{FilePath}': {e.Message}");
+            SavingFailed($"Could not save preferences to '{FilePath}': {e.Message}");
         }
+    }
+
+    /// <summary>One line when saving stops working; while it stays broken, later failures add nothing.</summary>
+    private void SavingFailed(string line)
+    {
+        if (UnsavableFolder is not null) return;
+        UnsavableFolder = Path.GetDirectoryName(FilePath)!;
+        _engine.Log.Error($"{line} Progress can't be saved: {UnsavableFolder}");
+    }
+
+    /// <summary>Finds out at start whether a save can work at all: the folder can be made and written to.</summary>
+    private void CheckSavable()
+    {
+        string probe = FilePath + ".probe";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            SavingFailed($"The data folder cannot be written ({e.Message}).");
+        }
+    }
+
+    private void MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        string problem = "";
+        string? kept = Keep(path, ref problem, move: true, suffix: "aside");
+        if (kept is not null) _engine.Log.Warning($"A folder was in the way of the store at '{path}'; moved it to '{Path.GetFileName(kept)}'.");
     }
 
     private void TryDelete(string path)
