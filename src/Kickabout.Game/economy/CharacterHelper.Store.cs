@@ -65,14 +65,18 @@ public static partial class CharacterHelper
     /// <summary>Adds (or, negative, spends) cards. Callers check the balance first.</summary>
     public static void updateSticks(string characterId, int sticks)
     {
-        entryFor(characterId).st += sticks;
+        var entry = entryFor(characterId);
+        entry.st = Ondrel.Saturating.Add(entry.st, sticks);
         saveProgress();
     }
 
     public static void updateSticksBatch(List<StickReward> stickRewards)
     {
         for (int i = 0; i < stickRewards.Count; i++)
-            entryFor(stickRewards[i].charId).st += stickRewards[i].sticks;
+        {
+            var entry = entryFor(stickRewards[i].charId);
+            entry.st = Ondrel.Saturating.Add(entry.st, stickRewards[i].sticks);
+        }
         saveProgress();
     }
 
