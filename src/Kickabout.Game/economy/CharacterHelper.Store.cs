@@ -9,9 +9,30 @@ public static partial class CharacterHelper
 
     public static void init()
     {
-        progressSerializer = CharacterProgressSerializer.Parse(PlayerPrefs.GetString(PROGRESS_KEY, ""));
+        string stored = PlayerPrefs.GetString(PROGRESS_KEY, "");
+        progressSerializer = CharacterProgressSerializer.Parse(stored, out var problem);
+        if (problem is not null) Debug.LogError($"{problem[..^1]}; the text is kept under '{KeepUnreadable(stored)}'.");
         string playing = PlayerPrefs.GetString(PLAYING_KEY, "");
         playingCharacterId = string.IsNullOrEmpty(playing) ? FIRST_CHARACTER : playing;
+    }
+
+    /// <summary>Where unreadable progress text is kept; the time makes each its own key.</summary>
+    public const string UNREADABLE_KEY_PREFIX = PROGRESS_KEY + ".unreadable-";
+
+    /// <summary>
+    /// The next change would write fresh progress over unreadable text: a copy goes under a key of
+    /// its own first, so it can still be mended by hand.
+    /// </summary>
+    private static string KeepUnreadable(string text)
+    {
+        string stamped = UNREADABLE_KEY_PREFIX + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string key = stamped;
+        for (int n = 1; PlayerPrefs.HasKey(key); n++) key = stamped + "-" + n;
+        PlayerPrefs.SetString(key, text);
+        // Kept once: the next start finds no unreadable text to keep again.
+        PlayerPrefs.DeleteKey(PROGRESS_KEY);
+        PlayerPrefs.Save();
+        return key;
     }
 
     /// <summary>
