@@ -285,6 +285,46 @@ public class PrefsDurabilityTests : IDisposable
         Assert.Equal(2, again.Engine.Prefs.GetInt("golds"));
     }
 
+    /// <summary>Records what a save asks of the disk, in order with the save's stages, and passes it on.</summary>
+    private sealed class SyncRecorder(List<string> journal) : IDiskSync
+    {
+        public void FileToDisk(FileStream file)
+        {
+            DiskSync.Real.FileToDisk(file);
+            journal.Add($"file {Path.GetFileName(file.Name)} {file.Length}");
+        }
+
+        public bool FolderToDisk(string folder)
+        {
+            journal.Add("folder " + folder);
+            return DiskSync.Real.FolderToDisk(folder);
+        }
+    }
+
+    [Fact]
+    public void ASave_PutsTheWholeTemporaryFileOnTheDevice_BeforeTheRename_AndTheFolderAfterIt()
+    {
+        using var h = _dir.NewHost();
+        var p = h.Engine.Prefs;
+        var journal = new List<string>();
+        p.Sync = new SyncRecorder(journal);
+        p.FaultInjector = stage => journal.Add(stage.ToString());
+        for (int round = 0; round < 2; round++)
+        {
+            journal.Clear();
+            p.SetInt("golds", 10 + round);
+            p.Save();
+            long size = new FileInfo(_dir.File("prefs.json")).Length;
+            Assert.Equal(new[]
+            {
+                nameof(PrefsSaveStage.TempPartlyWritten), $"file prefs.json.tmp {size}", nameof(PrefsSaveStage.TempWritten),
+                nameof(PrefsSaveStage.BackupMoved), "folder " + _dir.Path, nameof(PrefsSaveStage.Renamed),
+            }, journal);
+        }
+        // The real folder sync works on this platform (it has nothing to do on Windows).
+        Assert.Equal(!OperatingSystem.IsWindows(), DiskSync.Real.FolderToDisk(_dir.Path));
+    }
+
     public static TheoryData<string> UnusableFolders => new() { "plain file", "under /proc" };
 
     [Theory]

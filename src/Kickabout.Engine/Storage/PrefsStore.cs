@@ -19,6 +19,9 @@ public sealed class PrefsStore
     /// <summary>Test hook: called at each stage of a save; throwing there cuts the save short like a crash.</summary>
     internal Action<PrefsSaveStage>? FaultInjector;
 
+    /// <summary>How a save reaches the device; tests put a recorder here.</summary>
+    internal IDiskSync Sync = DiskSync.Real;
+
     internal PrefsStore(Engine engine)
     {
         _engine = engine;
@@ -250,12 +253,14 @@ public sealed class PrefsStore
                 fs.Write(bytes, 0, half);
                 if (FaultInjector is not null) { fs.Flush(true); FaultInjector(PrefsSaveStage.TempPartlyWritten); }
                 fs.Write(bytes, half, bytes.Length - half);
-                fs.Flush(true);
+                Sync.FileToDisk(fs);
             }
             FaultInjector?.Invoke(PrefsSaveStage.TempWritten);
             if (File.Exists(FilePath)) File.Move(FilePath, bak, overwrite: true);
             FaultInjector?.Invoke(PrefsSaveStage.BackupMoved);
             File.Move(tmp, FilePath, overwrite: true);
+            // Until the folder is on the device, a power cut can bring back the old name.
+            Sync.FolderToDisk(Path.GetDirectoryName(FilePath)!);
             IsDirty = false;
             FaultInjector?.Invoke(PrefsSaveStage.Renamed);
             if (UnsavableFolder is not null) _engine.Log.Info($"Saving works again in '{UnsavableFolder}'.");
