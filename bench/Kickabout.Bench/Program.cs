@@ -71,5 +71,9 @@ if (args.Length > 0 && args[0] == "--startup")
     return StartupComparison.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 10,
         args.Length > 3 ? args[2] : null, args.Length > 3 ? args[3] : null);
 
+// `--queue-flush N`: the frame's wait on the pending analytics queue's write, up to the queue's cap.
+if (args.Length > 0 && args[0] == "--queue-flush")
+    return QueueFlushCost.Run(args.Length > 1 && int.TryParse(args[1], out int q) ? q : 15, Console.Out);
+
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
 return 0;

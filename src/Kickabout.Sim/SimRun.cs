@@ -76,10 +76,11 @@ internal static class SimRun
     /// Plays <paramref name="n"/> matches through the screens in one engine, printing a row of
     /// what is alive after every <paramref name="every"/> matches, then the verdict.
     /// </summary>
-    public static SoakResult Soak(int n, int every, int seed, TextWriter output)
+    /// <param name="plantedLeakBytes">Test only: bytes the driver keeps for good after each match, a leak to be found.</param>
+    public static SoakResult Soak(int n, int every, int seed, TextWriter output, int plantedLeakBytes = 0)
     {
         var result = new SoakResult();
-        using var driver = new SoakDriver(seed);
+        using var driver = new SoakDriver(seed) { PlantedLeakBytes = plantedLeakBytes };
         output.WriteLine(SoakResult.HEADER);
         try
         {
@@ -95,7 +96,9 @@ internal static class SimRun
                 {
                     // Collections are not what is being timed.
                     clock.Stop();
-                    heapLow = Math.Min(heapLow, SoakSnapshot.MeasureHeap());
+                    long sample = SoakSnapshot.MeasureHeap();
+                    result.HeapSamples.Add((driver.Played, sample));
+                    heapLow = Math.Min(heapLow, sample);
                     clock.Start();
                 }
                 if (driver.Played - blockStart < every && driver.Played < n) continue;
@@ -119,9 +122,9 @@ internal static class SimRun
         (result.Played, result.Rematches, result.GiveUps, result.PopupsOpened, result.BoxesOpened, result.Casts) =
             (driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened, driver.Casts);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  superpowers cast {7}  heap trend {5:F0} B per match over the second half, {6:F0} from the first row",
+            "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  superpowers cast {6}  heap trend {5} after the warm-up",
             driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened,
-            result.HeapBytesPerMatch(result.SettledRow), result.HeapBytesPerMatch(0), driver.Casts));
+            result.HeapTrend() is double t ? t.ToString("F0", CultureInfo.InvariantCulture) + " B per match" : "(too short a run to tell)", driver.Casts));
         var findings = result.Findings();
         foreach (var f in findings) output.WriteLine("problem: " + f);
         output.WriteLine(findings.Count == 0 ? "soak clean" : "soak found " + findings.Count + " problem(s)");

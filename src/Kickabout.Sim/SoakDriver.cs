@@ -50,6 +50,10 @@ internal sealed class SoakDriver : IDisposable
     public int BoxesOpened { get; private set; }
     public int Casts { get; private set; }
 
+    /// <summary>Test only: bytes kept for good after each match, a known leak the soak's verdict must find.</summary>
+    public int PlantedLeakBytes { get; init; }
+    private readonly List<byte[]> _planted = new();
+
     private void OnLogged(LogLine line)
     {
         if (line.Level >= LogLevel.Error) _problems.Add(line.Level + ": " + line.Message);
@@ -88,6 +92,7 @@ internal sealed class SoakDriver : IDisposable
         {
             bool gaveUp = PlayMatch(giveUp: _played % 10 == 9);
             _played++;
+            if (PlantedLeakBytes > 0) _planted.Add(new byte[PlantedLeakBytes]);
             if (gaveUp)
             {
                 GiveUps++;

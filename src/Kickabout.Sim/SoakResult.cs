@@ -7,20 +7,34 @@ namespace Kickabout.Sim;
 /// road opens stadiums, characters and superpowers, and each popup is kept once it has been shown.
 /// From the row at the middle of the run on, every settled menu must hold exactly the same
 /// objects, tweens, routines, listeners, animators, skeletons and ignored pairs, and the heap's
-/// trend may not climb by more than <see cref="HEAP_BYTES_PER_MATCH"/> per match.
+/// trend after the warm-up may not reach <see cref="HEAP_BYTES_PER_MATCH"/> per match (see <see cref="HeapTrend"/>).
 /// </summary>
 internal sealed class SoakResult
 {
     /// <summary>
-    /// Under the smallest heap leak found so far (1.6 KB a match, the analytics journal in a plain
-    /// run of matches) and well over what the shared buffer pools' 30–100 KB swings make of a slope
-    /// over a few hundred matches. Smaller leaks of things the engine counts show in the counts.
+    /// Half the smallest leak the verdict must catch (1 KB a match; the smallest found so far was
+    /// 1.6 KB, the analytics journal in a plain run of matches), and well over what the trend of a
+    /// clean run wanders by over 150 matches (under 100 bytes). Smaller leaks of things the engine
+    /// counts show in the counts.
     /// </summary>
-    public const double HEAP_BYTES_PER_MATCH = 1024;
+    public const double HEAP_BYTES_PER_MATCH = 512;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public readonly List<SoakRow> Rows = new();
+    /// <summary>Every heap sample of the run (matches played, live bytes after full collections), in order.</summary>
+    public readonly List<(int Matches, long Bytes)> HeapSamples = new();
+
+    /// <summary>
+    /// The heap's verdict starts at the middle of the run and never before this many matches: until
+    /// then the trophy road is still opening stadiums and the popups are shown the first time (the
+    /// heap grows about 10 KB a match to about match 110, then stays level).
+    /// </summary>
+    public const int WARM_UP_MATCHES = 150;
+
+    /// <summary>A shorter stretch after the warm-up gives no heap verdict: the samples wander by up to 300 KB.</summary>
+    public const int LEAST_HEAP_SPAN = 100;
+
     public readonly List<string> Problems = new();
     /// <summary>What the run went through.</summary>
     public int Played, Rematches, GiveUps, PopupsOpened, BoxesOpened, Casts;
@@ -38,29 +52,6 @@ internal sealed class SoakResult
         }
     }
 
-    /// <summary>Heap growth per match from a row to the last: the least-squares slope through the rows.</summary>
-    public double HeapBytesPerMatch(int fromRow)
-    {
-        int n = Rows.Count - fromRow;
-        if (n < 2) return 0;
-        double mx = 0, my = 0;
-        for (int i = fromRow; i < Rows.Count; i++)
-        {
-            mx += Rows[i].Snapshot.Matches;
-            my += Rows[i].Snapshot.HeapBytes;
-        }
-        mx /= n;
-        my /= n;
-        double sxy = 0, sxx = 0;
-        for (int i = fromRow; i < Rows.Count; i++)
-        {
-            double dx = Rows[i].Snapshot.Matches - mx;
-            sxy += dx * (Rows[i].Snapshot.HeapBytes - my);
-            sxx += dx * dx;
-        }
-        return sxx == 0 ? 0 : sxy / sxx;
-    }
-
     /// <summary>What grew, one line each; empty when the run was clean.</summary>
     public List<string> Findings()
     {
@@ -73,10 +64,37 @@ internal sealed class SoakResult
             var s = Rows[i].Snapshot;
             if (!s.SameCountsAs(first)) found.Add("after match " + s.Matches + ": " + Counts(s) + " against " + Counts(first) + " after match " + first.Matches);
         }
-        double heap = HeapBytesPerMatch(settled);
-        if (heap > HEAP_BYTES_PER_MATCH)
-            found.Add(string.Format(Inv, "the heap grew {0:F0} B per match from match {1} to {2}", heap, first.Matches, Rows[^1].Snapshot.Matches));
+        if (HeapLeak() is { } leak) found.Add(leak);
         return found;
+    }
+
+    /// <summary>
+    /// Heap growth per match after the warm-up: the median of the slopes between every two samples
+    /// (Theil–Sen), which the shared buffer pools' lifts of single samples do not move; null when the
+    /// stretch is too short to tell.
+    /// </summary>
+    public double? HeapTrend()
+    {
+        if (HeapSamples.Count == 0) return null;
+        int end = HeapSamples[^1].Matches, start = Math.Max(end / 2, WARM_UP_MATCHES);
+        if (end - start < LEAST_HEAP_SPAN) return null;
+        var tail = HeapSamples.FindAll(x => x.Matches >= start);
+        var slopes = new List<double>(tail.Count * tail.Count / 2);
+        for (int i = 0; i < tail.Count; i++)
+            for (int j = i + 1; j < tail.Count; j++)
+                if (tail[j].Matches != tail[i].Matches)
+                    slopes.Add((tail[j].Bytes - tail[i].Bytes) / (double)(tail[j].Matches - tail[i].Matches));
+        if (slopes.Count == 0) return null;
+        slopes.Sort();
+        return slopes[slopes.Count / 2];
+    }
+
+    /// <summary>A line when the heap grows by <see cref="HEAP_BYTES_PER_MATCH"/> or more per match after the warm-up.</summary>
+    public string? HeapLeak()
+    {
+        if (HeapTrend() is not double trend || trend < HEAP_BYTES_PER_MATCH) return null;
+        int end = HeapSamples[^1].Matches;
+        return string.Format(Inv, "the heap grew {0:F0} B per match from match {1} to {2}", trend, Math.Max(end / 2, WARM_UP_MATCHES), end);
     }
 
     public const string HEADER = "matches  objects  tweens  routines  listeners  animators  skeletons  bodies  ignored pairs  log lines  heap KB    ms/match  game s/match";

@@ -26,4 +26,34 @@ public sealed class JournalTests
             if (dir != null) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_journal_past_its_size_keeps_one_old_copy_and_starts_a_new_file()
+    {
+        string dir = Directory.CreateTempSubdirectory("kickabout-journal").FullName;
+        try
+        {
+            var journal = new JsonLineJournal("amplitude", dir) { rotateBytes = 2000 };
+            for (int i = 0; i < 500; i++) journal.Write("logEvent", i, static (w, v) => w.WriteNumber("i", v));
+            var files = Directory.GetFiles(Path.Combine(dir, JsonLineJournal.FOLDER)).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+            Assert.Equal(new[] { "amplitude.jsonl", "amplitude.jsonl.1" }, files);
+            var current = File.ReadAllLines(journal.path!);
+            var old = File.ReadAllLines(journal.path + ".1");
+            Assert.True(new FileInfo(journal.path!).Length <= 2000 + 100);
+            // The newest lines, in order, with the old copy right before them.
+            Assert.EndsWith("\"i\":499}", current[^1]);
+            Assert.Equal(int.Parse(old[^1].Split("\"i\":")[1].TrimEnd('}')) + 1, int.Parse(current[0].Split("\"i\":")[1].TrimEnd('}')));
+
+            // A later session with a larger file (an older build's) rotates at its first line.
+            File.WriteAllText(journal.path!, new string('x', 5000) + "\n");
+            var next = new JsonLineJournal("amplitude", dir) { rotateBytes = 2000 };
+            next.Write("logEvent");
+            Assert.Single(File.ReadAllLines(journal.path!));
+            Assert.Equal(5001, new FileInfo(journal.path + ".1").Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

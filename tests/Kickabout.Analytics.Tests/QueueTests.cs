@@ -18,6 +18,70 @@ public class QueueTests : AnalyticsTest
         return TrackEventCacheDataQueue.Load();
     }
 
+    private static string StoredQueue(int events)
+    {
+        var sb = new System.Text.StringBuilder("{\"m_data\":[");
+        for (int i = 0; i < events; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"eventName\":\"e").Append(i).Append("\",\"m_eventDataKeys\":[],\"m_eventDataValues\":[],\"m_userDataKeys\":[],\"m_userDataValues\":[],\"endPoint\":0}");
+        }
+        return sb.Append("]}").ToString();
+    }
+
+    [Fact]
+    public void AStoredQueuePastTheCap_KeepsTheNewest_AndNewEventsPushOutTheOldest_WithOneLine()
+    {
+        PlayerPrefs.SetString(TrackEventCacheDataQueue.EVENTS_TO_TRACK_KEY, StoredQueue(200_000));
+        var q = TrackEventCacheDataQueue.Load();
+        Assert.Equal(TrackEventCacheDataQueue.MAX_PENDING, q.Count);
+        Assert.Equal("e" + (200_000 - TrackEventCacheDataQueue.MAX_PENDING), q.m_data[0]!.eventName);
+        Assert.Equal("e199999", q.m_data[^1]!.eventName);
+        for (int i = 0; i < 25; i++) q.Enqueue("new" + i, null, null, E.AMPLITUDE);
+        Assert.Equal(TrackEventCacheDataQueue.MAX_PENDING, q.Count);
+        Assert.Equal("new24", q.m_data[^1]!.eventName);
+        Assert.Equal("e" + (200_000 - TrackEventCacheDataQueue.MAX_PENDING + 25), q.m_data[0]!.eventName);
+        Assert.Single(Engine.Log.Lines, l => l.Message.Contains("dropping the oldest"));
+    }
+
+    /// <summary>Adds events and asks for a save after each, all within one frame's Update.</summary>
+    private sealed class BurstOfEvents : MonoBehaviour
+    {
+        public TrackEventCacheDataQueue? queue;
+        public int events;
+
+        public override void Update()
+        {
+            if (queue is null || events == 0) return;
+            for (int i = 0; i < events; i++)
+            {
+                queue.Enqueue("burst" + i, null, null, E.FIREBASE);
+                queue.Save();
+            }
+            events = 0;
+        }
+    }
+
+    [Fact]
+    public void SavesWithinAFrame_AreOneWriteAtItsEnd_AndAPauseWritesAtOnce()
+    {
+        var q = new TrackEventCacheDataQueue();
+        var burst = new GameObject("burst").AddComponent<BurstOfEvents>();
+        burst.queue = q;
+        burst.events = 50;
+        int before = Engine.Prefs.SaveRequests;
+        Host.Step();
+        Assert.Equal(1, Engine.Prefs.SaveRequests - before);
+        Assert.Equal(50, TrackEventCacheDataQueue.Parse(PlayerPrefs.GetString(TrackEventCacheDataQueue.EVENTS_TO_TRACK_KEY))!.Count);
+        Host.Step();
+        Assert.Equal(1, Engine.Prefs.SaveRequests - before); // nothing changed, nothing written
+
+        // Outside a frame (a pause, a quit) the write cannot wait.
+        q.Enqueue("outside", null, null, E.FIREBASE);
+        q.Save();
+        Assert.Equal(51, TrackEventCacheDataQueue.Parse(PlayerPrefs.GetString(TrackEventCacheDataQueue.EVENTS_TO_TRACK_KEY))!.Count);
+    }
+
     [Fact]
     public void StoredForm_IsTheCompactDocumentedJson()
     {

@@ -232,6 +232,26 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void A_start_removes_temporary_files_of_writes_cut_short_but_not_those_of_a_live_writer()
+    {
+        Write("A/x.svg", Square);
+        var cacheDir = Path.Combine(_dir, "cache");
+        Directory.CreateDirectory(cacheDir);
+        // A process that has certainly ended, as a killed game has.
+        using var gone = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        gone.WaitForExit();
+        string dead = gone.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string live = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] stale = { $"gabc-123.art.{dead}-1.tmp", $"startup-9f.txt.{dead}.tmp", "gabc-123.art.x-1.tmp" };
+        string[] kept = { $"gabc-456.art.{live}-2.tmp", "gabc-456.art" };
+        foreach (var name in stale.Concat(kept)) File.WriteAllText(Path.Combine(cacheDir, name), "half written");
+
+        _ = new ArtLoader(_dir, cacheDir);
+        var left = Directory.GetFiles(cacheDir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(kept.Order(StringComparer.Ordinal), left);
+    }
+
+    [Fact]
     public void A_loader_clears_what_the_whole_atlas_cache_left_and_keeps_folder_files()
     {
         Write("A/x.svg", Square);

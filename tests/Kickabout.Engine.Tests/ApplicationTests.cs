@@ -145,6 +145,27 @@ public class ApplicationDataFolderTests : IDisposable
     }
 
     [Fact]
+    public void TheLogFileIsRotatedPastItsSize_AtStartAndDuringASession_KeepingOneOldCopy()
+    {
+        var path = _dir.File("kickabout.log");
+        // What an older build left: larger than the limit.
+        File.WriteAllText(path, new string('x', (int)FileRotation.DefaultLimitBytes + 10) + "\n");
+        using (var h = _dir.NewHost(logToFile: true))
+        {
+            Debug.Log("fresh start");
+            Assert.Equal(FileRotation.DefaultLimitBytes + 11, new FileInfo(path + ".1").Length);
+            Assert.EndsWith(" fresh start", Assert.Single(File.ReadAllLines(path)));
+
+            h.Engine.Log.FileLimitBytes = 4096;
+            for (int i = 0; i < 300; i++) Debug.Log("line " + i + new string('.', 60));
+        }
+        Assert.Equal(new[] { "kickabout.log", "kickabout.log.1" }, _dir.FileNames().Where(n => n.StartsWith("kickabout.log", StringComparison.Ordinal)));
+        Assert.True(new FileInfo(path).Length <= 4096 + 200);
+        Assert.True(new FileInfo(path + ".1").Length <= 4096 + 200);
+        Assert.StartsWith("line 299", File.ReadAllLines(path)[^1][25..]);
+    }
+
+    [Fact]
     public void TheLogFileIsOnByDefault_AndCanBeTurnedOff()
     {
         using (var on = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Path }))

@@ -103,14 +103,50 @@ public class PrefsDurabilityTests : IDisposable
 
     public static TheoryData<string> UnreadableKinds => new()
     {
-        "garbage", "truncated", "empty", "blank", "null", "array", "bare string", "wrong value type",
-        "int out of range", "unknown type tag", "entry not an object", "no format", "future format",
-        "values not an object", "invalid UTF-8",
+        "garbage", "truncated", "empty", "blank", "null", "array", "bare string", "no format", "future format",
+        "values not an object",
     };
+
+    /// <summary>One bad entry among good ones: the music volume's record, as a hand edit or a flipped byte leaves it.</summary>
+    public static TheoryData<string> MalformedEntries => new()
+    {
+        "{\"t\":\"f\",\"v\":\"loud\"}", "{\"t\":\"i\",\"v\":4294967296}", "{\"t\":\"b\",\"v\":true}", "0.5",
+        "{\"v\":0.5}", "{\"t\":\"s\",\"v\":\"a<bad>\"}",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedEntries))]
+    public void OneMalformedEntry_IsDroppedAlone_TheOtherKeysLoad_AndTheFileIsKept(string music)
+    {
+        var text = "{\"format\":1,\"values\":{\"display_name\":{\"t\":\"s\",\"v\":\"Ada\"},\"golds\":{\"t\":\"i\",\"v\":250},"
+            + "\"music\":" + music + ",\"sound_fx\":{\"t\":\"f\",\"v\":0.25}}}";
+        var bytes = Encoding.UTF8.GetBytes(text);
+        // Invalid UTF-8 inside the one text value.
+        int bad = text.IndexOf("<bad>", StringComparison.Ordinal);
+        if (bad >= 0) bytes = [.. bytes[..bad], 0xC3, 0x28, .. bytes[(bad + 5)..]];
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), Valid(Old));
+
+        using var h = _dir.NewHost();
+        AssertSame(new() { ["display_name"] = "Ada", ["golds"] = 250, ["sound_fx"] = 0.25f }, Read(h.Engine.Prefs));
+        Assert.Equal(1f, PlayerPrefs.GetFloat("music", 1f));
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("\"music\"", line.Message);
+        Assert.DoesNotContain("\"golds\"", line.Message);
+        AssertKeptAside(bytes, line.Message);
+
+        // The next save writes the good keys back and leaves the kept copy alone.
+        PlayerPrefs.SetInt("golds", 260);
+        PlayerPrefs.Save();
+        AssertKeptAside(bytes, line.Message);
+        using var again = _dir.NewHost();
+        Assert.Equal(("Ada", 260), (again.Engine.Prefs.GetString("display_name"), again.Engine.Prefs.GetInt("golds")));
+        Assert.Empty(again.Engine.Log.Lines);
+    }
 
     private static byte[] Unreadable(string kind)
     {
-        string Doc(string values) => "{\"format\":1,\"values\":{" + values + "}}";
         return kind switch
         {
             "garbage" => new byte[] { 0, 1, 2, 0xFF, 0xFE, (byte)'{', 7 },
@@ -120,14 +156,9 @@ public class PrefsDurabilityTests : IDisposable
             "null" => "null"u8.ToArray(),
             "array" => "[1,2,3]"u8.ToArray(),
             "bare string" => "\"prefs\""u8.ToArray(),
-            "wrong value type" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"i\",\"v\":\"ten\"}")),
-            "int out of range" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"i\",\"v\":4294967296}")),
-            "unknown type tag" => Encoding.UTF8.GetBytes(Doc("\"gems\":{\"t\":\"b\",\"v\":true}")),
-            "entry not an object" => Encoding.UTF8.GetBytes(Doc("\"gems\":10")),
             "no format" => "{\"values\":{}}"u8.ToArray(),
             "future format" => "{\"format\":2,\"values\":{}}"u8.ToArray(),
             "values not an object" => "{\"format\":1,\"values\":[]}"u8.ToArray(),
-            "invalid UTF-8" => [.. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"s\":{\"t\":\"s\",\"v\":\"a"), 0xC3, 0x28, .. "\"}}}"u8.ToArray()],
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
     }
@@ -163,7 +194,7 @@ public class PrefsDurabilityTests : IDisposable
     [Theory]
     [InlineData("garbage", false)]
     [InlineData("truncated", false)]
-    [InlineData("wrong value type", true)]
+    [InlineData("array", true)]
     [InlineData("empty", true)]
     public void AnUnreadableFile_WithoutAGoodBackup_StartsFromDefaults_WithOneLine(string kind, bool badBackup)
     {
@@ -235,29 +266,122 @@ public class PrefsDurabilityTests : IDisposable
 
         p.SetInt("golds", 2);
         p.Save();
+        p.SetInt("golds", 3);
+        p.Save();
+        // One line when saving stops working, not one per save; the game shows the folder meanwhile.
         var line = Assert.Single(h.Engine.Log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("Could not save preferences", line.Message);
+        Assert.Equal(_dir.Path, p.UnsavableFolder);
         Assert.True(p.IsDirty);
+        p.SetInt("golds", 2);
         Assert.Contains("\"v\": 1", File.ReadAllText(_dir.File("prefs.json")));
 
         Directory.Delete(_dir.File("prefs.json.tmp"));
         p.Save();
         Assert.False(p.IsDirty);
+        Assert.Null(p.UnsavableFolder);
         using var again = _dir.NewHost();
         Assert.Equal(2, again.Engine.Prefs.GetInt("golds"));
     }
 
-    [Fact]
-    public void AnUnusableDataFolder_NeverThrows()
+    /// <summary>Records what a save asks of the disk, in order with the save's stages, and passes it on.</summary>
+    private sealed class SyncRecorder(List<string> journal) : IDiskSync
     {
-        // The data folder is a plain file: nothing can be read or written below it.
-        var file = _dir.File("not-a-folder");
-        File.WriteAllText(file, "x");
-        using var h = new HeadlessHost(new EngineOptions { DataDirectory = file, LogToFile = false });
-        PlayerPrefs.SetInt("golds", 3);
-        PlayerPrefs.Save();
-        Assert.Equal(3, PlayerPrefs.GetInt("golds"));
-        Assert.True(h.Engine.Log.Contains("Could not save preferences", LogLevel.Error));
+        public void FileToDisk(FileStream file)
+        {
+            DiskSync.Real.FileToDisk(file);
+            journal.Add($"file {Path.GetFileName(file.Name)} {file.Length}");
+        }
+
+        public bool FolderToDisk(string folder)
+        {
+            journal.Add("folder " + folder);
+            return DiskSync.Real.FolderToDisk(folder);
+        }
+    }
+
+    [Fact]
+    public void ASave_PutsTheWholeTemporaryFileOnTheDevice_BeforeTheRename_AndTheFolderAfterIt()
+    {
+        using var h = _dir.NewHost();
+        var p = h.Engine.Prefs;
+        var journal = new List<string>();
+        p.Sync = new SyncRecorder(journal);
+        p.FaultInjector = stage => journal.Add(stage.ToString());
+        for (int round = 0; round < 2; round++)
+        {
+            journal.Clear();
+            p.SetInt("golds", 10 + round);
+            p.Save();
+            long size = new FileInfo(_dir.File("prefs.json")).Length;
+            Assert.Equal(new[]
+            {
+                nameof(PrefsSaveStage.TempPartlyWritten), $"file prefs.json.tmp {size}", nameof(PrefsSaveStage.TempWritten),
+                nameof(PrefsSaveStage.BackupMoved), "folder " + _dir.Path, nameof(PrefsSaveStage.Renamed),
+            }, journal);
+        }
+        // The real folder sync works on this platform (it has nothing to do on Windows).
+        Assert.Equal(!OperatingSystem.IsWindows(), DiskSync.Real.FolderToDisk(_dir.Path));
+    }
+
+    public static TheoryData<string> UnusableFolders => new() { "plain file", "under /proc" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void AnUnusableDataFolder_IsOneLineAtStart_NotOnePerSave_AndNeverThrows(string kind)
+    {
+        string folder;
+        if (kind == "plain file")
+        {
+            // Nothing can be read or written below a plain file.
+            folder = _dir.File("not-a-folder");
+            File.WriteAllText(folder, "x");
+        }
+        else folder = "/proc/kickabout-" + Guid.NewGuid().ToString("N");
+        using var h = new HeadlessHost(new EngineOptions { DataDirectory = folder, LogToFile = false });
+        h.Engine.Prefs.Load();
+        var line = Assert.Single(h.Engine.Log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("Progress can't be saved: " + folder, line.Message);
+        Assert.Equal(folder, PlayerPrefs.unsavableFolder);
+        for (int i = 0; i < 5; i++)
+        {
+            PlayerPrefs.SetInt("golds", 3 + i);
+            PlayerPrefs.Save();
+        }
+        Assert.Equal(7, PlayerPrefs.GetInt("golds"));
+        Assert.Single(h.Engine.Log.Lines);
+    }
+
+    public static TheoryData<string> StoreNames => new() { "prefs.json.tmp", "prefs.json.bak", "prefs.json" };
+
+    [Theory]
+    [MemberData(nameof(StoreNames))]
+    public void AFolderWhereAStoreFileBelongs_IsMovedAside_AndSavingWorks(string name)
+    {
+        using (var h = _dir.NewHost())
+        {
+            PlayerPrefs.SetInt("golds", 5);
+            PlayerPrefs.Save();
+        }
+        if (name == "prefs.json") File.Move(_dir.File("prefs.json"), _dir.File("prefs.json.bak"), overwrite: true);
+        else File.Delete(_dir.File(name));
+        Directory.CreateDirectory(_dir.File(name));
+        File.WriteAllText(Path.Combine(_dir.File(name), "inside.txt"), "kept");
+
+        using (var h = _dir.NewHost())
+        {
+            Assert.Equal(5, PlayerPrefs.GetInt("golds"));
+            var aside = Assert.Single(_dir.FileNames(), n => n.StartsWith(name + ".aside-", StringComparison.Ordinal));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(_dir.File(aside), "inside.txt")));
+            Assert.Contains(h.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(aside));
+            PlayerPrefs.SetInt("golds", 6);
+            PlayerPrefs.Save();
+            Assert.Null(PlayerPrefs.unsavableFolder);
+            Assert.DoesNotContain(h.Engine.Log.Lines, l => l.Level >= LogLevel.Error);
+        }
+        using var again = _dir.NewHost();
+        Assert.Equal(6, again.Engine.Prefs.GetInt("golds"));
     }
 }

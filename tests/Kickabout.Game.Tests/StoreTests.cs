@@ -62,6 +62,21 @@ public class StoreTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(1_000_000, "AAAAAAAAAAAAAAAAAA")]
+    [InlineData(19, "AAAAAAAAAAAAAAAAAA")]
+    [InlineData(18, null)]       // the longest the rule allows stays as it is
+    [InlineData(-1, "AAAAAAAAAAAAAAAAA")] // a pair across the cut goes whole
+    public void A_stored_name_longer_than_the_rule_is_cut_on_load_with_a_line(int length, string? expected)
+    {
+        var stored = length < 0 ? new string('A', 17) + "\U0001F600" + "tail" : new string('A', length);
+        PlayerPrefs.SetString("display_name", stored);
+        ClientUser.init();
+        Assert.Equal(expected ?? stored, ClientUser.main.displayName);
+        Assert.Equal(expected ?? stored, PlayerPrefs.GetString("display_name"));
+        Assert.Equal(expected is null ? 0 : 1, Engine.Log.Lines.Count(l => l.Message.Contains("Stored display name")));
+    }
+
+    [Theory]
     [InlineData(0, 1, 3, 100)]   // no win yet, lost 1–3
     [InlineData(5, 4, 2, 850)]   // fifth win, won 4–2
     [InlineData(10, 0, 5, 600)]  // ten wins, lost 0–5

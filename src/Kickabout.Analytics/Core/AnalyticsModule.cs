@@ -257,6 +257,7 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     private void HandleApplicationPause(bool paused)
     {
         AnalyticsDebug.Log("OnApplicationPause: " + paused);
+        if (paused) m_eventsToTrack?.FlushIfPending();
         if (!isInitialized || m_analyticsTracker is null) return;
         if (!paused)
         {
@@ -275,6 +276,8 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     {
         AnalyticsDebug.Log("OnApplicationQuit :: HasOpenSession? " + m_hasOpenSession);
         if (m_hasOpenSession) EndSession();
+        // Last: ending the session may queue an event of its own.
+        m_eventsToTrack?.FlushIfPending();
     }
 
     public void AddInterruptionToken(SessionInterruptionToken token)

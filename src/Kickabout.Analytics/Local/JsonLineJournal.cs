@@ -30,6 +30,10 @@ public sealed class JsonLineJournal
     private readonly List<string> m_lines = new();
     private readonly ArrayBufferWriter<byte> m_buffer = new(512);
     private bool m_writeFailed;
+    private long m_fileBytes = -1;
+
+    /// <summary>Past this size the file becomes "&lt;service&gt;.jsonl.1" (one old copy) and a new one starts.</summary>
+    public long rotateBytes { get; set; } = Kickabout.Engine.FileRotation.DefaultLimitBytes;
 
     public JsonLineJournal(string service, string? dataDirectory)
     {
@@ -69,7 +73,14 @@ public sealed class JsonLineJournal
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (m_fileBytes < 0)
+            {
+                Kickabout.Engine.FileRotation.RotateIfLarger(path, rotateBytes);
+                m_fileBytes = Kickabout.Engine.FileRotation.SizeOf(path);
+            }
             File.AppendAllText(path, line + "\n");
+            m_fileBytes += m_buffer.WrittenCount + 1;
+            if (m_fileBytes > rotateBytes && Kickabout.Engine.FileRotation.RotateIfLarger(path, rotateBytes)) m_fileBytes = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

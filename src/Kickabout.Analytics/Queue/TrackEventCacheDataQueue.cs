@@ -11,6 +11,17 @@ public sealed class TrackEventCacheDataQueue : IJsonOnDeserialized
 {
     public const string EVENTS_TO_TRACK_KEY = "Analytics_Events_To_Track";
 
+    /// <summary>
+    /// Events wait here only until attribution answers or times out, which is stored for good, so
+    /// only the first minute of the first start ever queues (a few dozen events), online or a week
+    /// offline alike. Past this the oldest go, so a damaged or foreign store cannot stall frames: at
+    /// this size one write of the store stays within a frame (bench `--queue-flush`).
+    /// </summary>
+    public const int MAX_PENDING = 1_000;
+
+    [JsonIgnore] private bool m_flushPosted;
+    [JsonIgnore] private bool m_toldDropping;
+
     [JsonPropertyOrder(0)] public List<TrackEventCacheData?> m_data = new(10);
     [JsonIgnore] public List<TrackEventCacheData> m_pool = new(10);
 
@@ -27,7 +38,20 @@ public sealed class TrackEventCacheDataQueue : IJsonOnDeserialized
         }
         else entry = new TrackEventCacheData();
         entry.Fill(eventName, eventData, userDataDict, endPoint);
+        if (m_data.Count >= MAX_PENDING)
+        {
+            TellDropping(m_data.Count + 1 - MAX_PENDING);
+            m_pool.Add(m_data[0]!);
+            m_data.RemoveAt(0);
+        }
         m_data.Add(entry);
+    }
+
+    private void TellDropping(int count)
+    {
+        if (m_toldDropping) return;
+        m_toldDropping = true;
+        AnalyticsDebug.LogWarning($"More than {MAX_PENDING} analytics events waiting; dropping the oldest ({count} now, later ones without a line).");
     }
 
     /// <summary>The oldest entry; valid only until the next <see cref="Enqueue"/>, which may reuse it.</summary>
@@ -41,8 +65,31 @@ public sealed class TrackEventCacheDataQueue : IJsonOnDeserialized
 
     public string ToJson() => JsonSerializer.Serialize(this, AnalyticsJson.Options);
 
+    /// <summary>
+    /// Within a frame the write waits for the frame's end, so any number of changes in one frame
+    /// cost one write; outside a frame it happens now.
+    /// </summary>
     public void Save()
     {
+        if (SynchronizationContext.Current is Kickabout.Engine.EngineSynchronizationContext frame)
+        {
+            if (m_flushPosted) return;
+            m_flushPosted = true;
+            frame.Post(static q => ((TrackEventCacheDataQueue)q!).Flush(), this);
+            return;
+        }
+        Flush();
+    }
+
+    /// <summary>A write still waiting for the frame's end happens now (the game is pausing or quitting).</summary>
+    public void FlushIfPending()
+    {
+        if (m_flushPosted) Flush();
+    }
+
+    private void Flush()
+    {
+        m_flushPosted = false;
         PlayerPrefs.SetString(EVENTS_TO_TRACK_KEY, ToJson());
         PlayerPrefs.Save();
     }
@@ -52,7 +99,16 @@ public sealed class TrackEventCacheDataQueue : IJsonOnDeserialized
         var text = PlayerPrefs.GetString(EVENTS_TO_TRACK_KEY, "");
         if (string.IsNullOrEmpty(text)) return new TrackEventCacheDataQueue();
         var queue = Parse(text);
-        if (queue is not null) return queue;
+        if (queue is not null)
+        {
+            int excess = queue.m_data.Count - MAX_PENDING;
+            if (excess > 0)
+            {
+                queue.TellDropping(excess);
+                queue.m_data.RemoveRange(0, excess);
+            }
+            return queue;
+        }
         AnalyticsDebug.LogError("Saved data is corrupted, creating new Queue");
         return new TrackEventCacheDataQueue();
     }

@@ -117,12 +117,17 @@ public sealed class ArtGroupCache
             if (!Path.GetFileName(old).StartsWith(keep, StringComparison.Ordinal)) TryDelete(old);
     }
 
-    /// <summary>Drops what older versions of the game left in the folder (whole-atlas folders).</summary>
+    /// <summary>
+    /// Drops what older versions of the game left in the folder (whole-atlas folders) and the
+    /// temporary files of writes cut short (a killed process), which nothing else would ever remove.
+    /// </summary>
     public void RemoveOldFormats()
     {
         if (!Directory.Exists(_root)) return;
         try
         {
+            foreach (var tmp in Directory.EnumerateFiles(_root, "*.tmp"))
+                if (!WriterAlive(Path.GetFileName(tmp))) TryDelete(tmp);
             foreach (var dir in Directory.EnumerateDirectories(_root))
             {
                 try { Directory.Delete(dir, true); }
@@ -130,6 +135,29 @@ public sealed class ArtGroupCache
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Temporary names carry their writer's process id ("….&lt;pid&gt;-&lt;n&gt;.tmp", "….&lt;pid&gt;.tmp"):
+    /// a second copy of the game sharing the folder may be writing one right now.
+    /// </summary>
+    internal static bool WriterAlive(string tmpName)
+    {
+        var stem = tmpName[..^".tmp".Length];
+        var id = stem[(stem.LastIndexOf('.') + 1)..];
+        int dash = id.IndexOf('-');
+        if (dash >= 0) id = id[..dash];
+        if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     internal static void TryDelete(string file)

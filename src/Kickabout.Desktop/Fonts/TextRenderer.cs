@@ -35,7 +35,9 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     public static FontSystem LoadFonts(IReadOnlyList<string> fontFiles)
     {
         var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        foreach (var f in fontFiles) fonts.AddFont(File.ReadAllBytes(f));
+        // Checked again on the bytes actually handed over: the file may have changed since it was found.
+        foreach (var f in fontFiles)
+            if (FontFileCheck.Read(f, out _) is { } bytes) fonts.AddFont(bytes);
         // A character no font has becomes '?' rather than a gap or a crash.
         fonts.DefaultCharacter = '?';
         return fonts;

@@ -10,7 +10,9 @@ public static class CommandLineParser
     public const int UsageExitCode = 2;
 
     /// <summary>The options, or null with the exit code when the process should stop (help, version, bad flag).</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    /// <param name="sceneNames">The scenes that can be started; asked for only when --scene names one other than the default.</param>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode,
+        Func<IReadOnlyList<string>>? sceneNames = null)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the store and logs in DIR", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random generator", HelpName = "N" };
@@ -49,7 +51,17 @@ public static class CommandLineParser
                 var n = result.GetValue(frames);
                 if (n is not null && n < 1) problems.Add("--frames must be at least 1.");
                 if (n is not null && result.GetValue(screenshot) is null) problems.Add("--frames is only meaningful with --screenshot.");
-                if (string.IsNullOrWhiteSpace(result.GetValue(scene))) problems.Add("--scene needs a name.");
+                var sceneName = result.GetValue(scene);
+                if (string.IsNullOrWhiteSpace(sceneName)) problems.Add("--scene needs a name.");
+                else if (sceneNames is not null && sceneName is not ("Boot" or DesktopLauncher.SceneListName))
+                {
+                    var names = sceneNames();
+                    if (!names.Contains(sceneName))
+                        problems.Add($"--scene: no scene '{sceneName}'. Scenes: {string.Join(", ", names)}.");
+                }
+                // A blank folder would fall through to the user's real data folder.
+                if (result.GetValue(dataDir) is { } folder && string.IsNullOrWhiteSpace(folder)) problems.Add("--data-dir needs a folder.");
+                if (result.GetValue(screenshot) is { } shot && string.IsNullOrWhiteSpace(shot)) problems.Add("--screenshot needs a file name.");
                 var castName = result.GetValue(cast);
                 if (castName is not null && !IsSuperpowerName(castName))
                     problems.Add("--cast takes Telekinesis, Pump, Balloon, Rocket or RoboticArm.");

@@ -37,17 +37,27 @@ public static class DesktopLauncher
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var options = CommandLineParser.Parse(args, stdout, stderr, out int exit);
+        var options = CommandLineParser.Parse(args, stdout, stderr, out int exit, SceneNames);
         if (options is null) return exit;
         if (options.Scene == SceneListName) return ListScenes(stdout);
+        // Found out before any frame runs, not after all of them.
+        if (options.IsScreenshot && ScreenshotFile.Problem(options.ScreenshotPath!) is { } unwritable)
+        {
+            stderr.WriteLine($"Cannot write the screenshot to '{options.ScreenshotPath}': {unwritable}.");
+            return CommandLineParser.UsageExitCode;
+        }
 
         // SDL reads this once, when it loads: it has to be in the C environment before the first SDL call.
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
         NativeEnvironment.UseRealTouches();
 
-        var fonts = FontLocator.Find(out var tried);
+        // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
+        var fontLines = new StringWriter();
+        var fonts = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), fontLines);
+        FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), fontLines);
         if (fonts.Count == 0)
         {
+            stderr.Write(fontLines.ToString());
             stderr.WriteLine(FontLocator.NotFoundMessage(tried));
             return 1;
         }
@@ -75,6 +85,7 @@ public static class DesktopLauncher
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
+            foreach (var line in Lines(fontLines.ToString())) engine.Log.Warning(line);
             var services = CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading);
             // The scene's sounds need the device decided first, as in the window.
             services.Audio?.Open(engine);
@@ -85,7 +96,7 @@ public static class DesktopLauncher
         try
         {
             using var game = new DesktopGame(prepared, options);
-            return RunWindow(game, options);
+            return RunWindow(game, options, stderr);
         }
         finally
         {
@@ -93,18 +104,26 @@ public static class DesktopLauncher
         }
     }
 
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     /// <summary>The --scene value that prints every scene name instead of starting one.</summary>
     public const string SceneListName = "list";
 
     private static int ListScenes(TextWriter stdout)
+    {
+        foreach (var name in SceneNames()) stdout.WriteLine(name);
+        return 0;
+    }
+
+    /// <summary>Every scene that can be started, sorted.</summary>
+    public static IReadOnlyList<string> SceneNames()
     {
         // No data folder: the list needs the registrations only, and must not touch anyone's store.
         using var engine = new KEngine(new EngineOptions());
         SceneSetup.Register(engine);
         var names = new List<string>(engine.Scenes.RegisteredNames);
         names.Sort(StringComparer.Ordinal);
-        foreach (var name in names) stdout.WriteLine(name);
-        return 0;
+        return names;
     }
 
     private static KEngine CreateEngine(LaunchOptions options, string dataDir, string contentRoot)
@@ -152,14 +171,13 @@ public static class DesktopLauncher
         return ShowcaseScene.Name;
     }
 
-    private static int RunWindow(DesktopGame game, LaunchOptions options)
+    private static int RunWindow(DesktopGame game, LaunchOptions options, TextWriter stderr)
     {
         if (options.IsScreenshot)
         {
             for (int i = 0; i < options.Frames; i++) game.RunOneFrame();
-            game.SaveScreenshot(options.ScreenshotPath!);
-            game.Finish();
-            return 0;
+            return ScreenshotFile.WriteThenFinish(() => game.SaveScreenshot(options.ScreenshotPath!), game.Finish,
+                options.ScreenshotPath!, stderr);
         }
         // Asked to stop by the system (logout, kill, Ctrl+C): close the window the usual way, so the
         // quit notification runs (store flushed, analytics session closed) before the process ends.

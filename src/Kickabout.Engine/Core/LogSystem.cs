@@ -37,14 +37,36 @@ public sealed class LogSystem : IDisposable
         return false;
     }
 
+    /// <summary>Past this size the log file becomes "kickabout.log.1" (one old copy) and a new one starts.</summary>
+    public long FileLimitBytes { get; set; } = FileRotation.DefaultLimitBytes;
+
+    private string? _filePath;
+    private long _fileBytes;
+
     public void OpenFile(string path)
     {
         lock (_gate)
         {
             _file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            FileRotation.RotateIfLarger(path, FileLimitBytes);
+            _filePath = path;
+            _fileBytes = FileRotation.SizeOf(path);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
+    }
+
+    /// <summary>A long session rotates too, not only a start.</summary>
+    private void RotateWhenFull(int lineBytes)
+    {
+        _fileBytes += lineBytes;
+        if (_fileBytes <= FileLimitBytes || _filePath is null) return;
+        _file?.Dispose();
+        _file = null;
+        FileRotation.RotateIfLarger(_filePath, FileLimitBytes);
+        _fileBytes = FileRotation.SizeOf(_filePath);
+        try { _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* no file log for the rest of the session */ }
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -71,8 +93,16 @@ public sealed class LogSystem : IDisposable
                 _ => "",
             };
             if (EchoToStderr) Console.Error.WriteLine(prefix + message);
-            try { _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{message}"); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            if (_file is not null)
+            {
+                try
+                {
+                    var text = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{message}";
+                    _file.WriteLine(text);
+                    RotateWhenFull(System.Text.Encoding.UTF8.GetByteCount(text) + 1);
+                }
+                catch (IOException) { /* a full disk must not stop the game */ }
+            }
         }
         Logged?.Invoke(line);
     }

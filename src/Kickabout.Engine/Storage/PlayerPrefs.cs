@@ -14,6 +14,8 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+    /// <summary>The data folder while the store cannot be saved there, else null.</summary>
+    public static string? unsavableFolder => S.UnsavableFolder;
     /// <summary>Flushes the store to disk.</summary>
     public static void Save() => S.Save();
 }

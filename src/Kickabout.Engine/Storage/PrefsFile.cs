@@ -77,8 +77,17 @@ internal static class PrefsFile
     }
 
     /// <summary>Reads a whole file, or says in a few words why it is unreadable. Never throws.</summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefsEntry> values, out string problem)
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefsEntry> values, out string problem) =>
+        TryParse(bytes, out values, out problem, out _);
+
+    /// <summary>
+    /// As above; a malformed entry in an otherwise readable file is left out and named in
+    /// <paramref name="dropped"/>, so one bad value costs that value alone.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefsEntry> values, out string problem,
+        out List<string> dropped)
     {
+        dropped = new List<string>();
         values = new Dictionary<string, PrefsEntry>(StringComparer.Ordinal);
         var span = bytes.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) bytes = bytes[3..];
@@ -90,7 +99,7 @@ internal static class PrefsFile
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
-            return TryRead(doc.RootElement, values, out problem);
+            return TryRead(doc.RootElement, values, out problem, dropped);
         }
         catch (JsonException e)
         {
@@ -102,10 +111,11 @@ internal static class PrefsFile
             problem = $"undecodable text ({FirstLine(e.Message)})";
         }
         values.Clear();
+        dropped.Clear();
         return false;
     }
 
-    private static bool TryRead(JsonElement root, Dictionary<string, PrefsEntry> values, out string problem)
+    private static bool TryRead(JsonElement root, Dictionary<string, PrefsEntry> values, out string problem, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object) { problem = $"the top level is {Describe(root.ValueKind)}, not an object"; return false; }
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
@@ -122,15 +132,24 @@ internal static class PrefsFile
         }
         foreach (var member in list.EnumerateObject())
         {
-            if (!TryReadEntry(member.Value, out var entry))
+            string name;
+            PrefsEntry entry;
+            bool ok;
+            try
             {
-                problem = $"the value of \"{Shorten(member.Name)}\" is malformed";
-                values.Clear();
-                return false;
+                name = member.Name;
+                ok = TryReadEntry(member.Value, out entry);
             }
-            values[member.Name] = entry;
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+            {
+                // Invalid UTF-8 in a name or a text: that entry cannot be trusted, the rest can.
+                dropped.Add(TryName(member));
+                continue;
+            }
+            if (!ok) { dropped.Add(name); continue; }
+            values[name] = entry;
         }
-        problem = "";
+        problem = dropped.Count == 0 ? "" : $"malformed {(dropped.Count == 1 ? "entry" : "entries")} {string.Join(", ", dropped.ConvertAll(d => "\"" + Shorten(d) + "\""))}";
         return true;
     }
 
@@ -173,6 +192,12 @@ internal static class PrefsFile
             default:
                 return false;
         }
+    }
+
+    private static string TryName(JsonProperty member)
+    {
+        try { return member.Name; }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException) { return "(undecodable name)"; }
     }
 
     private static bool IsBlank(ReadOnlySpan<byte> s)

@@ -19,6 +19,9 @@ public sealed class PrefsStore
     /// <summary>Test hook: called at each stage of a save; throwing there cuts the save short like a crash.</summary>
     internal Action<PrefsSaveStage>? FaultInjector;
 
+    /// <summary>How a save reaches the device; tests put a recorder here.</summary>
+    internal IDiskSync Sync = DiskSync.Real;
+
     internal PrefsStore(Engine engine)
     {
         _engine = engine;
@@ -34,6 +37,12 @@ public sealed class PrefsStore
     public bool IsLoaded => _loaded;
     /// <summary>Something changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// The data folder while saving cannot work there (found at load, or by a failed save), else
+    /// null. The game shows it; the log gets one line when saving stops working, not one per save.
+    /// </summary>
+    public string? UnsavableFolder { get; private set; }
 
     /// <summary>How many times a write was asked for (lets tests see that a batch writes once).</summary>
     public int SaveRequests { get; private set; }
@@ -134,11 +143,21 @@ public sealed class PrefsStore
         // A temporary file is what an interrupted save leaves behind. It may be torn, and the
         // main file or the backup holds a complete state whenever it is there, so it goes.
         TryDelete(TempPath!);
+        // A folder where one of the store's files belongs would make every save fail.
+        foreach (var path in new[] { TempPath!, BackupPath!, FilePath }) MoveFolderAside(path);
+        CheckSavable();
 
         string? mainProblem = null;
-        if (TryReadFile(FilePath, out var mainValues, out var readProblem, out bool mainExists))
+        if (TryReadFile(FilePath, out var mainValues, out var readProblem, out bool mainExists, out var dropped))
         {
             Adopt(mainValues);
+            if (dropped.Count > 0)
+            {
+                // The next save rewrites the file without the bad entries: keep what was there first.
+                string? copy = KeepCopy(FilePath, ref readProblem);
+                _engine.Log.Warning($"Stored preferences '{FilePath}': dropped the {readProblem}"
+                    + $"{(copy is null ? "" : $"; the file is kept as '{Path.GetFileName(copy)}'")}; loaded the other {mainValues.Count} keys.");
+            }
             return;
         }
         string? keptAs = null;
@@ -152,10 +171,11 @@ public sealed class PrefsStore
             ? $"Stored preferences '{FilePath}' are unreadable ({mainProblem}){(keptAs is null ? "" : $"; kept as '{Path.GetFileName(keptAs)}'")}"
             : $"Stored preferences '{FilePath}' are missing";
 
-        if (TryReadFile(BackupPath!, out var backupValues, out var backupProblem, out bool backupExists))
+        if (TryReadFile(BackupPath!, out var backupValues, out var backupProblem, out bool backupExists, out var backupDropped))
         {
             Adopt(backupValues);
-            _engine.Log.Warning($"{what}; loaded the backup '{Path.GetFileName(BackupPath)}' ({backupValues.Count} keys).");
+            _engine.Log.Warning($"{what}; loaded the backup '{Path.GetFileName(BackupPath)}' ({backupValues.Count} keys"
+                + $"{(backupDropped.Count == 0 ? "" : $"; dropped its {backupProblem}")}).");
             return;
         }
         if (!mainExists && !backupExists) return; // a first start: nothing to say
@@ -169,9 +189,11 @@ public sealed class PrefsStore
         foreach (var kv in values) _values[kv.Key] = kv.Value;
     }
 
-    private static bool TryReadFile(string path, out Dictionary<string, PrefsEntry> values, out string problem, out bool exists)
+    private static bool TryReadFile(string path, out Dictionary<string, PrefsEntry> values, out string problem, out bool exists,
+        out List<string> dropped)
     {
         values = null!;
+        dropped = new List<string>();
         exists = File.Exists(path);
         if (!exists) { problem = "missing"; return false; }
         byte[] bytes;
@@ -181,18 +203,25 @@ public sealed class PrefsStore
             problem = $"could not be read: {e.Message}";
             return false;
         }
-        return PrefsFile.TryParse(bytes, out values, out problem);
+        return PrefsFile.TryParse(bytes, out values, out problem, out dropped);
     }
 
     /// <summary>Moves an unreadable file out of the way so the next save cannot destroy it.</summary>
-    private static string? KeepAside(string path, ref string problem)
+    private static string? KeepAside(string path, ref string problem) => Keep(path, ref problem, move: true, suffix: "corrupt");
+
+    /// <summary>A copy of a partly readable file, which stays in place until the next save.</summary>
+    private static string? KeepCopy(string path, ref string problem) => Keep(path, ref problem, move: false, suffix: "corrupt");
+
+    private static string? Keep(string path, ref string problem, bool move, string suffix)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        string target = $"{path}.{suffix}-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{suffix}-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else if (move) File.Move(path, target);
+            else File.Copy(path, target);
             return target;
         }
         catch (Exception e) when (IsIoFailure(e))
@@ -224,19 +253,54 @@ public sealed class PrefsStore
                 fs.Write(bytes, 0, half);
                 if (FaultInjector is not null) { fs.Flush(true); FaultInjector(PrefsSaveStage.TempPartlyWritten); }
                 fs.Write(bytes, half, bytes.Length - half);
-                fs.Flush(true);
+                Sync.FileToDisk(fs);
             }
             FaultInjector?.Invoke(PrefsSaveStage.TempWritten);
             if (File.Exists(FilePath)) File.Move(FilePath, bak, overwrite: true);
             FaultInjector?.Invoke(PrefsSaveStage.BackupMoved);
             File.Move(tmp, FilePath, overwrite: true);
+            // Until the folder is on the device, a power cut can bring back the old name.
+            Sync.FolderToDisk(Path.GetDirectoryName(FilePath)!);
             IsDirty = false;
             FaultInjector?.Invoke(PrefsSaveStage.Renamed);
+            if (UnsavableFolder is not null) _engine.Log.Info($"Saving works again in '{UnsavableFolder}'.");
+            UnsavableFolder = null;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            _engine.Log.Error($"Could not save preferences to '{FilePath}': {e.Message}");
+            SavingFailed($"Could not save preferences to '{FilePath}': {e.Message}");
         }
+    }
+
+    /// <summary>One line when saving stops working; while it stays broken, later failures add nothing.</summary>
+    private void SavingFailed(string line)
+    {
+        if (UnsavableFolder is not null) return;
+        UnsavableFolder = Path.GetDirectoryName(FilePath)!;
+        _engine.Log.Error($"{line} Progress can't be saved: {UnsavableFolder}");
+    }
+
+    /// <summary>Finds out at start whether a save can work at all: the folder can be made and written to.</summary>
+    private void CheckSavable()
+    {
+        string probe = FilePath + ".probe";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            SavingFailed($"The data folder cannot be written ({e.Message}).");
+        }
+    }
+
+    private void MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        string problem = "";
+        string? kept = Keep(path, ref problem, move: true, suffix: "aside");
+        if (kept is not null) _engine.Log.Warning($"A folder was in the way of the store at '{path}'; moved it to '{Path.GetFileName(kept)}'.");
     }
 
     private void TryDelete(string path)

@@ -39,17 +39,26 @@ public sealed class CharacterProgressSerializer
     /// </summary>
     public static CharacterProgressSerializer Parse(string text)
     {
+        var result = Parse(text, out var problem);
+        if (problem is not null) Debug.LogError(problem);
+        return result;
+    }
+
+    /// <summary>As above, leaving the line about unreadable text to the caller (null when there is none).</summary>
+    public static CharacterProgressSerializer Parse(string text, out string? problem)
+    {
+        problem = null;
         var result = new CharacterProgressSerializer();
         if (string.IsNullOrEmpty(text)) return result;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(text, ReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("characters", out var chars)
                 || chars.ValueKind != JsonValueKind.Object)
             {
                 if (doc.RootElement.ValueKind != JsonValueKind.Null)
-                    Debug.LogError("Character progress has no character list; starting from fresh progress.");
+                    problem = "Character progress has no character list; starting from fresh progress.";
                 return result;
             }
             foreach (var member in chars.EnumerateObject())
@@ -65,10 +74,17 @@ public sealed class CharacterProgressSerializer
         }
         catch (JsonException)
         {
-            Debug.LogError("Character progress is unreadable; starting from fresh progress.");
+            problem = "Character progress is unreadable; starting from fresh progress.";
         }
         return result;
     }
+
+    // What the store's own file reader accepts, since people edit the progress text by hand there too.
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
 
     private static int IntOr(JsonElement obj, string name, int fallback) =>
         obj.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : fallback;

@@ -37,12 +37,28 @@ public sealed class ClientUser
         var user = new ClientUser
         {
             countryCode = PlayerPrefs.GetString("country_code", "us"),
-            displayName = PlayerPrefs.GetString("display_name", "--"),
+            displayName = StoredName(PlayerPrefs.GetString("display_name", "--")),
         };
         user.loadNumMatches(PlayerPrefs.GetInt("num_match", 0));
         user.numWin = PlayerPrefs.GetInt("num_win", 0);
         main = user;
         DOTween.DelayedCall(1f, static () => main.computeStadium(), ignoreTimeScale: true);
+    }
+
+    /// <summary>
+    /// A stored name longer than the name rule allows (an edited or damaged store) is cut to the
+    /// rule's length, whole characters only, and stored cut: every label that shows it is laid out each start.
+    /// </summary>
+    private static string StoredName(string name)
+    {
+        if (name.Length <= PopupChangeUsername.MAX_LENGTH) return name;
+        int cut = PopupChangeUsername.MAX_LENGTH;
+        if (char.IsLowSurrogate(name[cut]) && char.IsHighSurrogate(name[cut - 1])) cut--;
+        var shortened = name[..cut];
+        Debug.LogWarning($"Stored display name is {name.Length} characters, more than {PopupChangeUsername.MAX_LENGTH}; cut to '{shortened}' (store repaired).");
+        PlayerPrefs.SetString("display_name", shortened);
+        PlayerPrefs.Save();
+        return shortened;
     }
 
     public static void saveMainUser()

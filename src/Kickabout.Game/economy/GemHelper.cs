@@ -8,7 +8,7 @@ public static class GemHelper
     public static void update(int amount)
     {
         if (amount == 0) return;
-        gems += amount;
+        gems = Ondrel.Saturating.Add(gems, amount);
         PlayerPrefs.SetInt("gems", gems);
         PlayerPrefs.Save();
     }

@@ -10,7 +10,7 @@ public static class GoldHelper
     public static void update(int amount)
     {
         if (amount == 0) return;
-        golds += amount;
+        golds = Ondrel.Saturating.Add(golds, amount);
         PlayerPrefs.SetInt("golds", golds);
         PlayerPrefs.Save();
     }

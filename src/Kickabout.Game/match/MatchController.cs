@@ -190,7 +190,7 @@ public partial class MatchController : Entity
     private IEnumerator StatusMatchAnimation()
     {
         var main = ClientUser.main;
-        main.numMatches += 1;
+        main.numMatches = Ondrel.Saturating.Add(main.numMatches, 1);
         var status = Match.Status();
         switch (status)
         {
@@ -205,7 +205,7 @@ public partial class MatchController : Entity
             default:
                 Players.m_a.Celebrate();
                 Players.m_b.Defeated();
-                main.numWin += 1;
+                main.numWin = Ondrel.Saturating.Add(main.numWin, 1);
                 break;
         }
         ClientUser.saveMainUser();

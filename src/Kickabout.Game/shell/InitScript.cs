@@ -60,6 +60,7 @@ public sealed class InitScript : MonoBehaviour
         _servicesStarted = true;
         // The profile's stadium (a second after start-up) and the superpower lists read the catalogue.
         EnsureData();
+        CharacterHelper.repairPlayingCharacter(AssetDataContainer.instance?.characterAssetData.listStadium);
         EnsureObjects();
         PowerupHelper.init();
         SuperpowerDebug.Apply();
@@ -75,6 +76,8 @@ public sealed class InitScript : MonoBehaviour
     {
         if (SoundManager.instance == null) SoundContent.CreateManager();
         if (CanvasGlobal.instance == null) PopupContent.CreateCanvasGlobal();
+        // Made once with the start-up object, which each process has one of.
+        if (Object.FindObjectsOfType<SaveProblemNotice>().Length == 0) SaveNoticeContent.Create();
     }
 
     private static void EnsureData()

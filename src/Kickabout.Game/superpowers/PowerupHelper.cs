@@ -21,8 +21,8 @@ public static class PowerupHelper
 
     public static void init()
     {
-        int[] unlockedIds = PlayerPrefsX.GetIntArray(UNLOCKED_KEY);
-        int[] selectedIds = PlayerPrefsX.GetIntArray(SELECTED_KEY);
+        int[] unlockedIds = KnownOnly(UNLOCKED_KEY);
+        int[] selectedIds = KnownOnly(SELECTED_KEY);
         if (unlockedIds.Length <= MAX_IN_MATCH)
         {
             PlayerPrefsX.SetIntArray(SELECTED_KEY, unlockedIds);
@@ -36,6 +36,25 @@ public static class PowerupHelper
             listUnlocked.Add(info);
             if (Array.IndexOf(selectedIds, (int)info.id) >= 0) listSelected.Add(info);
         }
+    }
+
+    /// <summary>
+    /// The stored ids the catalogue has; unknown ones (from an older or newer version) are dropped
+    /// from the store too, with one line. Without a catalogue nothing is judged.
+    /// </summary>
+    private static int[] KnownOnly(string key)
+    {
+        int[] stored = PlayerPrefsX.GetIntArray(key);
+        if (Catalogue.Count == 0) return stored;
+        var known = new List<int>(stored.Length);
+        var unknown = new List<int>();
+        foreach (int id in stored)
+            (Catalogue.Exists(p => (int)p.id == id) ? known : unknown).Add(id);
+        if (unknown.Count == 0) return stored;
+        Debug.LogWarning($"Stored superpowers under '{key}' not in the game: {string.Join(", ", unknown)}; dropped (store repaired).");
+        PlayerPrefsX.SetIntArray(key, known);
+        PlayerPrefs.Save();
+        return known.ToArray();
     }
 
     public static int getPowerupLevel(PowerupID id) => PlayerPrefs.GetInt(LEVEL_KEY_PREFIX + id, 1);

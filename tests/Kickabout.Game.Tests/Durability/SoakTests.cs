@@ -51,8 +51,6 @@ public sealed class SoakTests : GameTestBase
         { "warm-up growth in the first half is allowed", new[] { 150, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 9_000_000L, 10_400_000, 10_400_000, 10_400_000 }, null },
         { "an object left per match", new[] { 200, 200, 201, 202 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_000_000, 10_000_000, 10_000_000 }, "objects 201" },
         { "a listener left behind", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 1 }, new[] { 10_000_000L, 10_000_000, 10_000_000, 10_000_000 }, "listeners 1" },
-        { "heap creeping 2 KB a match", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_200_000, 10_400_000, 10_600_000 }, "the heap grew 2000 B" },
-        { "shared pools coming and going", new[] { 200, 200, 200, 200 }, new[] { 0, 0, 0, 0 }, new[] { 10_000_000L, 10_100_000, 9_950_000, 10_060_000 }, null },
     };
 
     [Theory]
@@ -65,5 +63,54 @@ public sealed class SoakTests : GameTestBase
         var found = result.Findings();
         if (finding == null) Assert.True(found.Count == 0, name + ": " + string.Join("; ", found));
         else Assert.Contains(found, f => f.Contains(finding, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The heap samples (KB) of a real clean run, `--soak 300` with seed 1: the warm-up climbs to
+    /// about match 110, and the pools lift single samples by up to 280 KB all along.
+    /// </summary>
+    private static readonly int[] RealMatches = { 4, 8, 11, 15, 19, 23, 27, 30, 33, 37, 41, 45, 49, 52, 56, 60, 64, 68, 71, 75, 79, 83, 87, 90, 93, 97, 101, 105, 109, 112, 116, 120, 124, 128, 131, 135, 139, 143, 147, 150, 153, 157, 161, 165, 169, 172, 176, 180, 184, 188, 191, 195, 199, 203, 207, 210, 213, 217, 221, 225, 229, 232, 236, 240, 244, 248, 251, 255, 259, 263, 267, 270, 273, 277, 281, 285, 289, 292, 296, 300 };
+    private static readonly int[] RealKilobytes = { 16544, 16631, 16804, 16875, 16796, 17152, 17214, 17222, 17652, 17752, 17696, 17706, 17847, 17958, 17999, 18107, 17928, 18037, 18060, 17987, 18136, 18168, 18326, 18296, 18231, 18167, 18165, 18391, 18509, 18558, 18412, 18585, 18521, 18520, 18516, 18484, 18637, 18602, 18588, 18552, 18415, 18484, 18519, 18488, 18592, 18592, 18554, 18586, 18522, 18522, 18528, 18496, 18494, 18544, 18415, 18588, 18419, 18488, 18481, 18480, 18526, 18419, 18489, 18560, 18421, 18523, 18520, 18520, 18521, 18574, 18469, 18602, 18485, 18519, 18520, 18556, 18694, 18484, 18517, 18588 };
+
+    private static SoakResult RealRun(int leakBytesPerMatch, int upTo = 300)
+    {
+        var result = new SoakResult();
+        for (int i = 0; i < RealMatches.Length && RealMatches[i] <= upTo; i++)
+            result.HeapSamples.Add((RealMatches[i], RealKilobytes[i] * 1024L + (long)leakBytesPerMatch * RealMatches[i]));
+        return result;
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1024, true)]
+    [InlineData(1600, true)]
+    public void The_heap_verdict_passes_a_real_run_with_its_warm_up_and_finds_a_steady_leak_of_1_KB_a_match_planted_in_it(int leak, bool found)
+    {
+        var result = RealRun(leak);
+        var trend = result.HeapTrend();
+        Assert.NotNull(trend);
+        // The estimate is the planted rate, within what the pools' lifts leave of it.
+        Assert.InRange(trend!.Value, leak - 250, leak + 250);
+        Assert.Equal(found, result.HeapLeak() is not null);
+        // Over the whole run, warm-up included, a plain slope would have called the clean run a leak.
+        Assert.True((RealKilobytes[^1] - RealKilobytes[0]) * 1024.0 / (RealMatches[^1] - RealMatches[0]) > SoakResult.HEAP_BYTES_PER_MATCH);
+    }
+
+    [Fact]
+    public void A_run_too_short_to_be_past_its_warm_up_gives_no_heap_verdict()
+    {
+        var result = RealRun(4096, upTo: 200);
+        Assert.Null(result.HeapTrend());
+        Assert.Null(result.HeapLeak());
+    }
+
+    /// <summary>A real run with a leak planted in the driver (1 KB kept after each match).</summary>
+    [Fact]
+    public void A_planted_leak_of_1_KB_a_match_is_found_in_a_real_run()
+    {
+        var output = new StringWriter();
+        var leaking = SimRun.Soak(300, 50, seed: 3, output, plantedLeakBytes: 1024);
+        Assert.Contains(leaking.Findings(), f => f.StartsWith("the heap grew", StringComparison.Ordinal));
+        Assert.InRange(leaking.HeapTrend()!.Value, 1024 - 300, 1024 + 300);
     }
 }

@@ -64,12 +64,34 @@ public class CharacterProgressTests : GameTestBase
     [InlineData("""{"other":1}""", true)]
     [InlineData("[1,2]", true)]
     [InlineData("null", false)]
-    public void UnreadableStoredText_GivesEmptyProgress_AndOneLogLine(string text, bool logged)
+    public void UnreadableStoredText_GivesEmptyProgress_IsKeptAside_AndOneLogLine(string text, bool logged)
     {
         PlayerPrefs.SetString(CharacterHelper.PROGRESS_KEY, text);
         CharacterHelper.init();
         Assert.Empty(CharacterHelper.progressSerializer.characters);
         Assert.Equal(logged ? 1 : 0, Engine.Log.Lines.Count(l => l.Message.Contains("Character progress")));
+        var kept = Engine.Prefs.Keys.Where(k => k.StartsWith(CharacterHelper.UNREADABLE_KEY_PREFIX, StringComparison.Ordinal)).ToArray();
+        if (!logged) { Assert.Empty(kept); return; }
+        var key = Assert.Single(kept);
+        Assert.Contains(key, Engine.Log.Lines.Single(l => l.Message.Contains("Character progress")).Message);
+        // The first change writes fresh progress; the unreadable text is still there, and a restart keeps no second copy.
+        CharacterHelper.updateSticks("brimbo", 3);
+        Assert.Equal(text, PlayerPrefs.GetString(key));
+        CharacterHelper.ResetForTests();
+        CharacterHelper.init();
+        Assert.Equal(3, CharacterHelper.getCharacterSticks("brimbo"));
+        Assert.Single(Engine.Prefs.Keys, k => k.StartsWith(CharacterHelper.UNREADABLE_KEY_PREFIX, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"characters":{"pip":{"lv":3,"st":4,"ul":1,},},}""")]
+    [InlineData("// edited by hand\n{\"characters\":{/* mine */ \"pip\":{\"lv\":3,\"st\":4,\"ul\":1}}}")]
+    public void ProgressTheStoreFileWouldAccept_TrailingCommasAndComments_IsRead(string text)
+    {
+        PlayerPrefs.SetString(CharacterHelper.PROGRESS_KEY, text);
+        CharacterHelper.init();
+        Assert.Equal((3, 4, 1), Entry("pip"));
+        Assert.DoesNotContain(Engine.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]
