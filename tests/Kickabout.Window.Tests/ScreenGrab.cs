@@ -1,0 +1,103 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Kickabout.Window.Tests;
+
+/// <summary>An RGB picture of a window or the whole screen, read from xwd's dump format.</summary>
+public sealed class ScreenGrab
+{
+    private readonly byte[] _rgb;
+
+    public int Width { get; }
+    public int Height { get; }
+
+    private ScreenGrab(int width, int height, byte[] rgb)
+    {
+        Width = width;
+        Height = height;
+        _rgb = rgb;
+    }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            int i = (y * Width + x) * 3;
+            return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
+        }
+    }
+
+    /// <summary>Pixels in the rectangle whose colour passes <paramref name="test"/>.</summary>
+    public int Count(int x0, int y0, int width, int height, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y0 + height); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + width); x++)
+                if (test(this[x, y])) n++;
+        return n;
+    }
+
+    /// <summary>Mean absolute difference per channel over a rectangle (0 for identical pictures).</summary>
+    public double Difference(ScreenGrab other, int x0, int y0, int width, int height)
+    {
+        long sum = 0, n = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+            {
+                var a = this[x, y];
+                var b = other[x, y];
+                sum += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                n += 3;
+            }
+        return n == 0 ? 0 : (double)sum / n;
+    }
+
+    /// <summary>Writes a binary PPM (any image viewer or ImageMagick reads it), for looking at a failure.</summary>
+    public void SavePpm(string path)
+    {
+        using var f = File.Create(path);
+        f.Write(Encoding.ASCII.GetBytes($"P6\n{Width} {Height}\n255\n"));
+        f.Write(_rgb);
+    }
+
+    /// <summary>Parses a ZPixmap dump of 24 or 32 bits per pixel, as xwd writes for a TrueColor screen.</summary>
+    public static ScreenGrab FromXwd(byte[] data)
+    {
+        uint Field(int i) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(i * 4, 4));
+        int headerSize = (int)Field(0);
+        if (Field(1) != 7 || Field(2) != 2) throw new InvalidDataException("not a version-7 ZPixmap xwd dump");
+        int width = (int)Field(4), height = (int)Field(5);
+        bool lsbFirst = Field(7) == 0;
+        int bitsPerPixel = (int)Field(11), bytesPerLine = (int)Field(12);
+        uint red = Field(14), green = Field(15), blue = Field(16);
+        int colors = (int)Field(19);
+        if (bitsPerPixel != 32 && bitsPerPixel != 24) throw new InvalidDataException($"{bitsPerPixel} bits per pixel");
+        int start = headerSize + colors * 12;
+        int bytes = bitsPerPixel / 8;
+        var rgb = new byte[width * height * 3];
+        for (int y = 0; y < height; y++)
+        {
+            int row = start + y * bytesPerLine;
+            for (int x = 0; x < width; x++)
+            {
+                var px = data.AsSpan(row + x * bytes, bytes);
+                uint v = 0;
+                for (int b = 0; b < bytes; b++) v |= (uint)px[lsbFirst ? b : bytes - 1 - b] << (8 * b);
+                int o = (y * width + x) * 3;
+                rgb[o] = Channel(v, red);
+                rgb[o + 1] = Channel(v, green);
+                rgb[o + 2] = Channel(v, blue);
+            }
+        }
+        return new ScreenGrab(width, height, rgb);
+    }
+
+    private static byte Channel(uint value, uint mask)
+    {
+        if (mask == 0) return 0;
+        int shift = System.Numerics.BitOperations.TrailingZeroCount(mask);
+        uint max = mask >> shift;
+        uint c = (value & mask) >> shift;
+        return (byte)(max == 255 ? c : c * 255 / max);
+    }
+}
