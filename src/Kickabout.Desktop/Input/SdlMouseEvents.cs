@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Kickabout.Desktop.Platform;
 
 namespace Kickabout.Desktop.Input;
 
@@ -54,7 +55,7 @@ internal static unsafe class SdlMouseEvents
     {
         _target = mapper;
         if (_installed) return true;
-        if (!TryLoad(out IntPtr lib) || !NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out IntPtr add)) return false;
+        if (!SdlLibrary.TryGet(out IntPtr lib) || !NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out IntPtr add)) return false;
         if (NativeLibrary.TryGetExport(lib, "SDL_GetVersion", out IntPtr getVersion))
         {
             Version v;
@@ -106,21 +107,5 @@ internal static unsafe class SdlMouseEvents
             }
         }
         return 1;
-    }
-
-    private static bool TryLoad(out IntPtr lib)
-    {
-        string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "libSDL2.dylib", "libSDL2-2.0.0.dylib" }
-            : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
-        string rid = OperatingSystem.IsWindows() ? "win-x64" : OperatingSystem.IsMacOS() ? "osx" : "linux-x64";
-        foreach (var name in names)
-        {
-            foreach (var path in new[] { Path.Combine(AppContext.BaseDirectory, name), Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name) })
-                if (File.Exists(path) && NativeLibrary.TryLoad(path, out lib)) return true;
-            if (NativeLibrary.TryLoad(name, out lib)) return true;
-        }
-        lib = IntPtr.Zero;
-        return false;
     }
 }
