@@ -44,13 +44,62 @@ public sealed class ScreenGrab
         for (int y = y0; y < y0 + height; y++)
             for (int x = x0; x < x0 + width; x++)
             {
-                var a = this[x, y];
-                var b = other[x, y];
-                sum += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                sum += Distance(this[x, y], other[x, y]);
                 n += 3;
             }
         return n == 0 ? 0 : (double)sum / n;
     }
+
+    /// <summary>
+    /// How far the picture in a rectangle moved down (negative: up) from this grab to
+    /// <paramref name="later"/>: the shift within ±<paramref name="maxShift"/> rows that matches best.
+    /// </summary>
+    public int VerticalShift(ScreenGrab later, int x0, int y0, int width, int height, int maxShift) =>
+        BestShift(maxShift, d => RowDifference(later, x0, y0, width, height, d));
+
+    /// <summary>The same sideways: how far the picture moved right.</summary>
+    public int HorizontalShift(ScreenGrab later, int x0, int y0, int width, int height, int maxShift) =>
+        BestShift(maxShift, d => ColumnDifference(later, x0, y0, width, height, d));
+
+    private static int BestShift(int maxShift, Func<int, double> cost)
+    {
+        int best = 0;
+        double bestCost = double.MaxValue;
+        for (int d = -maxShift; d <= maxShift; d++)
+        {
+            double c = cost(d);
+            if (c < bestCost) { bestCost = c; best = d; }
+        }
+        return best;
+    }
+
+    // Mean difference between this grab's pixels and the later one's, shifted by d, where both lie inside the rectangle.
+    private double RowDifference(ScreenGrab later, int x0, int y0, int width, int height, int d)
+    {
+        long sum = 0, n = 0;
+        for (int y = Math.Max(y0, y0 - d); y < Math.Min(y0 + height, y0 + height - d); y += 2)
+            for (int x = x0; x < x0 + width; x += 2)
+            {
+                sum += Distance(this[x, y], later[x, y + d]);
+                n++;
+            }
+        return n < width * 4 ? double.MaxValue : (double)sum / n;
+    }
+
+    private double ColumnDifference(ScreenGrab later, int x0, int y0, int width, int height, int d)
+    {
+        long sum = 0, n = 0;
+        for (int y = y0; y < y0 + height; y += 2)
+            for (int x = Math.Max(x0, x0 - d); x < Math.Min(x0 + width, x0 + width - d); x += 2)
+            {
+                sum += Distance(this[x, y], later[x + d, y]);
+                n++;
+            }
+        return n < height * 4 ? double.MaxValue : (double)sum / n;
+    }
+
+    private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     /// <summary>Writes a binary PPM (any image viewer or ImageMagick reads it), for looking at a failure.</summary>
     public void SavePpm(string path)

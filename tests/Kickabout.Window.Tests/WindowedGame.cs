@@ -167,10 +167,11 @@ public sealed class WindowedGame : IDisposable
     }
 
     /// <summary>
-    /// Press at the start, move in <paramref name="steps"/> even steps about a frame apart, release at
-    /// the end: a hand's drag, seen over many frames.
+    /// Press at the start, move in <paramref name="steps"/> even steps about a frame apart, rest
+    /// <paramref name="restMs"/> and release at the end: a hand's drag, seen over many frames. A long
+    /// rest lets a scroll view lose its speed, so it stays where the pointer left it.
     /// </summary>
-    public void Drag(int x0, int y0, int x1, int y1, int steps = 12, int stepMs = 20, int button = 1)
+    public void Drag(int x0, int y0, int x1, int y1, int steps = 12, int stepMs = 20, int restMs = 60, int button = 1)
     {
         MoveTo(x0, y0);
         Pause(60);
@@ -181,7 +182,7 @@ public sealed class WindowedGame : IDisposable
             MoveTo(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
             Pause(stepMs);
         }
-        Pause(60);
+        Pause(restMs);
         Release(button);
     }
 
@@ -216,6 +217,25 @@ public sealed class WindowedGame : IDisposable
 
     /// <summary>What the game's window shows now.</summary>
     public ScreenGrab Grab() => ScreenGrab.FromXwd(X.RunBytes("xwd", "-silent", "-id", WindowId));
+
+    /// <summary>
+    /// Waits until a rectangle of the window stops changing for half a second (art arrived, a popup
+    /// grown in, a glide ended) and returns its last grab.
+    /// </summary>
+    public ScreenGrab WaitForStill(int x, int y, int width, int height, double seconds = 10)
+    {
+        var last = Grab();
+        int same = 0;
+        WaitFor(() =>
+        {
+            Pause(125);
+            var next = Grab();
+            same = next.Difference(last, x, y, width, height) < 0.5 ? same + 1 : 0;
+            last = next;
+            return same >= 4;
+        }, seconds, "a still picture");
+        return last;
+    }
 
     /// <summary>The whole screen.</summary>
     public ScreenGrab GrabScreen() => ScreenGrab.FromXwd(X.RunBytes("xwd", "-silent", "-root"));
