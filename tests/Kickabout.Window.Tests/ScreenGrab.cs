@@ -61,6 +61,21 @@ public sealed class ScreenGrab
     public int HorizontalShift(ScreenGrab later, int x0, int y0, int width, int height, int maxShift) =>
         BestShift(maxShift, d => ColumnDifference(later, x0, y0, width, height, d));
 
+    /// <summary>
+    /// Where a patch of this grab went sideways in <paramref name="later"/> (a character that ran):
+    /// the offset within ±<paramref name="maxShift"/> at which the later picture matches it best.
+    /// </summary>
+    public int PatchMoved(ScreenGrab later, int x0, int y0, int width, int height, int maxShift) =>
+        BestShift(maxShift, d =>
+        {
+            if (x0 + d < 0 || x0 + width + d > later.Width) return double.MaxValue;
+            long sum = 0;
+            for (int y = y0; y < y0 + height; y += 2)
+                for (int x = x0; x < x0 + width; x += 2)
+                    sum += Distance(this[x, y], later[x + d, y]);
+            return sum;
+        });
+
     private static int BestShift(int maxShift, Func<int, double> cost)
     {
         int best = 0;
