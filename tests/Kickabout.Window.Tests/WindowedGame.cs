@@ -112,7 +112,7 @@ public sealed class WindowedGame : IDisposable
             if (_process.HasExited && !done())
                 throw new InvalidOperationException($"the game exited ({_process.ExitCode}) while waiting for {what}:\n{Tail()}");
             if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"no {what} after {seconds} s:\n{Tail()}");
+                throw new TimeoutException($"still waiting for {what} after {seconds} s:\n{Tail()}");
             Thread.Sleep(50);
         }
     }
