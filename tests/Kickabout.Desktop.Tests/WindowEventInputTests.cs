@@ -1,11 +1,7 @@
 using System.Runtime.InteropServices;
-using Kickabout.Desktop.Art;
-using Kickabout.Desktop.Fonts;
-using Kickabout.Desktop.Hosting;
 using Kickabout.Desktop.Input;
 using Kickabout.Desktop.Platform;
 using Kickabout.Engine;
-using KEngine = Kickabout.Engine.Engine;
 
 namespace Kickabout.Desktop.Tests;
 
@@ -20,7 +16,12 @@ public sealed class WindowEventInputTests
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int PushEventFn(IntPtr ev);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetWindowIdFn(IntPtr window);
+
     private static readonly PushEventFn PushEvent = Marshal.GetDelegateForFunctionPointer<PushEventFn>(SdlLibrary.Export("SDL_PushEvent"));
+    private static readonly GetWindowIdFn GetWindowId = Marshal.GetDelegateForFunctionPointer<GetWindowIdFn>(SdlLibrary.Export("SDL_GetWindowID"));
+    private static uint _window;
 
     private static void Push(params (int Offset, int Value)[] fields)
     {
@@ -28,6 +29,7 @@ public sealed class WindowEventInputTests
         try
         {
             for (int i = 0; i < 56; i += 4) Marshal.WriteInt32(ev, i, 0);
+            Marshal.WriteInt32(ev, 8, (int)_window); // the window it happened in
             foreach (var (offset, value) in fields) Marshal.WriteInt32(ev, offset, value);
             Assert.Equal(1, PushEvent(ev));
         }
@@ -46,33 +48,29 @@ public sealed class WindowEventInputTests
     [Fact]
     public void Pushed_mouse_events_drag_a_slider_out_of_the_window_and_wheel_a_list()
     {
-        GpuThread.Run(() =>
+        Slider slider = null!;
+        RectTransform content = null!;
+        OffscreenRun.Render(() => (slider, content) = BuildScene(), frames: 2, withGame: (game, engine) =>
         {
-            using var engine = new KEngine(new EngineOptions { Seed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
-            Slider slider = null!;
-            RectTransform content = null!;
-            engine.Scenes.Register("Pointer", () => (slider, content) = BuildScene());
+            // The window's own input, as the host wires it, read before every frame as the host does.
             var mapper = new InputMapper();
-            var services = new DesktopServices
-            {
-                ArtRoot = ArtCatalog.DefaultRoot,
-                FontFiles = FontLocator.Find(out _),
-                StartScene = "Pointer",
-                WaitForArt = true,
-                Input = mapper,
-            };
-            // A window as a player gets it (not a screenshot run), so the host reads its input every frame.
-            var game = new DesktopGame(engine, new LaunchOptions { WindowWidth = 1280, WindowHeight = 720, Mute = true }, services);
+            mapper.Bind(engine);
+            mapper.Attach(game);
+            _window = GetWindowId(game.Window.Handle);
             try
             {
-                game.RunOneFrame();
-                game.SetFocused(true);
                 var area = game.GameArea;
                 // Window pixels of a canvas point given from the screen's centre, up positive.
                 float scale = ((RectTransform)slider.transform).lossyScale.x;
                 (int X, int Y) At(float dx, float dy) => (area.X + (int)(area.Width / 2f + dx * scale), area.Y + (int)(area.Height / 2f - dy * scale));
-                void Frames(int n) { for (int i = 0; i < n; i++) game.RunOneFrame(); }
-                Frames(3);
+                void Frames(int n)
+                {
+                    for (int i = 0; i < n; i++)
+                    {
+                        mapper.BeforeStep(engine, area);
+                        game.RunOneFrame();
+                    }
+                }
 
                 var (x0, y0) = At(-75, SliderY); // a quarter along the 300-unit track
                 Move(x0, y0, false);
@@ -85,7 +83,7 @@ public sealed class WindowEventInputTests
                     Move(x, y, true);
                     Frames(1);
                 }
-                Assert.Equal(0.75f, slider.value, 2); // the polled mouse never moved while held
+                Assert.Equal(0.75f, slider.value, 2); // the polled mouse never moves while a button is held
                 // Off past the window's right edge, and let go out there: full, and the drag is over.
                 Move(area.Right + 400, y0 - 300, true);
                 Frames(2);
@@ -105,9 +103,7 @@ public sealed class WindowEventInputTests
             }
             finally
             {
-                // The window stays for the process: taking one down would take the library down with it.
                 SdlMouseEvents.Uninstall();
-                game.SetFocused(false);
             }
         });
     }
