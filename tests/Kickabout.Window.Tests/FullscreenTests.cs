@@ -1,17 +1,22 @@
 namespace Kickabout.Window.Tests;
 
 /// <summary>
-/// Fullscreen on a bare X server: no window manager runs, so nothing would grant the usual request
-/// and the game has to cover the screen itself.
+/// Fullscreen with a window manager, which grants the usual request, and on a bare X server, where
+/// nothing would and the game has to cover the screen itself.
 /// </summary>
 public sealed class FullscreenTests
 {
     private const int ScreenWidth = 1600, ScreenHeight = 900;
 
     [XFact]
-    public void F11_covers_the_screen_with_the_whole_picture_and_gives_the_window_back()
+    public void F11_covers_a_bare_screen_with_the_whole_picture_and_gives_the_window_back() => ToggleTwice(windowManager: false);
+
+    [XFact(WindowManager = true)]
+    public void F11_goes_fullscreen_and_back_under_a_window_manager() => ToggleTwice(windowManager: true);
+
+    private static void ToggleTwice(bool windowManager)
     {
-        using var x = XServer.Start(ScreenWidth, ScreenHeight);
+        using var x = XServer.Start(ScreenWidth, ScreenHeight, windowManager);
         using var game = WindowedGame.Start(x, args: new[] { "--scene", "Gallery/Menu" });
         var windowed = game.Geometry();
         Assert.Equal((1280, 720), (windowed.Width, windowed.Height));
