@@ -21,7 +21,6 @@ public sealed class FullscreenTests
         var windowed = game.Geometry();
         Assert.Equal((1280, 720), (windowed.Width, windowed.Height));
 
-        game.MoveTo(640, 360);
         game.Key("F11");
         game.WaitFor(() => game.Geometry() == (0, 0, ScreenWidth, ScreenHeight), 10, "a window covering the screen");
         var full = game.WaitForStill(0, 0, ScreenWidth, 120);

@@ -64,6 +64,8 @@ public sealed class WindowedGame : IDisposable
         {
             game.WaitForLog("first-frame-ms", 60);
             game.WaitFor(() => game.FindWindow(), 20, "the game's window on screen");
+            // Keys go to the focused window; a bare X server focuses none of its own accord.
+            game.Xdotool("windowfocus", "--sync", game.WindowId);
         }
         catch
         {
@@ -203,7 +205,7 @@ public sealed class WindowedGame : IDisposable
         }
     }
 
-    /// <summary>An X key name: "Escape", "Return", "F11", "a", "ctrl+a".</summary>
+    /// <summary>An X key name: "Escape", "Return", "F11", "a", "ctrl+a"; it goes to the focused window (the game's, from the start).</summary>
     public void Key(string key) => Xdotool("key", key);
 
     public void KeyDown(string key) => Xdotool("keydown", key);
