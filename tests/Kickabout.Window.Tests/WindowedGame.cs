@@ -156,6 +156,9 @@ public sealed class WindowedGame : IDisposable
 
     public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", WindowId, N(x), N(y));
 
+    /// <summary>Screen pixels: anywhere on the screen, outside the window too.</summary>
+    public void MoveToScreen(int x, int y) => Xdotool("mousemove", N(x), N(y));
+
     /// <summary>Button 1 left, 2 middle, 3 right.</summary>
     public void Press(int button = 1) => Xdotool("mousedown", N(button));
 
