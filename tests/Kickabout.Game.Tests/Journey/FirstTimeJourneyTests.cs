@@ -333,8 +333,9 @@ public sealed class FirstTimeJourneyTests : IDisposable
         ReadThrough(Lesson()!);
         Assert.Equal("1,500", shop.textPriceBox!.text);
 
-        // 500 gold does not buy a 1,500 box: nothing is taken and no box opens.
+        // 500 gold does not buy a 1,500 box: nothing is taken and no box opens, but the shop says why.
         Tap("ButtonBuy", shop.normalBoxParent!.parent);
+        Assert.True(shop.noticeNotEnoughBox!.gameObject.activeInHierarchy, "Not enough gold");
         Wait(0.5f);
         Assert.Null(Active<PopupOpenBox>());
         Assert.Equal(500, PlayerPrefs.GetInt("golds", 0));
