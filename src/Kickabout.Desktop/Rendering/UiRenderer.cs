@@ -328,6 +328,7 @@ public sealed class UiRenderer
         l.CaretIndex = -1;
         l.Fit = 1f;
         var text = rich ? TextLayout.StripTags(source) : source;
+        _text.Fallback?.Cover(text);
         if (!asMeasured)
         {
             TextLayout.Break(_text.Font(px), text, wrap ? width + 0.5f : float.PositiveInfinity, l.Lines, l.Widths);
