@@ -21,7 +21,7 @@ public sealed class UiRenderer
         public string? Source;
         public int Px, Size;
         public float Width, Height, Spacing;
-        public bool Wrap, Rich, AsMeasured, KeepInBox, Truncate;
+        public bool Wrap, Rich, AsMeasured, Truncate;
         /// <summary>Glyph scale (at most 1) that keeps lines broken as measured inside the box.</summary>
         public float Fit = 1f;
         public readonly List<string> Lines = new();
@@ -212,7 +212,7 @@ public sealed class UiRenderer
         int px = Math.Max(1, (int)MathF.Round(size * s));
         var rect = t.rectTransform.rect;
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
-        var layout = LayoutOf(t, source ?? "", px, rect.width * s, wrap, t.supportRichText, field is null, size, s, rect.height * s);
+        var layout = LayoutOf(t, source ?? "", px, rect.width * s, wrap, t.supportRichText, field is null && t.resizeTextForBestFit, size, s, rect.height * s);
         var font = _text.Font(px);
         float fit = layout.Fit;
         float lineHeight = font.LineHeight * t.lineSpacing * fit;
@@ -306,11 +306,10 @@ public sealed class UiRenderer
             _layouts[t] = l;
         }
         l.LastUsedFrame = _frame;
-        bool keepInBox = asMeasured && (wrap || t.resizeTextForBestFit);
         bool truncate = t.verticalOverflow == VerticalWrapMode.Truncate;
         if (ReferenceEquals(l.Source, source) && l.Px == px && l.Wrap == wrap && l.Rich == rich && l.AsMeasured == asMeasured
             && (asMeasured
-                ? l.Size == size && l.KeepInBox == keepInBox && l.Truncate == truncate && l.Spacing == t.lineSpacing
+                ? l.Size == size && l.Truncate == truncate && l.Spacing == t.lineSpacing
                   && MathF.Abs(l.Width - width) < 0.5f && MathF.Abs(l.Height - height) < 0.5f
                 : !wrap || MathF.Abs(l.Width - width) < 0.5f))
             return l;
@@ -322,7 +321,6 @@ public sealed class UiRenderer
         l.Rich = rich;
         l.AsMeasured = asMeasured;
         l.Size = size;
-        l.KeepInBox = keepInBox;
         l.Truncate = truncate;
         l.Spacing = t.lineSpacing;
         l.CaretIndex = -1;
@@ -335,9 +333,9 @@ public sealed class UiRenderer
             return l;
         }
         // Glyph advances round to whole pixels, so at the window's size a text comes out a few per cent
-        // wider or narrower than the UI measured it. Breaking it again there would move a word or cut a
-        // name that was sized to fit; so the lines break as measured, at the label's own size, and the
-        // glyphs shrink the little it takes to keep them in the box.
+        // wider or narrower than the UI measured it. Breaking a best-fit label again there would move a
+        // word or cut a name that was sized to fit; so its lines break as measured, at its own size, and
+        // the glyphs shrink the little it takes to keep them in the box.
         var own = _text.Font(size);
         float k = size / (float)TextRenderer.PixelSize(size);
         float unitsToPx = canvasScale > 0 ? canvasScale : 1f;
@@ -350,7 +348,6 @@ public sealed class UiRenderer
             l.Widths[i] = w;
             widest = MathF.Max(widest, w);
         }
-        if (!keepInBox) return l;
         // Only what was sized to fit is held to the box; a text too wide even as measured overflows as before.
         if (widest > width && measuredWidest <= width + 0.5f) l.Fit = width / widest;
         if (truncate && l.Lines.Count > 0)

@@ -94,7 +94,12 @@ public static class RewardBoxContent
         tap.onClick.AddPersistentListener(onClickBox);
 
         var lineRect = UiBuild.Rect("Line", card, UiBuild.Centre, new Vector2(0f, -135f), new Vector2(OFFER_WIDTH - 60f, 50f));
-        UiBuild.Label(lineRect, line, 32, LightInk, bold: false);
+        var lineText = UiBuild.Label(lineRect, line, 32, LightInk, bold: false);
+        // One line at any window size: it shrinks a little rather than lose its last word.
+        lineText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        lineText.resizeTextForBestFit = true;
+        lineText.resizeTextMinSize = 20;
+        lineText.resizeTextMaxSize = 32;
 
         var caption = PopupKit.Button(card.gameObject, "ButtonBuy", PopupKit.BUTTON_GREEN, 0f, -215f, onClickBuy, 340f, 110f);
         // The caption makes room for a coin on its left.
