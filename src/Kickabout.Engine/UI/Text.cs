@@ -70,6 +70,9 @@ public class Text : Graphic, ILayoutElement
     private bool WordsFit(ITextMeasurer m, int size, float width)
     {
         var text = _text;
+        // One word (a name, a number): itself, without cutting a copy.
+        if (text.IndexOf(' ') < 0 && text.IndexOf('\n') < 0)
+            return m.Measure(text, font, size, fontStyle, lineSpacing, float.PositiveInfinity).x <= width + 0.01f;
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
