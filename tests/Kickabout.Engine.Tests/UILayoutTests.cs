@@ -141,6 +141,48 @@ public class UILayoutTests : UITest
         Assert.Equal(32f, img.rectTransform.rect.height, 3);
     }
 
+    /// <summary>Half an em a letter; a word too long for the line is cut, as the real font's layout does.</summary>
+    private sealed class CuttingMeasurer : ITextMeasurer
+    {
+        public Vector2 Measure(string text, string? font, int fontSize, FontStyle style, float lineSpacing, float wrapWidth)
+        {
+            float letter = fontSize * 0.5f, widest = 0, line = 0;
+            int lines = 1;
+            foreach (var word in text.Split(' '))
+            {
+                float w = word.Length * letter;
+                float with = line > 0 ? line + letter + w : w;
+                if (float.IsInfinity(wrapWidth) || with <= wrapWidth) { line = with; continue; }
+                if (line > 0) { widest = MathF.Max(widest, line); lines++; }
+                while (w > wrapWidth && wrapWidth >= letter)
+                {
+                    int fit = (int)(wrapWidth / letter);
+                    widest = MathF.Max(widest, fit * letter);
+                    lines++;
+                    w -= fit * letter;
+                }
+                line = w;
+            }
+            return new Vector2(MathF.Max(widest, line), lines * fontSize * 1.2f);
+        }
+    }
+
+    [Theory]
+    [InlineData("WWWWWWWWWWWWWWWWWW", 22)] // one word: only a size that keeps it on one line; cut in two it would fit at 37
+    [InlineData("Tap to go on", 37)]       // words may still wrap whole: two lines of whole words at a larger size
+    public void BestFit_NeverTakesASizeThatCutsAWord(string text, int expected)
+    {
+        Engine.UI.TextMeasurer = new CuttingMeasurer();
+        var c = MakeCanvas();
+        var label = Add<Text>("label", c, 0, 0, 200, 90);
+        label.text = text;
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 8;
+        label.resizeTextMaxSize = 60;
+        Assert.Equal(expected, label.effectiveFontSize);
+    }
+
     [Theory]
     [InlineData(1280, 720, CanvasScaler.ScaleMode.ScaleWithScreenSize, 0.5f, 2f / 3f, 1920, 1080)]
     [InlineData(2560, 1440, CanvasScaler.ScaleMode.ScaleWithScreenSize, 0.5f, 4f / 3f, 1920, 1080)]

@@ -10,11 +10,18 @@ public sealed class FontTextMeasurer : ITextMeasurer
     private readonly List<string> _lines = new();
     private readonly List<float> _widths = new();
 
-    public FontTextMeasurer(TextRenderer text) { _font = text.Font; }
+    private readonly FontFallback? _fallback;
+
+    public FontTextMeasurer(TextRenderer text)
+    {
+        _font = text.Font;
+        _fallback = text.Fallback;
+    }
 
     /// <summary>Straight from the fonts, for a scene built before the window (and its text renderer) exists.</summary>
     public FontTextMeasurer(FontSystem fonts)
     {
+        _fallback = FontFallback.Of(fonts);
         var bySize = new Dictionary<int, SpriteFontBase>();
         _font = px =>
         {
@@ -27,6 +34,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public Vector2 Measure(string text, string? font, int fontSize, FontStyle style, float lineSpacing, float wrapWidth)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.zero;
+        _fallback?.Cover(text);
         var f = _font(fontSize);
         // Glyphs come at whole pixel sizes; scale back to the size asked for.
         float k = fontSize / (float)TextRenderer.PixelSize(fontSize);

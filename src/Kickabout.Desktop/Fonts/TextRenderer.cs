@@ -29,12 +29,16 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         _batcher = batcher;
         _fonts = loaded ?? LoadFonts(fontFiles);
         FontFiles = fontFiles;
+        Fallback = FontFallback.Of(_fonts);
     }
+
+    /// <summary>Fonts of the system for characters the game's fonts lack; every text goes through it before it is measured.</summary>
+    public FontFallback? Fallback { get; }
 
     /// <summary>Reads and parses the font files; needs no graphics device, so it can run while the window opens.</summary>
     public static FontSystem LoadFonts(IReadOnlyList<string> fontFiles)
     {
-        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var fonts = FontFallback.NewSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
         // Checked again on the bytes actually handed over: the file may have changed since it was found.
         foreach (var f in fontFiles)
             if (FontFileCheck.Read(f, out _) is { } bytes) fonts.AddFont(bytes);
@@ -61,7 +65,11 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     /// <summary>The whole pixel size glyphs are made at for a requested size.</summary>
     public static int PixelSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
 
-    public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(TextLayout.WellFormed(text));
+    public Vector2 Measure(string text, float pixelSize)
+    {
+        Fallback?.Cover(text);
+        return Font(pixelSize).MeasureString(TextLayout.WellFormed(text));
+    }
 
     public float LineHeight(float pixelSize) => Font(pixelSize).LineHeight;
 
@@ -70,6 +78,7 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         float rotation = 0f, Vector2 origin = default, Vector2? scale = null)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Fallback?.Cover(text);
         text = TextLayout.WellFormed(text);
         var font = Font(pixelSize);
         if (outlineWidth > 0 && outlineColor.A > 0)

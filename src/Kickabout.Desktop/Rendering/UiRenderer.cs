@@ -19,9 +19,11 @@ public sealed class UiRenderer
     private sealed class Layout
     {
         public string? Source;
-        public int Px;
-        public float Width;
-        public bool Wrap, Rich;
+        public int Px, Size;
+        public float Width, Height, Spacing;
+        public bool Wrap, Rich, AsMeasured, Truncate;
+        /// <summary>Glyph scale (at most 1) that keeps lines broken as measured inside the box.</summary>
+        public float Fit = 1f;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
         public int CaretIndex = -1;
@@ -210,9 +212,10 @@ public sealed class UiRenderer
         int px = Math.Max(1, (int)MathF.Round(size * s));
         var rect = t.rectTransform.rect;
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
-        var layout = LayoutOf(t, source ?? "", px, rect.width * s, wrap, t.supportRichText);
+        var layout = LayoutOf(t, source ?? "", px, rect.width * s, wrap, t.supportRichText, field is null && t.resizeTextForBestFit, size, s, rect.height * s);
         var font = _text.Font(px);
-        float lineHeight = font.LineHeight * t.lineSpacing;
+        float fit = layout.Fit;
+        float lineHeight = font.LineHeight * t.lineSpacing * fit;
 
         // Lines that do not fit the box are cut when the label truncates; the first line always shows.
         int lineCount = layout.Lines.Count;
@@ -225,7 +228,7 @@ public sealed class UiRenderer
 
         // The glyph scale left over after the canvas's own (a tweened label scale, say).
         float residualX = MathF.Sqrt(m.a * m.a + m.b * m.b) / s, residualY = MathF.Sqrt(m.c * m.c + m.d * m.d) / s;
-        var scale = new XVector2(residualX, residualY);
+        var scale = new XVector2(residualX * fit, residualY * fit);
         float rotation = MathF.Atan2(m.b, m.a);
 
         var color = ColorX.Premultiplied(item.color);
@@ -252,7 +255,7 @@ public sealed class UiRenderer
         {
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
-            float w = layout.Widths[i];
+            float w = layout.Widths[i] * fit;
             float x = (anchor % 3) switch { 0 => 0, 1 => (boxW - w) / 2, _ => boxW - w };
             float y = top + i * lineHeight;
             // Back from scaled pixels to the label's own units, then through its transform.
@@ -295,7 +298,7 @@ public sealed class UiRenderer
         _shapes.Rect(m, lx, ly - lineHeight / s, lx + w / s, ly, _art.White, caretColor);
     }
 
-    private Layout LayoutOf(UIText t, string source, int px, float width, bool wrap, bool rich)
+    private Layout LayoutOf(UIText t, string source, int px, float width, bool wrap, bool rich, bool asMeasured, int size, float canvasScale, float height)
     {
         if (!_layouts.TryGetValue(t, out var l))
         {
@@ -303,15 +306,56 @@ public sealed class UiRenderer
             _layouts[t] = l;
         }
         l.LastUsedFrame = _frame;
-        if (ReferenceEquals(l.Source, source) && l.Px == px && l.Wrap == wrap && l.Rich == rich && (!wrap || MathF.Abs(l.Width - width) < 0.5f))
+        bool truncate = t.verticalOverflow == VerticalWrapMode.Truncate;
+        if (ReferenceEquals(l.Source, source) && l.Px == px && l.Wrap == wrap && l.Rich == rich && l.AsMeasured == asMeasured
+            && (asMeasured
+                ? l.Size == size && l.Truncate == truncate && l.Spacing == t.lineSpacing
+                  && MathF.Abs(l.Width - width) < 0.5f && MathF.Abs(l.Height - height) < 0.5f
+                : !wrap || MathF.Abs(l.Width - width) < 0.5f))
             return l;
         l.Source = source;
         l.Px = px;
         l.Width = width;
+        l.Height = height;
         l.Wrap = wrap;
         l.Rich = rich;
+        l.AsMeasured = asMeasured;
+        l.Size = size;
+        l.Truncate = truncate;
+        l.Spacing = t.lineSpacing;
         l.CaretIndex = -1;
-        TextLayout.Break(_text.Font(px), rich ? TextLayout.StripTags(source) : source, wrap ? width + 0.5f : float.PositiveInfinity, l.Lines, l.Widths);
+        l.Fit = 1f;
+        var text = rich ? TextLayout.StripTags(source) : source;
+        _text.Fallback?.Cover(text);
+        if (!asMeasured)
+        {
+            TextLayout.Break(_text.Font(px), text, wrap ? width + 0.5f : float.PositiveInfinity, l.Lines, l.Widths);
+            return l;
+        }
+        // Glyph advances round to whole pixels, so at the window's size a text comes out a few per cent
+        // wider or narrower than the UI measured it. Breaking a best-fit label again there would move a
+        // word or cut a name that was sized to fit; so its lines break as measured, at its own size, and
+        // the glyphs shrink the little it takes to keep them in the box.
+        var own = _text.Font(size);
+        float k = size / (float)TextRenderer.PixelSize(size);
+        float unitsToPx = canvasScale > 0 ? canvasScale : 1f;
+        float measuredWidest = TextLayout.Break(own, text, wrap ? width / unitsToPx / k + 0.01f : float.PositiveInfinity, l.Lines, l.Widths) * k * unitsToPx;
+        var drawn = _text.Font(px);
+        float widest = 0;
+        for (int i = 0; i < l.Lines.Count; i++)
+        {
+            float w = l.Lines[i].Length == 0 ? 0 : drawn.MeasureString(l.Lines[i]).X;
+            l.Widths[i] = w;
+            widest = MathF.Max(widest, w);
+        }
+        // Only what was sized to fit is held to the box; a text too wide even as measured overflows as before.
+        if (widest > width && measuredWidest <= width + 0.5f) l.Fit = width / widest;
+        if (truncate && l.Lines.Count > 0)
+        {
+            float block = l.Lines.Count * drawn.LineHeight * t.lineSpacing;
+            float measuredBlock = l.Lines.Count * own.LineHeight * k * unitsToPx * t.lineSpacing;
+            if (block * l.Fit > height && measuredBlock <= height + 0.5f) l.Fit = MathF.Min(l.Fit, height / block);
+        }
         return l;
     }
 

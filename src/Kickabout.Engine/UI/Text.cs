@@ -54,13 +54,34 @@ public class Text : Graphic, ILayoutElement
             {
                 int mid = (lo + hi) / 2;
                 var s = m.Measure(_text, font, mid, fontStyle, lineSpacing, wrap);
-                if (s.x <= size.x + 0.01f && s.y <= size.y + 0.01f) { best = mid; lo = mid + 1; }
+                if (s.x <= size.x + 0.01f && s.y <= size.y + 0.01f && (float.IsInfinity(wrap) || WordsFit(m, mid, size.x))) { best = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
             _fitText = _text; _fitSize = size; _fitMin = resizeTextMinSize; _fitMax = resizeTextMaxSize;
             _fitStyle = fontStyle; _fitSpacing = lineSpacing; _fitMeasurer = m; _fitWrap = horizontalOverflow;
             return _fitResult = best;
         }
+    }
+
+    /// <summary>
+    /// A size only fits if no word has to be cut to fit the width: a name broken over two lines
+    /// reads as two names. Wrapping may still move whole words to the next line.
+    /// </summary>
+    private bool WordsFit(ITextMeasurer m, int size, float width)
+    {
+        var text = _text;
+        // One word (a name, a number): itself, without cutting a copy.
+        if (text.IndexOf(' ') < 0 && text.IndexOf('\n') < 0)
+            return m.Measure(text, font, size, fontStyle, lineSpacing, float.PositiveInfinity).x <= width + 0.01f;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != ' ' && text[i] != '\n') continue;
+            if (i > start && m.Measure(text.Substring(start, i - start), font, size, fontStyle, lineSpacing, float.PositiveInfinity).x > width + 0.01f)
+                return false;
+            start = i + 1;
+        }
+        return true;
     }
 
     private string? _fitText;

@@ -26,6 +26,9 @@ public static class MatchOverlayContent
     public static readonly Vector2 PAUSE_POSITION = new(96f, -84f);
 
     private static readonly Color CountColor = new(1f, 0.824f, 0.235f, 1f);
+    private static readonly Color HaloColor = new(0.08f, 0.06f, 0.16f, 1f);
+    public const float COUNT_OUTLINE = 13f;
+    public const float HALO_ALPHA = 0.75f;
     private static readonly Color GoColor = new(0.298f, 0.765f, 0.29f, 1f);
 
     public static void Register(ResourceRegistry r)
@@ -48,12 +51,13 @@ public static class MatchOverlayContent
             float start = i * COUNT_STEP;
             float span = go ? GO_TIME : COUNT_STEP;
             var number = UiBuild.Rect(names[i], root, UiBuild.Centre, new Vector2(0f, 60f), new Vector2(go ? 900f : 420f, 420f));
-            var glow = UiBuild.Rect("Glow", number, UiBuild.Centre, Vector2.zero, new Vector2(520f, 520f));
-            UiBuild.Picture(glow, ART_GLOW, 256f, 256f).color = new Color(1f, 1f, 1f, 0.7f);
+            // A dark halo, not a light one: the numbers stand over the crowd and a bright sky.
+            var glow = UiBuild.Rect("Glow", number, UiBuild.Centre, Vector2.zero, new Vector2(go ? 860f : 560f, 560f));
+            UiBuild.Picture(glow, ART_GLOW, 256f, 256f).color = HaloColor;
             var label = UiBuild.Rect("Label", number, UiBuild.Centre, Vector2.zero, Vector2.zero);
             label.anchorMin = Vector2.zero;
             label.anchorMax = Vector2.one;
-            UiBuild.Label(label, texts[i], go ? 250 : 300, go ? GoColor : CountColor, outline: 8f).horizontalOverflow = HorizontalWrapMode.Overflow;
+            UiBuild.Label(label, texts[i], go ? 270 : 340, go ? GoColor : CountColor, outline: COUNT_OUTLINE).horizontalOverflow = HorizontalWrapMode.Overflow;
             number.gameObject.SetActive(false);
 
             clip.SetCurve(names[i], AnimatedProperty.Active, AnimationCurve.Step(new Keyframe(0f, 0f), new Keyframe(start, 1f), new Keyframe(start + span, 0f)));
@@ -64,8 +68,8 @@ public static class MatchOverlayContent
             clip.SetCurve(names[i], AnimatedProperty.ScaleY, scale);
             clip.SetCurve(names[i] + "/Label", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(start, 0f), new Keyframe(start + 0.12f, 1f),
                 new Keyframe(start + span - 0.15f, 1f), new Keyframe(start + span, 0f)));
-            clip.SetCurve(names[i] + "/Glow", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(start, 0f), new Keyframe(start + 0.12f, 0.7f),
-                new Keyframe(start + span - 0.15f, 0.5f), new Keyframe(start + span, 0f)));
+            clip.SetCurve(names[i] + "/Glow", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(start, 0f), new Keyframe(start + 0.12f, HALO_ALPHA),
+                new Keyframe(start + span - 0.15f, HALO_ALPHA), new Keyframe(start + span, 0f)));
             if (!go) clip.AddEvent(start, nameof(CoundownAnimDirector.onCount), 3 - i);
         }
         clip.AddEvent(COUNTDOWN_LENGTH, nameof(CoundownAnimDirector.animationCallback));

@@ -102,9 +102,7 @@ public static class MenuContent
         UiBuild.Picture(plate, PopupKit.RIBBON_PATH, PopupKit.RIBBON_WIDTH, PopupKit.RIBBON_HEIGHT);
         var name = UiBuild.Rect("Username", plate, UiBuild.Centre, new Vector2(0f, 6f), new Vector2(320f, 60f));
         var label = UiBuild.Label(name, "", 40, Color.white, TextAnchor.MiddleCenter, outline: 3f);
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 24;
-        label.resizeTextMaxSize = 40;
+        ScoreBoardContent.NameFit(label, 40);
         menu.textUsername = label;
     }
 

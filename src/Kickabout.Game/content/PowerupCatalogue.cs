@@ -7,18 +7,19 @@ public static class PowerupCatalogue
     {
         listPowerup =
         {
-            Entry(PowerupID.Telekinesis, "Telekinesis", "Icons/sp_telekinesis", duration: 4f, perLevel: 0.5f),
-            Entry(PowerupID.Pump, "Pump", "Icons/sp_pump", duration: 5f, perLevel: 0.5f),
-            Entry(PowerupID.Balloon, "Balloon", "Icons/sp_balloon", duration: 4f, perLevel: 0.4f),
-            Entry(PowerupID.Rocket, "Rocket", "Icons/sp_rocket", duration: 2.5f, perLevel: 0.25f),
-            Entry(PowerupID.RoboticArm, "Robotic Arm", "Icons/sp_roboticarm", duration: 6f, perLevel: 0.5f),
+            Entry(PowerupID.Telekinesis, "Telekinesis", "Drag the ball through the air with your finger.", "Icons/sp_telekinesis", duration: 4f, perLevel: 0.5f),
+            Entry(PowerupID.Pump, "Pump", "A blower at your goal pushes the ball back out.", "Icons/sp_pump", duration: 5f, perLevel: 0.5f),
+            Entry(PowerupID.Balloon, "Balloon", "A balloon lifts your opponent off the pitch.", "Icons/sp_balloon", duration: 4f, perLevel: 0.4f),
+            Entry(PowerupID.Rocket, "Rocket", "A rocket drives the ball at your opponent's goal.", "Icons/sp_rocket", duration: 2.5f, perLevel: 0.25f),
+            Entry(PowerupID.RoboticArm, "Robotic Arm", "A robot arm in your goal mouth bats the ball away.", "Icons/sp_roboticarm", duration: 6f, perLevel: 0.5f),
         },
     };
 
-    private static PowerupInfo Entry(PowerupID id, string name, string icon, float duration, float perLevel) => new()
+    private static PowerupInfo Entry(PowerupID id, string name, string description, string icon, float duration, float perLevel) => new()
     {
         id = id,
         name = name,
+        description = description,
         icon = Sprite.Create(icon, IconSize, IconSize, pixelsPerUnit: 100),
         duration = duration,
         upgradePerLevel = perLevel,

@@ -41,6 +41,7 @@ public static class ProfilePopupContent
         popup.flag.raycastTarget = false;
         var name = PopupKit.Place(root, "NameArea", 90f, 150f, 560f, 90f);
         popup.textName = PopupKit.Label(name, "Name", 56, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false);
+        ScoreBoardContent.NameFit(popup.textName, 56);
 
         popup.textMatchValue = StatBox(root, "Matches", -200f, MATCHES, "Icons/play");
         popup.textWinValue = StatBox(root, "Wins", 200f, WINS, "Icons/trophy");

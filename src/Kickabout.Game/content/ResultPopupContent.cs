@@ -86,9 +86,7 @@ public static class ResultPopupContent
         var flag = UiBuild.Picture(flagRect, "Flags/flag_us", 120f, 80f);
         var labelRect = UiBuild.Rect("Name", row, UiBuild.Centre, new Vector2(45f, 0f), new Vector2(350f, 64f));
         var label = UiBuild.Label(labelRect, "", 44, PopupKit.Ink, TextAnchor.MiddleLeft);
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 24;
-        label.resizeTextMaxSize = 44;
+        ScoreBoardContent.NameFit(label, 44);
         return (label, flag);
     }
 

@@ -17,6 +17,7 @@ public static class RewardBoxContent
     private static readonly Color LightInk = new(0.79f, 0.82f, 0.86f, 1f);
     private static readonly Color Gold = new(1f, 0.824f, 0.235f, 1f);
     private static readonly Color GuideColor = new(1f, 0.94f, 0.63f, 1f);
+    private static readonly Color NoticeColor = new(1f, 0.45f, 0.38f, 1f);
 
     private static SkeletonDataAsset? _normalSkeleton, _goldenSkeleton;
 
@@ -70,14 +71,14 @@ public static class RewardBoxContent
         CloseButton(rt, popup.Close, new Vector2(SHOP_WIDTH / 2f - 30f, SHOP_HEIGHT / 2f - 30f));
 
         popup.normalBoxParent = Offer(rt, -OFFER_X, "NORMAL BOX", Color.white, "Common and Rare characters", ART_BOX,
-            popup.onClickNormalBox, popup.onClickBuyBox, out popup.textPriceBox);
+            popup.onClickNormalBox, popup.onClickBuyBox, out popup.textPriceBox, out popup.buttonBuyBox, out popup.noticeNotEnoughBox);
         popup.goldenBoxParent = Offer(rt, OFFER_X, "GOLDEN BOX", Gold, "Rare and Epic characters", ART_GOLDEN,
-            popup.onClickGoldenBox, popup.onClickBuyGoldenBox, out popup.textPriceGoldenBox);
+            popup.onClickGoldenBox, popup.onClickBuyGoldenBox, out popup.textPriceGoldenBox, out popup.buttonBuyGoldenBox, out popup.noticeNotEnoughGoldenBox);
         return root;
     }
 
     private static Transform Offer(RectTransform parent, float x, string title, Color titleColor, string line, string art,
-        Action onClickBox, Action onClickBuy, out Text? price)
+        Action onClickBox, Action onClickBuy, out Text? price, out RectTransform buyButton, out CanvasGroup notice)
     {
         var card = UiBuild.Rect(title, parent, UiBuild.Centre, new Vector2(x, -50f), new Vector2(OFFER_WIDTH, OFFER_HEIGHT));
         UiBuild.Panel(card, "UI/panel_dark");
@@ -93,7 +94,12 @@ public static class RewardBoxContent
         tap.onClick.AddPersistentListener(onClickBox);
 
         var lineRect = UiBuild.Rect("Line", card, UiBuild.Centre, new Vector2(0f, -135f), new Vector2(OFFER_WIDTH - 60f, 50f));
-        UiBuild.Label(lineRect, line, 32, LightInk, bold: false);
+        var lineText = UiBuild.Label(lineRect, line, 32, LightInk, bold: false);
+        // One line at any window size: it shrinks a little rather than lose its last word.
+        lineText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        lineText.resizeTextForBestFit = true;
+        lineText.resizeTextMinSize = 20;
+        lineText.resizeTextMaxSize = 32;
 
         var caption = PopupKit.Button(card.gameObject, "ButtonBuy", PopupKit.BUTTON_GREEN, 0f, -215f, onClickBuy, 340f, 110f);
         // The caption makes room for a coin on its left.
@@ -103,6 +109,15 @@ public static class RewardBoxContent
         var coin = UiBuild.Rect("Coin", captionArea.parent, UiBuild.Centre, new Vector2(-105f, 4f), new Vector2(70f, 70f));
         UiBuild.Picture(coin, ART_GOLD, 128f, 128f);
         price = caption;
+        buyButton = (RectTransform)captionArea.parent!;
+
+        // Over the offer's line, just above the button, on a plate of its own so the line does not show through.
+        var plate = UiBuild.Rect("NotEnoughGold", card, UiBuild.Centre, new Vector2(0f, -135f), new Vector2(OFFER_WIDTH - 100f, 64f));
+        UiBuild.Panel(plate, "UI/panel_dark");
+        UiBuild.Label(UiBuild.Fill("Label", plate), PopupShopBox.NOT_ENOUGH_GOLD, 36, NoticeColor, outline: 3f);
+        notice = plate.gameObject.AddComponent<CanvasGroup>();
+        notice.blocksRaycasts = false;
+        plate.gameObject.SetActive(false);
         return box;
     }
 
@@ -273,12 +288,12 @@ public static class RewardBoxContent
         root.anchorMin = root.anchorMax = UiBuild.Centre;
         root.sizeDelta = new Vector2(2600f, 1500f);
         TutorialContent.Step(manager, root, "Boxes", "THE BOX SHOP",
-            "Boxes hold character cards. Collect a character's cards to unlock it, then to level it up.", new Vector2(0f, 40f), skip: true);
+            "Boxes hold character cards. Collect a character's cards to unlock it, then to level it up. Win matches to earn the gold they cost!", new Vector2(0f, 40f), skip: true);
         var normal = TutorialContent.Step(manager, root, "Normal", "NORMAL BOX",
             "1,500 gold: cards of Common and Rare characters.", new Vector2(350f, -10f), skip: true);
         TutorialContent.Highlight(normal, UiBuild.Centre, new Vector2(-OFFER_X, -10f), 240f, ART_BOX, arrowFrom: new Vector2(1f, 0f));
         var golden = TutorialContent.Step(manager, root, "Golden", "GOLDEN BOX",
-            "3,000 gold: cards of Rare and Epic characters.", new Vector2(-350f, -10f), skip: false, hint: "Tap to shop");
+            "3,000 gold: cards of Rare and Epic characters. Every match pays gold: score goals and win for more.", new Vector2(-350f, -10f), skip: false, hint: "Tap to shop");
         TutorialContent.Highlight(golden, UiBuild.Centre, new Vector2(OFFER_X, -10f), 240f, ART_GOLDEN, arrowFrom: new Vector2(-1f, 0f));
         return root.gameObject;
     }

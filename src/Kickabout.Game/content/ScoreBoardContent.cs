@@ -9,10 +9,10 @@ public static class ScoreBoardContent
     public const string PANEL_PATH = "UI/panel";
     public const string BOX_PATH = "UI/panel_dark";
 
-    public const float WIDTH = 1010f, HEIGHT = 112f, TOP_MARGIN = 14f;
+    public const float WIDTH = 1130f, HEIGHT = 112f, TOP_MARGIN = 14f;
     private const float PANEL_ART = 256f, PANEL_BORDER = 48f;
     private const float BOX_HEIGHT = 84f, SCORE_WIDTH = 100f, TIME_WIDTH = 140f;
-    private const float NAME_WIDTH = 200f, FLAG_WIDTH = 84f, FLAG_HEIGHT = 56f, GAP = 10f;
+    private const float NAME_WIDTH = 260f, FLAG_WIDTH = 84f, FLAG_HEIGHT = 56f, GAP = 10f;
 
     private static readonly Color NameColor = new(0.15f, 0.13f, 0.23f, 1f);
     private static readonly Color ClockColor = new(1f, 0.86f, 0.3f, 1f);
@@ -85,16 +85,27 @@ public static class ScoreBoardContent
         return text;
     }
 
-    /// <summary>Names run up to eleven characters; long ones shrink to fit instead of spilling onto the scores.</summary>
+    /// <summary>Names run up to eighteen characters; long ones shrink to one line instead of spilling onto the scores.</summary>
     private static Text NameLabel(GameObject parent, string name, TextAnchor alignment)
     {
         var text = Label(parent, name, 32, NameColor, alignment);
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 16;
-        text.resizeTextMaxSize = 32;
+        NameFit(text, 32);
         return text;
     }
+
+    /// <summary>
+    /// A player's name on one line, as large as its box allows up to <paramref name="size"/>: low enough
+    /// a floor that eighteen of the widest letters still fit the narrowest name box.
+    /// </summary>
+    public static void NameFit(Text text, int size)
+    {
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = NAME_MIN_SIZE;
+        text.resizeTextMaxSize = size;
+    }
+
+    public const int NAME_MIN_SIZE = 10;
 
     private static Image Flag(GameObject parent, string name, float x)
     {

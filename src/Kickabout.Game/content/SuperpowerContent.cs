@@ -15,6 +15,7 @@ public static class SuperpowerContent
     public const string REVEAL_PATH = "Prefabs/UI/ItemSuperpowerVictory";
     public const string REVEAL_HINT = "Tap to see your new superpower!";
     private static readonly Color RevealHintColor = new(1f, 0.94f, 0.63f, 1f);
+    private static readonly Color RevealNameColor = new(1f, 0.824f, 0.235f, 1f);
 
     public const string ART_BEAM = "Effects/beam";
     public const string ART_GLOW = "Effects/glow";
@@ -316,6 +317,27 @@ public static class SuperpowerContent
         var icon = UiBuild.Picture(UiBuild.Fill("IconSuperpower", container), ART_LOCKED, ICON_ART, ICON_ART);
         icon.gameObject.SetActive(false);
         item.iconSuperpower = icon;
+
+        // On the icon's lower edge, so it stays inside the prize row once the icon is back there.
+        var plate = UiBuild.Rect("Name", container, UiBuild.Centre, new Vector2(0f, -100f), new Vector2(300f, 62f));
+        UiBuild.Panel(plate, "UI/panel_dark");
+        item.textName = UiBuild.Label(UiBuild.Fill("Label", plate), "", 38, RevealNameColor, outline: 3f);
+        item.textName.resizeTextForBestFit = true;
+        item.textName.resizeTextMinSize = 20;
+        item.textName.resizeTextMaxSize = 38;
+        plate.gameObject.SetActive(false);
+        item.groupName = plate.gameObject;
+        // Below it, only while the icon is grown at the centre.
+        var line = UiBuild.Rect("Description", container, UiBuild.Centre, new Vector2(0f, -168f), new Vector2(720f, 56f));
+        UiBuild.Panel(line, "UI/panel_dark");
+        item.textDescription = UiBuild.Label(UiBuild.Fill("Label", line), "", 28, Color.white, bold: false);
+        item.textDescription.resizeTextForBestFit = true;
+        item.textDescription.resizeTextMinSize = 16;
+        item.textDescription.resizeTextMaxSize = 28;
+        item.textDescription.horizontalOverflow = HorizontalWrapMode.Overflow;
+        item.groupDescription = line.gameObject.AddComponent<CanvasGroup>();
+        item.groupDescription.blocksRaycasts = false;
+        line.gameObject.SetActive(false);
 
         var burst = new GameObject("Burst", typeof(RectTransform));
         burst.transform.SetParent(container, false);

@@ -36,6 +36,10 @@ public class PopupResult : Popup
     public Action? openBoxAction;
     public Action? revealNewSuperpowerAction;
 
+    /// <summary>Coins, reveal and boxes are still playing; the lesson waits for them so no box opens over it.</summary>
+    public bool isPrizeSequenceRunning { get; private set; }
+    private bool _lessonDue, _lessonDelayPassed;
+
     private static readonly WaitForSeconds GoldWait = new(GOLD_DELAY);
 
     public override void OnEnable()
@@ -62,6 +66,7 @@ public class PopupResult : Popup
         unlockedNewSuperpower = false;
         openBoxAction = null;
         revealNewSuperpowerAction = null;
+        isPrizeSequenceRunning = true;
 
         var controller = MatchController.instance;
         int scored = controller?.Match.goalHuman ?? 0;
@@ -118,8 +123,17 @@ public class PopupResult : Popup
 
     private void OnGoldCounted()
     {
-        if (unlockedNewSuperpower) revealNewSuperpowerAction?.Invoke();
-        else openBoxAction?.Invoke();
+        if (unlockedNewSuperpower && revealNewSuperpowerAction != null) revealNewSuperpowerAction();
+        else if (openBoxAction != null) openBoxAction();
+        else EndPrizeSequence();
+    }
+
+    /// <summary>Frees the buttons, unless the lesson still has to show; then shows it if its own wait is over.</summary>
+    private void EndPrizeSequence()
+    {
+        isPrizeSequenceRunning = false;
+        isTouchLocked = _lessonDue;
+        if (_lessonDue && _lessonDelayPassed) ShowTutorial();
     }
 
     private void SetupBoxPrize(MilestonePrize? prize, RewardType type, ItemText? item, bool golden)
@@ -142,7 +156,7 @@ public class PopupResult : Popup
             if (popup == null)
             {
                 // No box screen to show: leave the buttons usable rather than locked for good.
-                isTouchLocked = false;
+                EndPrizeSequence();
                 return;
             }
             popup.setPopupListener(action =>
@@ -152,7 +166,7 @@ public class PopupResult : Popup
                 // The closed box is destroyed at the end of this frame; opening the next one now would
                 // reuse that object from the cache and lose it. So the next box comes a frame later.
                 if (boxes > 0) StartCoroutine(NextFrame(step!));
-                else isTouchLocked = false;
+                else EndPrizeSequence();
             });
         };
         openBoxAction = () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
@@ -207,7 +221,7 @@ public class PopupResult : Popup
     private void AfterReveal()
     {
         if (openBoxAction != null) openBoxAction();
-        else isTouchLocked = false;
+        else EndPrizeSequence();
     }
 
     public virtual void onClickButtonRematch()
@@ -236,24 +250,37 @@ public class PopupResult : Popup
         MenuUI.enterGameplay();
     }
 
-    /// <summary>The first result teaches what follows; the key is set and flushed the moment the lesson shows.</summary>
+    /// <summary>
+    /// The first result teaches what follows: after its delay, and not before the prize sequence has
+    /// ended, so a box never opens over it. The key is set and flushed the moment the lesson shows.
+    /// </summary>
     public void checkToShowTutorial()
     {
         if (PlayerPrefs.GetInt(KEY_TUTORIAL, 0) > 0) return;
         isTouchLocked = true;
+        _lessonDue = true;
+        _lessonDelayPassed = false;
         DOTween.DelayedCall(TUTORIAL_DELAY, () =>
         {
-            PlayerPrefs.SetInt(KEY_TUTORIAL, 1);
-            PlayerPrefs.Save();
-            var asset = Resources.Load<GameObject>(TUTORIAL_PATH);
-            var tutorial = asset != null ? Instantiate(asset, transform, false).GetComponent<TutorialManager>() : null;
-            if (tutorial == null)
-            {
-                isTouchLocked = false;
-                return;
-            }
-            tutorial.onCompleteAStep = OnTutorialStep;
+            _lessonDelayPassed = true;
+            if (!isPrizeSequenceRunning) ShowTutorial();
         }, ignoreTimeScale: true).SetLink(gameObject);
+    }
+
+    private void ShowTutorial()
+    {
+        if (!_lessonDue) return;
+        _lessonDue = false;
+        PlayerPrefs.SetInt(KEY_TUTORIAL, 1);
+        PlayerPrefs.Save();
+        var asset = Resources.Load<GameObject>(TUTORIAL_PATH);
+        var tutorial = asset != null ? Instantiate(asset, transform, false).GetComponent<TutorialManager>() : null;
+        if (tutorial == null)
+        {
+            isTouchLocked = false;
+            return;
+        }
+        tutorial.onCompleteAStep = OnTutorialStep;
     }
 
     private void OnTutorialStep(int index)

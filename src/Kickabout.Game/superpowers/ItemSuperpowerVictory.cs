@@ -1,6 +1,7 @@
 /// <summary>
 /// The unveiling of a newly won superpower on the result screen: the mystery icon grows to the
-/// centre over a dimmed screen, waits for a tap, bursts into the superpower's icon and goes back.
+/// centre over a dimmed screen, waits for a tap, bursts into the superpower's icon with its name
+/// and a line on what it does, and goes back; the name stays with the icon, the line goes with the dim.
 /// </summary>
 public sealed class ItemSuperpowerVictory : MonoBehaviour
 {
@@ -19,11 +20,17 @@ public sealed class ItemSuperpowerVictory : MonoBehaviour
     public GameObject? groupGenericIcon;
     public AudioClip? soundReveal, soundCongrats;
     public Action? onCompleteReveal;
+    public GameObject? groupName;
+    public Text? textName;
+    public CanvasGroup? groupDescription;
+    public Text? textDescription;
 
     public override void OnEnable()
     {
         if (groupGenericIcon != null) groupGenericIcon.SetActive(true);
         if (iconSuperpower != null) iconSuperpower.gameObject.SetActive(false);
+        if (groupName != null) groupName.SetActive(false);
+        if (groupDescription != null) groupDescription.gameObject.SetActive(false);
     }
 
     public override void OnDisable()
@@ -52,6 +59,8 @@ public sealed class ItemSuperpowerVictory : MonoBehaviour
             iconSuperpower.sprite = powerupInfo.icon;
             iconSuperpower.gameObject.SetActive(false);
         }
+        if (textName != null) textName.text = powerupInfo.name;
+        if (textDescription != null) textDescription.text = powerupInfo.description;
         if (container != null)
         {
             container.DOScale(GROWN_SCALE, GROW_TIME).SetLink(gameObject);
@@ -89,12 +98,19 @@ public sealed class ItemSuperpowerVictory : MonoBehaviour
     {
         if (iconSuperpower != null) iconSuperpower.gameObject.SetActive(true);
         if (groupGenericIcon != null) groupGenericIcon.SetActive(false);
+        if (groupName != null) groupName.SetActive(true);
+        if (groupDescription != null)
+        {
+            groupDescription.alpha = 1f;
+            groupDescription.gameObject.SetActive(true);
+        }
         SoundManager.instance?.playClip(soundCongrats);
     }
 
     private void GoBack()
     {
         if (dimBg != null) dimBg.DOFade(0f, RETURN_TIME).SetLink(gameObject);
+        if (groupDescription != null) groupDescription.DOFade(0f, RETURN_TIME).SetLink(gameObject);
         if (container == null) return;
         container.DOScale(1f, RETURN_TIME).SetLink(gameObject);
         container.DOLocalMove(Vector3.zero, RETURN_TIME).SetLink(gameObject);
@@ -103,6 +119,7 @@ public sealed class ItemSuperpowerVictory : MonoBehaviour
     private void Finish()
     {
         if (dimBg != null) dimBg.gameObject.SetActive(false);
+        if (groupDescription != null) groupDescription.gameObject.SetActive(false);
         onCompleteReveal?.Invoke();
     }
 }

@@ -5,5 +5,7 @@ public sealed class PowerupInfo
     public Sprite? icon;
     public PowerupID id;
     public string name = "";
+    /// <summary>What it does, in one line, for the screen that reveals it.</summary>
+    public string description = "";
     public float upgradePerLevel;
 }

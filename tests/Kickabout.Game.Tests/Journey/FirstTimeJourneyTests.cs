@@ -269,8 +269,13 @@ public sealed class FirstTimeJourneyTests : IDisposable
 
         string cards = Prefs("chars_serializer");
         Until(() => Active<PopupOpenBox>() != null, 4f, "the prize box");
-        OpenTheBox(Active<PopupOpenBox>()!, cards);
-        Assert.False(result.isTouchLocked);
+        // The result's lesson waits for the prize: it never shows under the box.
+        var box = Active<PopupOpenBox>()!;
+        Wait(PopupResult.TUTORIAL_DELAY);
+        Assert.Null(Lesson());
+        OpenTheBox(box, cards);
+        // The box is done, but the lesson comes next and it is what frees the buttons.
+        Assert.True(result.isTouchLocked);
     }
 
     /// <summary>Taps the box open, taps out every card and continues.</summary>
@@ -296,7 +301,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
     private void TheResultLessonTakesTheUserHome()
     {
         var result = Active<PopupResult>()!;
-        Until(() => Lesson() != null, 4f, "the result lesson");
+        Until(() => Lesson() != null, 0.2f, "the result lesson, as soon as the box has closed");
         var lesson = Lesson()!;
         Assert.Equal("PopupResultTutorial", lesson.name);
         Assert.True(lesson.transform.IsChildOf(result.transform));
@@ -333,8 +338,9 @@ public sealed class FirstTimeJourneyTests : IDisposable
         ReadThrough(Lesson()!);
         Assert.Equal("1,500", shop.textPriceBox!.text);
 
-        // 500 gold does not buy a 1,500 box: nothing is taken and no box opens.
+        // 500 gold does not buy a 1,500 box: nothing is taken and no box opens, but the shop says why.
         Tap("ButtonBuy", shop.normalBoxParent!.parent);
+        Assert.True(shop.noticeNotEnoughBox!.gameObject.activeInHierarchy, "Not enough gold");
         Wait(0.5f);
         Assert.Null(Active<PopupOpenBox>());
         Assert.Equal(500, PlayerPrefs.GetInt("golds", 0));

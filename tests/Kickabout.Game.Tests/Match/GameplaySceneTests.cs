@@ -61,6 +61,33 @@ public class GameplaySceneTests : GameTestBase
     }
 
     [Fact]
+    public void TheCountdown_ShowsABoldThreeTwoOne_ThenGo_EachAtFullStrength_BeforeTheWhistle()
+    {
+        var seen = new List<string>();
+        var strongest = new Dictionary<string, float>();
+        Host.Step(); // Start runs the set-up
+        var countdown = Init.countdownAnimDirector!;
+        while (!Match.isPlaying && Engine.Time.time < KickOff + 1f)
+        {
+            Host.Step();
+            if (!countdown.gameObject.activeInHierarchy) continue;
+            foreach (var label in countdown.GetComponentsInChildren<Text>())
+            {
+                if (!label.gameObject.activeInHierarchy || label.color.a <= 0.01f) continue;
+                if (seen.Count == 0 || seen[^1] != label.text) seen.Add(label.text);
+                strongest[label.text] = MathF.Max(strongest.GetValueOrDefault(label.text), label.color.a);
+                Assert.Equal(FontStyle.Bold, label.fontStyle);
+                var outline = label.GetComponent<Outline>();
+                Assert.True(outline != null && outline.effectDistance.x >= 10f, label.text + " has a heavy outline");
+                Assert.True(label.fontSize >= 250, label.text + " is big");
+            }
+        }
+        Assert.True(Match.isPlaying);
+        Assert.Equal(new[] { "3", "2", "1", "GO!" }, seen);
+        Assert.All(strongest.Values, a => Assert.True(a > 0.99f, "each shows at full strength"));
+    }
+
+    [Fact]
     public void HeldRightKey_RunsTheHumanTowardsTheOpponent()
     {
         Host.StepSeconds(KickOff + 0.5f);

@@ -11,15 +11,55 @@ public class BoxShopTests : RewardTestBase
     [Theory]
     [InlineData(false, 1499)]
     [InlineData(true, 2999)]
-    public void JustShortOfThePrice_TheBuyButtonDoesNothing(bool golden, int gold)
+    public void JustShortOfThePrice_TheBuyButtonTakesNothing_ButShakesAndSaysNotEnoughGold(bool golden, int gold)
     {
         Pay(gold);
         var shop = OpenShop();
+        var (button, notice, other) = golden
+            ? (shop.buttonBuyGoldenBox!, shop.noticeNotEnoughGoldenBox!, shop.noticeNotEnoughBox!)
+            : (shop.buttonBuyBox!, shop.noticeNotEnoughBox!, shop.noticeNotEnoughGoldenBox!);
+        var rest = button.anchoredPosition;
+        Assert.False(notice.gameObject.activeInHierarchy);
+        Assert.Equal(PopupShopBox.NOT_ENOUGH_GOLD, notice.GetComponentInChildren<Text>(includeInactive: true)!.text);
+
         if (golden) shop.onClickBuyGoldenBox();
         else shop.onClickBuyBox();
-        Host.StepSeconds(0.5f);
+        float widest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            Host.Step();
+            widest = MathF.Max(widest, MathF.Abs(button.anchoredPosition.x - rest.x));
+            Assert.Equal(rest.y, button.anchoredPosition.y);
+        }
+        Assert.True(widest > PopupShopBox.SHAKE_DISTANCE / 3f, "the button shakes: " + widest);
+        Assert.True(notice.gameObject.activeInHierarchy && notice.alpha > 0.99f);
+        Assert.False(other.gameObject.activeInHierarchy, "only the pressed offer answers");
+
+        // A second press mid-shake starts again from the button's place, not from where the shake had it.
+        if (golden) shop.onClickBuyGoldenBox();
+        else shop.onClickBuyBox();
+        Host.StepSeconds(PopupShopBox.SHAKE_TIME + 0.05f);
+        Assert.Equal(rest, button.anchoredPosition);
+        Assert.True(notice.gameObject.activeInHierarchy);
+        Host.StepSeconds(PopupShopBox.NOTICE_HOLD + PopupShopBox.NOTICE_FADE);
+        Assert.False(notice.gameObject.activeInHierarchy);
+
         Assert.Equal(gold, GoldHelper.golds);
         Assert.Null(Find<PopupOpenBox>());
+    }
+
+    [Fact]
+    public void ClosingTheShopMidShake_PutsTheButtonBack_AndTheNextOpeningShowsNoNotice()
+    {
+        var shop = OpenShop();
+        var rest = shop.buttonBuyBox!.anchoredPosition;
+        shop.onClickBuyBox();
+        Host.StepSeconds(0.05f);
+        shop.Close();
+        Host.StepSeconds(1f);
+        shop = OpenShop();
+        Assert.Equal(rest, shop.buttonBuyBox!.anchoredPosition);
+        Assert.False(shop.noticeNotEnoughBox!.gameObject.activeInHierarchy);
     }
 
     [Theory]

@@ -228,6 +228,48 @@ public class ResultScreenTests : RewardTestBase
     }
 
     [Fact]
+    public void TheLesson_WaitsForTheBoxOfTheFirstWin_AndShowsAtOnceWhenItCloses()
+    {
+        PlayerPrefs.SetInt(PopupResult.KEY_TUTORIAL, 0);
+        Road(Prize(1, RewardType.NormalBox, 1));
+        var popup = Finish(1, 0, winsBefore: 0);
+        StepThroughGold();
+        Host.StepSeconds(PopupResult.BOX_DELAY + 0.05f);
+        var box = Find<PopupOpenBox>()!;
+
+        // Well past the lesson's own delay, the box is still open and the lesson has not come.
+        Host.StepSeconds(PopupResult.TUTORIAL_DELAY + 1f);
+        Assert.True(popup.isPrizeSequenceRunning);
+        Assert.Null(popup.GetComponentInChildren<TutorialManager>());
+        Assert.Equal(0, PlayerPrefs.GetInt(PopupResult.KEY_TUTORIAL, 0));
+
+        box.onClickButtonContinue();
+        Host.StepSeconds(0.4f);
+        Assert.Null(Find<PopupOpenBox>());
+        Assert.False(popup.isPrizeSequenceRunning);
+        Assert.NotNull(popup.GetComponentInChildren<TutorialManager>());
+        Assert.Equal(1, PlayerPrefs.GetInt(PopupResult.KEY_TUTORIAL, 0));
+        // The lesson's first step is what frees the buttons, not the end of the boxes.
+        Assert.True(popup.isTouchLocked);
+        popup.onClickButtonHome();
+        Host.Step();
+        Assert.Null(Transition());
+    }
+
+    [Fact]
+    public void TheLesson_AfterAQuickPrizeSequence_StillWaitsItsOwnDelay()
+    {
+        PlayerPrefs.SetInt(PopupResult.KEY_TUTORIAL, 0);
+        var popup = Finish(2, 2);
+        StepThroughGold();
+        Assert.False(popup.isPrizeSequenceRunning);
+        Assert.True(popup.isTouchLocked);
+        Assert.Null(popup.GetComponentInChildren<TutorialManager>());
+        Host.StepSeconds(PopupResult.TUTORIAL_DELAY);
+        Assert.NotNull(popup.GetComponentInChildren<TutorialManager>());
+    }
+
+    [Fact]
     public void TheResultScreen_OnceItsSequenceIsOver_AllocatesNothingPerFrame()
     {
         Finish(2, 2);

@@ -34,6 +34,7 @@ public class RevealTests : PopupTestBase
         Host.StepSeconds(2f);
         Assert.Equal(0, done);
         Assert.False(item.iconSuperpower.gameObject.activeSelf, "nothing happens before the tap");
+        Assert.False(item.groupName!.activeInHierarchy, "the name waits for the unveiling too");
 
         item.onClickTouchReceiver();
         Assert.False(item.touchReceiver.activeSelf);
@@ -44,6 +45,9 @@ public class RevealTests : PopupTestBase
         Assert.True(item.iconSuperpower.gameObject.activeSelf);
         Assert.Same(info.icon, item.iconSuperpower.sprite);
         Assert.False(item.groupGenericIcon.activeSelf);
+        // Unveiled with its name and a line on what it does.
+        Assert.True(item.groupName!.activeInHierarchy && item.groupDescription!.gameObject.activeInHierarchy);
+        Assert.Equal(("Rocket", info.description), (item.textName!.text, item.textDescription!.text));
         Assert.True(Engine.Audio.WasPlayed(SoundBank.PowerUp));
 
         Host.StepSeconds(ItemSuperpowerVictory.HOLD_TIME + ItemSuperpowerVictory.RETURN_TIME + 0.05f);
@@ -51,5 +55,21 @@ public class RevealTests : PopupTestBase
         Assert.False(item.dimBg.gameObject.activeSelf);
         Assert.Equal(1f, item.container.localScale.x, 2);
         Assert.Equal(Vector3.zero, item.container.localPosition);
+        // Back in the prize row the name stays with the icon; the line went with the dim.
+        Assert.True(item.groupName.activeInHierarchy);
+        Assert.False(item.groupDescription.gameObject.activeInHierarchy);
+        Assert.True(item.groupName.transform.IsChildOf(item.container));
+    }
+
+    [Fact]
+    public void EverySuperpower_HasANameAndOneLineOnWhatItDoes()
+    {
+        foreach (var info in PowerupCatalogue.Create().listPowerup)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(info.name), info.id + " has a name");
+            Assert.False(string.IsNullOrWhiteSpace(info.description), info.id + " says what it does");
+            Assert.DoesNotContain('\n', info.description);
+            Assert.InRange(info.description.Length, 20, 60);
+        }
     }
 }
