@@ -18,7 +18,6 @@ public sealed class FontFallback
 {
     public const int MaxLookups = 24;
     public const int MaxFonts = 6;
-    public const long MaxFontBytes = 64L * 1024 * 1024;
 
     private static readonly ConditionalWeakTable<FontSystem, FontFallback> ByFonts = new();
 
@@ -125,11 +124,8 @@ public sealed class FontFallback
         if (!FontConfig.IsUsableFontPath(path)) return false;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length == 0 || info.Length > MaxFontBytes) return false;
-            var data = File.ReadAllBytes(path);
-            // The font library's parser trusts the file's table directory and reads wherever it points.
-            if (!LooksLikeFont(data)) return false;
+            // The font library's parser trusts the file's tables and reads wherever they point.
+            if (FontFileCheck.Read(path, out _) is not { } data) return false;
             // Checked on a copy of its own first: once added, a font cannot be taken out again.
             var probe = _loader.Inner.Load(data);
             if (probe.GetGlyphId(cp) is null) return false;
@@ -143,39 +139,6 @@ public sealed class FontFallback
             return false;
         }
     }
-
-    /// <summary>
-    /// A TrueType or OpenType header whose table directory lies inside the file and names the tables
-    /// a glyph lookup reads. Anything else is not handed to the parser at all.
-    /// </summary>
-    internal static bool LooksLikeFont(byte[] data)
-    {
-        if (data.Length < 12) return false;
-        uint tag = BigEndian32(data, 0);
-        if (tag is not (0x00010000u or 0x4F54544Fu /* OTTO */ or 0x74727565u /* true */)) return false;
-        int tables = (data[4] << 8) | data[5];
-        if (tables is < 4 or > 200 || 12 + 16L * tables > data.Length) return false;
-        int found = 0;
-        for (int i = 0; i < tables; i++)
-        {
-            int at = 12 + 16 * i;
-            uint name = BigEndian32(data, at);
-            long offset = BigEndian32(data, at + 8), length = BigEndian32(data, at + 12);
-            if (offset + length > data.Length) return false;
-            found |= name switch
-            {
-                0x636D6170u => 1,  // cmap
-                0x68656164u => 2,  // head
-                0x68686561u => 4,  // hhea
-                0x686D7478u => 8,  // hmtx
-                0x6D617870u => 16, // maxp
-                _ => 0,
-            };
-        }
-        return found == 31;
-    }
-
-    private static uint BigEndian32(byte[] b, int at) => (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
 
     private sealed class CapturingLoader : IFontLoader
     {
