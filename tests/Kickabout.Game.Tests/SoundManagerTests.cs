@@ -185,7 +185,7 @@ public class SoundManagerTests : GameTestBase
     }
 
     [Fact]
-    public void MenuMusicLoopsAtTheEffectsVolume_FollowsTheSlider_Stops()
+    public void MenuMusicLoopsAtTheMusicVolume_FollowsItsSlider_Stops()
     {
         GameSetting.soundFx = 0.6f;
         GameSetting.music = 0.1f;
@@ -193,9 +193,10 @@ public class SoundManagerTests : GameTestBase
         var r = Requests().Single();
         Assert.Equal(SoundBank.MenuMusic, r.ClipName);
         Assert.True(r.Loop);
-        Assert.Equal(0.6f, r.Volume, 3);
+        Assert.Equal(0.1f, r.Volume, 3);
 
-        GameSetting.soundFx = 0.2f;
+        GameSetting.music = 0.2f;
+        GameSetting.soundFx = 0.9f;
         m_manager.updateVolume();
         Assert.Equal(0.2f, m_manager.musicSource!.volume, 3);
         Host.StepSeconds(1f);

@@ -89,7 +89,7 @@ public class SoundManager : MonoBehaviour
     public void playMenuMusic()
     {
         if (musicSource == null) return;
-        musicSource.volume = GameSetting.soundFx;
+        musicSource.volume = GameSetting.music;
         musicSource.Play();
     }
 
@@ -98,10 +98,13 @@ public class SoundManager : MonoBehaviour
         if (musicSource != null) musicSource.Stop();
     }
 
-    /// <summary>The music follows the sound-effects slider at once; pool sources take it at their next play.</summary>
+    /// <summary>
+    /// The music follows its own slider at once (a player who turns the music down expects the
+    /// effects to stay); pool sources take the effects volume at their next play.
+    /// </summary>
     public void updateVolume()
     {
-        if (musicSource != null) musicSource.volume = GameSetting.soundFx;
+        if (musicSource != null) musicSource.volume = GameSetting.music;
     }
 
     /// <summary>

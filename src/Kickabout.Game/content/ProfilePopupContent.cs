@@ -87,6 +87,7 @@ public static class ProfilePopupContent
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
         RowCaption(musicRow, MUSIC);
         popup.sliderMusic = Slider(musicRow);
+        popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
         PopupKit.Button(root, "ButtonPolicy", PopupKit.BUTTON_BLUE, -200f, y, popup.onClickButtonPolicy, 340f).text = PRIVACY;

@@ -28,6 +28,13 @@ public class PopupSetting : Popup
     /// <summary>The slider's own callback carries the value; the handler reads it from the slider.</summary>
     public void OnSoundSliderMoved(float value) => onSoundFxChanged();
 
+    /// <summary>The music is heard at the new volume while the knob moves; it is stored as the popup closes.</summary>
+    public void OnMusicSliderMoved(float value)
+    {
+        GameSetting.music = value;
+        if (SoundManager.instance != null) SoundManager.instance.updateVolume();
+    }
+
     public void onClickButtonLanguage() { }
 
     public void onClickButtonPolicy() => Application.OpenURL(privacyPolicyUrl);

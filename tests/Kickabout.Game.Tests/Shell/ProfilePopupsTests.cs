@@ -167,8 +167,11 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
         Assert.False(popup.iconSoundOn.activeSelf);
         Assert.True(popup.iconSoundOff.activeSelf);
         popup.sliderMusic.value = 0.9f;
-        Assert.Equal(0.3f, GameSetting.music); // the music slider has no handler of its own
+        // Heard at once (the music follows its own slider), stored only as the popup closes.
+        Assert.Equal(0.9f, GameSetting.music);
+        Assert.Equal(0.9f, SoundManager.instance!.musicSource!.volume, 3);
         Assert.False(PlayerPrefs.HasKey("sound_fx"));
+        Assert.False(PlayerPrefs.HasKey("music"));
 
         // Closed, it stays in the cache for the life of the process: the volumes are stored now, not then.
         popup.Close();
