@@ -17,6 +17,7 @@ internal sealed class MatchSimulator : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly AIDifficultyPack _botPack;
+    private readonly bool _idleHuman;
     private int _played;
 
     internal Kickabout.Engine.Engine Engine => _host.Engine;
@@ -25,9 +26,11 @@ internal sealed class MatchSimulator : IDisposable
     internal Action<Kickabout.Engine.Engine>? Stepper { get; set; }
 
     /// <param name="unseen">Nothing reads the look of the scene: purely visual motion stops (play is the same).</param>
-    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true)
+    /// <param name="idleHuman">Nobody plays the left player: it stands where each kick-off puts it.</param>
+    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false)
     {
         _botPack = botPack;
+        _idleHuman = idleHuman;
         Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
@@ -61,7 +64,10 @@ internal sealed class MatchSimulator : IDisposable
         var right = init.playerViewRight!;
         var match = init.MatchController!;
         var record = init.Match!;
-        var bot = new ReferenceBot(engine, left, right, init.Ball!, match, _botPack);
+        var ball = init.Ball!;
+        var bot = _idleHuman ? null : new ReferenceBot(engine, left, right, ball, match, _botPack);
+        var spells = new TouchSpells();
+        ball.BallCollidingEvent += (_, _) => spells.Touch();
 
         int shotsLeft = 0, shotsRight = 0;
         bool wasLeft = false, wasRight = false;
@@ -74,10 +80,19 @@ internal sealed class MatchSimulator : IDisposable
             bool liveBefore = match.isPlaying;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             long frameLibrary = engine.Physics.LibraryBytesAllocated;
-            bot.BeforeFrame();
+            bot?.BeforeFrame();
             if (Stepper is null) _host.Step();
             else Stepper(engine);
             frames++;
+            spells.Frame(liveBefore && match.isPlaying, Time.deltaTime, ball.transform.position.x);
+            if (Trace8 && ((spells.Current >= 8.0 && spells.Current < 8.0 + 1.0 / 60) || (spells.Current >= 20.0 && spells.Current < 20.0 + 1.0 / 60))) Console.WriteLine($"LONG m{_played + 1} t {Time.time:F2} ball {ball.transform.position.x:F2},{ball.transform.position.y:F2} v {ball.rb.velocity.x:F2},{ball.rb.velocity.y:F2} L {left.transform.position.x:F2},{left.transform.position.y:F2} R {right.transform.position.x:F2},{right.transform.position.y:F2} mv {right.moveDir} g {right.IsGround} {left.IsGround}");
+            if (Trace3 && right.isAttackingUp | right.isAttackingDown)
+            {
+                var fc = right.characterModel!.footPivot!.GetComponentInChildren<CircleCollider2D>()!;
+                var fp = fc.transform.position;
+                Console.WriteLine($"FOOT t {Time.time:F2} dx {right.transform.position.x - fp.x:F2} dy {fp.y - right.transform.position.y:F2} r {fc.radius:F2} ball {right.transform.position.x - ball.transform.position.x:F2}");
+            }
+            if (Trace && frames % 15 == 0) Console.WriteLine($"TRACE t {Time.time:F2} live {match.isPlaying} ball {ball.transform.position.x:F2},{ball.transform.position.y:F2} v {ball.rb.velocity.x:F2},{ball.rb.velocity.y:F2} L {left.transform.position.x:F2},{left.transform.position.y:F2} R {right.transform.position.x:F2},{right.transform.position.y:F2} mv {right.moveDir} g {right.IsGround} {left.IsGround} rv {right.rb!.velocity.x:F2},{right.rb!.velocity.y:F3} aw {right.rb!.IsAwake()} sp {spells.Current:F1}");
             // Frames of live play on both sides: no goal, restart or whistle inside them.
             if (liveBefore && match.isPlaying)
             {
@@ -95,15 +110,20 @@ internal sealed class MatchSimulator : IDisposable
             wasLeft = left.isBallShooting;
             wasRight = right.isBallShooting;
         }
+        spells.Close(ball.transform.position.x);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         long library = engine.Physics.LibraryBytesAllocated - library0;
         clock.Stop();
         foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
-            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames);
+            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
+            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX);
     }
 
+    private static readonly bool Trace3 = Environment.GetEnvironmentVariable("KICK_TRACE") == "3";
+    private static readonly bool Trace8 = Environment.GetEnvironmentVariable("KICK_TRACE") == "2";
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("KICK_TRACE") == "1";
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };
 
     public void Dispose() => _host.Dispose();

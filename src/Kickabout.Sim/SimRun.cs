@@ -23,10 +23,10 @@ internal static class SimRun
         return false;
     }
 
-    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output)
+    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman);
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);

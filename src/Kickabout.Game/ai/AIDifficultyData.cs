@@ -100,14 +100,14 @@ public static class AIDifficultyData
         float basis;
         if (a > 0.5f && a < 1f) basis = Random.Range(0.2f, 0.4f);
         else if (a > 1f && a < 3f) basis = Random.Range(0.3f, 0.6f);
-        else if (a > 3f) basis = Random.Range(0.5f, 2f);
+        else if (a > 3f) basis = Random.Range(0.3f, 0.6f);
         else basis = 0f;
         return basis * MovementPauseFactor(difficultyPack);
     }
 
     public static float MovementPauseFactor(AIDifficultyPack pack) => pack switch
     {
-        AIDifficultyPack.Tut => 4f,
+        AIDifficultyPack.Tut => 2f,
         AIDifficultyPack.Lv1 => 2f,
         AIDifficultyPack.Lv2 or AIDifficultyPack.Lv3 => 1.5f,
         AIDifficultyPack.Lv4 or AIDifficultyPack.Lv5 => 1.2f,

@@ -25,21 +25,20 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     }
 
     [Theory]
-    // x, start x, budget, action, ball x: over?
-    [InlineData(2.0f, 3f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
-    [InlineData(1.4f, 3f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // budget spent
-    [InlineData(4.6f, 3f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // past its own end
-    [InlineData(4.6f, 3f, 4f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
-    [InlineData(-4.6f, -3f, 4f, ActionPlayerEnum.FORWARD_WALK, -5f, true)]    // past the far end
-    [InlineData(-4.6f, -3f, 4f, ActionPlayerEnum.BACKWARD_WALK, -5f, false)]
-    [InlineData(1f, 2f, 4f, ActionPlayerEnum.FORWARD_WALK, 1.5f, true)]       // the ball got behind
-    [InlineData(1f, 0f, 4f, ActionPlayerEnum.BACKWARD_WALK, 1.5f, false)]
-    [InlineData(3f, 3f, 4f, ActionPlayerEnum.NEUTRAL, 0f, true)]              // nothing planned
-    [InlineData(5.8f, 3f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // pressed against the running limit
-    [InlineData(-5.8f, -3f, 4f, ActionPlayerEnum.FORWARD_WALK, -6f, true)]
+    // x, start x, distance walked, budget, action, ball x: over?
+    [InlineData(2.0f, 3f, 1.0f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
+    [InlineData(1.4f, 3f, 1.6f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // budget spent
+    [InlineData(2.9f, 3f, 1.6f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // spent walking into a body
+    [InlineData(4.6f, 3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // past its own end
+    [InlineData(4.6f, 3f, 1.6f, 4f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
+    [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.FORWARD_WALK, -5f, true)]    // past the far end
+    [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, -5f, false)]
+    [InlineData(1f, 2f, 1f, 4f, ActionPlayerEnum.FORWARD_WALK, 1.5f, true)]         // the ball got behind
+    [InlineData(1f, 0f, 1f, 4f, ActionPlayerEnum.BACKWARD_WALK, 1.5f, false)]
+    [InlineData(3f, 3f, 0f, 4f, ActionPlayerEnum.NEUTRAL, 0f, true)]                // nothing planned
     public void AWalkStops_OnItsBudget_AtTheEnds_WhenTheBallGetsBehind_OrForNothing(
-        float x, float startX, float budget, ActionPlayerEnum action, float ballX, bool over) =>
-        Assert.Equal(over, AIController.WalkIsOver(x, startX, budget, action, ballX));
+        float x, float startX, float walked, float budget, ActionPlayerEnum action, float ballX, bool over) =>
+        Assert.Equal(over, AIController.WalkIsOver(x, startX, walked, budget, action, ballX));
 
     [Fact]
     public void AWalkRunsItsBudget_ThenTheCpuStops_AndTheNextCycleIsPlanned()
