@@ -20,7 +20,8 @@ internal readonly record struct MatchRecord(
     double LongestUntouched,
     double SecondsInLongUntouched,
     double LiveSeconds,
-    float LongestUntouchedEndBallX)
+    float LongestUntouchedEndBallX,
+    ShotLog HeadersAndVolleys)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

@@ -67,7 +67,13 @@ internal sealed class MatchSimulator : IDisposable
         var ball = init.Ball!;
         var bot = _idleHuman ? null : new ReferenceBot(engine, left, right, ball, match, _botPack);
         var spells = new TouchSpells();
-        ball.BallCollidingEvent += (_, _) => spells.Touch();
+        var shots = new ShotLog();
+        ball.BallCollidingEvent += (_, info) =>
+        {
+            spells.Touch();
+            shots.Contact(info);
+        };
+        int goalsLeft = 0, goalsRight = 0;
 
         int shotsLeft = 0, shotsRight = 0;
         bool wasLeft = false, wasRight = false;
@@ -85,14 +91,10 @@ internal sealed class MatchSimulator : IDisposable
             else Stepper(engine);
             frames++;
             spells.Frame(liveBefore && match.isPlaying, Time.deltaTime, ball.transform.position.x);
-            if (Trace8 && ((spells.Current >= 8.0 && spells.Current < 8.0 + 1.0 / 60) || (spells.Current >= 20.0 && spells.Current < 20.0 + 1.0 / 60))) Console.WriteLine($"LONG m{_played + 1} t {Time.time:F2} ball {ball.transform.position.x:F2},{ball.transform.position.y:F2} v {ball.rb.velocity.x:F2},{ball.rb.velocity.y:F2} L {left.transform.position.x:F2},{left.transform.position.y:F2} R {right.transform.position.x:F2},{right.transform.position.y:F2} mv {right.moveDir} g {right.IsGround} {left.IsGround}");
-            if (Trace3 && right.isAttackingUp | right.isAttackingDown)
-            {
-                var fc = right.characterModel!.footPivot!.GetComponentInChildren<CircleCollider2D>()!;
-                var fp = fc.transform.position;
-                Console.WriteLine($"FOOT t {Time.time:F2} dx {right.transform.position.x - fp.x:F2} dy {fp.y - right.transform.position.y:F2} r {fc.radius:F2} ball {right.transform.position.x - ball.transform.position.x:F2}");
-            }
-            if (Trace && frames % 15 == 0) Console.WriteLine($"TRACE t {Time.time:F2} live {match.isPlaying} ball {ball.transform.position.x:F2},{ball.transform.position.y:F2} v {ball.rb.velocity.x:F2},{ball.rb.velocity.y:F2} L {left.transform.position.x:F2},{left.transform.position.y:F2} R {right.transform.position.x:F2},{right.transform.position.y:F2} mv {right.moveDir} g {right.IsGround} {left.IsGround} rv {right.rb!.velocity.x:F2},{right.rb!.velocity.y:F3} aw {right.rb!.IsAwake()} sp {spells.Current:F1}");
+            shots.Frame(left, right);
+            if (record.goalHuman != goalsLeft) shots.Goal(left);
+            if (record.goalCPU != goalsRight) shots.Goal(right);
+            (goalsLeft, goalsRight) = (record.goalHuman, record.goalCPU);
             // Frames of live play on both sides: no goal, restart or whistle inside them.
             if (liveBefore && match.isPlaying)
             {
@@ -118,12 +120,9 @@ internal sealed class MatchSimulator : IDisposable
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
             bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
-            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX);
+            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots);
     }
 
-    private static readonly bool Trace3 = Environment.GetEnvironmentVariable("KICK_TRACE") == "3";
-    private static readonly bool Trace8 = Environment.GetEnvironmentVariable("KICK_TRACE") == "2";
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("KICK_TRACE") == "1";
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };
 
     public void Dispose() => _host.Dispose();

@@ -20,6 +20,7 @@ internal sealed class SimSummary
     /// <summary>The longest spell of live play with the ball untouched, over every match.</summary>
     public double LongestUntouched;
     public double SecondsInLongUntouched, LiveSeconds;
+    public readonly ShotLog HeadersAndVolleys = new();
 
     public void Add(in MatchRecord m)
     {
@@ -35,6 +36,7 @@ internal sealed class SimSummary
         LongestUntouched = Math.Max(LongestUntouched, m.LongestUntouched);
         SecondsInLongUntouched += m.SecondsInLongUntouched;
         LiveSeconds += m.LiveSeconds;
+        HeadersAndVolleys.Add(m.HeadersAndVolleys);
         WallMilliseconds += m.WallMilliseconds;
         _costs.Add(m.WallMilliseconds / Math.Max(1.0, m.GameSeconds));
         if (Matches == 1)
@@ -97,6 +99,14 @@ internal sealed class SimSummary
             Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
             BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs,
             LongestUntouched, LongUntouchedShare);
+    }
+
+    /// <summary>Headers and volleys, what came of them, and how many their own shooter spoiled.</summary>
+    public string ShotsLine()
+    {
+        var h = HeadersAndVolleys;
+        return string.Format(Inv, "headers {0} ({1} straight in, {2} touched again by the header's own head or foot within its shot block)  volleys {3} ({4} straight in, {5} touched again)",
+            h.Headers, h.HeaderGoals, h.HeadersSpoiled, h.Volleys, h.VolleyGoals, h.VolleysSpoiled);
     }
 
     public static string JsonRow(in MatchRecord m)

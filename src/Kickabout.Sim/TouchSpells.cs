@@ -12,7 +12,6 @@ internal sealed class TouchSpells
     private double _current;
     private bool _touched;
 
-    public double Current => _current;
     public double Longest { get; private set; }
     public double LiveSeconds { get; private set; }
     public double SecondsInLongSpells { get; private set; }

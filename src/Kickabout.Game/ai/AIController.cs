@@ -186,6 +186,16 @@ public sealed class AIController : Entity
         StartMovement(delay);
     }
 
+    /// <summary>
+    /// A walk that ended in the air keeps its direction for the flight; once down, the pause before
+    /// the next walk is a standstill, not a run on to the end of the pitch.
+    /// </summary>
+    internal void SettleBetweenWalks()
+    {
+        var cpu = Players.m_b;
+        if (cpu.moveDir != 0 && cpu.IsGround) cpu.ResetMoveDir(false);
+    }
+
     private void StopRefreshMovementRoutine()
     {
         // In the air a walk's direction is kept, so a jump flies on; standing on the other's head

@@ -25,9 +25,9 @@ public static class PlayerContent
     public static readonly Vector2 SENSOR_SIZE = new(0.4f, 0.08f);
     public const float FEET_FRICTION = 0.6f;
     /// <summary>
-    /// The layer of every player collider. Players pass behind the goals' crossbars and roofs
-    /// (which stop only the ball): a player standing on the other's head under a bar would
-    /// otherwise be wedged there, walking on the spot for the rest of the match.
+    /// The layer of every player collider. Players pass through the goals' frames and nets and the
+    /// walls, which stop only the ball: a player standing on the other's head under a bar or
+    /// against a net was wedged there for the rest of the match.
     /// </summary>
     public const int LAYER_PLAYER = 9;
     /// <summary>
@@ -38,12 +38,12 @@ public static class PlayerContent
     /// </summary>
     public const int LAYER_FOOT = 10;
 
-    /// <summary>What players pass through: each other's feet, the goals' frames; their feet the ground.</summary>
+    /// <summary>What players pass through: each other's feet, the goals, the walls; their feet the ground.</summary>
     public static void IgnorePlayerCollisions()
     {
         Physics2D.IgnoreLayerCollision(LAYER_FOOT, StadiumContent.LAYER_GROUND);
-        Physics2D.IgnoreLayerCollision(LAYER_PLAYER, StadiumContent.LAYER_GOAL_FRAME);
-        Physics2D.IgnoreLayerCollision(LAYER_FOOT, StadiumContent.LAYER_GOAL_FRAME);
+        Physics2D.IgnoreLayerCollision(LAYER_PLAYER, StadiumContent.LAYER_BALL_ONLY);
+        Physics2D.IgnoreLayerCollision(LAYER_FOOT, StadiumContent.LAYER_BALL_ONLY);
         Physics2D.IgnoreLayerCollision(LAYER_FOOT, LAYER_PLAYER);
         Physics2D.IgnoreLayerCollision(LAYER_FOOT, LAYER_FOOT);
     }

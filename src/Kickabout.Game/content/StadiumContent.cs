@@ -49,8 +49,11 @@ public static class StadiumContent
     /// <summary>The roof covers the bar's top (so a landing ball meets only the roof) but not its rounded front.</summary>
     private const float ROOF_THICKNESS = 0.1f, ROOF_RISE = 0.04f, ROOF_TILT = 3f, ROOF_SETBACK = 0.1f;
     public const float CROSSBAR_BOUNCINESS = 0.8f;
-    /// <summary>The crossbars and roofs: they stop the ball, never a player (see <see cref="PlayerContent.LAYER_PLAYER"/>).</summary>
-    public const int LAYER_GOAL_FRAME = 8;
+    /// <summary>
+    /// The goals' frames and nets, the side walls and the ceiling stop the ball, never a player:
+    /// players are kept on the pitch by their running limit (see <see cref="PlayerContent.LAYER_PLAYER"/>).
+    /// </summary>
+    public const int LAYER_BALL_ONLY = 8;
     /// <summary>The pitch surface: the players' soles stand on it, their kicking feet swing through it.</summary>
     public const int LAYER_GROUND = 11;
     public static readonly Vector2 ShootUpOffset = new(0.5f, 1.0f);
@@ -98,9 +101,9 @@ public static class StadiumContent
         stadium.fanZone = AddFans(backdrop);
 
         AddGround(root);
-        Solid(root, "LeftWall", new Vector2(-WALL_X - 0.5f, 4f), new Vector2(1f, 12f));
-        Solid(root, "RightWall", new Vector2(WALL_X + 0.5f, 4f), new Vector2(1f, 12f));
-        Solid(root, "Ceiling", new Vector2(0f, CEILING_Y + 0.5f), new Vector2(2f * WALL_X + 2f, 1f));
+        Solid(root, "LeftWall", new Vector2(-WALL_X - 0.5f, 4f), new Vector2(1f, 12f)).layer = LAYER_BALL_ONLY;
+        Solid(root, "RightWall", new Vector2(WALL_X + 0.5f, 4f), new Vector2(1f, 12f)).layer = LAYER_BALL_ONLY;
+        Solid(root, "Ceiling", new Vector2(0f, CEILING_Y + 0.5f), new Vector2(2f * WALL_X + 2f, 1f)).layer = LAYER_BALL_ONLY;
 
         stadium.leftGoal = AddGoal(root, id, StandSide.Left);
         stadium.rightGoal = AddGoal(root, id, StandSide.Right);
@@ -202,7 +205,7 @@ public static class StadiumContent
         float barBack = artBack - BAR_BACK_IN;
         float barMid = (barFront + barBack) / 2f;
         float barTop = top - BAR_TOP_IN, barBottom = top - BAR_BOTTOM_IN;
-        var bar = new GameObject("Crossbar") { tag = BallView.TAG_CROSSBAR, layer = LAYER_GOAL_FRAME };
+        var bar = new GameObject("Crossbar") { tag = BallView.TAG_CROSSBAR, layer = LAYER_BALL_ONLY };
         bar.transform.SetParent(go.transform, false);
         bar.transform.localPosition = new Vector2(X(barMid), (barTop + barBottom) / 2f);
         var capsule = bar.AddComponent<CapsuleCollider2D>();
@@ -215,7 +218,7 @@ public static class StadiumContent
         var roof = Solid(go, "Roof", new Vector2(X((roofFront + barBack) / 2f), barTop - ROOF_THICKNESS / 2f + ROOF_RISE),
             new Vector2(barBack - roofFront, ROOF_THICKNESS), rotation: dir * ROOF_TILT);
         roof.tag = BallView.TAG_CROSSBAR;
-        roof.layer = LAYER_GOAL_FRAME;
+        roof.layer = LAYER_BALL_ONLY;
         // Slick, so a ball that stops bouncing still slides off the slope.
         roof.GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D("Roof") { friction = 0f, bounciness = 0.3f };
         roof.AddComponent<ForceColliderView>().DirectionForce =
@@ -225,6 +228,7 @@ public static class StadiumContent
         float netFront = artBack - NET_BACK_IN;
         var netBack = Solid(go, "NetBack", new Vector2(X(netFront + NET_THICKNESS / 2f), (GROUND_Y + barBottom) / 2f),
             new Vector2(NET_THICKNESS, barBottom - GROUND_Y));
+        netBack.layer = LAYER_BALL_ONLY;
         var damp = netBack.AddComponent<BallVelocityMultiplier>();
         damp.multipleX = NET_DAMP_X;
         damp.multipleY = NET_DAMP_Y;
