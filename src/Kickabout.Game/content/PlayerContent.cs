@@ -48,7 +48,11 @@ public static class PlayerContent
         Physics2D.IgnoreLayerCollision(LAYER_FOOT, LAYER_FOOT);
     }
 
-    public static void Register(ResourceRegistry r) => r.RegisterPrefab(PLAYER_BODY, Build);
+    public static void Register(ResourceRegistry r)
+    {
+        r.RegisterPrefab(PLAYER_BODY, Build);
+        IgnorePlayerCollisions();
+    }
 
     public static GameObject Build()
     {

@@ -45,7 +45,6 @@ public sealed class StadiumController
     {
         var prefab = Resources.Load<GameObject>(getPathForStadiumAsset());
         if (prefab == null) return;
-        PlayerContent.IgnorePlayerCollisions();
         Stadium = Object.Instantiate(prefab).GetComponent<Stadium>()!;
         MaxLeft = Stadium.leftGoal.goalThreshold.position.x;
         MaxRight = Stadium.rightGoal.goalThreshold.position.x;
