@@ -64,6 +64,31 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     }
 
     [Fact]
+    public void AWalkEndedInTheAir_FliesOn_ButStopsOnLandingInsteadOfRunningOn()
+    {
+        // The ball well ahead: the cpu walks at it; end the walk in the middle of a jump.
+        _ball.transform.position = new Vector3(-3f, 3f, 0f);
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(-1, _cpu.moveDir);
+        _cpu.Jump();
+        Host.Step(3);
+        Assert.False(_cpu.IsGround);
+        loop.movement = 0f;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 10));
+        Assert.Equal(-1, _cpu.moveDir);
+        // A long pause before the next walk: landed, the cpu stands instead of running through it.
+        loop.Begin(10f);
+        Assert.True(Host.StepUntil(() => _cpu.IsGround, 120));
+        Host.Step(2);
+        Assert.Equal(0, _cpu.moveDir);
+        float x = _cpu.transform.position.x;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(x, _cpu.transform.position.x, 2);
+    }
+
+    [Fact]
     public void ADoNothingPlan_EndsTheCycleInTheFrameTheWalkWouldStart_AndPlansAgainAfterThePause()
     {
         // In the air no walk holds, so the plan is to do nothing.
