@@ -63,6 +63,29 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
         Assert.True(loop.ResumeAt >= Time.timeAsDouble);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWalkToEitherEnd_StopsAtItsGoalLine_BeforeTheRunningLimit(bool back)
+    {
+        // Out of the way, up in the air: only the goal lines can end these walks.
+        _human.rb!.bodyType = RigidbodyType2D.Kinematic;
+        _human.transform.position = new Vector3(0f, 6f, 0f);
+        _cpu.transform.position = new Vector3(back ? 3f : -3f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(back ? 4.9f : -4.9f, 3.5f, 0f);
+        Host.Step(2);
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(back ? ActionPlayerEnum.BACKWARD_WALK : ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 20f;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 240), "the walk ended");
+        float x = _cpu.transform.position.x * (back ? 1f : -1f);
+        Assert.InRange(x, StadiumController.MaxRight, StadiumController.MaxRight + _cpu.MOVE_SPEED / 30f);
+        Assert.True(x < GAME_DATA.STOP_X);
+        Assert.Equal(0, _cpu.moveDir);
+    }
+
     [Fact]
     public void AWalkEndedInTheAir_FliesOn_ButStopsOnLandingInsteadOfRunningOn()
     {
