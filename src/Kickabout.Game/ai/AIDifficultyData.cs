@@ -89,8 +89,10 @@ public static class AIDifficultyData
     }
 
     /// <summary>
-    /// The pause before the next walk: none when the ball is level or behind, otherwise longer the
-    /// further ahead it is, scaled by the pack (the tutorial dawdles, the top packs hurry).
+    /// The pause before the next walk: none when the ball is level or behind, a little longer from
+    /// one unit ahead on, scaled by the pack (the tutorial dawdles, the top packs hurry). A ball
+    /// far ahead once meant the longest pause (0.5–2 s, four times that in the tutorial), and a
+    /// loose ball lay for many seconds while the opponent stood looking at it.
     /// </summary>
     public static float getDelayToStartNewMovement(Vector3 AIPos, Vector3 ballPos, int sideDirection)
     {
