@@ -16,7 +16,12 @@ internal readonly record struct MatchRecord(
     int PlayFrames,
     double SetUpMilliseconds,
     long BytesLive,
-    int LiveFrames)
+    int LiveFrames,
+    double LongestUntouched,
+    double SecondsInLongUntouched,
+    double LiveSeconds,
+    float LongestUntouchedEndBallX,
+    ShotLog HeadersAndVolleys)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

@@ -17,6 +17,7 @@ internal sealed class MatchSimulator : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly AIDifficultyPack _botPack;
+    private readonly bool _idleHuman;
     private int _played;
 
     internal Kickabout.Engine.Engine Engine => _host.Engine;
@@ -25,9 +26,11 @@ internal sealed class MatchSimulator : IDisposable
     internal Action<Kickabout.Engine.Engine>? Stepper { get; set; }
 
     /// <param name="unseen">Nothing reads the look of the scene: purely visual motion stops (play is the same).</param>
-    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true)
+    /// <param name="idleHuman">Nobody plays the left player: it stands where each kick-off puts it.</param>
+    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false)
     {
         _botPack = botPack;
+        _idleHuman = idleHuman;
         Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
@@ -61,7 +64,16 @@ internal sealed class MatchSimulator : IDisposable
         var right = init.playerViewRight!;
         var match = init.MatchController!;
         var record = init.Match!;
-        var bot = new ReferenceBot(engine, left, right, init.Ball!, match, _botPack);
+        var ball = init.Ball!;
+        var bot = _idleHuman ? null : new ReferenceBot(engine, left, right, ball, match, _botPack);
+        var spells = new TouchSpells();
+        var shots = new ShotLog();
+        ball.BallCollidingEvent += (_, info) =>
+        {
+            spells.Touch();
+            shots.Contact(info);
+        };
+        int goalsLeft = 0, goalsRight = 0;
 
         int shotsLeft = 0, shotsRight = 0;
         bool wasLeft = false, wasRight = false;
@@ -74,10 +86,15 @@ internal sealed class MatchSimulator : IDisposable
             bool liveBefore = match.isPlaying;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             long frameLibrary = engine.Physics.LibraryBytesAllocated;
-            bot.BeforeFrame();
+            bot?.BeforeFrame();
             if (Stepper is null) _host.Step();
             else Stepper(engine);
             frames++;
+            spells.Frame(liveBefore && match.isPlaying, Time.deltaTime, ball.transform.position.x);
+            shots.Frame(left, right);
+            if (record.goalHuman != goalsLeft) shots.Goal(left);
+            if (record.goalCPU != goalsRight) shots.Goal(right);
+            (goalsLeft, goalsRight) = (record.goalHuman, record.goalCPU);
             // Frames of live play on both sides: no goal, restart or whistle inside them.
             if (liveBefore && match.isPlaying)
             {
@@ -95,13 +112,15 @@ internal sealed class MatchSimulator : IDisposable
             wasLeft = left.isBallShooting;
             wasRight = right.isBallShooting;
         }
+        spells.Close(ball.transform.position.x);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         long library = engine.Physics.LibraryBytesAllocated - library0;
         clock.Stop();
         foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
-            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames);
+            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
+            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots);
     }
 
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };

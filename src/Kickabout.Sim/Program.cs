@@ -5,6 +5,7 @@ var matches = new Option<int>("--matches") { Description = "Matches to play", De
 var pack = new Option<string>("--pack") { Description = "The opponent's pack: Tut, Lv1 ... Lv10", DefaultValueFactory = _ => "Lv5", HelpName = "NAME" };
 var botPack = new Option<string>("--bot-pack") { Description = "The reference bot's pack", DefaultValueFactory = _ => SimRun.DEFAULT_BOT_PACK.ToString(), HelpName = "NAME" };
 var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1, HelpName = "S" };
+var idle = new Option<bool>("--idle-human") { Description = "Nobody plays the left player (in place of the reference bot)" };
 var json = new Option<bool>("--json") { Description = "One JSON object per line instead of text" };
 var soak = new Option<int>("--soak") { Description = "Play N matches through the menu and result screens in one process and check that nothing grows", HelpName = "N" };
 var every = new Option<int>("--every") { Description = "With --soak: a row every N matches", DefaultValueFactory = _ => 100, HelpName = "N" };
@@ -12,7 +13,7 @@ var report = new Option<bool>("--report") { Description = "Play the bot against 
 
 var root = new RootCommand("Kickabout simulator: whole headless matches, the computer opponent (right) against a reference bot (left).")
 {
-    matches, pack, botPack, seed, json, report, soak, every,
+    matches, pack, botPack, seed, idle, json, report, soak, every,
 };
 root.SetAction(result =>
 {
@@ -30,7 +31,7 @@ root.SetAction(result =>
     }
     return result.GetValue(report)
         ? SimRun.Report(n, bot, s, Console.Out)
-        : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out);
+        : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out, result.GetValue(idle));
 });
 return root.Parse(args).Invoke();
 

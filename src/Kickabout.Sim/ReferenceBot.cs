@@ -32,6 +32,7 @@ internal sealed class ReferenceBot
     private double _resumeAt;
     private float _budget;
     private float _startX;
+    private double _walkBeganAt;
     private PrimitiveTask? _walk;
     private bool _walking;
 
@@ -118,13 +119,15 @@ internal sealed class ReferenceBot
             if (Now + 1e-6 < _resumeAt) return;
             _phase = Phase.Walking;
             _startX = _mirror.Cpu.transform.position.x;
+            _walkBeganAt = Now;
             _walking = _walk!.MyAction is ActionPlayerEnum.FORWARD_WALK or ActionPlayerEnum.BACKWARD_WALK;
         }
         if (_phase != Phase.Walking) return;
         // Like the executor's run, a walk ends for good when play stops.
         if (!_left.isPlaying) _walking = false;
         float x = _mirror.Cpu.transform.position.x;
-        if (!AIController.WalkIsOver(x, _startX, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
+        float walked = (float)(Now - _walkBeganAt) * _left.MOVE_SPEED;
+        if (!AIController.WalkIsOver(x, _startX, walked, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
         var cpu = _mirror.Cpu;
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, _mirror.Ball.transform.position, cpu.sideDirection);
         if (_right.isFreezing) delay = AIController.FROZEN_HUMAN_PAUSE;

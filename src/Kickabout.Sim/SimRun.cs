@@ -23,16 +23,17 @@ internal static class SimRun
         return false;
     }
 
-    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output)
+    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman);
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);
             summary.Add(m);
             output.WriteLine(json ? SimSummary.JsonRow(m) : SimSummary.Row(m));
         }
+        if (!json) output.WriteLine(summary.ShotsLine());
         output.WriteLine(json ? summary.JsonLine() : summary.Line());
         return 0;
     }
@@ -45,28 +46,50 @@ internal static class SimRun
         output.WriteLine();
         output.WriteLine(string.Format(inv, "The reference bot (left, pack {0}) against the computer opponent (right) at every pack: {1} whole matches per pack, seed {2}.", bot, perPack, seed));
         output.WriteLine();
-        output.WriteLine("| Opponent pack | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        using var sim = new MatchSimulator(seed, bot);
-        foreach (var pack in Enum.GetValues<AIDifficultyPack>())
+        output.WriteLine("| Opponent pack | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        using (var sim = new MatchSimulator(seed, bot))
         {
-            var s = new SimSummary();
-            for (int i = 0; i < perPack; i++)
+            foreach (var pack in Enum.GetValues<AIDifficultyPack>())
             {
-                var m = sim.Play(pack);
-                s.Add(m);
-                all.Add(m);
+                var s = PlayPack(sim, pack, perPack, all);
+                double rate = s.RightWins / (double)s.Matches;
+                double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
+                output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:P0} | {6:F2} | {7:F2} | {8:F2} | {9:F1} | {10:F1} | {11:F1} s | {12:P1} |",
+                    pack, s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, points, s.MeanGoalsRight, s.MeanGoalsLeft,
+                    s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches, s.LongestUntouched, s.LongUntouchedShare));
             }
-            double rate = s.RightWins / (double)s.Matches;
-            double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
-            output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:P0} | {6:F2} | {7:F2} | {8:F2} | {9:F1} | {10:F1} |",
-                pack, s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, points, s.MeanGoalsRight, s.MeanGoalsLeft,
-                s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches));
+        }
+        output.WriteLine();
+        output.WriteLine(string.Format(inv, "Against an idle human (nobody plays the left player), {0} matches per pack, seed {1}:", perPack, seed));
+        output.WriteLine();
+        output.WriteLine("| Opponent pack | Opponent wins | Draws | Idle human wins | Goals opponent | Goals idle human | Longest untouched | Live play in untouched spells over 5 s |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        using (var sim = new MatchSimulator(seed, bot, idleHuman: true))
+        {
+            foreach (var pack in Enum.GetValues<AIDifficultyPack>())
+            {
+                var s = PlayPack(sim, pack, perPack, all);
+                output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4:F2} | {5:F2} | {6:F1} s | {7:P1} |",
+                    pack, s.RightWins, s.Draws, s.LeftWins, s.MeanGoalsRight, s.MeanGoalsLeft, s.LongestUntouched, s.LongUntouchedShare));
+            }
         }
         output.WriteLine();
         output.WriteLine(string.Format(inv, "Run: {0} matches, {1:F1} ms per match, real-time x{2:F0}, {3:F2} B/frame allocated by our code after the first match ({4:F2} B/frame by the physics library).",
             all.Matches, all.MillisecondsPerMatch, all.RealTimeFactor, all.BytesPerFrameOurs, all.BytesPerFrameLibrary));
         return 0;
+    }
+
+    private static SimSummary PlayPack(MatchSimulator sim, AIDifficultyPack pack, int n, SimSummary all)
+    {
+        var s = new SimSummary();
+        for (int i = 0; i < n; i++)
+        {
+            var m = sim.Play(pack);
+            s.Add(m);
+            all.Add(m);
+        }
+        return s;
     }
 
     /// <summary>Cycles between heap samples within a soak's block.</summary>

@@ -17,6 +17,10 @@ internal sealed class SimSummary
     public long FirstBytesOurs, FirstBytesLibrary, FirstPlayFrames;
     public long WarmBytesLive, WarmLiveFrames;
     private readonly List<double> _costs = new();
+    /// <summary>The longest spell of live play with the ball untouched, over every match.</summary>
+    public double LongestUntouched;
+    public double SecondsInLongUntouched, LiveSeconds;
+    public readonly ShotLog HeadersAndVolleys = new();
 
     public void Add(in MatchRecord m)
     {
@@ -29,6 +33,10 @@ internal sealed class SimSummary
         else if (m.Outcome == 0) Draws++;
         else RightWins++;
         GameSeconds += m.GameSeconds;
+        LongestUntouched = Math.Max(LongestUntouched, m.LongestUntouched);
+        SecondsInLongUntouched += m.SecondsInLongUntouched;
+        LiveSeconds += m.LiveSeconds;
+        HeadersAndVolleys.Add(m.HeadersAndVolleys);
         WallMilliseconds += m.WallMilliseconds;
         _costs.Add(m.WallMilliseconds / Math.Max(1.0, m.GameSeconds));
         if (Matches == 1)
@@ -49,6 +57,8 @@ internal sealed class SimSummary
 
     public double MeanGoalsLeft => Matches == 0 ? 0 : GoalsLeft / (double)Matches;
     public double MeanGoalsRight => Matches == 0 ? 0 : GoalsRight / (double)Matches;
+    /// <summary>The share of live play spent in untouched spells over 5 s.</summary>
+    public double LongUntouchedShare => LiveSeconds <= 0 ? 0 : SecondsInLongUntouched / LiveSeconds;
     public double MillisecondsPerMatch => Matches == 0 ? 0 : WallMilliseconds / Matches;
     public double RealTimeFactor => WallMilliseconds <= 0 ? 0 : GameSeconds / (WallMilliseconds / 1000.0);
     public double BytesPerFrameOurs => Matches > 1 ? Per(WarmBytesOurs, WarmPlayFrames) : Per(FirstBytesOurs, FirstPlayFrames);
@@ -74,9 +84,9 @@ internal sealed class SimSummary
     private static double Per(long bytes, long frames) => frames == 0 ? 0 : bytes / (double)frames;
 
     public static string Row(in MatchRecord m) => string.Format(Inv,
-        "match {0,4}  pack {1,-4}  score {2}-{3}  goals {4,2}  shots {5}-{6}  game {7,6:F1} s  frames {8,5}  sim {9,7:F1} ms (set-up {10:F1} ms)",
+        "match {0,4}  pack {1,-4}  score {2}-{3}  goals {4,2}  shots {5}-{6}  game {7,6:F1} s  frames {8,5}  sim {9,7:F1} ms (set-up {10:F1} ms)  untouched up to {11:F1} s (ending at x {12:F1})",
         m.Index, m.Pack, m.GoalsLeft, m.GoalsRight, m.GoalsLeft + m.GoalsRight, m.ShotsLeft, m.ShotsRight,
-        m.GameSeconds, m.Frames, m.WallMilliseconds, m.SetUpMilliseconds);
+        m.GameSeconds, m.Frames, m.WallMilliseconds, m.SetUpMilliseconds, m.LongestUntouched, m.LongestUntouchedEndBallX);
 
     public string Line()
     {
@@ -84,9 +94,19 @@ internal sealed class SimSummary
         string drift = early > 0 ? string.Format(Inv, "  cost {0:F3} then {1:F3} ms per game second", early, late) : "";
         return string.Format(Inv,
             "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
+            "ball untouched at most {13:F1} s, {14:P1} of live play in spells over 5 s  " +
             "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
             Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
-            BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs);
+            BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs,
+            LongestUntouched, LongUntouchedShare);
+    }
+
+    /// <summary>Headers and volleys, what came of them, and how many their own shooter spoiled.</summary>
+    public string ShotsLine()
+    {
+        var h = HeadersAndVolleys;
+        return string.Format(Inv, "headers {0} ({1} straight in, {2} touched again by the header's own head or foot within its shot block)  volleys {3} ({4} straight in, {5} touched again)",
+            h.Headers, h.HeaderGoals, h.HeadersSpoiled, h.Volleys, h.VolleyGoals, h.VolleysSpoiled);
     }
 
     public static string JsonRow(in MatchRecord m)
@@ -107,6 +127,8 @@ internal sealed class SimSummary
             w.WriteNumber("setUpMilliseconds", Math.Round(m.SetUpMilliseconds, 3));
             w.WriteNumber("bytesOurs", m.BytesOurs);
             w.WriteNumber("bytesPhysicsLibrary", m.BytesPhysicsLibrary);
+            w.WriteNumber("longestUntouchedSeconds", Math.Round(m.LongestUntouched, 3));
+            w.WriteNumber("secondsInLongUntouched", Math.Round(m.SecondsInLongUntouched, 3));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -129,6 +151,8 @@ internal sealed class SimSummary
             w.WriteNumber("bytesPerFrameOurs", Math.Round(BytesPerFrameOurs, 3));
             w.WriteNumber("bytesPerFramePhysicsLibrary", Math.Round(BytesPerFrameLibrary, 3));
             w.WriteNumber("bytesPerLiveFrameOurs", Math.Round(BytesPerLiveFrameOurs, 3));
+            w.WriteNumber("longestUntouchedSeconds", Math.Round(LongestUntouched, 3));
+            w.WriteNumber("longUntouchedShare", Math.Round(LongUntouchedShare, 4));
             var (early, late) = CostDrift();
             w.WriteNumber("msPerGameSecondEarly", Math.Round(early, 4));
             w.WriteNumber("msPerGameSecondLate", Math.Round(late, 4));

@@ -14,6 +14,8 @@ public sealed class AIController : Entity
     public const float REFRESH_POWERUP_INTERVAL = 0.51f;
     /// <summary>Out of 100: the chance per tick, once due, that the casting routine looks for a superpower.</summary>
     public const int POWERUP_CHANCE = 7;
+    /// <summary>Below this vertical speed a body off the ground is taken to be standing on something.</summary>
+    public const float STILL_VY = 0.01f;
 
     public Coroutine? refreshActionRoutine;
     public Coroutine? refreshMovementRoutine;
@@ -33,6 +35,7 @@ public sealed class AIController : Entity
     private readonly List<PowerupInfo> _available = new();
     private readonly AIActionLoop _actionLoop;
     private readonly AIMovementLoop _movementLoop;
+    private double _walkBeganAt;
 
     internal AIMovementLoop MovementLoop => _movementLoop;
 
@@ -142,26 +145,35 @@ public sealed class AIController : Entity
     internal void ApplyMovement(PrimitiveTask primitiveTask)
     {
         InitialPosition = Players.m_b.transform.position;
+        _walkBeganAt = Time.timeAsDouble;
         MotionController.SimulateMovement(primitiveTask);
     }
 
     internal void StopApplyMovement(float movement, PrimitiveTask primitiveTask)
     {
-        if (WalkIsOver(Players.m_b.transform.position.x, InitialPosition.x, movement, primitiveTask.MyAction, ballView.transform.position.x))
+        var cpu = Players.m_b;
+        float walked = (float)(Time.timeAsDouble - _walkBeganAt) * cpu.MOVE_SPEED;
+        if (WalkIsOver(cpu.transform.position.x, InitialPosition.x, walked, movement, primitiveTask.MyAction, ballView.transform.position.x))
             StopMovement();
     }
+
+    /// <summary>Off the ground yet neither rising nor falling: standing on the other player.</summary>
+    internal static bool StandsOffTheGround(PlayerFootballView p) =>
+        !p.IsGround && !p.isFlying && p.rb is not null && Mathf.Abs(p.rb.velocity.y) < STILL_VY;
 
     /// <summary>
     /// Whether a walk that began at <paramref name="startX"/> is over, for a player on the right:
     /// its budget is spent, it reached its own end (walking back) or the far end (walking
     /// forward), the ball got behind it while walking forward, or the plan was to do nothing.
-    /// A stadium whose goal lines lie beyond the running limit puts its ends out of reach, and a
-    /// player pressed against the limit would walk on the spot for good: the limit ends it too.
+    /// The goal lines lie inside the running limit, so every walk towards an end stops at its line.
+    /// The budget is spent by the distance covered or by the steps taken (<paramref name="walked"/>,
+    /// the walk's time at running speed): a walk into the other player's back covers no ground,
+    /// and two players pushing each other at a goal mouth walked on the spot for good.
     /// </summary>
-    public static bool WalkIsOver(float x, float startX, float movement, ActionPlayerEnum action, float ballX) =>
-        Mathf.Abs(x - startX) > movement
-        || (action == ActionPlayerEnum.BACKWARD_WALK && (x > StadiumController.MaxRight || x >= GAME_DATA.STOP_X))
-        || (action == ActionPlayerEnum.FORWARD_WALK && (x < StadiumController.MaxLeft || x <= -GAME_DATA.STOP_X))
+    public static bool WalkIsOver(float x, float startX, float walked, float movement, ActionPlayerEnum action, float ballX) =>
+        Mathf.Max(Mathf.Abs(x - startX), walked) > movement
+        || (action == ActionPlayerEnum.BACKWARD_WALK && x > StadiumController.MaxRight)
+        || (action == ActionPlayerEnum.FORWARD_WALK && x < StadiumController.MaxLeft)
         || (ballX > x && action == ActionPlayerEnum.FORWARD_WALK)
         || action == ActionPlayerEnum.NEUTRAL;
 
@@ -174,9 +186,22 @@ public sealed class AIController : Entity
         StartMovement(delay);
     }
 
+    /// <summary>
+    /// A walk that ended in the air keeps its direction for the flight; once down, the pause before
+    /// the next walk is a standstill, not a run on to the end of the pitch.
+    /// </summary>
+    internal void SettleBetweenWalks()
+    {
+        var cpu = Players.m_b;
+        if (cpu.moveDir != 0 && cpu.IsGround) cpu.ResetMoveDir(false);
+    }
+
     private void StopRefreshMovementRoutine()
     {
-        Players.m_b.ResetMoveDir(false);
+        // In the air a walk's direction is kept, so a jump flies on; standing on the other's head
+        // is not flying, and a walk kept on there pressed on for good against a goal or the limit.
+        var cpu = Players.m_b;
+        cpu.ResetMoveDir(notStopGoal: StandsOffTheGround(cpu));
         _movementLoop.Halt();
         MotionController.StopMotionMovement();
         InitialPosition = Vector3.zero;

@@ -89,8 +89,10 @@ public static class AIDifficultyData
     }
 
     /// <summary>
-    /// The pause before the next walk: none when the ball is level or behind, otherwise longer the
-    /// further ahead it is, scaled by the pack (the tutorial dawdles, the top packs hurry).
+    /// The pause before the next walk: none when the ball is level or behind, a little longer from
+    /// one unit ahead on, scaled by the pack (the tutorial dawdles, the top packs hurry). A ball
+    /// far ahead once meant the longest pause (0.5–2 s, four times that in the tutorial), and a
+    /// loose ball lay for many seconds while the opponent stood looking at it.
     /// </summary>
     public static float getDelayToStartNewMovement(Vector3 AIPos, Vector3 ballPos, int sideDirection)
     {
@@ -100,14 +102,14 @@ public static class AIDifficultyData
         float basis;
         if (a > 0.5f && a < 1f) basis = Random.Range(0.2f, 0.4f);
         else if (a > 1f && a < 3f) basis = Random.Range(0.3f, 0.6f);
-        else if (a > 3f) basis = Random.Range(0.5f, 2f);
+        else if (a > 3f) basis = Random.Range(0.3f, 0.6f);
         else basis = 0f;
         return basis * MovementPauseFactor(difficultyPack);
     }
 
     public static float MovementPauseFactor(AIDifficultyPack pack) => pack switch
     {
-        AIDifficultyPack.Tut => 4f,
+        AIDifficultyPack.Tut => 2f,
         AIDifficultyPack.Lv1 => 2f,
         AIDifficultyPack.Lv2 or AIDifficultyPack.Lv3 => 1.5f,
         AIDifficultyPack.Lv4 or AIDifficultyPack.Lv5 => 1.2f,

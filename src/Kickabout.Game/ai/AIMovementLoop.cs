@@ -44,6 +44,7 @@ internal sealed class AIMovementLoop : IEnumerator
         switch (_phase)
         {
             case Phase.Waiting:
+                _ai.SettleBetweenWalks();
                 // Like a wait for seconds: never over in the frame it began.
                 if (Time.frameCount == _beganFrame || Time.timeAsDouble + 1e-6 < _resumeAt) break;
                 _phase = Phase.Walking;

@@ -16,8 +16,11 @@ public static class CharacterContent
     // Over the pitch strip and the ball trail, under the ball and the goal frames.
     public const int SORTING_ORDER = 35;
 
-    /// <summary>Foot collider radius as a share of the boot picture's smaller side.</summary>
-    private const float FootRadiusShare = 0.45f;
+    /// <summary>
+    /// Foot collider radius as a share of the boot picture's smaller side: a little over the boot,
+    /// so a swing meets a ball lying as far out as the opponent stops walking up to one (0.7).
+    /// </summary>
+    private const float FootRadiusShare = 0.6f;
 
     /// <summary>Registers a model for every id of the adapter map whose skeleton file exists.</summary>
     /// <returns>The ids the map names but whose skeleton file is missing.</returns>
@@ -106,7 +109,7 @@ public static class CharacterContent
         pivot.transform.localPosition = new Vector3(pivotPos.x, pivotPos.y, 0f);
 
         var (footCentre, footRadius) = FootShape(data);
-        var foot = new GameObject(FOOT_COLLIDER_CHILD) { tag = PlayerFootballView.TAG_FOOT };
+        var foot = new GameObject(FOOT_COLLIDER_CHILD) { tag = PlayerFootballView.TAG_FOOT, layer = PlayerContent.LAYER_FOOT };
         foot.transform.SetParent(pivot.transform, false);
         foot.transform.localPosition = new Vector3(-footCentre.x, footCentre.y, 0f);
         foot.AddComponent<CircleCollider2D>().radius = footRadius;

@@ -20,16 +20,43 @@ public static class PlayerContent
     public static readonly Vector2 TORSO_OFFSET = new(0f, 0.42f);
     public const float HEAD_RADIUS = 0.4f;
     public static readonly Vector2 HEAD_POSITION = new(0f, 0.84f);
-    public static readonly Vector2 FEET_SIZE = new(0.5f, 0.2f);
-    public static readonly Vector2 FEET_OFFSET = new(0f, 0.1f);
+    /// <summary>Round soles, so a player landing on the other's head slides off it (flat ones rest on its crown).</summary>
+    public const float FEET_RADIUS = 0.12f;
     public static readonly Vector2 SENSOR_SIZE = new(0.4f, 0.08f);
     public const float FEET_FRICTION = 0.6f;
+    /// <summary>
+    /// The layer of every player collider. Players pass through the goals' frames and nets and the
+    /// walls, which stop only the ball: a player standing on the other's head under a bar or
+    /// against a net was wedged there for the rest of the match.
+    /// </summary>
+    public const int LAYER_PLAYER = 9;
+    /// <summary>
+    /// The layer of the kicking foot: it meets the ball, the pitch and the walls, but not the other
+    /// player. A foot beside the soles made two props on a round head, and a player landing on
+    /// the other's head stayed stacked there for good (off the ground it cannot act, and the one
+    /// below will not walk with the other on top of it).
+    /// </summary>
+    public const int LAYER_FOOT = 10;
 
-    public static void Register(ResourceRegistry r) => r.RegisterPrefab(PLAYER_BODY, Build);
+    /// <summary>What players pass through: each other's feet, the goals, the walls; their feet the ground.</summary>
+    public static void IgnorePlayerCollisions()
+    {
+        Physics2D.IgnoreLayerCollision(LAYER_FOOT, StadiumContent.LAYER_GROUND);
+        Physics2D.IgnoreLayerCollision(LAYER_PLAYER, StadiumContent.LAYER_BALL_ONLY);
+        Physics2D.IgnoreLayerCollision(LAYER_FOOT, StadiumContent.LAYER_BALL_ONLY);
+        Physics2D.IgnoreLayerCollision(LAYER_FOOT, LAYER_PLAYER);
+        Physics2D.IgnoreLayerCollision(LAYER_FOOT, LAYER_FOOT);
+    }
+
+    public static void Register(ResourceRegistry r)
+    {
+        r.RegisterPrefab(PLAYER_BODY, Build);
+        IgnorePlayerCollisions();
+    }
 
     public static GameObject Build()
     {
-        var root = new GameObject("PlayerBody") { tag = PlayerFootballView.TAG_BODY };
+        var root = new GameObject("PlayerBody") { tag = PlayerFootballView.TAG_BODY, layer = LAYER_PLAYER };
         var rb = root.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.constraints = RigidbodyConstraints2D.FreezeRotation;
@@ -50,10 +77,10 @@ public static class PlayerContent
         head.AddComponent<CircleCollider2D>().radius = HEAD_RADIUS;
 
         var feet = Child(root, PlayerFootballView.NAME_GROUND_PLAYER, null, Vector2.zero);
-        var feetBox = feet.AddComponent<BoxCollider2D>();
-        feetBox.size = FEET_SIZE;
-        feetBox.offset = FEET_OFFSET;
-        feetBox.sharedMaterial = new PhysicsMaterial2D("PlayerFeet") { friction = FEET_FRICTION, bounciness = 0f };
+        var soles = feet.AddComponent<CircleCollider2D>();
+        soles.radius = FEET_RADIUS;
+        soles.offset = new Vector2(0f, FEET_RADIUS);
+        soles.sharedMaterial = new PhysicsMaterial2D("PlayerFeet") { friction = FEET_FRICTION, bounciness = 0f };
 
         var sensorObject = Child(root, GROUND_SENSOR_CHILD, null, Vector2.zero);
         var sensorBox = sensorObject.AddComponent<BoxCollider2D>();
@@ -77,7 +104,7 @@ public static class PlayerContent
 
     private static GameObject Child(GameObject parent, string name, string? tag, Vector2 position)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { layer = LAYER_PLAYER };
         if (tag is not null) go.tag = tag;
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = new Vector3(position.x, position.y, 0f);

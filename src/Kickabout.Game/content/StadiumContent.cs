@@ -12,10 +12,21 @@ public static class StadiumContent
     public const int FAN_ART_COUNT = 8;
 
     // ---- the view ----
-    /// <summary>The match camera shows x in about -7.1 .. 7.1 on a 16:9 screen.</summary>
-    public const float CAMERA_SIZE = 4f;
-    public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
-    /// <summary>Sky and stands are drawn to span the whole view width.</summary>
+    /// <summary>The goal line; the ball counts once its centre is beyond it and below the bar.</summary>
+    public const float GOAL_LINE_X = 4.5f;
+    /// <summary>The side walls stand just behind the goals' back edges; the view ends there too.</summary>
+    public const float WALL_X = GOAL_LINE_X + 1.1f;
+    /// <summary>The match camera shows x in -WALL_X .. WALL_X on a 16:9 screen.</summary>
+    public const float CAMERA_SIZE = WALL_X * 9f / 16f;
+    /// <summary>
+    /// The backdrop (sky, stands, crowd, advert board, pitch art) is drawn for a view 14.2 units
+    /// wide and scaled down about the ground line to this view, so it fills the screen; the goals,
+    /// players and ball keep their true size and so show larger.
+    /// </summary>
+    public const float BACKDROP_SCALE = WALL_X / 7.1f;
+    /// <summary>High enough that the ground line sits on the screen where the backdrop's own ground is.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, GAME_DATA.GROUND * (1f - BACKDROP_SCALE), -10f);
+    /// <summary>Sky and stands are drawn to span the whole (unscaled) view width.</summary>
     private const float VIEW_ART_PPU = 1920f / 14.4f;
 
     // ---- the pitch ----
@@ -24,12 +35,9 @@ public static class StadiumContent
     private const float PITCH_PPU = 300f / 3.3f;
     /// <summary>The pitch art's far touchline starts 14 px below its top; it runs along the ground line.</summary>
     public const float PITCH_TOP_Y = GROUND_Y + 14f / PITCH_PPU;
-    public const float WALL_X = 7.1f;
     public const float CEILING_Y = 6f;
 
     // ---- the goals (mirrored for the right one) ----
-    /// <summary>The goal line; the ball counts once its centre is beyond it and below the bar.</summary>
-    public const float GOAL_LINE_X = 6f;
     public const float GOAL_COUNT_Y = 1.3f;
     private const float GOAL_W = 1.2f, GOAL_H = 2.6f;
     /// <summary>From the art: front post 1.085 in from the goal's back edge, bar 0.12 .. 0.28 below its top.</summary>
@@ -41,6 +49,13 @@ public static class StadiumContent
     /// <summary>The roof covers the bar's top (so a landing ball meets only the roof) but not its rounded front.</summary>
     private const float ROOF_THICKNESS = 0.1f, ROOF_RISE = 0.04f, ROOF_TILT = 3f, ROOF_SETBACK = 0.1f;
     public const float CROSSBAR_BOUNCINESS = 0.8f;
+    /// <summary>
+    /// The goals' frames and nets, the side walls and the ceiling stop the ball, never a player:
+    /// players are kept on the pitch by their running limit (see <see cref="PlayerContent.LAYER_PLAYER"/>).
+    /// </summary>
+    public const int LAYER_BALL_ONLY = 8;
+    /// <summary>The pitch surface: the players' soles stand on it, their kicking feet swing through it.</summary>
+    public const int LAYER_GROUND = 11;
     public static readonly Vector2 ShootUpOffset = new(0.5f, 1.0f);
     public static readonly Vector2 ShootDownOffset = new(0.5f, -0.6f);
 
@@ -78,20 +93,31 @@ public static class StadiumContent
 
         AddCamera(root);
 
-        Picture(root, "Sky", Sprite.Create(Art(id, "sky"), 1920, 1080, VIEW_ART_PPU), new Vector2(0f, 0f), ORDER_SKY);
-        Picture(root, "Stands", Sprite.Create(Art(id, "stands"), 1920, 400, VIEW_ART_PPU), new Vector2(0f, GROUND_Y + 1.5f), ORDER_STANDS);
-        AddBoard(root, id);
-        Picture(root, "Pitch", Sprite.Create(Art(id, "pitch"), 1600, 300, PITCH_PPU), new Vector2(0f, PITCH_TOP_Y - 150f / PITCH_PPU), ORDER_PITCH);
+        var backdrop = AddBackdrop(root);
+        Picture(backdrop, "Sky", Sprite.Create(Art(id, "sky"), 1920, 1080, VIEW_ART_PPU), new Vector2(0f, -GROUND_Y), ORDER_SKY);
+        Picture(backdrop, "Stands", Sprite.Create(Art(id, "stands"), 1920, 400, VIEW_ART_PPU), new Vector2(0f, 1.5f), ORDER_STANDS);
+        AddBoard(backdrop, id);
+        Picture(backdrop, "Pitch", Sprite.Create(Art(id, "pitch"), 1600, 300, PITCH_PPU), new Vector2(0f, PITCH_TOP_Y - GROUND_Y - 150f / PITCH_PPU), ORDER_PITCH);
+        stadium.fanZone = AddFans(backdrop);
 
         AddGround(root);
-        Solid(root, "LeftWall", new Vector2(-WALL_X - 0.5f, 4f), new Vector2(1f, 12f));
-        Solid(root, "RightWall", new Vector2(WALL_X + 0.5f, 4f), new Vector2(1f, 12f));
-        Solid(root, "Ceiling", new Vector2(0f, CEILING_Y + 0.5f), new Vector2(2f * WALL_X + 2f, 1f));
+        Solid(root, "LeftWall", new Vector2(-WALL_X - 0.5f, 4f), new Vector2(1f, 12f)).layer = LAYER_BALL_ONLY;
+        Solid(root, "RightWall", new Vector2(WALL_X + 0.5f, 4f), new Vector2(1f, 12f)).layer = LAYER_BALL_ONLY;
+        Solid(root, "Ceiling", new Vector2(0f, CEILING_Y + 0.5f), new Vector2(2f * WALL_X + 2f, 1f)).layer = LAYER_BALL_ONLY;
 
         stadium.leftGoal = AddGoal(root, id, StandSide.Left);
         stadium.rightGoal = AddGoal(root, id, StandSide.Right);
-        stadium.fanZone = AddFans(root);
         return root;
+    }
+
+    /// <summary>The parent of the backdrop: its origin is on the ground line at the centre.</summary>
+    private static GameObject AddBackdrop(GameObject root)
+    {
+        var go = new GameObject("Backdrop");
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = new Vector2(0f, GROUND_Y);
+        go.transform.localScale = new Vector3(BACKDROP_SCALE, BACKDROP_SCALE, 1f);
+        return go;
     }
 
     private static void AddCamera(GameObject root)
@@ -119,7 +145,7 @@ public static class StadiumContent
     private static void AddBoard(GameObject root, int id)
     {
         var sprite = Sprite.Create(Art(id, "deco"), DECO_W, DECO_H, 100f);
-        var sr = Picture(root, "AdvertBoard", sprite, new Vector2(0f, BOARD_Y), ORDER_BOARD);
+        var sr = Picture(root, "AdvertBoard", sprite, new Vector2(0f, BOARD_Y - GROUND_Y), ORDER_BOARD);
         sr.transform.localScale = new Vector3(BOARD_TILES, 1f, 1f);
         sr.sharedMaterial = new Material { name = "AdvertBoard", mainTexture = sprite, mainTextureScale = new Vector2(BOARD_TILES, 1f) };
         var director = sr.gameObject.AddComponent<TextureOffsetDirector>();
@@ -131,6 +157,7 @@ public static class StadiumContent
     {
         var go = Solid(root, "Ground", new Vector2(0f, GROUND_Y - 0.5f), new Vector2(2f * WALL_X + 4f, 1f));
         go.tag = "Ground";
+        go.layer = LAYER_GROUND;
     }
 
     private static GameObject Solid(GameObject parent, string name, Vector2 position, Vector2 size, float rotation = 0f)
@@ -178,7 +205,7 @@ public static class StadiumContent
         float barBack = artBack - BAR_BACK_IN;
         float barMid = (barFront + barBack) / 2f;
         float barTop = top - BAR_TOP_IN, barBottom = top - BAR_BOTTOM_IN;
-        var bar = new GameObject("Crossbar") { tag = BallView.TAG_CROSSBAR };
+        var bar = new GameObject("Crossbar") { tag = BallView.TAG_CROSSBAR, layer = LAYER_BALL_ONLY };
         bar.transform.SetParent(go.transform, false);
         bar.transform.localPosition = new Vector2(X(barMid), (barTop + barBottom) / 2f);
         var capsule = bar.AddComponent<CapsuleCollider2D>();
@@ -191,6 +218,7 @@ public static class StadiumContent
         var roof = Solid(go, "Roof", new Vector2(X((roofFront + barBack) / 2f), barTop - ROOF_THICKNESS / 2f + ROOF_RISE),
             new Vector2(barBack - roofFront, ROOF_THICKNESS), rotation: dir * ROOF_TILT);
         roof.tag = BallView.TAG_CROSSBAR;
+        roof.layer = LAYER_BALL_ONLY;
         // Slick, so a ball that stops bouncing still slides off the slope.
         roof.GetComponent<BoxCollider2D>()!.sharedMaterial = new PhysicsMaterial2D("Roof") { friction = 0f, bounciness = 0.3f };
         roof.AddComponent<ForceColliderView>().DirectionForce =
@@ -200,6 +228,7 @@ public static class StadiumContent
         float netFront = artBack - NET_BACK_IN;
         var netBack = Solid(go, "NetBack", new Vector2(X(netFront + NET_THICKNESS / 2f), (GROUND_Y + barBottom) / 2f),
             new Vector2(NET_THICKNESS, barBottom - GROUND_Y));
+        netBack.layer = LAYER_BALL_ONLY;
         var damp = netBack.AddComponent<BallVelocityMultiplier>();
         damp.multipleX = NET_DAMP_X;
         damp.multipleY = NET_DAMP_Y;
@@ -237,7 +266,7 @@ public static class StadiumContent
             {
                 float x = FAN_FIRST_X + FAN_SPACING * (i + (back ? 0.5f : 0f));
                 int art = (i * 3 + row * 5 + sideSeed) % FAN_ART_COUNT + 1;
-                AddFan(go, new Vector2(dir * x, back ? BACK_ROW_Y : FRONT_ROW_Y), art,
+                AddFan(go, new Vector2(dir * x, (back ? BACK_ROW_Y : FRONT_ROW_Y) - GROUND_Y), art,
                     back ? BACK_ROW_SCALE : 1f, back ? ORDER_FANS_BACK : ORDER_FANS_FRONT, flip: dir > 0);
             }
         }

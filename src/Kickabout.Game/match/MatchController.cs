@@ -37,7 +37,7 @@ public partial class MatchController : Entity
     /// <summary>Raised at the next restart only; its subscribers are dropped afterwards.</summary>
     public event EventHandler? ResetEventOT;
 
-    private int _openTutorials;
+    private int _pauses;
     private Action? _onTutorialEnded;
     private readonly WaitForSeconds _restartWait = new(RESTART_DELAY);
     private readonly WaitForSeconds _resultWait = new(RESULT_DELAY);
@@ -106,17 +106,31 @@ public partial class MatchController : Entity
         return players.m_a.sideDirection == sideDirection ? players.m_a : players.m_b;
     }
 
+    /// <summary>
+    /// Pauses nest (two lessons at one kick-off, the pause popup over a lesson): play resumes when
+    /// the last one ends, and only the outermost freezes and thaws, so the ball's stored velocity
+    /// is never overwritten by the zero of an already frozen ball.
+    /// </summary>
     public void pause()
     {
+        if (_pauses++ > 0) return;
         isPlaying = false;
+        Players?.m_a.FreezeForPause();
+        Players?.m_b.FreezeForPause();
         EventManager.TriggerEvent(GameEvent.GAME_PAUSE);
     }
 
     public void resume()
     {
+        if (_pauses == 0 || --_pauses > 0) return;
         isPlaying = true;
+        Players?.m_a.ThawAfterPause();
+        Players?.m_b.ThawAfterPause();
         EventManager.TriggerEvent(GameEvent.GAME_RESUME);
     }
+
+    /// <summary>How many pauses are open.</summary>
+    public int PauseDepth => _pauses;
 
     private void Stop()
     {
@@ -247,17 +261,8 @@ public partial class MatchController : Entity
         var overlay = Object.Instantiate(asset, TutorialParent(), false);
         var tutorial = overlay.GetComponent<TutorialManager>();
         if (tutorial == null) return;
-        _openTutorials++;
-        tutorial.onTutEndedOrSkipped = _onTutorialEnded ??= OnTutorialEnded;
+        tutorial.onTutEndedOrSkipped = _onTutorialEnded ??= resume;
         pause();
-    }
-
-    // Both lessons can fall on the same kick-off; play resumes when the last one is gone.
-    private void OnTutorialEnded()
-    {
-        if (--_openTutorials > 0) return;
-        _openTutorials = 0;
-        resume();
     }
 
     private static Transform? TutorialParent() =>

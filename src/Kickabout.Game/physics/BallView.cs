@@ -148,8 +148,10 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
 
     public void OnEvent(int eventCode)
     {
+        // A pause while paused (or a resume while live) would lose the stored velocity.
         if (eventCode == GameEvent.GAME_PAUSE)
         {
+            if (isPaused) return;
             isPaused = true;
             velocityOnPause = rb.velocity;
             rb.velocity = Vector2.zero;
@@ -157,6 +159,7 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
         }
         else if (eventCode == GameEvent.GAME_RESUME)
         {
+            if (!isPaused) return;
             isPaused = false;
             rb.velocity = velocityOnPause;
             rb.gravityScale = initGravityScale;

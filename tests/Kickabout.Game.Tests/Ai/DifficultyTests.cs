@@ -103,7 +103,8 @@ public sealed class DifficultyTests : PlannerWorld
     }
 
     [Theory]
-    // distance ahead of the cpu: the base range (before the pack's factor)
+    // distance ahead of the cpu: the base range (before the pack's factor); a far ball is no
+    // longer a reason to dawdle, so beyond 3 the range is the middle one
     [InlineData(-0.5f, 0f, 0f)]   // ball behind
     [InlineData(0f, 0f, 0f)]      // ball level
     [InlineData(0.5f, 0f, 0f)]
@@ -111,12 +112,12 @@ public sealed class DifficultyTests : PlannerWorld
     [InlineData(1f, 0f, 0f)]
     [InlineData(2f, 0.3f, 0.6f)]
     [InlineData(3f, 0f, 0f)]
-    [InlineData(4f, 0.5f, 2f)]
+    [InlineData(4f, 0.3f, 0.6f)]
     public void ThePauseBetweenWalks_GrowsWithTheBallsDistance_ScaledByPack(float ahead, float lo, float hi)
     {
         var cpu = new Vector3(3f, 0f, 0f);
         var ball = new Vector3(3f - ahead, 0f, 0f);
-        foreach (var (pack, factor) in new[] { (AIDifficultyPack.Tut, 4f), (AIDifficultyPack.Lv1, 2f), (AIDifficultyPack.Lv3, 1.5f),
+        foreach (var (pack, factor) in new[] { (AIDifficultyPack.Tut, 2f), (AIDifficultyPack.Lv1, 2f), (AIDifficultyPack.Lv3, 1.5f),
                      (AIDifficultyPack.Lv4, 1.2f), (AIDifficultyPack.Lv7, 0.8f), (AIDifficultyPack.Lv9, 0.6f) })
         {
             AIDifficultyData.difficultyPack = pack;

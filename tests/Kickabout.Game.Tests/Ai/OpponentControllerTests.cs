@@ -25,21 +25,20 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     }
 
     [Theory]
-    // x, start x, budget, action, ball x: over?
-    [InlineData(2.0f, 3f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
-    [InlineData(1.4f, 3f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // budget spent
-    [InlineData(4.6f, 3f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // past its own end
-    [InlineData(4.6f, 3f, 4f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
-    [InlineData(-4.6f, -3f, 4f, ActionPlayerEnum.FORWARD_WALK, -5f, true)]    // past the far end
-    [InlineData(-4.6f, -3f, 4f, ActionPlayerEnum.BACKWARD_WALK, -5f, false)]
-    [InlineData(1f, 2f, 4f, ActionPlayerEnum.FORWARD_WALK, 1.5f, true)]       // the ball got behind
-    [InlineData(1f, 0f, 4f, ActionPlayerEnum.BACKWARD_WALK, 1.5f, false)]
-    [InlineData(3f, 3f, 4f, ActionPlayerEnum.NEUTRAL, 0f, true)]              // nothing planned
-    [InlineData(5.8f, 3f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // pressed against the running limit
-    [InlineData(-5.8f, -3f, 4f, ActionPlayerEnum.FORWARD_WALK, -6f, true)]
+    // x, start x, distance walked, budget, action, ball x: over?
+    [InlineData(2.0f, 3f, 1.0f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
+    [InlineData(1.4f, 3f, 1.6f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // budget spent
+    [InlineData(2.9f, 3f, 1.6f, 1.5f, ActionPlayerEnum.FORWARD_WALK, 0f, true)]     // spent walking into a body
+    [InlineData(4.6f, 3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // past its own end
+    [InlineData(4.6f, 3f, 1.6f, 4f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
+    [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.FORWARD_WALK, -5f, true)]    // past the far end
+    [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, -5f, false)]
+    [InlineData(1f, 2f, 1f, 4f, ActionPlayerEnum.FORWARD_WALK, 1.5f, true)]         // the ball got behind
+    [InlineData(1f, 0f, 1f, 4f, ActionPlayerEnum.BACKWARD_WALK, 1.5f, false)]
+    [InlineData(3f, 3f, 0f, 4f, ActionPlayerEnum.NEUTRAL, 0f, true)]                // nothing planned
     public void AWalkStops_OnItsBudget_AtTheEnds_WhenTheBallGetsBehind_OrForNothing(
-        float x, float startX, float budget, ActionPlayerEnum action, float ballX, bool over) =>
-        Assert.Equal(over, AIController.WalkIsOver(x, startX, budget, action, ballX));
+        float x, float startX, float walked, float budget, ActionPlayerEnum action, float ballX, bool over) =>
+        Assert.Equal(over, AIController.WalkIsOver(x, startX, walked, budget, action, ballX));
 
     [Fact]
     public void AWalkRunsItsBudget_ThenTheCpuStops_AndTheNextCycleIsPlanned()
@@ -62,6 +61,54 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
         Assert.Equal(0, _cpu.moveDir);
         Assert.Null(_motion.EnumeratorMovement);
         Assert.True(loop.ResumeAt >= Time.timeAsDouble);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWalkToEitherEnd_StopsAtItsGoalLine_BeforeTheRunningLimit(bool back)
+    {
+        // Out of the way, up in the air: only the goal lines can end these walks.
+        _human.rb!.bodyType = RigidbodyType2D.Kinematic;
+        _human.transform.position = new Vector3(0f, 6f, 0f);
+        _cpu.transform.position = new Vector3(back ? 3f : -3f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(back ? 4.9f : -4.9f, 3.5f, 0f);
+        Host.Step(2);
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(back ? ActionPlayerEnum.BACKWARD_WALK : ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 20f;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 240), "the walk ended");
+        float x = _cpu.transform.position.x * (back ? 1f : -1f);
+        Assert.InRange(x, StadiumController.MaxRight, StadiumController.MaxRight + _cpu.MOVE_SPEED / 30f);
+        Assert.True(x < GAME_DATA.STOP_X);
+        Assert.Equal(0, _cpu.moveDir);
+    }
+
+    [Fact]
+    public void AWalkEndedInTheAir_FliesOn_ButStopsOnLandingInsteadOfRunningOn()
+    {
+        // The ball well ahead: the cpu walks at it; end the walk in the middle of a jump.
+        _ball.transform.position = new Vector3(-3f, 3f, 0f);
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(-1, _cpu.moveDir);
+        _cpu.Jump();
+        Host.Step(3);
+        Assert.False(_cpu.IsGround);
+        loop.movement = 0f;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 10));
+        Assert.Equal(-1, _cpu.moveDir);
+        // A long pause before the next walk: landed, the cpu stands instead of running through it.
+        loop.Begin(10f);
+        Assert.True(Host.StepUntil(() => _cpu.IsGround, 120));
+        Host.Step(2);
+        Assert.Equal(0, _cpu.moveDir);
+        float x = _cpu.transform.position.x;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(x, _cpu.transform.position.x, 2);
     }
 
     [Fact]

@@ -89,22 +89,20 @@ public sealed class PlannerChoiceTests : PlannerWorld
     }
 
     [Fact]
-    public void WithBothWalksPossible_EachIsChosenHalfTheTime_UnlessTheHumanIsFrozen()
+    public void OfTwoGoalsThatHold_EachIsChosenHalfTheTime_AndAFrozenHumanIsAlwaysWalkedAt()
     {
-        // Ball far ahead of the cpu: out of its reach (back) and well in front (forward).
-        Place(human: -3f, cpu: 3f, ball: new Vector2(-2f, 0f));
+        var both = new List<CompoundTask> { new C_Stand(), new C_Stand() };
+        double second = Rate(() => Planner.DecomposeCtask(both) == both[1], 4000);
+        Assert.InRange(second, 0.47, 0.53);
+
+        // The two walks never hold together: towards a ball ahead, back to one behind.
         var movement = CompoundTaskHelper.C_TaskCollectionMovement;
-        Assert.True(movement[0].CheckPreconditions(Players, Ball));
-        Assert.True(movement[1].CheckPreconditions(Players, Ball));
-
-        double forwards = Rate(() => Planner.DecomposeCtask(movement) is C_Forwards, 4000);
-        Assert.InRange(forwards, 0.47, 0.53);
-
+        Place(human: -3f, cpu: 3f, ball: new Vector2(-2f, 0f));
         Human.isFreezing = true;
         for (int i = 0; i < 200; i++) Assert.IsType<C_Forwards>(Planner.DecomposeCtask(movement));
-        // Frozen or not, a goal that does not hold is not chosen.
-        Place(human: 2.6f, cpu: 3f, ball: new Vector2(-2f, 0f));
-        Assert.IsType<C_Backwards>(Planner.DecomposeCtask(movement));
+        Human.isFreezing = false;
+        Place(human: -3f, cpu: 1f, ball: new Vector2(2.5f, 0f));
+        for (int i = 0; i < 200; i++) Assert.IsType<C_Backwards>(Planner.DecomposeCtask(movement));
     }
 
     [Fact]

@@ -47,6 +47,49 @@ public sealed class SimulatorTests : GameTestBase
         Assert.Equal(seen, unseen);
     }
 
+    [Fact]
+    public void AgainstAnIdleHuman_TheSameSeedPlaysTheSameMatches_AndOnlyTheOpponentShoots()
+    {
+        List<MatchRecord> PlayIdle()
+        {
+            MatchStatics.Reset();
+            EventManager.ResetForTests();
+            using var sim = new MatchSimulator(9, SimRun.DEFAULT_BOT_PACK, idleHuman: true);
+            return new List<MatchRecord> { sim.Play(AIDifficultyPack.Lv3), sim.Play(AIDifficultyPack.Lv3) };
+        }
+        var first = PlayIdle();
+        var again = PlayIdle();
+        Assert.Equal(first.Select(m => (m.GoalsLeft, m.GoalsRight, m.ShotsRight, m.Frames, m.LongestUntouched)),
+            again.Select(m => (m.GoalsLeft, m.GoalsRight, m.ShotsRight, m.Frames, m.LongestUntouched)));
+        foreach (var m in first)
+        {
+            Assert.Equal(0, m.ShotsLeft);
+            Assert.True(m.ShotsRight > 0);
+            Assert.InRange(m.LongestUntouched, 0.1, m.LiveSeconds);
+            Assert.InRange(m.LiveSeconds, 85.0, 91.0);
+        }
+    }
+
+    [Fact]
+    public void UntouchedSpells_EndAtATouchOrAStop_AndOnlyLongOnesCountTowardsTheShare()
+    {
+        var spells = new TouchSpells();
+        void Live(double seconds)
+        {
+            for (int i = 0; i < (int)Math.Round(seconds * 60); i++) spells.Frame(true, 1.0 / 60, 0f);
+        }
+        Live(6);              // a long spell, ended by a touch
+        spells.Touch();
+        spells.Frame(true, 1.0 / 60, 0f);
+        Live(2);              // short, ended by a goal
+        spells.Frame(false, 1.0 / 60, 0f);
+        Live(7.5);            // long, still running at the whistle
+        spells.Close(0f);
+        Assert.Equal(7.5, spells.Longest, 1);
+        Assert.Equal(6 + 1.0 / 60 + 7.5, spells.SecondsInLongSpells, 1);
+        Assert.Equal(6 + 2 / 60.0 + 2 + 7.5, spells.LiveSeconds, 1);
+    }
+
     [Theory]
     [InlineData("lv10", true, AIDifficultyPack.Lv10)]
     [InlineData(" Tut ", true, AIDifficultyPack.Tut)]

@@ -117,11 +117,13 @@ public sealed class TaskPreconditionTests : PlannerWorld
 
     [Theory]
     // human, cpu, ball x: backwards / forwards hold?
-    [InlineData(-3f, 3f, -2f, true, true)]
+    [InlineData(-3f, 3f, -2f, false, true)]     // a ball well ahead is walked up to, never fallen back from
     [InlineData(-3f, 3f, 2.5f, false, false)]   // kickable, ball not well ahead
-    [InlineData(-3f, 4.6f, -2f, false, true)]   // at its own goal
-    [InlineData(2.5f, 3f, -2f, true, false)]    // the human is on top of it
-    [InlineData(-3f, -4.6f, -6f, true, false)]  // at the human's goal
+    [InlineData(-3f, 1f, 2.5f, true, false)]    // the ball behind: fall back to it
+    [InlineData(-3f, 4.6f, 5f, false, false)]   // behind, but at its own goal
+    [InlineData(-3f, 4.6f, -2f, false, true)]
+    [InlineData(2.5f, 3f, -2f, false, false)]   // the human is on top of it
+    [InlineData(-3f, -4.6f, -6f, false, false)] // at the human's goal
     public void TheWalkingGoals(float human, float cpu, float ball, bool back, bool forward)
     {
         Place(human, cpu, new Vector2(ball, 0f));

@@ -160,16 +160,17 @@ public class GameplaySceneTests : GameTestBase
                 Engine.Input.ReleaseKey(keys[(frame / 30 + keys.Length - 1) % keys.Length]);
                 Engine.Input.PressKey(keys[frame / 30 % keys.Length]);
             }
-            if (!scored && Init.Match.seconds < 60 && MatchController.instance!.isPlaying)
+            // Put one in, and more while the opponent leads: the ball drops just behind the right goal line, under the bar.
+            if ((!scored || Init.Match.goalHuman <= Init.Match.goalCPU) && Init.Match.seconds < 60 && MatchController.instance!.isPlaying)
             {
-                // Put one in: the ball drops just behind the right goal line, under the bar.
                 var line = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
                 BallView.instance!.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);
                 BallView.instance.rb.velocity = Vector2.zero;
                 scored = true;
             }
             Host.Step();
-            Assert.True(frame < 60 * 100, "the match ends within normal time");
+            // 90 s of play and 2 s of restart after each goal, with room to spare.
+            Assert.True(frame < 60 * (95 + 2.5 * (Init.Match.goalHuman + Init.Match.goalCPU)), "the match ends within normal time");
         }
         Host.StepSeconds(MatchController.RESULT_DELAY + 0.1f);
         int goalsHuman = Init.Match.goalHuman, goalsCpu = Init.Match.goalCPU;

@@ -40,6 +40,10 @@ public class MatchAllocationTests : GameTestBase
     public void KicksAndJumpsInLivePlay_AllocateNothingOnceWarm()
     {
         Play(600);
+        // Goals come often on this pitch, and this is about live play: no goal may end it here.
+        Assert.True(Host.StepUntil(() => MatchController.instance!.isPlaying, 300));
+        MatchController.instance!.NetController.StopDetectGoal();
+        Play(120);
         Assert.True(MatchController.instance!.isPlaying);
         int jumps = Engine.Audio.CountOf(SoundBank.Jump);
 

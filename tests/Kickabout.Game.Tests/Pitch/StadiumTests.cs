@@ -43,9 +43,11 @@ public class StadiumTests : PlayfieldTestBase
         Assert.Equal("Stadium3", controller.Stadium.gameObject.name);
         Assert.Equal(-StadiumContent.GOAL_LINE_X, StadiumController.MaxLeft);
         Assert.Equal(StadiumContent.GOAL_LINE_X, StadiumController.MaxRight);
-        Assert.True(Engine.Log.Contains("Max left = -6, Max right = 6"));
-        Assert.True(StadiumController.MaxRight > GAME_DATA.STOP_X, "players never run into the goals");
+        Assert.True(Engine.Log.Contains("Max left = -4.5, Max right = 4.5"));
+        // A player can step past either goal line, so the opponent's walks to an end stop on it.
+        Assert.True(GAME_DATA.STOP_X > StadiumController.MaxRight, "the goal lines lie inside the running limit");
         Assert.Equal(StadiumContent.CAMERA_SIZE, Camera.main!.orthographicSize);
+        Assert.Equal(StadiumContent.WALL_X, Camera.main.orthographicSize * 16f / 9f, 3);
     }
 
     [Fact]
@@ -209,7 +211,7 @@ public class StadiumTests : PlayfieldTestBase
     public void AShotUnderTheBar_GoesInAndStaysInTheNet_ANetShotNeverLeavesThroughTheBack()
     {
         var s = PlaceStadium();
-        var ball = BallIn(new Vector2(3f, 0f), new Vector2(12f, 1f));
+        var ball = BallIn(new Vector2(StadiumContent.GOAL_LINE_X - 3f, 0f), new Vector2(12f, 1f));
         var net = new NetController(ball, s.leftGoal, s.rightGoal);
         var goals = new List<StandSide>();
         net.GoalEvent += (_, side) => { goals.Add(side); net.StopDetectGoal(); };
@@ -230,7 +232,7 @@ public class StadiumTests : PlayfieldTestBase
     {
         var s = PlaceStadium();
         Engine.Audio.Clear();
-        var ball = BallIn(new Vector2(-6.6f, 3f), Vector2.zero);
+        var ball = BallIn(new Vector2(-StadiumContent.GOAL_LINE_X - 0.6f, 3f), Vector2.zero);
         Host.StepSeconds(4f);
         Assert.True(Plays(SoundBank.Crossbar) >= 1);
         Assert.True(ball.transform.position.x > -StadiumContent.GOAL_LINE_X + 0.2f, $"ended at {ball.transform.position.x}");
@@ -241,7 +243,7 @@ public class StadiumTests : PlayfieldTestBase
     {
         var s = PlaceStadium();
         Engine.Audio.Clear();
-        var ball = BallIn(new Vector2(4.5f, 1.45f), new Vector2(7f, 0f));
+        var ball = BallIn(new Vector2(StadiumContent.GOAL_LINE_X - 1.5f, 1.45f), new Vector2(7f, 0f));
         ball.rb.gravityScale = 0f;
         Host.StepUntil(() => ball.rb.velocity.x < 0f, 60);
         Assert.True(ball.rb.velocity.x < -3f, "bounces back visibly");

@@ -166,6 +166,31 @@ public sealed class PlayerBodyTests : PlayerPitchTestBase
     }
 
     [Fact]
+    public void APlayerLandingOnTheOthersHead_SlidesOffItAndStandsOnTheGround()
+    {
+        var (left, right) = SpawnBoth();
+        right.transform.position = new Vector3(left.transform.position.x + 0.05f, GAME_DATA.GROUND + 1.5f, 0f);
+        Host.Step(3);
+        Assert.False(right.IsGround);
+        Assert.True(Host.StepUntil(() => right.IsGround, 120), $"still at {right.transform.position}");
+        Assert.True(Mathf.Abs(right.transform.position.x - left.transform.position.x) > 0.4f);
+        Assert.Equal(GAME_DATA.GROUND, right.transform.position.y, 1);
+    }
+
+    [Fact]
+    public void PlayersPassThroughTheGoalsAndWalls_TheBallDoesNot()
+    {
+        Assert.True(Physics2D.GetIgnoreLayerCollision(PlayerContent.LAYER_PLAYER, StadiumContent.LAYER_BALL_ONLY));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(PlayerContent.LAYER_FOOT, StadiumContent.LAYER_BALL_ONLY));
+        // The kicking foot swings through the pitch and the other player, never the ball.
+        Assert.True(Physics2D.GetIgnoreLayerCollision(PlayerContent.LAYER_FOOT, StadiumContent.LAYER_GROUND));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(PlayerContent.LAYER_FOOT, PlayerContent.LAYER_PLAYER));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(PlayerContent.LAYER_PLAYER, StadiumContent.LAYER_GROUND));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(PlayerContent.LAYER_FOOT, 0));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(StadiumContent.LAYER_BALL_ONLY, 0));
+    }
+
+    [Fact]
     public void AJumpClearsABallOnTheGround()
     {
         var p = Spawn(StandSide.Left);

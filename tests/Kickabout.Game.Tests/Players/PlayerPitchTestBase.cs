@@ -21,7 +21,7 @@ public abstract class PlayerPitchTestBase : GameTestBase
             Stadium.listCharacter.Add(Character(id, 10, 50, 30));
         data.characterAssetData.listStadium.Add(Stadium);
 
-        var ground = new GameObject("Ground") { tag = ComprobateGround.GROUND_TAG };
+        var ground = new GameObject("Ground") { tag = ComprobateGround.GROUND_TAG, layer = StadiumContent.LAYER_GROUND };
         ground.AddComponent<EdgeCollider2D>().points = [new Vector2(-12f, GAME_DATA.GROUND), new Vector2(12f, GAME_DATA.GROUND)];
 
         Match = new MatchController { isPlaying = true };

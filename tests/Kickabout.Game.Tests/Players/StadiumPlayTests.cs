@@ -35,9 +35,10 @@ public sealed class StadiumPlayTests : PlayerPitchTestBase
     public void AHeaderWithTheKickUpWindow_Scores(float ballY)
     {
         var (human, _) = Kickoff();
-        human.transform.position = new Vector3(3.6f, GAME_DATA.GROUND, 0f);
+        float x = StadiumContent.GOAL_LINE_X - 2.4f;
+        human.transform.position = new Vector3(x, GAME_DATA.GROUND, 0f);
         Host.Step(5);
-        _ball.transform.position = new Vector3(3.7f, ballY, 0f);
+        _ball.transform.position = new Vector3(x + 0.1f, ballY, 0f);
         _ball.rb.velocity = Vector2.zero;
         if (ballY > 1f) human.Jump();
         // Pressed as a player would: when the ball is about to land on the head.

@@ -32,8 +32,8 @@ public class PumpTests : SuperpowerMatchTestBase
         Slots.onClickPowerup(0);
         Host.Step();
         var pump = Object.FindObjectOfType<SP_Pump>()!;
-        Assert.Equal(-6f - 2.1f, pump.transform.position.x, 3);
-        PlaceBall(-4.4f, 0.5f);
+        Assert.Equal(-StadiumContent.GOAL_LINE_X - 2.1f, pump.transform.position.x, 3);
+        PlaceBall(-StadiumContent.GOAL_LINE_X + 1.6f, 0.5f);
         Host.Step(3);
         Assert.True(pump.isTrackingEnabled);
         Assert.True(Push.enabled);
@@ -55,9 +55,9 @@ public class PumpTests : SuperpowerMatchTestBase
         Match.activatePowerup(Cpu, Catalogue(PowerupID.Pump), 1);
         Host.Step();
         var pump = Object.FindObjectOfType<SP_Pump>()!;
-        Assert.Equal(6f + 2.1f, pump.transform.position.x, 3);
+        Assert.Equal(StadiumContent.GOAL_LINE_X + 2.1f, pump.transform.position.x, 3);
         Assert.Equal(-1f, pump.transform.localScale.x);
-        PlaceBall(4.4f, 0.5f);
+        PlaceBall(StadiumContent.GOAL_LINE_X - 1.6f, 0.5f);
         Host.Step(3);
         Assert.True(Push.enabled && Push.force.x < 0f, $"push {Push.force}");
     }

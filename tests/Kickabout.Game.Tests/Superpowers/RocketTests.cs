@@ -14,7 +14,8 @@ public class RocketTests : SuperpowerMatchTestBase
         ToLivePlay(1.5f);
         MoveOpponentAway();
         Human.transform.position = new Vector3(-5.5f, GAME_DATA.GROUND, 0f);
-        PlaceBall(-1f, -0.5f);
+        // Far enough out that its push ends before the ball reaches the goal.
+        PlaceBall(-2.5f, -0.5f);
         Human.StartCoroutine(Human.sp_rocket(0.6f));
         Host.StepSeconds(0.3f);
         var target = (Vector2)Init.StadiumController!.Stadium.rightGoal.shootUp.position - new Vector2(0f, 0.3f);
