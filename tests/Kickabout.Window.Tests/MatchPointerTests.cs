@@ -5,7 +5,7 @@ public sealed class MatchPointerTests
 {
     // The on-screen joystick's centre, and the human's head at kick-off.
     private const int StickX = 200, StickY = 547;
-    private const int HeadX = 335, HeadY = 325, HeadWidth = 75, HeadHeight = 70;
+    private const int HeadX = 262, HeadY = 305, HeadWidth = 75, HeadHeight = 70;
 
     [XFact]
     public void Holding_the_joystick_over_runs_the_player_that_way_and_letting_go_stops_him()
