@@ -92,6 +92,8 @@ public sealed class DesktopGame : Game
     /// <summary>Draw calls of the last rendered frame (our batches; the device's own count agrees).</summary>
     public int LastDrawCalls { get; private set; }
     public int LastDeviceDrawCount { get; private set; }
+    /// <summary>Pixels the last frame wrote over the pixels of the frame (counted only while the batcher counts coverage).</summary>
+    public double LastOverdraw { get; private set; }
     /// <summary>Where the game is drawn inside the target.</summary>
     public Rectangle GameArea { get; private set; }
     public Point TargetSize => _offscreen is not null ? new Point(_offscreen.Width, _offscreen.Height)
@@ -120,7 +122,7 @@ public sealed class DesktopGame : Game
         if (_options.IsScreenshot)
             _offscreen = new RenderTarget2D(GraphicsDevice, _options.WindowWidth, _options.WindowHeight, false,
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _batcher = new QuadBatcher(GraphicsDevice);
+        _batcher = new QuadBatcher(GraphicsDevice) { CountCoverage = _perf is not null };
         BindEngine();
     }
 
@@ -248,6 +250,8 @@ public sealed class DesktopGame : Game
         _batcher!.ResetCounters();
         _renderer!.Render(GameArea, target);
         LastDrawCalls = _batcher.DrawCalls;
+        LastOverdraw = _batcher.PixelsWritten / ((double)target.X * target.Y);
+        _perf?.Covered(LastOverdraw);
         LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
         device.SetRenderTarget(null);
     }

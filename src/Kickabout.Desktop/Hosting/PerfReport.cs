@@ -6,7 +6,8 @@ namespace Kickabout.Desktop.Hosting;
 /// <summary>
 /// With KICKABOUT_PERF_REPORT=1 the game writes two lines to standard error when it quits: the CPU
 /// time of a frame's engine step and of its drawing (mean and 95th percentile over the last 4096
-/// frames, milliseconds) with the last frame's draw calls, and memory (peak and current resident,
+/// frames, milliseconds) with the last frame's draw calls and the overdraw (pixels written over pixels of
+/// the frame: median and most), and memory (peak and current resident,
 /// the managed heap, what the GC has committed and the art's textures, megabytes).
 /// </summary>
 public sealed class PerfReport
@@ -24,11 +25,16 @@ public sealed class PerfReport
     public void Stepped(long ticks) => _step[_stepCount++ % Window] = ticks;
     public void Drawn(long ticks) => _draw[_drawCount++ % Window] = ticks;
 
+    private readonly double[] _overdraw = new double[Window];
+    private int _overdrawCount;
+    public void Covered(double overdraw) => _overdraw[_overdrawCount++ % Window] = overdraw;
+
     public void Write(TextWriter to, int drawCalls, long textureBytes)
     {
         var inv = CultureInfo.InvariantCulture;
-        to.WriteLine(FramePrefix + string.Format(inv, "step-mean={0:F3} step-p95={1:F3} draw-mean={2:F3} draw-p95={3:F3} draw-calls={4} frames={5}",
-            Mean(_step, _stepCount), P95(_step, _stepCount), Mean(_draw, _drawCount), P95(_draw, _drawCount), drawCalls, _drawCount));
+        to.WriteLine(FramePrefix + string.Format(inv, "step-mean={0:F3} step-p95={1:F3} draw-mean={2:F3} draw-p95={3:F3} draw-calls={4} frames={5} overdraw-median={6:F2} overdraw-max={7:F2}",
+            Mean(_step, _stepCount), P95(_step, _stepCount), Mean(_draw, _drawCount), P95(_draw, _drawCount), drawCalls, _drawCount,
+            MedianOf(_overdraw, _overdrawCount), MaxOf(_overdraw, _overdrawCount)));
         using var self = Process.GetCurrentProcess();
         var gc = GC.GetGCMemoryInfo();
         static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture);
@@ -45,6 +51,23 @@ public sealed class PerfReport
         long sum = 0;
         for (int i = 0; i < n; i++) sum += values[i];
         return Ms(sum) / n;
+    }
+
+    private static double MedianOf(double[] values, int count)
+    {
+        int n = Math.Min(count, Window);
+        if (n == 0) return 0;
+        var sorted = values.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        return sorted[n / 2];
+    }
+
+    private static double MaxOf(double[] values, int count)
+    {
+        int n = Math.Min(count, Window);
+        double max = 0;
+        for (int i = 0; i < n; i++) max = Math.Max(max, values[i]);
+        return max;
     }
 
     private static double P95(long[] values, int count)
