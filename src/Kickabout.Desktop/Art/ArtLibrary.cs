@@ -251,7 +251,7 @@ public sealed class ArtLibrary : IDisposable
             texture = new AtlasTexture(own, shared: false);
             _live.Add(texture);
             var (top, bottom) = ArtRegion.OpaqueRows(img);
-            return new ArtRegion(own, new Rectangle(0, 0, img.Width, img.Height), top, bottom);
+            return new ArtRegion(own, new Rectangle(0, 0, img.Width, img.Height), top, bottom, ArtRegion.IsUniform(img), ArtRegion.Content(img));
         }
         while (_pages.Count <= at.Page) _pages.Add(null);
         if (_pages[at.Page] is not { } page)
@@ -272,7 +272,7 @@ public sealed class ArtLibrary : IDisposable
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
         var (opaqueTop, opaqueBottom) = ArtRegion.OpaqueRows(img);
-        return new ArtRegion(page.Texture, new Rectangle(at.X, at.Y, img.Width, img.Height), opaqueTop, opaqueBottom);
+        return new ArtRegion(page.Texture, new Rectangle(at.X, at.Y, img.Width, img.Height), opaqueTop, opaqueBottom, ArtRegion.IsUniform(img), ArtRegion.Content(img));
     }
 
     private void Release(AtlasTexture texture)

@@ -122,7 +122,7 @@ public sealed class DesktopGame : Game
         if (_options.IsScreenshot)
             _offscreen = new RenderTarget2D(GraphicsDevice, _options.WindowWidth, _options.WindowHeight, false,
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _batcher = new QuadBatcher(GraphicsDevice) { CountCoverage = _perf is not null };
+        _batcher = new QuadBatcher(GraphicsDevice) { CountCoverage = PerfReport.CountsOverdraw };
         BindEngine();
     }
 
@@ -170,9 +170,12 @@ public sealed class DesktopGame : Game
         _renderer = null;
     }
 
-    /// <summary>Art scale in eighths, rounded up, so small resizes do not rebuild the atlases.</summary>
+    /// <summary>
+    /// Art scale in 24ths, rounded up, so small resizes do not rebuild the atlases; the common
+    /// heights (720, 900, 1080, 1440) fall on a step, so their art is drawn texel for pixel.
+    /// </summary>
     public static float ArtScaleFor(int gameAreaHeight) =>
-        Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 8f - 1e-3f) / 8f, 0.25f, 2f);
+        Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 24f - 1e-3f) / 24f, 0.25f, 2f);
 
     private volatile bool _quitRequested;
 
@@ -251,7 +254,7 @@ public sealed class DesktopGame : Game
         _renderer!.Render(GameArea, target);
         LastDrawCalls = _batcher.DrawCalls;
         LastOverdraw = _batcher.PixelsWritten / ((double)target.X * target.Y);
-        _perf?.Covered(LastOverdraw);
+        if (_batcher.CountCoverage) _perf?.Covered(LastOverdraw);
         LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
         device.SetRenderTarget(null);
     }

@@ -21,9 +21,26 @@ public sealed class PerfReport
     private int _stepCount, _drawCount;
 
     public static bool Enabled => Environment.GetEnvironmentVariable(Variable) == "1";
+    /// <summary>With KICKABOUT_OVERDRAW=1 as well, the renderer adds up the pixels each frame writes (a debug cost).</summary>
+    public static bool CountsOverdraw => Enabled && Environment.GetEnvironmentVariable("KICKABOUT_OVERDRAW") == "1";
 
     public void Stepped(long ticks) => _step[_stepCount++ % Window] = ticks;
-    public void Drawn(long ticks) => _draw[_drawCount++ % Window] = ticks;
+    public void Drawn(long ticks)
+    {
+        _drawnAt[_drawCount % Window] = Stopwatch.GetTimestamp();
+        _draw[_drawCount++ % Window] = ticks;
+    }
+
+    private readonly long[] _drawnAt = new long[Window];
+
+    /// <summary>Frames a second over the last frames drawn.</summary>
+    private double Fps()
+    {
+        int n = Math.Min(_drawCount, Window);
+        if (n < 2) return 0;
+        long last = _drawnAt[(_drawCount - 1) % Window], first = _drawnAt[(_drawCount - n) % Window];
+        return last > first ? (n - 1) * (double)Stopwatch.Frequency / (last - first) : 0;
+    }
 
     private readonly double[] _overdraw = new double[Window];
     private int _overdrawCount;
@@ -32,9 +49,9 @@ public sealed class PerfReport
     public void Write(TextWriter to, int drawCalls, long textureBytes)
     {
         var inv = CultureInfo.InvariantCulture;
-        to.WriteLine(FramePrefix + string.Format(inv, "step-mean={0:F3} step-p95={1:F3} draw-mean={2:F3} draw-p95={3:F3} draw-calls={4} frames={5} overdraw-median={6:F2} overdraw-max={7:F2}",
+        to.WriteLine(FramePrefix + string.Format(inv, "step-mean={0:F3} step-p95={1:F3} draw-mean={2:F3} draw-p95={3:F3} draw-calls={4} frames={5} fps={8:F1} overdraw-median={6:F2} overdraw-max={7:F2}",
             Mean(_step, _stepCount), P95(_step, _stepCount), Mean(_draw, _drawCount), P95(_draw, _drawCount), drawCalls, _drawCount,
-            MedianOf(_overdraw, _overdrawCount), MaxOf(_overdraw, _overdrawCount)));
+            MedianOf(_overdraw, _overdrawCount), MaxOf(_overdraw, _overdrawCount), Fps()));
         using var self = Process.GetCurrentProcess();
         var gc = GC.GetGCMemoryInfo();
         static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture);

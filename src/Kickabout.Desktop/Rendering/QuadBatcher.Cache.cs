@@ -103,7 +103,7 @@ public sealed partial class QuadBatcher
         {
             var mine = _batches[b];
             var theirs = other.Batches[b];
-            if (!ReferenceEquals(mine.Texture, theirs.Texture) || !ReferenceEquals(mine.Sampler, theirs.Sampler) || mine.Scissor != theirs.Scissor)
+            if (!ReferenceEquals(mine.Texture, theirs.Texture) || !ReferenceEquals(mine.Sampler, theirs.Sampler) || !ReferenceEquals(mine.Blend, theirs.Blend) || mine.Scissor != theirs.Scissor)
                 return new Position(b, 0);
             var mv = _frameVertices.AsSpan(mine.FirstVertex, mine.VertexCount);
             var tv = other.Vertices.AsSpan(theirs.FirstVertex, theirs.VertexCount);
@@ -176,6 +176,6 @@ public sealed partial class QuadBatcher
         _frameVertices[v + 3] = new VertexPositionColorTexture(new Vector3(w, h, 0), Color.White, new Vector2(1, 1));
         ReadOnlySpan<short> quad = stackalloc short[] { 0, 1, 2, 1, 3, 2 };
         quad.CopyTo(_frameIndices.AsSpan(i));
-        Draw(new Batch(_cacheTarget!, SamplerState.PointClamp, _fullTarget, v, 4, i, 6), 0, 6, BlendState.Opaque);
+        Draw(new Batch(_cacheTarget!, SamplerState.PointClamp, BlendState.Opaque, _fullTarget, v, 4, i, 6), 0, 6);
     }
 }

@@ -48,6 +48,8 @@ public sealed partial class QuadBatcher : IDisposable
     {
         _fullTarget = new Rectangle(0, 0, targetSize.X, targetSize.Y);
         _scissor = _fullTarget;
+        _sampler = SamplerState.LinearClamp;
+        _blend = BlendState.AlphaBlend;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, targetSize.X, targetSize.Y, 0, 0, 1);
@@ -82,6 +84,16 @@ public sealed partial class QuadBatcher : IDisposable
         _sampler = sampler;
     }
 
+    /// <summary>Opaque for what is known to cover its pixels fully (no need to read what is under it); alpha blending otherwise.</summary>
+    public void SetBlend(BlendState blend)
+    {
+        if (ReferenceEquals(blend, _blend)) return;
+        Flush();
+        _blend = blend;
+    }
+
+    private BlendState _blend = BlendState.AlphaBlend;
+
     /// <summary>Reserves room for a shape; returns the first vertex index to write to.</summary>
     private int Reserve(Texture2D texture, int vertices, int indices)
     {
@@ -112,6 +124,7 @@ public sealed partial class QuadBatcher : IDisposable
     public void Quad(Texture2D texture, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
         in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {
+        SetSampler(SamplerState.LinearClamp);
         int v = Reserve(texture, 4, 6);
         _vertices[v] = tl;
         _vertices[v + 1] = tr;
@@ -123,6 +136,7 @@ public sealed partial class QuadBatcher : IDisposable
     /// <summary>A triangle with its own texture coordinates (radial fills).</summary>
     public void Triangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
     {
+        SetSampler(SamplerState.LinearClamp);
         int v = Reserve(texture, 3, 3);
         _vertices[v] = a;
         _vertices[v + 1] = b;
@@ -153,14 +167,14 @@ public sealed partial class QuadBatcher : IDisposable
             EnsureFrame(_frameVertexCount + _vertexCount, _frameIndexCount + _indexCount);
             Array.Copy(_vertices, 0, _frameVertices, _frameVertexCount, _vertexCount);
             Array.Copy(_indices, 0, _frameIndices, _frameIndexCount, _indexCount);
-            _batches[_batchCount++] = new Batch(_texture, _sampler, _scissor, _frameVertexCount, _vertexCount, _frameIndexCount, _indexCount);
+            _batches[_batchCount++] = new Batch(_texture, _sampler, _blend, _scissor, _frameVertexCount, _vertexCount, _frameIndexCount, _indexCount);
             _frameVertexCount += _vertexCount;
             _frameIndexCount += _indexCount;
         }
         _vertexCount = _indexCount = 0;
     }
 
-    private readonly record struct Batch(Texture2D Texture, SamplerState Sampler, Rectangle Scissor,
+    private readonly record struct Batch(Texture2D Texture, SamplerState Sampler, BlendState Blend, Rectangle Scissor,
         int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
     private Batch[] _batches = new Batch[64];
@@ -183,13 +197,13 @@ public sealed partial class QuadBatcher : IDisposable
             var batch = _batches[b];
             int skip = b == from.Batch ? from.Indices : 0;
             int end = b == to.Batch ? to.Indices : batch.IndexCount;
-            if (end > skip) Draw(batch, skip, end - skip, BlendState.AlphaBlend);
+            if (end > skip) Draw(batch, skip, end - skip);
         }
     }
 
-    private void Draw(in Batch batch, int firstIndex, int indexCount, BlendState blend)
+    private void Draw(in Batch batch, int firstIndex, int indexCount)
     {
-        _device.BlendState = blend;
+        _device.BlendState = batch.Blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _scissorOn;
         _device.ScissorRectangle = batch.Scissor;

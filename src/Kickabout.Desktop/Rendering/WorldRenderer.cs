@@ -1,5 +1,6 @@
 using Kickabout.Desktop.Art;
 using Kickabout.Engine;
+using BlendState = Microsoft.Xna.Framework.Graphics.BlendState;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
@@ -38,11 +39,13 @@ public sealed class WorldRenderer
         if (camera is null) return;
         var view = ScreenToTarget(area).Multiply(camera.worldToScreenMatrix);
         var renderers = _engine.Rendering.SortedRenderers();
+        _area = area;
         FindBands(renderers, view, area);
         // The background shows only where no opaque layer covers the frame (usually nowhere: the sky does).
         var background = ColorX.Premultiplied(camera.backgroundColor);
         if (background.A != 0 || background.R != 0 || background.G != 0 || background.B != 0)
-            RectUncovered(-1, Affine2D.Identity, area.Left, area.Top, area.Right, area.Bottom, _art.White, 0, 0, 1, 1, background);
+            RectUncovered(-1, Affine2D.Identity, area.Left, area.Top, area.Right, area.Bottom, _art.White, 0, 0, 1, 1, background,
+                background.A == 255 ? area.Top : 0, background.A == 255 ? area.Bottom : 0);
         CollectSkeletons();
         int next = 0;
         for (int i = 0; i < renderers.Length; i++)
@@ -75,24 +78,36 @@ public sealed class WorldRenderer
         _bands.Clear();
         for (int i = 0; i < renderers.Length; i++)
         {
-            if (renderers[i] is not SpriteRenderer s || !Plain(s, out _, out var region, out var color) || color.A != 255 || !region.HasOpaqueRows) continue;
+            if (renderers[i] is not SpriteRenderer s || !Plain(s, out _, out var region, out var color)) continue;
             var m = view.Multiply(s.transform.worldMatrix);
-            if (!AxisAligned(m)) continue;
             var b = s.localBounds;
             float xa = m.a * b.xMin + m.tx, xb = m.a * b.xMax + m.tx;
             if (MathF.Min(xa, xb) > area.Left || MathF.Max(xa, xb) < area.Right) continue;
-            // Rows next to a see-through one blend with it when sampled: keep a texel clear of them.
-            int rows = region.Source.Height, top = region.OpaqueTop, bottom = region.OpaqueBottom;
-            if (top > 0) top++;
-            if (bottom < rows) bottom--;
-            if (bottom <= top) continue;
-            float ft = (float)top / rows, fb = (float)bottom / rows;
-            if (s.flipY) (ft, fb) = (1 - fb, 1 - ft);
-            // Fractions run down from the picture's top (local yMax).
-            float ya = m.d * (b.yMax - (b.yMax - b.yMin) * ft) + m.ty, yb = m.d * (b.yMax - (b.yMax - b.yMin) * fb) + m.ty;
-            float t = MathF.Max(MathF.Ceiling(MathF.Min(ya, yb)), area.Top), u = MathF.Min(MathF.Floor(MathF.Max(ya, yb)), area.Bottom);
-            if (u > t) _bands.Add((i, t, u));
+            if (OpaqueRows(m, s, region, color, area, out float top, out float bottom)) _bands.Add((i, top, bottom));
         }
+    }
+
+    /// <summary>
+    /// The target rows (whole pixels, inside the area) where an upright plain sprite's picture is
+    /// fully opaque and so is its tint; false when there are none.
+    /// </summary>
+    private static bool OpaqueRows(in Affine2D m, SpriteRenderer s, in ArtRegion region, XColor color, XRectangle area, out float top, out float bottom)
+    {
+        top = bottom = 0;
+        if (color.A != 255 || !region.HasOpaqueRows || !AxisAligned(m)) return false;
+        // Rows next to a see-through one blend with it when filtered: keep a texel clear of them.
+        int rows = region.Source.Height, first = region.OpaqueTop, end = region.OpaqueBottom;
+        if (first > 0) first++;
+        if (end < rows) end--;
+        if (end <= first) return false;
+        float ft = (float)first / rows, fb = (float)end / rows;
+        if (s.flipY) (ft, fb) = (1 - fb, 1 - ft);
+        // Fractions run down from the picture's top (local yMax).
+        var b = s.localBounds;
+        float ya = m.d * (b.yMax - (b.yMax - b.yMin) * ft) + m.ty, yb = m.d * (b.yMax - (b.yMax - b.yMin) * fb) + m.ty;
+        top = MathF.Max(MathF.Ceiling(MathF.Min(ya, yb)), area.Top);
+        bottom = MathF.Min(MathF.Floor(MathF.Max(ya, yb)), area.Bottom);
+        return bottom > top;
     }
 
     private static bool AxisAligned(in Affine2D m) => MathF.Abs(m.b) < 1e-5f && MathF.Abs(m.c) < 1e-5f && m.a != 0 && m.d != 0;
@@ -103,11 +118,18 @@ public sealed class WorldRenderer
     /// The cuts fall on whole pixel rows, so what shows is the same pixels as the whole rectangle's.
     /// </summary>
     private void RectUncovered(int index, in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion region,
-        float fu0, float fv0, float fu1, float fv1, XColor color)
+        float fu0, float fv0, float fu1, float fv1, XColor color, float opaqueTop = 0, float opaqueBottom = 0)
     {
-        if (!AxisAligned(m) || !Cover(index))
+        _opaqueTop = opaqueTop;
+        _opaqueBottom = opaqueBottom;
+        if (!AxisAligned(m))
         {
             _shapes.Rect(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color);
+            return;
+        }
+        if (!Cover(index))
+        {
+            Piece(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, float.NegativeInfinity, float.PositiveInfinity);
             return;
         }
         float ta = m.d * y0 + m.ty, tb = m.d * y1 + m.ty;
@@ -122,10 +144,34 @@ public sealed class WorldRenderer
         Piece(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, cursor, hi);
     }
 
-    /// <summary>The part of the rectangle between two target rows.</summary>
+    private float _opaqueTop, _opaqueBottom;
+    private XRectangle _area;
+
+    /// <summary>The part of the rectangle between two target rows; the rows it covers fully are drawn without blending.</summary>
     private void Piece(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion region,
         float fu0, float fv0, float fu1, float fv1, XColor color, float from, float to)
     {
+        float oa = MathF.Max(from, _opaqueTop), ob = MathF.Min(to, _opaqueBottom);
+        if (ob > oa)
+        {
+            Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, from, oa);
+            _shapes.Batcher.SetBlend(BlendState.Opaque);
+            Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, oa, ob);
+            _shapes.Batcher.SetBlend(BlendState.AlphaBlend);
+            Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, ob, to);
+        }
+        else Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, from, to);
+    }
+
+    private void Band(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion region,
+        float fu0, float fv0, float fu1, float fv1, XColor color, float from, float to)
+    {
+        if (to <= from) return;
+        if (float.IsInfinity(from) && float.IsInfinity(to))
+        {
+            _shapes.Rect(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color);
+            return;
+        }
         float ya = (from - m.ty) / m.d, yb = (to - m.ty) / m.d;
         float lo = MathF.Max(MathF.Min(ya, yb), y0), hi = MathF.Min(MathF.Max(ya, yb), y1);
         if (hi <= lo) return;
@@ -239,7 +285,8 @@ public sealed class WorldRenderer
         }
         else if (plain)
         {
-            RectUncovered(index, m, x0, y0, x1, y1, region, s.flipX ? 1 : 0, s.flipY ? 1 : 0, s.flipX ? 0 : 1, s.flipY ? 0 : 1, color);
+            OpaqueRows(m, s, region, color, _area, out float top, out float bottom);
+            RectUncovered(index, m, x0, y0, x1, y1, region, s.flipX ? 1 : 0, s.flipY ? 1 : 0, s.flipX ? 0 : 1, s.flipY ? 0 : 1, color, top, bottom);
         }
         else
         {
