@@ -736,10 +736,9 @@ public sealed class PhysicsSystem
 
     private void Gather(GameObject? go, MonoBehaviour.LifecycleFlags flag)
     {
-        if (go is null || go.destroyed || !go.activeInHierarchy) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MonoBehaviour mb && !mb.destroyed && (mb.flags & flag) != 0) _recipients.Add(mb);
+        if (go?.contactListeners is not { Count: > 0 } listeners || go.destroyed || !go.activeInHierarchy) return;
+        for (int i = 0; i < listeners.Count; i++)
+            if (!listeners[i].destroyed && (listeners[i].flags & flag) != 0) _recipients.Add(listeners[i]);
     }
 
     private void Fill(ContactPair p, ContactEventKind kind, bool sideA)
