@@ -16,7 +16,8 @@ internal readonly record struct MatchRecord(
     int PlayFrames,
     double SetUpMilliseconds,
     long BytesLive,
-    int LiveFrames)
+    int LiveFrames,
+    long BytesWholeOurs)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

@@ -52,6 +52,9 @@ internal sealed class MatchSimulator : IDisposable
         user.numWin = PROFILE_WINS;
         _host.Step();
         double setUp = clock.Elapsed.TotalMilliseconds;
+        // The whole match's allocations once its scene is built and started: the countdown, every
+        // goal with its restart, and the whistle.
+        long whole0 = GC.GetAllocatedBytesForCurrentThread(), wholeLibrary0 = engine.Physics.LibraryBytesAllocated;
         int frames = 1;
         // The match chose its pack from the record; the simulation plays the one asked for.
         AIDifficultyData.difficultyPack = pack;
@@ -61,7 +64,10 @@ internal sealed class MatchSimulator : IDisposable
         var right = init.playerViewRight!;
         var match = init.MatchController!;
         var record = init.Match!;
+        long botBytes = GC.GetAllocatedBytesForCurrentThread();
         var bot = new ReferenceBot(engine, left, right, init.Ball!, match, _botPack);
+        // The bot is the simulator's, not the game's.
+        botBytes = GC.GetAllocatedBytesForCurrentThread() - botBytes;
 
         int shotsLeft = 0, shotsRight = 0;
         bool wasLeft = false, wasRight = false;
@@ -97,11 +103,12 @@ internal sealed class MatchSimulator : IDisposable
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         long library = engine.Physics.LibraryBytesAllocated - library0;
+        long whole = GC.GetAllocatedBytesForCurrentThread() - whole0 - botBytes - (engine.Physics.LibraryBytesAllocated - wholeLibrary0);
         clock.Stop();
         foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
-            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames);
+            bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames, whole);
     }
 
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };
