@@ -13,10 +13,11 @@ public static class RenderComparison
 {
     private const double WarmUpSeconds = 6, SampleSeconds = 10;
 
-    public static int Run(int rounds, IReadOnlyList<string> sizes)
+    /// <param name="gameExe">Another build of the game (an older one, to compare), or null for the Release build in the tree.</param>
+    public static int Run(int rounds, IReadOnlyList<string> sizes, string? gameExe = null)
     {
         string root = StartupComparison.FindRepositoryRoot();
-        string game = Path.Combine(root, "src/Kickabout.Desktop/bin/Release/net10.0/kickabout");
+        string game = gameExe ?? Path.Combine(root, "src/Kickabout.Desktop/bin/Release/net10.0/kickabout");
         string empty = Path.Combine(root, "bench/Kickabout.EmptyWindow/bin/Release/net10.0/Kickabout.EmptyWindow");
         foreach (var exe in new[] { game, empty })
             if (!File.Exists(exe)) { Console.Error.WriteLine($"missing {exe}: build it with `dotnet build -c Release` first"); return 2; }
