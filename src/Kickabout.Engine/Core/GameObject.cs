@@ -48,7 +48,18 @@ public sealed class GameObject : Object
     }
 
     public Transform transform => _transform;
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            PhysicsSystem.NoteSettingsChanged();
+        }
+    }
+
+    private int _layer;
 
     public string tag
     {
