@@ -37,6 +37,7 @@ public sealed class DesktopGame : Game
     /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
     private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
+    private bool _firstFrameDrawn;
 
     public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services) : this(options)
     {
@@ -228,6 +229,7 @@ public sealed class DesktopGame : Game
             RenderFrame();
         }
         base.Draw(gameTime);
+        _firstFrameDrawn = true;
         StartupReport.FrameDrawn();
         if (!_startupArtNoted && Art!.PendingGroups == 0 && Art.RequestedGroups.Count > 0) NoteStartupArt();
     }
@@ -251,6 +253,7 @@ public sealed class DesktopGame : Game
         device.Clear(Color.Black);
         long before = device.Metrics.DrawCount;
         _batcher!.ResetCounters();
+        _batcher.OneStateOnly = !_firstFrameDrawn;
         _renderer!.Render(GameArea, target);
         LastDrawCalls = _batcher.DrawCalls;
         LastOverdraw = _batcher.PixelsWritten / ((double)target.X * target.Y);

@@ -65,7 +65,7 @@ public sealed partial class QuadBatcher
     {
         LastFrameCached = false;
         var end = new Position(_batchCount, 0);
-        if (!CacheStillPart)
+        if (!CacheStillPart || OneStateOnly)
         {
             Replay(default, end);
             return;

@@ -77,8 +77,16 @@ public sealed partial class QuadBatcher : IDisposable
 
     public Rectangle Clip => _scissor;
 
+    /// <summary>
+    /// Everything filtered and blended, as one pipeline state: for the very first frame, since each
+    /// further combination of sampler and blend costs a software renderer a shader compile of tens
+    /// of milliseconds, which the start-up should not wait for.
+    /// </summary>
+    public bool OneStateOnly { get; set; }
+
     public void SetSampler(SamplerState sampler)
     {
+        if (OneStateOnly) sampler = SamplerState.LinearClamp;
         if (ReferenceEquals(sampler, _sampler)) return;
         Flush();
         _sampler = sampler;
@@ -87,6 +95,7 @@ public sealed partial class QuadBatcher : IDisposable
     /// <summary>Opaque for what is known to cover its pixels fully (no need to read what is under it); alpha blending otherwise.</summary>
     public void SetBlend(BlendState blend)
     {
+        if (OneStateOnly) blend = BlendState.AlphaBlend;
         if (ReferenceEquals(blend, _blend)) return;
         Flush();
         _blend = blend;
