@@ -25,6 +25,9 @@ public static class RenderComparison
         using var xvfb = StartXvfb(out string display);
         try
         {
+            // One unmeasured match first: it shows the lessons once (later matches are plain play) and
+            // fills the art cache for the first size.
+            Measure(game, $"--data-dir \"{Path.Combine(work, "data")}\" --mute --seed 1 --scene Gameplay --window {sizes[0]}", display, warmUpSeconds: 4, sampleSeconds: 1);
             foreach (var size in sizes)
             {
                 var g = new List<double>();
@@ -51,7 +54,8 @@ public static class RenderComparison
     }
 
     /// <summary>Processor seconds per second over the sample, and the frames a second the program reported.</summary>
-    private static (double Cores, double Fps) Measure(string exe, string args, string display)
+    private static (double Cores, double Fps) Measure(string exe, string args, string display,
+        double warmUpSeconds = WarmUpSeconds, double sampleSeconds = SampleSeconds)
     {
         var psi = new ProcessStartInfo(exe, args) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = display;
@@ -61,9 +65,9 @@ public static class RenderComparison
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var outp = p.StandardOutput.ReadToEndAsync();
-        Thread.Sleep(TimeSpan.FromSeconds(WarmUpSeconds));
+        Thread.Sleep(TimeSpan.FromSeconds(warmUpSeconds));
         var (t0, w0) = (CpuSeconds(p.Id), Stopwatch.GetTimestamp());
-        Thread.Sleep(TimeSpan.FromSeconds(SampleSeconds));
+        Thread.Sleep(TimeSpan.FromSeconds(sampleSeconds));
         var (t1, w1) = (CpuSeconds(p.Id), Stopwatch.GetTimestamp());
         Process.Start("kill", $"-TERM {p.Id}")!.WaitForExit();
         if (!p.WaitForExit(20000)) p.Kill();
