@@ -7,7 +7,8 @@ namespace Kickabout.Bench;
 
 /// <summary>
 /// Where a whole match's frame time goes: the engine's frame, stepped phase by phase in its own
-/// order with a clock around each, and every FixedUpdate, Update and LateUpdate timed by type.
+/// order with a clock around each, and every FixedUpdate, Update and LateUpdate timed by type;
+/// and where our code's bytes go, by the same phases and types.
 /// The clocks add some cost of their own, so the shares matter more than the totals.
 /// </summary>
 internal sealed class PhaseTimer
@@ -20,7 +21,12 @@ internal sealed class PhaseTimer
     };
 
     private readonly long[] _phases = new long[PhaseNames.Length];
+    // Bytes our code allocated in each phase (the physics library's own share taken out) and by each type's calls.
+    private readonly long[] _phaseBytes = new long[PhaseNames.Length];
+    private long _lastBytes, _lastLibrary;
+    private Kickabout.Engine.Engine? _engine;
     private readonly Dictionary<(string kind, Type type), long> _byType = new();
+    private readonly Dictionary<(string kind, Type type), long> _bytesByType = new();
     private readonly Action<MonoBehaviour> _fixed, _update, _late;
     private long _frames;
 
@@ -41,16 +47,22 @@ internal sealed class PhaseTimer
 
     private void Timed(string kind, MonoBehaviour b, Action<MonoBehaviour> call)
     {
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         call(b);
         var key = (kind, b.GetType());
         _byType[key] = _byType.GetValueOrDefault(key) + Stopwatch.GetTimestamp() - t0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        if (bytes != 0) _bytesByType[key] = _bytesByType.GetValueOrDefault(key) + bytes;
     }
 
     private long Mark(int phase, long since)
     {
         long now = Stopwatch.GetTimestamp();
         _phases[phase] += now - since;
+        long bytes = GC.GetAllocatedBytesForCurrentThread(), library = _engine!.Physics.LibraryBytesAllocated;
+        _phaseBytes[phase] += bytes - _lastBytes - (library - _lastLibrary);
+        (_lastBytes, _lastLibrary) = (bytes, library);
         return now;
     }
 
@@ -62,6 +74,9 @@ internal sealed class PhaseTimer
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(e.Context);
         e.Time.inFrame = true;
+        _engine = e;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        _lastLibrary = e.Physics.LibraryBytesAllocated;
         try
         {
             long t = Stopwatch.GetTimestamp();
@@ -158,5 +173,15 @@ internal sealed class PhaseTimer
             if (ticks * 1000 < total) break; // under 0.1 %
             output.WriteLine(string.Format(inv, "  {0,-12} {1,-36} {2,8:F3} µs/frame {3,6:F1} %", key.kind, key.type.Name, ticks * tick / _frames, 100.0 * ticks / total));
         }
+        long allBytes = 0;
+        foreach (long b in _phaseBytes) allBytes += b;
+        output.WriteLine(string.Format(inv, "allocated by our code, after each match's set-up: {0:F0} B per match", allBytes / (double)matches));
+        for (int i = 0; i < PhaseNames.Length; i++)
+            if (_phaseBytes[i] != 0)
+                output.WriteLine(string.Format(inv, "  {0,-22} {1,8:F0} B per match", PhaseNames[i], _phaseBytes[i] / (double)matches));
+        var byteRows = new List<KeyValuePair<(string kind, Type type), long>>(_bytesByType);
+        byteRows.Sort((a, b) => b.Value.CompareTo(a.Value));
+        foreach (var (key, bytes) in byteRows)
+            output.WriteLine(string.Format(inv, "  {0,-12} {1,-36} {2,8:F0} B per match", key.kind, key.type.Name, bytes / (double)matches));
     }
 }

@@ -75,5 +75,17 @@ if (args.Length > 0 && args[0] == "--startup")
 if (args.Length > 0 && args[0] == "--queue-flush")
     return QueueFlushCost.Run(args.Length > 1 && int.TryParse(args[1], out int q) ? q : 15, Console.Out);
 
+// `--render N [WxH ...] [--game EXE]`: a running match's processor time in a window against a bare
+// window's one full-screen quad a frame, side by side under Xvfb (default sizes 1280x720 and 1920x1080).
+if (args.Length > 0 && args[0] == "--render")
+{
+    var rest = args.Skip(2).ToList();
+    int at = rest.IndexOf("--game");
+    string? exe = at >= 0 && at + 1 < rest.Count ? rest[at + 1] : null;
+    if (at >= 0) rest.RemoveRange(at, Math.Min(2, rest.Count - at));
+    return RenderComparison.Run(args.Length > 1 && int.TryParse(args[1], out int rr) ? rr : 3,
+        rest.Count > 0 ? rest : new[] { "1280x720", "1920x1080" }, exe);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
 return 0;

@@ -21,7 +21,8 @@ internal readonly record struct MatchRecord(
     double SecondsInLongUntouched,
     double LiveSeconds,
     float LongestUntouchedEndBallX,
-    ShotLog HeadersAndVolleys)
+    ShotLog HeadersAndVolleys,
+    long BytesWholeOurs)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

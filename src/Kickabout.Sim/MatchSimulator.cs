@@ -55,6 +55,9 @@ internal sealed class MatchSimulator : IDisposable
         user.numWin = PROFILE_WINS;
         _host.Step();
         double setUp = clock.Elapsed.TotalMilliseconds;
+        // The whole match's allocations once its scene is built and started: the countdown, every
+        // goal with its restart, and the whistle.
+        long whole0 = GC.GetAllocatedBytesForCurrentThread(), wholeLibrary0 = engine.Physics.LibraryBytesAllocated;
         int frames = 1;
         // The match chose its pack from the record; the simulation plays the one asked for.
         AIDifficultyData.difficultyPack = pack;
@@ -65,6 +68,7 @@ internal sealed class MatchSimulator : IDisposable
         var match = init.MatchController!;
         var record = init.Match!;
         var ball = init.Ball!;
+        long botBytes = GC.GetAllocatedBytesForCurrentThread();
         var bot = _idleHuman ? null : new ReferenceBot(engine, left, right, ball, match, _botPack);
         var spells = new TouchSpells();
         var shots = new ShotLog();
@@ -73,6 +77,8 @@ internal sealed class MatchSimulator : IDisposable
             spells.Touch();
             shots.Contact(info);
         };
+        // The bot and the simulator's own counters are the simulator's, not the game's.
+        botBytes = GC.GetAllocatedBytesForCurrentThread() - botBytes;
         int goalsLeft = 0, goalsRight = 0;
 
         int shotsLeft = 0, shotsRight = 0;
@@ -115,12 +121,13 @@ internal sealed class MatchSimulator : IDisposable
         spells.Close(ball.transform.position.x);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         long library = engine.Physics.LibraryBytesAllocated - library0;
+        long whole = GC.GetAllocatedBytesForCurrentThread() - whole0 - botBytes - (engine.Physics.LibraryBytesAllocated - wholeLibrary0);
         clock.Stop();
         foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
             bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
-            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots);
+            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots, whole);
     }
 
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };

@@ -16,6 +16,7 @@ internal sealed class SimSummary
     public long WarmBytesOurs, WarmBytesLibrary, WarmPlayFrames;
     public long FirstBytesOurs, FirstBytesLibrary, FirstPlayFrames;
     public long WarmBytesLive, WarmLiveFrames;
+    public long WarmBytesWhole, FirstBytesWhole;
     private readonly List<double> _costs = new();
     /// <summary>The longest spell of live play with the ball untouched, over every match.</summary>
     public double LongestUntouched;
@@ -44,6 +45,7 @@ internal sealed class SimSummary
             FirstBytesOurs = m.BytesOurs;
             FirstBytesLibrary = m.BytesPhysicsLibrary;
             FirstPlayFrames = m.PlayFrames;
+            FirstBytesWhole = m.BytesWholeOurs;
         }
         else
         {
@@ -52,6 +54,7 @@ internal sealed class SimSummary
             WarmPlayFrames += m.PlayFrames;
             WarmBytesLive += m.BytesLive;
             WarmLiveFrames += m.LiveFrames;
+            WarmBytesWhole += m.BytesWholeOurs;
         }
     }
 
@@ -81,6 +84,9 @@ internal sealed class SimSummary
         return (early / tenth, late / tenth);
     }
 
+    /// <summary>Our code's bytes per whole match, from its built scene to the final whistle, after the first match (the first alone when there is one).</summary>
+    public double BytesPerWholeMatchOurs => Matches > 1 ? WarmBytesWhole / (double)(Matches - 1) : FirstBytesWhole;
+
     private static double Per(long bytes, long frames) => frames == 0 ? 0 : bytes / (double)frames;
 
     public static string Row(in MatchRecord m) => string.Format(Inv,
@@ -95,10 +101,10 @@ internal sealed class SimSummary
         return string.Format(Inv,
             "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
             "ball untouched at most {13:F1} s, {14:P1} of live play in spells over 5 s  " +
-            "{6:F1} ms/match  real-time x{7:F0}  allocated {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
+            "{6:F1} ms/match  real-time x{7:F0}  allocated {15:F0} B per whole match ours (after its set-up), {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
             Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
             BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs,
-            LongestUntouched, LongUntouchedShare);
+            LongestUntouched, LongUntouchedShare, BytesPerWholeMatchOurs);
     }
 
     /// <summary>Headers and volleys, what came of them, and how many their own shooter spoiled.</summary>
@@ -126,6 +132,7 @@ internal sealed class SimSummary
             w.WriteNumber("simMilliseconds", Math.Round(m.WallMilliseconds, 3));
             w.WriteNumber("setUpMilliseconds", Math.Round(m.SetUpMilliseconds, 3));
             w.WriteNumber("bytesOurs", m.BytesOurs);
+            w.WriteNumber("bytesWholeMatchOurs", m.BytesWholeOurs);
             w.WriteNumber("bytesPhysicsLibrary", m.BytesPhysicsLibrary);
             w.WriteNumber("longestUntouchedSeconds", Math.Round(m.LongestUntouched, 3));
             w.WriteNumber("secondsInLongUntouched", Math.Round(m.SecondsInLongUntouched, 3));
@@ -149,6 +156,7 @@ internal sealed class SimSummary
             w.WriteNumber("millisecondsPerMatch", Math.Round(MillisecondsPerMatch, 3));
             w.WriteNumber("realTimeFactor", Math.Round(RealTimeFactor, 1));
             w.WriteNumber("bytesPerFrameOurs", Math.Round(BytesPerFrameOurs, 3));
+            w.WriteNumber("bytesPerWholeMatchOurs", Math.Round(BytesPerWholeMatchOurs, 1));
             w.WriteNumber("bytesPerFramePhysicsLibrary", Math.Round(BytesPerFrameLibrary, 3));
             w.WriteNumber("bytesPerLiveFrameOurs", Math.Round(BytesPerLiveFrameOurs, 3));
             w.WriteNumber("longestUntouchedSeconds", Math.Round(LongestUntouched, 3));

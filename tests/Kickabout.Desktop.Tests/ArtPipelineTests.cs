@@ -23,6 +23,45 @@ public sealed class ArtPipelineTests : IDisposable
 
     private const string Square = "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20'><rect width='40' height='20' fill='#ff0000'/></svg>";
 
+    /// <summary>A 6×6 picture from rows of alpha marks: '#' opaque, '+' part, '.' clear.</summary>
+    private static RasterImage Alphas(params string[] rows)
+    {
+        var px = new byte[6 * rows.Length * 4];
+        for (int y = 0; y < rows.Length; y++)
+            for (int x = 0; x < 6; x++)
+                px[(y * 6 + x) * 4 + 3] = rows[y][x] switch { '#' => 255, '+' => 128, _ => 0 };
+        return new RasterImage(6, rows.Length, px);
+    }
+
+    [Fact]
+    public void Pictures_know_their_fully_opaque_rows_and_where_anything_shows()
+    {
+        var img = Alphas("......", "..++..", "######", "######", "##+###", "######");
+        Assert.Equal((2, 4), ArtRegion.OpaqueRows(img));
+        // Texels with any alpha span columns 0-5 and rows 1-5; a texel to spare at the top.
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(0, 0, 6, 6), ArtRegion.Content(img));
+        var small = Alphas("......", "......", "...+..", "......", "......", "......");
+        Assert.Equal((0, 0), ArtRegion.OpaqueRows(small));
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(2, 1, 3, 3), ArtRegion.Content(small));
+        Assert.False(ArtRegion.IsUniform(img));
+        Assert.True(ArtRegion.IsUniform(AtlasBuilder.White()));
+    }
+
+    [Theory]
+    [InlineData(10, 10, 30, 10, 10, 30, 200)]   // inside: half of a 20×20 square
+    [InlineData(-10, 0, 10, 0, -10, 20, 50)]    // the corner right of the clip's left edge
+    [InlineData(-30, 0, -10, 0, -30, 20, 0)]    // wholly outside
+    [InlineData(0, 0, 200, 0, 0, 200, 10000)]   // covers the whole 100×100 clip
+    public void Coverage_counts_a_triangles_area_inside_the_clip(float ax, float ay, float bx, float by, float cx, float cy, double expected)
+    {
+        Span<Microsoft.Xna.Framework.Vector2> poly = stackalloc Microsoft.Xna.Framework.Vector2[8], scratch = stackalloc Microsoft.Xna.Framework.Vector2[8];
+        poly[0] = new(ax, ay);
+        poly[1] = new(bx, by);
+        poly[2] = new(cx, cy);
+        double area = Kickabout.Desktop.Rendering.Coverage.ClippedArea(poly, 3, scratch, new Microsoft.Xna.Framework.Rectangle(0, 0, 100, 100));
+        Assert.Equal(expected, area, 3);
+    }
+
     [Fact]
     public void Keys_are_paths_below_the_art_folder_without_extension()
     {

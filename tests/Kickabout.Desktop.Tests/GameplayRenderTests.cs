@@ -11,6 +11,41 @@ public sealed class GameplayRenderTests
     public GameplayRenderTests(ITestOutputHelper output) { _out = output; }
 
     [Fact]
+    public void A_match_in_play_writes_each_pixel_at_most_1_6_times_and_no_background_under_the_sky()
+    {
+        double overdraw = 0;
+        var run = OffscreenRun.Render(() =>
+        {
+            GameSetup.Install(Kickabout.Engine.Engine.Current);
+            GameSetup.EnsureProcessObjects();
+            // Play, not the lessons' overlays.
+            PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+            PlayerPrefs.SetInt(MatchController.KEY_SUPERPOWER_TUTORIAL, 1);
+            GameplayScene.Build();
+        }, frames: 400, withGame: (game, _) =>
+        {
+            var batcher = game.Renderer!.Shapes.Batcher;
+            game.SetFocused(false);
+            batcher.CountCoverage = true;
+            try
+            {
+                game.RunOneFrame();
+                overdraw = game.LastOverdraw;
+            }
+            finally
+            {
+                batcher.CountCoverage = false;
+                game.SetFocused(true);
+            }
+        });
+        _out.WriteLine($"match overdraw: {overdraw:F2}");
+        // The sky, stands and pitch alone cover the frame once; the rest is players, crowd, goals and controls.
+        Assert.InRange(overdraw, 1.0, 1.6);
+        var sky = run.At(640, 120);
+        Assert.True(sky.B > 150 && sky.B > sky.R, $"sky {sky}");
+    }
+
+    [Fact]
     public void A_match_frame_shows_sky_pitch_and_scoreboard_in_at_most_30_draw_calls()
     {
         var run = OffscreenRun.Render(() =>

@@ -96,7 +96,8 @@ public class HostingTests
     }
 
     [Theory]
-    [InlineData(720, 0.75f)]
+    [InlineData(720, 2f / 3f)]
+    [InlineData(768, 0.75f)]
     [InlineData(1080, 1f)]
     [InlineData(2160, 2f)]
     [InlineData(90, 0.25f)]

@@ -1,4 +1,5 @@
 using Kickabout.Engine;
+using Color = Microsoft.Xna.Framework.Color;
 using Xunit.Abstractions;
 
 namespace Kickabout.Desktop.Tests;
@@ -27,6 +28,48 @@ public sealed class MenuRenderTests
         // The green PLAY button sits in the bottom-right corner.
         var play = run.At(1080, 660);
         Assert.True(play.G > 150 && play.G > play.R + 40 && play.G > play.B + 40, $"play button {play}");
+    }
+
+    [Fact]
+    public void A_still_menu_copied_from_its_kept_beginning_looks_the_same_and_writes_fewer_pixels()
+    {
+        Color[]? whole = null, kept = null;
+        double wholeOverdraw = 0, keptOverdraw = 0;
+        bool cached = false;
+        OffscreenRun.Render(() =>
+        {
+            GameSetup.Install(Kickabout.Engine.Engine.Current);
+            GameSetup.EnsureProcessObjects();
+            MenuContent.Build();
+        }, frames: 60, withGame: (game, _) =>
+        {
+            var batcher = game.Renderer!.Shapes.Batcher;
+            // Unfocused, the window draws without stepping: every frame is the same.
+            game.SetFocused(false);
+            batcher.CountCoverage = true;
+            try
+            {
+                batcher.CacheStillPart = false;
+                game.RunOneFrame();
+                whole = game.ReadPixels();
+                wholeOverdraw = game.LastOverdraw;
+                batcher.CacheStillPart = true;
+                for (int i = 0; i < 6; i++) game.RunOneFrame();
+                kept = game.ReadPixels();
+                keptOverdraw = game.LastOverdraw;
+                cached = batcher.LastFrameCached;
+            }
+            finally
+            {
+                batcher.CountCoverage = false;
+                game.SetFocused(true);
+            }
+        });
+        _out.WriteLine($"menu overdraw: {wholeOverdraw:F2} drawn whole, {keptOverdraw:F2} from the kept beginning");
+        Assert.True(cached);
+        Assert.Equal(whole, kept);
+        Assert.InRange(keptOverdraw, 1.0, 1.6);
+        Assert.True(keptOverdraw < wholeOverdraw - 0.3, $"{keptOverdraw:F2} against {wholeOverdraw:F2}");
     }
 
     [Fact]

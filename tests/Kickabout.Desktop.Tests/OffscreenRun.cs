@@ -46,7 +46,8 @@ public sealed class OffscreenRun
             afterFrames?.Invoke(engine);
             withGame?.Invoke(game, engine);
             var renderer = game.Renderer!;
-            for (int i = 0; i < 3; i++) renderer.Render(game.GameArea, game.TargetSize);
+            // Warm-up: a still frame is kept in a picture of its own after a few alike (made once per window).
+            for (int i = 0; i < 6; i++) renderer.Render(game.GameArea, game.TargetSize);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10; i++) renderer.Render(game.GameArea, game.TargetSize);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

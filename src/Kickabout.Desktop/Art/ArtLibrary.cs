@@ -250,7 +250,8 @@ public sealed class ArtLibrary : IDisposable
             own.SetData(img.Pixels);
             texture = new AtlasTexture(own, shared: false);
             _live.Add(texture);
-            return new ArtRegion(own, new Rectangle(0, 0, img.Width, img.Height));
+            var (top, bottom) = ArtRegion.OpaqueRows(img);
+            return new ArtRegion(own, new Rectangle(0, 0, img.Width, img.Height), top, bottom, ArtRegion.IsUniform(img), ArtRegion.Content(img));
         }
         while (_pages.Count <= at.Page) _pages.Add(null);
         if (_pages[at.Page] is not { } page)
@@ -270,7 +271,8 @@ public sealed class ArtLibrary : IDisposable
             page.Texture.SetData(0, new Rectangle(at.X - pad, at.Y - pad, img.Width + 2 * pad, img.Height + 2 * pad), buffer, 0, length);
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
-        return new ArtRegion(page.Texture, new Rectangle(at.X, at.Y, img.Width, img.Height));
+        var (opaqueTop, opaqueBottom) = ArtRegion.OpaqueRows(img);
+        return new ArtRegion(page.Texture, new Rectangle(at.X, at.Y, img.Width, img.Height), opaqueTop, opaqueBottom, ArtRegion.IsUniform(img), ArtRegion.Content(img));
     }
 
     private void Release(AtlasTexture texture)

@@ -40,6 +40,7 @@ public sealed class DesktopGame : Game
     /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
     private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
+    private bool _firstFrameDrawn;
 
     public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services) : this(options)
     {
@@ -95,6 +96,8 @@ public sealed class DesktopGame : Game
     /// <summary>Draw calls of the last rendered frame (our batches; the device's own count agrees).</summary>
     public int LastDrawCalls { get; private set; }
     public int LastDeviceDrawCount { get; private set; }
+    /// <summary>Pixels the last frame wrote over the pixels of the frame (counted only while the batcher counts coverage).</summary>
+    public double LastOverdraw { get; private set; }
     /// <summary>Where the game is drawn inside the target.</summary>
     public Rectangle GameArea { get; private set; }
     public Point TargetSize => _offscreen is not null ? new Point(_offscreen.Width, _offscreen.Height)
@@ -128,7 +131,7 @@ public sealed class DesktopGame : Game
         if (_options.IsScreenshot)
             _offscreen = new RenderTarget2D(GraphicsDevice, _options.WindowWidth, _options.WindowHeight, false,
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _batcher = new QuadBatcher(GraphicsDevice);
+        _batcher = new QuadBatcher(GraphicsDevice) { CountCoverage = PerfReport.CountsOverdraw };
         BindEngine();
     }
 
@@ -176,9 +179,12 @@ public sealed class DesktopGame : Game
         _renderer = null;
     }
 
-    /// <summary>Art scale in eighths, rounded up, so small resizes do not rebuild the atlases.</summary>
+    /// <summary>
+    /// Art scale in 24ths, rounded up, so small resizes do not rebuild the atlases; the common
+    /// heights (720, 900, 1080, 1440) fall on a step, so their art is drawn texel for pixel.
+    /// </summary>
     public static float ArtScaleFor(int gameAreaHeight) =>
-        Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 8f - 1e-3f) / 8f, 0.25f, 2f);
+        Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 24f - 1e-3f) / 24f, 0.25f, 2f);
 
     private volatile bool _quitRequested;
 
@@ -231,6 +237,7 @@ public sealed class DesktopGame : Game
             RenderFrame();
         }
         base.Draw(gameTime);
+        _firstFrameDrawn = true;
         StartupReport.FrameDrawn();
         if (!_startupArtNoted && Art!.PendingGroups == 0 && Art.RequestedGroups.Count > 0) NoteStartupArt();
     }
@@ -254,8 +261,11 @@ public sealed class DesktopGame : Game
         device.Clear(Color.Black);
         long before = device.Metrics.DrawCount;
         _batcher!.ResetCounters();
+        _batcher.OneStateOnly = !_firstFrameDrawn;
         _renderer!.Render(GameArea, target);
         LastDrawCalls = _batcher.DrawCalls;
+        LastOverdraw = _batcher.PixelsWritten / ((double)target.X * target.Y);
+        if (_batcher.CountCoverage) _perf?.Covered(LastOverdraw);
         LastDeviceDrawCount = (int)(device.Metrics.DrawCount - before);
         device.SetRenderTarget(null);
     }

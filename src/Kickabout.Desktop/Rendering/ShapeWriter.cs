@@ -19,6 +19,9 @@ public sealed class ShapeWriter
 
     public ShapeWriter(QuadBatcher batcher) { _batcher = batcher; }
 
+    /// <summary>Set while a nine-slice draws: its stretched pieces are filtered, so all of them are, in one batch.</summary>
+    private bool _filtered;
+
     public QuadBatcher Batcher => _batcher;
 
     private static XVector2 P(in Affine2D m, float x, float y) =>
@@ -31,8 +34,39 @@ public sealed class ShapeWriter
     public void Rect(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion r,
         float fu0, float fv0, float fu1, float fv1, XColor color)
     {
-        _batcher.Quad(r.Texture, P(m, x0, y1), P(m, x1, y1), P(m, x0, y0), P(m, x1, y0),
-            U(r, fu0), V(r, fv0), U(r, fu1), V(r, fv1), color);
+        // Only the part of the picture that has anything in it (x runs with u, y against v).
+        if (!Trim(ref x0, ref x1, ref fu0, ref fu1, r.ContentU0, r.ContentU1)) return;
+        if (!Trim(ref y1, ref y0, ref fv0, ref fv1, r.ContentV0, r.ContentV1)) return;
+        XVector2 tl = P(m, x0, y1), tr = P(m, x1, y1), bl = P(m, x0, y0), br = P(m, x1, y0);
+        // Texel for pixel, a picture is copied (nearest texel) rather than filtered: cheaper, and sharp.
+        if (!r.Uniform && !_filtered) _batcher.SetSampler(Native(tl, tr, bl, r, fu1 - fu0, fv1 - fv0) ? SamplerState.PointClamp : SamplerState.LinearClamp);
+        _batcher.Quad(r.Texture, tl, tr, bl, br, U(r, fu0), V(r, fv0), U(r, fu1), V(r, fv1), color);
+    }
+
+    /// <summary>
+    /// Narrows one side of a rectangle, whose picture fraction runs from f0 at p0 to f1 at p1, to the
+    /// fractions [c0, c1]; false when nothing of it is left.
+    /// </summary>
+    private static bool Trim(ref float p0, ref float p1, ref float f0, ref float f1, float c0, float c1)
+    {
+        if (c0 <= 0 && c1 >= 1) return true;
+        float lo = MathF.Min(f0, f1), hi = MathF.Max(f0, f1);
+        if (lo >= c0 && hi <= c1) return true;
+        if (hi <= c0 || lo >= c1 || hi <= lo) return false;
+        float n0 = Math.Clamp(f0, c0, c1), n1 = Math.Clamp(f1, c0, c1);
+        float q0 = p0 + (p1 - p0) * (n0 - f0) / (f1 - f0), q1 = p0 + (p1 - p0) * (n1 - f0) / (f1 - f0);
+        (p0, p1, f0, f1) = (q0, q1, n0, n1);
+        return true;
+    }
+
+    /// <summary>Upright and drawn at its texels' own size (within a thousandth: a pixel over a thousand).</summary>
+    private static bool Native(in XVector2 tl, in XVector2 tr, in XVector2 bl, in ArtRegion r, float du, float dv)
+    {
+        if (MathF.Abs(tl.Y - tr.Y) > 0.01f || MathF.Abs(tl.X - bl.X) > 0.01f) return false;
+        float texelsAcross = MathF.Abs(du) * r.Source.Width, texelsDown = MathF.Abs(dv) * r.Source.Height;
+        return texelsAcross > 0 && texelsDown > 0
+            && MathF.Abs(MathF.Abs(tr.X - tl.X) / texelsAcross - 1) < 1e-3f
+            && MathF.Abs(MathF.Abs(bl.Y - tl.Y) / texelsDown - 1) < 1e-3f;
     }
 
     public void Rect(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion r, XColor color, bool flipX = false, bool flipY = false) =>
@@ -82,6 +116,8 @@ public sealed class ShapeWriter
         // Borders wider than the shape shrink together so the corners still meet.
         if (left + right > w && left + right > 0) { float k = w / (left + right); left *= k; right *= k; }
         if (bottom + top > h && bottom + top > 0) { float k = h / (bottom + top); bottom *= k; top *= k; }
+        if (!r.Uniform) _batcher.SetSampler(SamplerState.LinearClamp);
+        _filtered = true;
         Span<float> xs = stackalloc float[] { x0, x0 + left, x1 - right, x1 };
         Span<float> ys = stackalloc float[] { y0, y0 + bottom, y1 - top, y1 };
         Span<float> us = stackalloc float[] { 0, fl, 1 - fr, 1 };
@@ -94,6 +130,7 @@ public sealed class ShapeWriter
                 if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
                 Rect(m, xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], r, us[ix], vs[iy + 1], us[ix + 1], vs[iy], color);
             }
+        _filtered = false;
     }
 
     /// <summary>

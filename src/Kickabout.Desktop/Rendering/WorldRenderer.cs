@@ -1,5 +1,6 @@
 using Kickabout.Desktop.Art;
 using Kickabout.Engine;
+using BlendState = Microsoft.Xna.Framework.Graphics.BlendState;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
@@ -19,6 +20,8 @@ public sealed class WorldRenderer
     private XVector2[] _right = new XVector2[16];
     private readonly List<SkeletonComponent> _skeletonScratch = new(16);
     private readonly List<(int Layer, int Order, SkeletonAnimation Skeleton)> _skeletons = new(16);
+    private readonly List<(int Index, float Top, float Bottom)> _bands = new(8);
+    private readonly List<(float Top, float Bottom)> _cover = new(8);
 
     public WorldRenderer(KEngine engine, ShapeWriter shapes, ArtLibrary art)
     {
@@ -34,13 +37,20 @@ public sealed class WorldRenderer
     {
         var camera = _engine.Rendering.mainCamera;
         if (camera is null) return;
-        var white = _art.White;
-        _shapes.Rect(Affine2D.Identity, area.Left, area.Top, area.Right, area.Bottom, white, ColorX.Premultiplied(camera.backgroundColor));
         var view = ScreenToTarget(area).Multiply(camera.worldToScreenMatrix);
+        var renderers = _engine.Rendering.SortedRenderers();
+        _area = area;
+        FindBands(renderers, view, area);
+        // The background shows only where no opaque layer covers the frame (usually nowhere: the sky does).
+        var background = ColorX.Premultiplied(camera.backgroundColor);
+        if (background.A != 0 || background.R != 0 || background.G != 0 || background.B != 0)
+            RectUncovered(-1, Affine2D.Identity, area.Left, area.Top, area.Right, area.Bottom, _art.White, 0, 0, 1, 1, background,
+                background.A == 255 ? area.Top : 0, background.A == 255 ? area.Bottom : 0);
         CollectSkeletons();
         int next = 0;
-        foreach (var r in _engine.Rendering.SortedRenderers())
+        for (int i = 0; i < renderers.Length; i++)
         {
+            var r = renderers[i];
             // Skeletons carry their own sorting fields: they go in before the first renderer that sorts above them.
             if (next < _skeletons.Count)
             {
@@ -50,13 +60,146 @@ public sealed class WorldRenderer
             }
             switch (r)
             {
-                case SpriteRenderer s: DrawSprite(view, s); break;
+                case SpriteRenderer s: DrawSprite(i, view, s); break;
                 case LineRenderer l: DrawLine(view, l); break;
                 case ParticleSystemRenderer p: DrawParticles(view, p); break;
                 case MeshRenderer m when m.meshSource is SkeletonComponent sk: DrawSkeleton(view, sk); break;
             }
         }
         while (next < _skeletons.Count) DrawSkeleton(view, _skeletons[next++].Skeleton);
+    }
+
+    /// <summary>
+    /// Full-width bands of the frame that a plain sprite covers with fully opaque rows: nothing drawn
+    /// before it shows there, so those parts are not drawn at all.
+    /// </summary>
+    private void FindBands(ReadOnlySpan<Renderer> renderers, in Affine2D view, XRectangle area)
+    {
+        _bands.Clear();
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            if (renderers[i] is not SpriteRenderer s || !Plain(s, out _, out var region, out var color)) continue;
+            var m = view.Multiply(s.transform.worldMatrix);
+            var b = s.localBounds;
+            float xa = m.a * b.xMin + m.tx, xb = m.a * b.xMax + m.tx;
+            if (MathF.Min(xa, xb) > area.Left || MathF.Max(xa, xb) < area.Right) continue;
+            if (OpaqueRows(m, s, region, color, area, out float top, out float bottom)) _bands.Add((i, top, bottom));
+        }
+    }
+
+    /// <summary>
+    /// The target rows (whole pixels, inside the area) where an upright plain sprite's picture is
+    /// fully opaque and so is its tint; false when there are none.
+    /// </summary>
+    private static bool OpaqueRows(in Affine2D m, SpriteRenderer s, in ArtRegion region, XColor color, XRectangle area, out float top, out float bottom)
+    {
+        top = bottom = 0;
+        if (color.A != 255 || !region.HasOpaqueRows || !AxisAligned(m)) return false;
+        // Rows next to a see-through one blend with it when filtered: keep a texel clear of them.
+        int rows = region.Source.Height, first = region.OpaqueTop, end = region.OpaqueBottom;
+        if (first > 0) first++;
+        if (end < rows) end--;
+        if (end <= first) return false;
+        float ft = (float)first / rows, fb = (float)end / rows;
+        if (s.flipY) (ft, fb) = (1 - fb, 1 - ft);
+        // Fractions run down from the picture's top (local yMax).
+        var b = s.localBounds;
+        float ya = m.d * (b.yMax - (b.yMax - b.yMin) * ft) + m.ty, yb = m.d * (b.yMax - (b.yMax - b.yMin) * fb) + m.ty;
+        top = MathF.Max(MathF.Ceiling(MathF.Min(ya, yb)), area.Top);
+        bottom = MathF.Min(MathF.Floor(MathF.Max(ya, yb)), area.Bottom);
+        return bottom > top;
+    }
+
+    private static bool AxisAligned(in Affine2D m) => MathF.Abs(m.b) < 1e-5f && MathF.Abs(m.c) < 1e-5f && m.a != 0 && m.d != 0;
+
+    /// <summary>
+    /// A rectangle as <see cref="ShapeWriter.Rect(in Affine2D, float, float, float, float, in ArtRegion, float, float, float, float, XColor)"/>
+    /// draws it, minus the rows that opaque bands drawn after renderer <paramref name="index"/> cover.
+    /// The cuts fall on whole pixel rows, so what shows is the same pixels as the whole rectangle's.
+    /// </summary>
+    private void RectUncovered(int index, in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion region,
+        float fu0, float fv0, float fu1, float fv1, XColor color, float opaqueTop = 0, float opaqueBottom = 0)
+    {
+        _opaqueTop = opaqueTop;
+        _opaqueBottom = opaqueBottom;
+        if (!AxisAligned(m))
+        {
+            _shapes.Rect(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color);
+            return;
+        }
+        if (!Cover(index))
+        {
+            Piece(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, float.NegativeInfinity, float.PositiveInfinity);
+            return;
+        }
+        float ta = m.d * y0 + m.ty, tb = m.d * y1 + m.ty;
+        float lo = MathF.Min(ta, tb), hi = MathF.Max(ta, tb), cursor = lo;
+        foreach (var (top, bottom) in _cover)
+        {
+            if (bottom <= cursor || top >= hi) continue;
+            if (top > cursor) Piece(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, cursor, top);
+            cursor = MathF.Max(cursor, bottom);
+            if (cursor >= hi) return;
+        }
+        Piece(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, cursor, hi);
+    }
+
+    private float _opaqueTop, _opaqueBottom;
+    private XRectangle _area;
+
+    /// <summary>The part of the rectangle between two target rows; the rows it covers fully are drawn without blending.</summary>
+    private void Piece(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion region,
+        float fu0, float fv0, float fu1, float fv1, XColor color, float from, float to)
+    {
+        float oa = MathF.Max(from, _opaqueTop), ob = MathF.Min(to, _opaqueBottom);
+        if (ob > oa)
+        {
+            Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, from, oa);
+            _shapes.Batcher.SetBlend(BlendState.Opaque);
+            Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, oa, ob);
+            _shapes.Batcher.SetBlend(BlendState.AlphaBlend);
+            Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, ob, to);
+        }
+        else Band(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color, from, to);
+    }
+
+    private void Band(in Affine2D m, float x0, float y0, float x1, float y1, in ArtRegion region,
+        float fu0, float fv0, float fu1, float fv1, XColor color, float from, float to)
+    {
+        if (to <= from) return;
+        if (float.IsInfinity(from) && float.IsInfinity(to))
+        {
+            _shapes.Rect(m, x0, y0, x1, y1, region, fu0, fv0, fu1, fv1, color);
+            return;
+        }
+        float ya = (from - m.ty) / m.d, yb = (to - m.ty) / m.d;
+        float lo = MathF.Max(MathF.Min(ya, yb), y0), hi = MathF.Min(MathF.Max(ya, yb), y1);
+        if (hi <= lo) return;
+        // fv1 belongs to the bottom edge (y0), fv0 to the top (y1).
+        float FvAt(float y) => fv1 + (fv0 - fv1) * (y - y0) / (y1 - y0);
+        _shapes.Rect(m, x0, lo, x1, hi, region, fu0, FvAt(hi), fu1, FvAt(lo), color);
+    }
+
+    /// <summary>The union of the bands drawn after renderer <paramref name="index"/>, sorted; false when there are none.</summary>
+    private bool Cover(int index)
+    {
+        _cover.Clear();
+        foreach (var band in _bands)
+        {
+            if (band.Index <= index) continue;
+            int at = 0;
+            while (at < _cover.Count && _cover[at].Top < band.Top) at++;
+            _cover.Insert(at, (band.Top, band.Bottom));
+        }
+        if (_cover.Count == 0) return false;
+        int w = 0;
+        for (int k = 1; k < _cover.Count; k++)
+        {
+            if (_cover[k].Top <= _cover[w].Bottom) _cover[w] = (_cover[w].Top, MathF.Max(_cover[w].Bottom, _cover[k].Bottom));
+            else _cover[++w] = _cover[k];
+        }
+        _cover.RemoveRange(w + 1, _cover.Count - w - 1);
+        return true;
     }
 
     private static bool Before((int Layer, int Order, SkeletonAnimation Skeleton) s, int layer, int order) =>
@@ -95,14 +238,27 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawSprite(in Affine2D view, SpriteRenderer s)
+    /// <summary>A sprite's picture, art and premultiplied tint; false when it draws nothing.</summary>
+    private bool Plain(SpriteRenderer s, out Sprite picture, out ArtRegion region, out XColor color)
     {
         var material = s.sharedMaterial;
-        var picture = material?.mainTexture ?? s.sprite;
-        if (picture is null || !_art.TryGet(picture, out var region)) return;
+        picture = (material?.mainTexture ?? s.sprite)!;
+        color = default;
+        region = default;
+        if (picture is null || !_art.TryGet(picture, out region)) return false;
         var tint = material is null ? s.color : s.color * material.color;
-        var color = ColorX.Premultiplied(tint);
-        if (color.A == 0) return;
+        color = ColorX.Premultiplied(tint);
+        if (color.A == 0) return false;
+        // Plain: drawn as one stretched picture, neither sliced, tiled nor scrolled.
+        bool scrolled = material is not null && (material.mainTextureOffset != Vector2.zero || material.mainTextureScale != Vector2.one);
+        return s.drawMode == SpriteDrawMode.Simple && !scrolled;
+    }
+
+    private void DrawSprite(int index, in Affine2D view, SpriteRenderer s)
+    {
+        bool plain = Plain(s, out var picture, out var region, out var color);
+        if (!region.IsValid || color.A == 0) return;
+        var material = s.sharedMaterial;
         var m = view.Multiply(s.transform.worldMatrix);
         var b = s.localBounds;
         float x0 = b.xMin, y0 = b.yMin, x1 = b.xMax, y1 = b.yMax;
@@ -126,6 +282,11 @@ public sealed class WorldRenderer
             var scale = material?.mainTextureScale ?? Vector2.one;
             var offset = material?.wrappedTextureOffset ?? Vector2.zero;
             _shapes.Tiled(m, x0, y0, x1, y1, region, offset.x, offset.x + sx * scale.x, offset.y, offset.y + sy * scale.y, color, s.flipX, s.flipY);
+        }
+        else if (plain)
+        {
+            OpaqueRows(m, s, region, color, _area, out float top, out float bottom);
+            RectUncovered(index, m, x0, y0, x1, y1, region, s.flipX ? 1 : 0, s.flipY ? 1 : 0, s.flipX ? 0 : 1, s.flipY ? 0 : 1, color, top, bottom);
         }
         else
         {

@@ -77,7 +77,7 @@ internal static class Cloner
             copy.destroyed = false;
             copy.destroyQueued = false;
             copy.ResetAfterClone();
-            go.components.Add(copy);
+            go.AddComponentEntry(copy);
             map[c] = copy;
         }
         foreach (var child in st.children)

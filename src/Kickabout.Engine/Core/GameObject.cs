@@ -4,6 +4,11 @@ namespace Kickabout.Engine;
 public sealed class GameObject : Object
 {
     internal readonly List<Component> components = new(4);
+    /// <summary>
+    /// The components with collision or trigger callbacks, in component order, kept as components
+    /// come and go: a contact is delivered to these without looking at the rest. Null while none.
+    /// </summary>
+    internal List<MonoBehaviour>? contactListeners;
     internal Transform _transform;
     private bool _activeSelf = true;
     internal bool activeCached;
@@ -43,7 +48,18 @@ public sealed class GameObject : Object
     }
 
     public Transform transform => _transform;
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            PhysicsSystem.NoteSettingsChanged();
+        }
+    }
+
+    private int _layer;
 
     public string tag
     {
@@ -82,9 +98,21 @@ public sealed class GameObject : Object
             if (GetComponent(req) is null) AddComponent(req);
         var c = (Component)Activator.CreateInstance(type)!;
         c.owner = this;
-        components.Add(c);
+        AddComponentEntry(c);
         Engine.Current.Objects.OnComponentAdded(c);
         return c;
+    }
+
+    internal void AddComponentEntry(Component c)
+    {
+        components.Add(c);
+        if (c is MonoBehaviour mb && (mb.flags & MonoBehaviour.ContactFlags) != 0) (contactListeners ??= new(2)).Add(mb);
+    }
+
+    internal void RemoveComponentEntry(Component c)
+    {
+        components.Remove(c);
+        if (c is MonoBehaviour mb) contactListeners?.Remove(mb);
     }
 
     public T? GetComponent<T>() where T : class

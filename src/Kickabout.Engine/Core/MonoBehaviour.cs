@@ -104,6 +104,8 @@ public abstract class MonoBehaviour : Behaviour
         startQueued = false;
     }
 
+    internal const LifecycleFlags ContactFlags = LifecycleFlags.Collision | LifecycleFlags.Trigger;
+
     [Flags]
     internal enum LifecycleFlags
     {

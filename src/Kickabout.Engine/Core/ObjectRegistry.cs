@@ -319,7 +319,7 @@ internal sealed class ObjectRegistry
             catch (Exception e) { _engine.Log.Exception(e); }
         }
         c.destroyed = true;
-        go?.components.Remove(c);
+        go?.RemoveComponentEntry(c);
     }
 
     private void DestroyGameObject(GameObject go)

@@ -26,6 +26,8 @@ public abstract class Collider2D : Behaviour
     internal PhysicsSystem? ignoringIn;
     internal bool hostDirty = true;
     internal bool geometryDirty = true;
+    /// <summary>The settings change count when this collider's layer and material were last compared.</summary>
+    internal int settingsEpoch = -1;
     internal int syncedVersion = -1;
     internal bool inSyncBeforeWrite;
     internal int builtLayer = -1;

@@ -15,13 +15,13 @@ public sealed class PhysicsMaterial2D : Object
     public float friction
     {
         get => _friction;
-        set { _friction = value; version++; }
+        set { _friction = value; version++; PhysicsSystem.NoteSettingsChanged(); }
     }
 
     public float bounciness
     {
         get => _bounciness;
-        set { _bounciness = value; version++; }
+        set { _bounciness = value; version++; PhysicsSystem.NoteSettingsChanged(); }
     }
 
     internal static readonly PhysicsMaterial2D Default = new("Default");

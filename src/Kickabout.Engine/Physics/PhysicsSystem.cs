@@ -267,9 +267,13 @@ public sealed class PhysicsSystem
         CheckHierarchy();
         if (c.hostDirty) ResolveHost(c);
         var t = c.transform;
+        int epoch = Volatile.Read(ref s_settingsEpoch);
         if (!c.geometryDirty && t.version == c.syncedVersion)
         {
+            // Not moved: only a changed layer or material could matter, and nothing changed either.
+            if (c.settingsEpoch == epoch) return;
             if (SettingsChanged(c)) ApplyFixtureSettings(c);
+            c.settingsEpoch = epoch;
             return;
         }
         var worldMatrix = t.worldMatrix;
@@ -299,7 +303,16 @@ public sealed class PhysicsSystem
         if (c.geometryDirty || !Near(m, c.builtMatrix)) Rebuild(c, body, m);
         else if (SettingsChanged(c)) ApplyFixtureSettings(c);
         c.syncedVersion = t.version;
+        c.settingsEpoch = epoch;
     }
+
+    private static int s_settingsEpoch;
+
+    /// <summary>
+    /// A layer or a material's surface changed somewhere (any engine): colliders that have not
+    /// moved look at their settings again at their next sync, and otherwise skip them.
+    /// </summary>
+    internal static void NoteSettingsChanged() => Interlocked.Increment(ref s_settingsEpoch);
 
     /// <summary>A body's inverse pose, worked out once per pose change however many colliders it hosts.</summary>
     private static Affine2D InversePoseOf(Rigidbody2D host)
@@ -736,10 +749,9 @@ public sealed class PhysicsSystem
 
     private void Gather(GameObject? go, MonoBehaviour.LifecycleFlags flag)
     {
-        if (go is null || go.destroyed || !go.activeInHierarchy) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MonoBehaviour mb && !mb.destroyed && (mb.flags & flag) != 0) _recipients.Add(mb);
+        if (go?.contactListeners is not { Count: > 0 } listeners || go.destroyed || !go.activeInHierarchy) return;
+        for (int i = 0; i < listeners.Count; i++)
+            if (!listeners[i].destroyed && (listeners[i].flags & flag) != 0) _recipients.Add(listeners[i]);
     }
 
     private void Fill(ContactPair p, ContactEventKind kind, bool sideA)

@@ -28,8 +28,21 @@ public sealed class CanvasScaler : UIBehaviour
     internal float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor;
-        return Compute(screenWidth, screenHeight, referenceResolution, screenMatchMode, _match);
+        // Canvases are fitted every frame; the answer changes only with the screen or the settings.
+        var reference = referenceResolution;
+        if (screenWidth != _lastWidth || screenHeight != _lastHeight || reference.x != _lastReference.x || reference.y != _lastReference.y
+            || screenMatchMode != _lastMode || _match != _lastMatch)
+        {
+            _lastFactor = Compute(screenWidth, screenHeight, reference, screenMatchMode, _match);
+            (_lastWidth, _lastHeight, _lastReference, _lastMode, _lastMatch) = (screenWidth, screenHeight, reference, screenMatchMode, _match);
+        }
+        return _lastFactor;
     }
+
+    private int _lastWidth = -1, _lastHeight = -1;
+    private Vector2 _lastReference;
+    private ScreenMatchMode _lastMode;
+    private float _lastMatch = float.NaN, _lastFactor = 1f;
 
     internal static float DefaultScaleFactor(int screenWidth, int screenHeight) =>
         Compute(screenWidth, screenHeight, DefaultReferenceResolution, ScreenMatchMode.MatchWidthOrHeight, DefaultMatch);

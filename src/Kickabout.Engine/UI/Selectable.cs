@@ -110,6 +110,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
             g.tintColor = target;
             return;
         }
+        // Settled on the state's colour: nothing to do until the state changes.
+        if (target == _tintTo && _tintElapsed >= _tintDuration && g.tintColor == target) return;
         if (target != _tintTo)
         {
             _tintFrom = g.tintColor;
