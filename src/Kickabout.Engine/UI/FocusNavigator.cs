@@ -50,6 +50,9 @@ public sealed class FocusNavigator
     /// <summary>Which would-be targets the game lets the focus reach (all when null).</summary>
     public Func<GameObject, bool>? accept { get; set; }
 
+    /// <summary>Targets a screen would rather start on (its main button); the default prefers them.</summary>
+    public Func<GameObject, bool>? preferred { get; set; }
+
     /// <summary>The pointer id synthetic presses carry (never a finger's or the mouse's).</summary>
     public const int PointerId = -3;
 
@@ -258,7 +261,10 @@ public sealed class FocusNavigator
         return false;
     }
 
-    /// <summary>The topmost canvas's text field if it has one, else its target nearest the middle of the screen.</summary>
+    /// <summary>
+    /// The topmost canvas's text field if it has one, else its preferred target nearest the middle
+    /// of the screen, else any target nearest the middle.
+    /// </summary>
     private GameObject? Default()
     {
         if (_targets.Count == 0) return null;
@@ -266,12 +272,15 @@ public sealed class FocusNavigator
         var middle = new Vector2(_engine.Application.screenWidth / 2f, _engine.Application.screenHeight / 2f);
         GameObject? best = null;
         float bestDistance = float.MaxValue;
+        bool bestPreferred = false;
         foreach (var t in _targets)
         {
             if (!ReferenceEquals(t.gameObject.GetComponentInParent<Canvas>(), top)) continue;
             if (t.gameObject.GetComponent<InputField>() is not null) return t.gameObject;
+            bool isPreferred = preferred?.Invoke(t.gameObject) == true;
+            if (bestPreferred && !isPreferred) continue;
             float d = (Middle(t.rect) - middle).sqrMagnitude;
-            if (d < bestDistance) { bestDistance = d; best = t.gameObject; }
+            if (d < bestDistance || (isPreferred && !bestPreferred)) { bestDistance = d; best = t.gameObject; bestPreferred = isPreferred; }
         }
         return best;
     }

@@ -169,11 +169,15 @@ public static class ProfilePopupContent
             border: new Vector4(PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER));
         fieldImage.type = Image.Type.Sliced;
         var textArea = PopupKit.Place(field, "TextArea", 0f, 0f, 480f, 80f);
+        // A long name scrolls inside the field rather than spilling over its frame.
+        textArea.AddComponent<RectMask2D>();
         var text = PopupKit.Label(textArea, "Text", 50, Color.white, TextAnchor.MiddleLeft, outline: false);
         text.resizeTextForBestFit = false;
         var input = field.AddComponent<InputField>();
         input.targetGraphic = fieldImage;
         input.textComponent = text;
+        input.caretColor = Color.white;
+        input.caretWidth = 3;
         input.onValueChanged.AddPersistentListener(popup.OnInputChanged);
         popup.usernameInput = input;
 

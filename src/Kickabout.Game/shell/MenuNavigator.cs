@@ -17,17 +17,28 @@ public sealed class MenuNavigator : MonoBehaviour
     private GameAction _heldMove = GameAction.Back;
     private float _nextRepeat;
     private bool _keysLead;
+    // A field's Enter ends its edit before this runs: that Enter is the field's, not a press.
+    private bool _wasEditing;
 
     private static readonly GameAction[] Moves = { GameAction.FocusUp, GameAction.FocusDown, GameAction.FocusLeft, GameAction.FocusRight };
 
     /// <summary>The focus ring is showing (keys lead).</summary>
     public bool keysLead => _keysLead;
 
+    /// <summary>The buttons a screen or popup starts its focus on: the way forward.</summary>
+    public static readonly string[] PRIMARY_BUTTONS =
+        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect", "ButtonSkip" };
+
     public override void Awake()
     {
         var nav = Navigator;
-        if (nav is not null) nav.accept = Accept;
+        if (nav is null) return;
+        nav.accept = Accept;
+        nav.preferred = IsPrimary;
     }
+
+    private static bool IsPrimary(GameObject go) =>
+        Array.IndexOf(PRIMARY_BUTTONS, go.name) >= 0 || (go.transform.parent is { } p && Array.IndexOf(PRIMARY_BUTTONS, p.gameObject.name) >= 0);
 
     private static FocusNavigator? Navigator => EventSystem.current?.navigator;
 
@@ -47,6 +58,7 @@ public sealed class MenuNavigator : MonoBehaviour
         var nav = Navigator;
         if (nav is null) return;
         nav.accept ??= Accept;
+        nav.preferred ??= IsPrimary;
         if (PointerActive()) _keysLead = false;
 
         var field = EditedField();
@@ -67,7 +79,9 @@ public sealed class MenuNavigator : MonoBehaviour
             }
         }
         // Confirm in a field is the field's own Enter (and Space a space).
-        if (field is null && Controls.Down(GameAction.Confirm))
+        bool wasEditing = _wasEditing;
+        _wasEditing = field is not null;
+        if (field is null && !wasEditing && Controls.Down(GameAction.Confirm))
         {
             if (!_keysLead) Lead(nav);
             else nav.Press();
