@@ -28,6 +28,31 @@ public static class Controls
     public static bool Held(GameAction action) => main.Held(action);
     public static bool Down(GameAction action) => main.Down(action);
 
+    /// <summary>
+    /// The controls list is waiting for a new key: the menus and the back key leave keys alone,
+    /// until the frame after the wait ends (the key that ended it is not also a press).
+    /// </summary>
+    public static bool capturing
+    {
+        get => Engine.HasCurrent && ReferenceEquals(_captureEngine, Engine.Current) && (_capturing || _captureEnd == Time.frameCount);
+        set
+        {
+            _capturing = value;
+            _captureEngine = Engine.Current;
+        }
+    }
+
+    public static void EndCapture()
+    {
+        _capturing = false;
+        _captureEnd = Time.frameCount;
+        _captureEngine = Engine.Current;
+    }
+
+    private static bool _capturing;
+    private static int _captureEnd = -1;
+    private static Engine? _captureEngine;
+
     private static Table Current
     {
         get
@@ -193,14 +218,14 @@ public static class Controls
         PadButton.RightTrigger => "RT",
         PadButton.LeftStick => "L3",
         PadButton.RightStick => "R3",
-        PadButton.DPadUp => "D-pad up",
-        PadButton.DPadDown => "D-pad down",
-        PadButton.DPadLeft => "D-pad left",
-        PadButton.DPadRight => "D-pad right",
-        PadButton.StickLeft => "Stick left",
-        PadButton.StickRight => "Stick right",
-        PadButton.StickUp => "Stick up",
-        PadButton.StickDown => "Stick down",
+        PadButton.DPadUp => "D-pad ↑",
+        PadButton.DPadDown => "D-pad ↓",
+        PadButton.DPadLeft => "D-pad ←",
+        PadButton.DPadRight => "D-pad →",
+        PadButton.StickLeft => "Stick ←",
+        PadButton.StickRight => "Stick →",
+        PadButton.StickUp => "Stick ↑",
+        PadButton.StickDown => "Stick ↓",
         _ => button.ToString(),
     };
 

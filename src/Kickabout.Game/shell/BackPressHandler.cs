@@ -12,6 +12,7 @@ public sealed class BackPressHandler : MonoBehaviour
 
     public override void Update()
     {
+        if (Controls.capturing) return;
         // One place for both, so the press that opens the pause popup cannot also close it.
         if (Controls.Down(GameAction.Pause) && IngameUI.instance is { } hud && hud.pauseFromKey()) return;
         if (Controls.Down(GameAction.Back)) handleBackPress();

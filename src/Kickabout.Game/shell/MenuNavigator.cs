@@ -12,6 +12,9 @@ public sealed class MenuNavigator : MonoBehaviour
     /// <summary>Seconds a held Menu key waits before repeating, then between repeats.</summary>
     public const float REPEAT_DELAY = 0.4f, REPEAT_INTERVAL = 0.12f;
 
+    /// <summary>Targets covering this much of the screen get no ring.</summary>
+    public const float FULL_SCREEN_SHARE = 0.8f;
+
     public RectTransform? ring;
 
     private GameAction _heldMove = GameAction.Back;
@@ -27,7 +30,7 @@ public sealed class MenuNavigator : MonoBehaviour
 
     /// <summary>The buttons a screen or popup starts its focus on: the way forward.</summary>
     public static readonly string[] PRIMARY_BUTTONS =
-        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect", "ButtonSkip" };
+        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect" };
 
     public override void Awake()
     {
@@ -48,9 +51,18 @@ public sealed class MenuNavigator : MonoBehaviour
         if (go.name == Popup.BACKGROUND_NAME) return false;
         var hud = IngameUI.instance;
         if (hud == null) return true;
+        return !Under(go, hud.inputMobileView != null ? hud.inputMobileView.gameObject : null)
+            && !Under(go, hud.staticJoystick)
+            && !Under(go, hud.buttonPause != null ? hud.buttonPause.gameObject : null)
+            && !Under(go, hud.powerupUI != null ? hud.powerupUI.gameObject : null);
+    }
+
+    private static bool Under(GameObject go, GameObject? root)
+    {
+        if (root == null) return false;
         for (var t = go.transform; t is not null; t = t.parent)
-            if (ReferenceEquals(t.gameObject, hud.gameObject)) return false;
-        return true;
+            if (ReferenceEquals(t.gameObject, root)) return true;
+        return false;
     }
 
     public override void Update()
@@ -60,6 +72,7 @@ public sealed class MenuNavigator : MonoBehaviour
         nav.accept ??= Accept;
         nav.preferred ??= IsPrimary;
         if (PointerActive()) _keysLead = false;
+        if (Controls.capturing) { UpdateRing(nav); return; }
 
         var field = EditedField();
         bool moved = false;
@@ -146,9 +159,15 @@ public sealed class MenuNavigator : MonoBehaviour
             if (ring.gameObject.activeSelf) ring.gameObject.SetActive(false);
             return;
         }
+        var r = nav.focusedRect;
+        // A tap-anywhere surface (a lesson's "tap to continue") takes Confirm without a ring round the screen.
+        if (r.width * r.height >= FULL_SCREEN_SHARE * Screen.width * Screen.height)
+        {
+            if (ring.gameObject.activeSelf) ring.gameObject.SetActive(false);
+            return;
+        }
         if (!ring.gameObject.activeSelf) ring.gameObject.SetActive(true);
         ring.SetAsLastSibling();
-        var r = nav.focusedRect;
         var parent = ring.parent as RectTransform;
         if (parent is null) return;
         var scale = parent.lossyScale;
