@@ -74,16 +74,18 @@ public sealed class FocusNavigator
     {
         var current = focused;
         if (ReferenceEquals(current, target)) return;
-        if (current is not null)
-        {
-            _history.Remove(current);
-            if (_history.Count == HistoryLength) _history.RemoveAt(0);
-            _history.Add(current);
-        }
+        if (current is not null) Remember(current);
         _focused = target;
         if (target is null) return;
         var scroll = target.GetComponentInParent<ScrollRect>();
         if (scroll is not null && !ReferenceEquals(scroll.gameObject, target)) ScrollIntoView(scroll, target);
+    }
+
+    private void Remember(GameObject go)
+    {
+        _history.Remove(go);
+        if (_history.Count == HistoryLength) _history.RemoveAt(0);
+        _history.Add(go);
     }
 
     /// <summary>
@@ -95,6 +97,8 @@ public sealed class FocusNavigator
     {
         var current = focused;
         if (current is not null && Reachable(current)) return true;
+        // Covered, not gone: it comes back when what covers it goes.
+        if (current is not null) Remember(current);
         Collect();
         for (int i = _history.Count - 1; i >= 0; i--)
         {
@@ -112,6 +116,7 @@ public sealed class FocusNavigator
     public bool Move(Vector2 direction)
     {
         if (!Validate()) return false;
+        Collect();
         var from = Middle(RectOf(focused!));
         var dir = direction.normalized;
         GameObject? best = null;
