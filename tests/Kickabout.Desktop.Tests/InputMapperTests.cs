@@ -136,7 +136,7 @@ public sealed class InputMapperTests : IDisposable
     }
 
     [Fact]
-    public void A_click_pressed_and_released_within_one_frame_still_clicks_a_button()
+    public void A_click_pressed_and_released_within_one_frame_clicks_where_it_happened()
     {
         var canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
@@ -148,28 +148,67 @@ public sealed class InputMapperTests : IDisposable
         go.AddComponent<Button>().onClick.AddListener(() => clicks++);
         _host.Step();
 
-        var released = new MouseState(740, 360, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
-        _mapper.Mouse(released, Area);
-        _host.Step();
-        // Both edges arrive between two frames; the polled state already shows the button up again.
+        // Both edges arrive between two frames: the press takes this frame, the release the next.
+        _mapper.MouseMoveEvent(740, 360, 0);
         _mapper.MouseButtonEvent(0, down: true, 740, 360);
         _mapper.MouseButtonEvent(0, down: false, 740, 360);
-        _mapper.Mouse(released, Area);
+        _mapper.MouseMoveEvent(20, 20, 0); // and the pointer moves off before the next frame
+        _mapper.MouseEvents(Area);
         _host.Step();
-        Assert.True(Input.GetMouseButtonDown(0)); // the tap is held for this frame, released on the next
-        _mapper.Mouse(released, Area);
+        Assert.True(Input.GetMouseButtonDown(0));
+        _mapper.MouseEvents(Area);
         _host.Step();
         Assert.True(Input.GetMouseButtonUp(0));
-        Assert.Equal(1, clicks);
-
-        // Edges the polled state also shows are not counted twice.
-        _mapper.MouseButtonEvent(0, down: true, 740, 360);
-        _mapper.Mouse(new MouseState(740, 360, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), Area);
+        Assert.Equal(1, clicks); // released over the button, where it happened
+        _mapper.MouseEvents(Area);
         _host.Step();
-        _mapper.Mouse(released, Area);
-        _host.Step();
-        Assert.Equal(2, clicks);
+        Assert.Equal(new Vector3(0, 700, 0), Input.mousePosition);
         Assert.False(Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void Reported_moves_drive_a_drag_that_leaves_the_window_and_ends_outside_it()
+    {
+        void Frame() { _mapper.MouseEvents(Area); _host.Step(); }
+        _mapper.MouseMoveEvent(740, 360, 0);
+        _mapper.MouseButtonEvent(0, down: true, 740, 360);
+        Frame();
+        Assert.True(Input.GetMouseButtonDown(0));
+        // Moves while held are what the polled state never showed.
+        _mapper.MouseMoveEvent(800, 300, 1);
+        _mapper.MouseMoveEvent(900, 200, 1);
+        Frame();
+        Assert.Equal(new Vector3(800, 520, 0), Input.mousePosition);
+        Assert.True(Input.GetMouseButton(0));
+        // Out past the window's right edge: held at the game's edge, still dragging.
+        _mapper.MouseMoveEvent(2000, -50, 1);
+        Frame();
+        Assert.Equal(new Vector3(1280, 720, 0), Input.mousePosition);
+        Assert.True(Input.GetMouseButton(0));
+        _mapper.MouseButtonEvent(0, down: false, 2000, -50);
+        Frame();
+        Assert.True(Input.GetMouseButtonUp(0));
+
+        // A release that never reached the window: the next move, holding nothing, lets go.
+        _mapper.MouseButtonEvent(0, down: true, 740, 360);
+        Frame();
+        _mapper.MouseMoveEvent(700, 360, 0);
+        Frame();
+        Assert.True(Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
+    public void Wheel_notches_add_up_between_frames()
+    {
+        _mapper.MouseMoveEvent(740, 360, 0);
+        _mapper.MouseWheelEvent(0, -1);
+        _mapper.MouseWheelEvent(0.5f, -1);
+        _mapper.MouseEvents(Area);
+        _host.Step();
+        Assert.Equal(new Vector2(0.5f, -2), Input.mouseScrollDelta);
+        _mapper.MouseEvents(Area);
+        _host.Step();
+        Assert.Equal(Vector2.zero, Input.mouseScrollDelta);
     }
 
     [Fact]

@@ -213,6 +213,38 @@ public class UIControlTests : UITest
         if (type != ScrollRect.MovementType.Unrestricted) Assert.Equal(1f, scroll.verticalNormalizedPosition, 2);
     }
 
+    [Theory]
+    // Vertical list: a notch towards the user shows what lies below, 100 units a notch; a tilt right does too.
+    [InlineData(false, 0f, -1f, 0f, 100f)]
+    [InlineData(false, 0f, 2f, 0f, -200f)]
+    [InlineData(false, 1f, 0f, 0f, 100f)]
+    [InlineData(false, 0f, -30f, 0f, 450f)] // stops at the end
+    // Sideways row: either wheel moves it on, forward being right.
+    [InlineData(true, 0f, -1f, -100f, 0f)]
+    [InlineData(true, 1f, 0f, -100f, 0f)]
+    [InlineData(true, -1f, 0f, 100f, 0f)]
+    [InlineData(true, 0f, -30f, -600f, 0f)]
+    public void ScrollRect_Wheel_MovesAboutARowANotch_AndStopsAtTheEnds(bool sideways, float dx, float dy, float x, float y)
+    {
+        var c = MakeCanvas();
+        var (scroll, content) = MakeScroll(c, ScrollRect.MovementType.Elastic);
+        if (sideways)
+        {
+            content.sizeDelta = new Vector2(1800, 300);
+            scroll.horizontal = true;
+            scroll.vertical = false;
+        }
+        Host.Step();
+        In.MoveMouse(ScreenOf(0, 0));
+        In.ScrollMouse(new Vector2(dx, dy));
+        Host.Step();
+        Assert.Equal(x, content.anchoredPosition.x, 2);
+        Assert.Equal(y, content.anchoredPosition.y, 2);
+        Host.StepSeconds(0.5f); // nothing to spring back from
+        Assert.Equal(x, content.anchoredPosition.x, 2);
+        Assert.Equal(y, content.anchoredPosition.y, 2);
+    }
+
     [Fact]
     public void ScrollRect_NormalizedPosition_RunsFromBottomToTop()
     {

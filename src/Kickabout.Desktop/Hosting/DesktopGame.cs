@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kickabout.Desktop.Art;
 using Kickabout.Desktop.Rendering;
 using Kickabout.Desktop.Fonts;
+using Kickabout.Desktop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -30,7 +31,9 @@ public sealed class DesktopGame : Game
     private SceneRenderer? _renderer;
     private bool _paused;
     private bool _quitNotified;
-    private Point _windowedSize;
+    private Point _windowedSize, _windowedPosition;
+    /// <summary>Fullscreen done by hand (no window manager to ask): a borderless window over the screen.</summary>
+    private bool _coveringScreen;
     private float _pendingArtScale;
     private bool _waitForArt;
     private bool _startupArtNoted;
@@ -64,7 +67,7 @@ public sealed class DesktopGame : Game
         {
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
-            IsFullScreen = options.Fullscreen && !options.IsScreenshot,
+            IsFullScreen = options.Fullscreen && !options.IsScreenshot && FullscreenSupport.SystemHandlesFullscreen(),
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !options.IsScreenshot,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -107,6 +110,11 @@ public sealed class DesktopGame : Game
         }
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResized();
+        if (_options.Fullscreen && !_options.IsScreenshot && !_graphics.IsFullScreen)
+        {
+            _windowedPosition = Window.Position;
+            CoverScreen();
+        }
         if (_services.Input is { } input && !_options.IsScreenshot)
         {
             input.Bind(_engine);
@@ -271,20 +279,53 @@ public sealed class DesktopGame : Game
         return data;
     }
 
+    public bool IsFullscreen => _graphics.IsFullScreen || _coveringScreen;
+
     public void ToggleFullscreen()
     {
-        if (!_graphics.IsFullScreen)
+        if (!IsFullscreen)
         {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-            _graphics.IsFullScreen = true;
+            _windowedPosition = Window.Position;
+            if (FullscreenSupport.SystemHandlesFullscreen())
+            {
+                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+            }
+            else CoverScreen();
         }
         else
         {
+            bool covered = _coveringScreen;
+            _coveringScreen = false;
             _graphics.IsFullScreen = false;
+            if (covered) Window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.ApplyChanges();
+            if (covered) Window.Position = _windowedPosition;
         }
+        OnResized();
+    }
+
+    /// <summary>
+    /// Fullscreen where nothing would grant it: the window loses its frame and covers its screen, and
+    /// the drawing follows the window's new size.
+    /// </summary>
+    private void CoverScreen()
+    {
+        if (FullscreenSupport.ScreenOf(Window.Handle) is not { } screen)
+        {
+            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+            return;
+        }
+        _coveringScreen = true;
+        Window.IsBorderless = true;
+        _graphics.PreferredBackBufferWidth = screen.Width;
+        _graphics.PreferredBackBufferHeight = screen.Height;
         _graphics.ApplyChanges();
+        Window.Position = screen.Location;
         OnResized();
     }
 

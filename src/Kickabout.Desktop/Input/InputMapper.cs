@@ -37,11 +37,15 @@ public sealed class InputMapper
     private bool _haveMouse;
     private int _lastScroll, _lastHScroll;
 
-    // Button edges reported by the window system since the last frame, oldest first.
-    private struct ButtonEdge { public int Index; public bool Down; public int X, Y; }
-    private readonly ButtonEdge[] _edges = new ButtonEdge[64];
-    private int _edgeCount;
-    private readonly object _edgeGate = new();
+    // Mouse events the window system reported since the last frame, oldest first. Once they flow
+    // they are the whole truth about the mouse: the polled state does not follow the pointer while
+    // a button is held, so drags were lost.
+    private enum PointerKind : byte { Move, Button, Wheel }
+    private struct PointerEvent { public PointerKind Kind; public int Index; public bool Down; public int Buttons; public float X, Y; }
+    private readonly PointerEvent[] _events = new PointerEvent[128];
+    private int _eventCount;
+    private readonly object _eventGate = new();
+    private bool _pointerFromEvents;
     private readonly bool[] _buttonDown = new bool[3];
 
     /// <summary>Keys the window handles itself (F11 fullscreen) are reported through this.</summary>
@@ -56,14 +60,36 @@ public sealed class InputMapper
     }
 
     /// <summary>One press or release as the window system saw it (window pixels), kept for the next frame.</summary>
-    public void MouseButtonEvent(int index, bool down, int x, int y)
+    public void MouseButtonEvent(int index, bool down, int x, int y) =>
+        Queue(new PointerEvent { Kind = PointerKind.Button, Index = index, Down = down, X = x, Y = y });
+
+    /// <summary>
+    /// The pointer moved to (x, y) in window pixels, outside the window too while a drag holds it;
+    /// <paramref name="buttons"/> holds bit 0 left, 1 right, 2 middle as the window system has them now.
+    /// </summary>
+    public void MouseMoveEvent(int x, int y, int buttons) =>
+        Queue(new PointerEvent { Kind = PointerKind.Move, Buttons = buttons, X = x, Y = y });
+
+    /// <summary>Wheel notches: <paramref name="dy"/> positive turned away from the user, <paramref name="dx"/> positive to the right.</summary>
+    public void MouseWheelEvent(float dx, float dy) =>
+        Queue(new PointerEvent { Kind = PointerKind.Wheel, X = dx, Y = dy });
+
+    private void Queue(in PointerEvent e)
     {
-        lock (_edgeGate)
+        lock (_eventGate)
         {
-            // A full queue keeps its newest edge in the last slot; the polled state settles the rest.
-            int at = Math.Min(_edgeCount, _edges.Length - 1);
-            _edges[at] = new ButtonEdge { Index = index, Down = down, X = x, Y = y };
-            _edgeCount = at + 1;
+            _pointerFromEvents = true;
+            if (_eventCount > 0)
+            {
+                // Between two frames only the last place of a run of moves matters, and wheel turns add up.
+                ref var last = ref _events[_eventCount - 1];
+                if (e.Kind == PointerKind.Move && last.Kind == PointerKind.Move) { last = e; return; }
+                if (e.Kind == PointerKind.Wheel && last.Kind == PointerKind.Wheel) { last.X += e.X; last.Y += e.Y; return; }
+            }
+            // A full queue keeps its newest event in the last slot; the next move settles the buttons.
+            int at = Math.Min(_eventCount, _events.Length - 1);
+            _events[at] = e;
+            _eventCount = at + 1;
         }
     }
 
@@ -93,7 +119,8 @@ public sealed class InputMapper
     public void BeforeStep(KEngine engine, Rectangle gameArea)
     {
         _input ??= engine.Input;
-        Mouse(Microsoft.Xna.Framework.Input.Mouse.GetState(), gameArea);
+        if (_pointerFromEvents) MouseEvents(gameArea);
+        else Mouse(Microsoft.Xna.Framework.Input.Mouse.GetState(), gameArea);
         if (TouchPanel.GetCapabilities().IsConnected) Touches(TouchPanel.GetState(), gameArea);
         bool any = false;
         for (int i = 0; i < PadCount; i++)
@@ -107,26 +134,11 @@ public sealed class InputMapper
         _anyPad = any;
     }
 
+    /// <summary>The polled mouse, where the window system's events cannot be watched.</summary>
     public void Mouse(MouseState m, Rectangle area)
     {
         if (_input is null) return;
-        var pos = ToGame(area, m.X, m.Y);
-        if (!_haveMouse || m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.MoveMouse(pos);
-        lock (_edgeGate)
-        {
-            // Edges first, in order, each where it happened; then the polled state settles anything missed.
-            for (int i = 0; i < _edgeCount; i++)
-            {
-                ref var e = ref _edges[i];
-                if (_buttonDown[e.Index] == e.Down) continue;
-                _input.MoveMouse(ToGame(area, e.X, e.Y));
-                _buttonDown[e.Index] = e.Down;
-                if (e.Down) _input.PressMouseButton(e.Index);
-                else _input.ReleaseMouseButton(e.Index);
-            }
-            if (_edgeCount > 0) _input.MoveMouse(pos);
-            _edgeCount = 0;
-        }
+        if (!_haveMouse || m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.MoveMouse(ToGame(area, m.X, m.Y));
         Button(0, m.LeftButton);
         Button(1, m.RightButton);
         Button(2, m.MiddleButton);
@@ -142,13 +154,56 @@ public sealed class InputMapper
         _haveMouse = true;
     }
 
-    private void Button(int index, ButtonState now)
+    /// <summary>
+    /// The frame's share of the reported mouse events, in order. A frame takes the events up to and
+    /// including one button edge and leaves the rest for the next: the engine sees one place a frame,
+    /// so a click whose press and release come together still presses and releases where it happened.
+    /// </summary>
+    public void MouseEvents(Rectangle area)
     {
-        bool down = now == ButtonState.Pressed;
-        if (_buttonDown[index] == down) return;
+        if (_input is null) return;
+        lock (_eventGate)
+        {
+            int used = 0;
+            while (used < _eventCount)
+            {
+                var e = _events[used++];
+                if (e.Kind == PointerKind.Wheel)
+                {
+                    _input.ScrollMouse(new KVector2(e.X, e.Y));
+                    continue;
+                }
+                _input.MoveMouse(ToGame(area, e.X, e.Y));
+                if (e.Kind == PointerKind.Move)
+                {
+                    // A button the window system no longer holds was let go where no release reached us.
+                    for (int b = 0; b < _buttonDown.Length; b++)
+                        if (_buttonDown[b] && (e.Buttons & (1 << b)) == 0) SetButton(b, false);
+                    continue;
+                }
+                if ((uint)e.Index >= _buttonDown.Length) continue;
+                // A press over a press: the release between went missing.
+                if (e.Down && _buttonDown[e.Index]) SetButton(e.Index, false);
+                if (_buttonDown[e.Index] == e.Down) continue;
+                SetButton(e.Index, e.Down);
+                break;
+            }
+            _eventCount -= used;
+            Array.Copy(_events, used, _events, 0, _eventCount);
+        }
+    }
+
+    private void SetButton(int index, bool down)
+    {
         _buttonDown[index] = down;
         if (down) _input!.PressMouseButton(index);
         else _input!.ReleaseMouseButton(index);
+    }
+
+    private void Button(int index, ButtonState now)
+    {
+        bool down = now == ButtonState.Pressed;
+        if (_buttonDown[index] != down) SetButton(index, down);
     }
 
     /// <summary>Touch points arrive in window pixels; each finger keeps its id while it is down.</summary>
@@ -260,7 +315,7 @@ public sealed class InputMapper
         _haveMouse = false;
         _lastMouse = default;
         Array.Clear(_buttonDown);
-        lock (_edgeGate) _edgeCount = 0;
+        lock (_eventGate) _eventCount = 0;
         _input.ReleaseAll();
     }
 

@@ -35,8 +35,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public bool inertia { get; set; } = true;
     /// <summary>Share of the speed kept after one second of gliding.</summary>
     public float decelerationRate { get; set; } = 0.135f;
-    /// <summary>Canvas units moved per wheel step.</summary>
-    public float scrollSensitivity { get; set; } = 1f;
+    /// <summary>Canvas units moved per wheel notch: about one row of a list, as players expect of a wheel.</summary>
+    public float scrollSensitivity { get; set; } = 100f;
 
     public ScrollRectEvent onValueChanged { get; set; } = new();
 
@@ -119,13 +119,16 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (!IsActive() || content is null) return;
         UpdateBounds();
         var d = eventData.scrollDelta;
+        // A view that moves one way takes either wheel, forward being down and right alike: a wheel
+        // turned towards the user moves a sideways row on, as a tilt to the right moves a list down.
+        if (vertical && !horizontal && MathF.Abs(d.x) > MathF.Abs(d.y)) d.y = -d.x;
+        if (horizontal && !vertical && MathF.Abs(d.y) > MathF.Abs(d.x)) d.x = -d.y;
         // A wheel turned away from the user shows what lies above: the content moves down.
-        if (vertical && !horizontal && MathF.Abs(d.x) > MathF.Abs(d.y)) d.y = d.x;
-        if (horizontal && !vertical && MathF.Abs(d.y) > MathF.Abs(d.x)) d.x = d.y;
         var pos = content.anchoredPosition;
         pos.x -= d.x * scrollSensitivity;
         pos.y -= d.y * scrollSensitivity;
-        if (movementType == MovementType.Clamped) pos += OutOfBounds(pos - content.anchoredPosition);
+        // A notch past the end stops at the end; only an unrestricted view runs on.
+        if (movementType != MovementType.Unrestricted) pos += OutOfBounds(pos - content.anchoredPosition);
         SetContentPosition(pos);
         _velocity = Vector2.zero;
     }
