@@ -99,9 +99,42 @@ public sealed class MenuNavigator : MonoBehaviour
             if (!_keysLead) Lead(nav);
             else nav.Press();
         }
-        if (_keysLead) nav.Validate();
+        if (_keysLead)
+        {
+            nav.Validate();
+            FollowNewWayForward(nav);
+        }
         UpdateRing(nav);
     }
+
+    // Frames between looks for a newly shown way forward (a look raycasts every target).
+    private const int WAY_FORWARD_INTERVAL = 6;
+    private readonly List<GameObject> _primariesSeen = new(4);
+    private readonly List<GameObject> _primariesNow = new(4);
+
+    /// <summary>
+    /// A way forward that appears while the player looks at something else (the Continue under an
+    /// opened box) takes the focus, as it would be the next thing a finger taps.
+    /// </summary>
+    private void FollowNewWayForward(FocusNavigator nav)
+    {
+        if (Time.frameCount % WAY_FORWARD_INTERVAL != 0) return;
+        _primariesNow.Clear();
+        var targets = nav.Targets();
+        for (int i = 0; i < targets.Count; i++)
+            if (IsPrimary(targets[i].gameObject)) _primariesNow.Add(targets[i].gameObject);
+        var current = nav.focused;
+        // Only when the player has stayed on one thing: a screen that just opened keeps its own start.
+        bool settled = current != null && ReferenceEquals(current, _focusAtLastLook) && EditedField() is null;
+        if (settled && !IsPrimary(current!))
+            foreach (var p in _primariesNow)
+                if (!_primariesSeen.Contains(p)) { nav.Focus(p); break; }
+        _primariesSeen.Clear();
+        _primariesSeen.AddRange(_primariesNow);
+        _focusAtLastLook = nav.focused;
+    }
+
+    private GameObject? _focusAtLastLook;
 
     private void Step(FocusNavigator nav, GameAction move)
     {

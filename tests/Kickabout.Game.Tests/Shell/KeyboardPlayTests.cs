@@ -167,6 +167,25 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void A_box_opens_with_Enter_its_rewards_come_with_Enter_and_the_focus_goes_to_Continue_when_it_appears()
+    {
+        var popup = CanvasGlobal.instance!.showPopupOpenBox()!;
+        Host.Step();
+        Tap(KeyCode.Return); // shows the ring: on the box to swipe
+        Assert.Same(popup.slideListener!.gameObject, Nav.focused);
+        Tap(KeyCode.Return); // a swipe
+        Assert.True(Host.StepUntil(() => popup.state == PopupOpenBox.State.Open, 600), "the box opened");
+        for (int i = 0; i < 20 && Nav.focused?.name != "Button"; i++)
+        {
+            Tap(KeyCode.Return); // each press reveals the next reward, as a tap does
+            Host.StepSeconds(0.6f);
+        }
+        Assert.Equal("ButtonContinue", Nav.focused!.transform.parent!.name);
+        Tap(KeyCode.Return);
+        Assert.True(Host.StepUntil(() => Open<PopupOpenBox>() is null, 300), "Continue closed the box");
+    }
+
+    [Fact]
     public void The_settings_popup_lists_Controls_and_opens_the_list()
     {
         CanvasGlobal.instance!.openPopupSetting(null);
