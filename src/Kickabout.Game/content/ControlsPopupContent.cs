@@ -2,7 +2,7 @@
 public static class ControlsPopupContent
 {
     public const string PATH = "Popups/PopupControls";
-    public const float WIDTH = 1720f, HEIGHT = 1000f;
+    public const float WIDTH = 1760f, HEIGHT = 1000f;
     private const float ROW_HEIGHT = 66f, ROW_GAP = 6f;
     private const float CAPTION_WIDTH = 220f, BINDING_WIDTH = 280f, BINDING_HEIGHT = 66f, GAP = 14f;
     private const float ROW_WIDTH = CAPTION_WIDTH + 2 * BINDING_WIDTH + 2 * GAP;
