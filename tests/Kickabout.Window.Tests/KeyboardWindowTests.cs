@@ -30,8 +30,9 @@ public sealed class KeyboardWindowTests
             using var x = XServer.Start();
             using var game = WindowedGame.Start(x, dataDir: dir);
             game.Xdotool("windowfocus", game.WindowId);
-            game.WaitForLog("Controls: no stored bindings", 20);
-            WindowedGame.Pause(1500); // boot, then the name popup grows in with the field already taking keys
+            // Boot, then the name popup grows in with its field already taking keys.
+            game.WaitFor(() => NameField(game.Grab()) > 4000, 30, "the name popup's field");
+            game.WaitForStill(440, 120, 400, 70); // the title ribbon: the popup has finished growing
 
             Key(game, "ctrl+a");
             game.Xdotool("type", "--delay", "60", "KeyboardKid");
@@ -41,13 +42,18 @@ public sealed class KeyboardWindowTests
             WindowedGame.Pause(2500); // the menu comes up
             Key(game, "Down");        // the first key shows the focus: on Play
             Key(game, "Return");
-            WindowedGame.Pause(8000); // into the match, past the countdown
+            game.WaitForLog("Max left", 30); // the match is set up; the countdown runs
             var live = game.Grab();
             Assert.True(Green(live) < 1500, $"a green button in the middle before pausing ({Green(live)} px)");
 
-            Key(game, "Escape");
-            var paused = game.WaitForStill(ContinueX, ContinueY, ContinueWidth, ContinueHeight);
-            Assert.True(Green(paused) > 3000, $"the pause popup's Continue button ({Green(paused)} px)");
+            // Escape pauses only live play: pressed every half second, it takes once the whistle has gone.
+            game.WaitFor(() =>
+            {
+                Key(game, "Escape");
+                WindowedGame.Pause(500);
+                return Green(game.Grab()) > 3000;
+            }, 20, "the pause popup's Continue button");
+            game.WaitForStill(ContinueX, ContinueY, ContinueWidth, ContinueHeight);
 
             Key(game, "Escape"); // resumes, as the popup's back key always did
             WindowedGame.Pause(1200);
@@ -59,6 +65,12 @@ public sealed class KeyboardWindowTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    // The name field (dark blue) in the name popup.
+    private const int NameX = 540, NameY = 285, NameWidth = 320, NameHeight = 40;
+
+    private static int NameField(ScreenGrab shot) => shot.Count(NameX, NameY, NameWidth, NameHeight,
+        c => c.B > 80 && c.B < 140 && c.R < 80 && c.G < 80);
 
     private static int Green(ScreenGrab shot) => shot.Count(ContinueX, ContinueY, ContinueWidth, ContinueHeight,
         c => c.G > 150 && c.R < 150 && c.B < 120);

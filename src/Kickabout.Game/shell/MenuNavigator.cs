@@ -99,13 +99,17 @@ public sealed class MenuNavigator : MonoBehaviour
             if (!_keysLead) Lead(nav);
             else nav.Press();
         }
-        if (_keysLead)
+        // Live play's keys run and jump: no looking for targets every frame then (a lesson's tap
+        // still takes Enter, which looks when pressed).
+        if (_keysLead && !LivePlay())
         {
             nav.Validate();
             FollowNewWayForward(nav);
         }
         UpdateRing(nav);
     }
+
+    private static bool LivePlay() => MatchController.instance is { isPlaying: true };
 
     // Frames between looks for a newly shown way forward (a look raycasts every target).
     private const int WAY_FORWARD_INTERVAL = 6;
@@ -138,7 +142,13 @@ public sealed class MenuNavigator : MonoBehaviour
 
     private void Step(FocusNavigator nav, GameAction move)
     {
-        if (!_keysLead) { Lead(nav); return; }
+        if (!_keysLead)
+        {
+            // On the pitch with no popup up, the arrows are the player's legs, not a menu's.
+            if (IngameUI.instance != null && BackPressHandler.listeners.Count == 0) return;
+            Lead(nav);
+            return;
+        }
         var before = nav.focused;
         if (!nav.Validate()) return;
         if (slider(nav.focused) is { } s && move is GameAction.FocusLeft or GameAction.FocusRight)
