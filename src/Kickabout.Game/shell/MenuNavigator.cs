@@ -17,7 +17,7 @@ public sealed class MenuNavigator : MonoBehaviour
 
     public RectTransform? ring;
 
-    private GameAction _heldMove = GameAction.Back;
+    private GameAction? _heldMove;
     private float _nextRepeat;
     private bool _keysLead;
     // A field's Enter ends its edit before this runs: that Enter is the field's, not a press.
@@ -82,12 +82,12 @@ public sealed class MenuNavigator : MonoBehaviour
             if (field is not null && move is GameAction.FocusLeft or GameAction.FocusRight) continue;
             if (Controls.Down(move)) { Step(nav, move); _heldMove = move; _nextRepeat = Time.unscaledTime + REPEAT_DELAY; moved = true; }
         }
-        if (!moved && _heldMove != GameAction.Back)
+        if (!moved && _heldMove is { } held)
         {
-            if (!Controls.Held(_heldMove)) _heldMove = GameAction.Back;
+            if (!Controls.Held(held)) _heldMove = null;
             else if (Time.unscaledTime >= _nextRepeat)
             {
-                Step(nav, _heldMove);
+                Step(nav, held);
                 _nextRepeat = Time.unscaledTime + REPEAT_INTERVAL;
             }
         }

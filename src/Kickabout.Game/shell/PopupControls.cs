@@ -21,8 +21,11 @@ public class PopupControls : Popup
     private bool _waitingForPad;
     private int _waitStartFrame;
 
+    /// <summary>The window keeps this one: fullscreen on and off.</summary>
+    public const KeyCode WINDOW_KEY = KeyCode.F11;
+
     private static readonly KeyCode[] KeyboardCodes = Enum.GetValues<KeyCode>()
-        .Where(k => k > KeyCode.None && k < KeyCode.Mouse0).Distinct().ToArray();
+        .Where(k => k > KeyCode.None && k < KeyCode.Mouse0 && k != WINDOW_KEY).Distinct().ToArray();
     private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
 
     /// <summary>The action waiting for its new key or button, if any.</summary>
