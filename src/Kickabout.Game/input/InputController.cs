@@ -81,8 +81,11 @@ public sealed class InputController : Entity
         {
             if (!controls.Down(GameAction.Superpower1 + slot)) continue;
             var ui = IngameUI.instance != null ? IngameUI.instance.powerupUI : null;
-            // Only a filled slot casts; an empty one stays silent, like its hidden button.
-            if (ui != null && slot < ui.currentPowerups.Count) ui.onClickPowerup(slot);
+            if (ui == null || slot >= ui.powerupButtons.Count) continue;
+            // The key does what its button does, and only when the button could be pressed (a used
+            // or empty slot is switched off).
+            var button = ui.powerupButtons[slot].button;
+            if (button != null && button.IsInteractable() && button.isActiveAndEnabled) ui.onClickPowerup(slot);
         }
     }
 }
