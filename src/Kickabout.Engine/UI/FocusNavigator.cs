@@ -233,7 +233,7 @@ public sealed class FocusNavigator
         if (selectable is not null && !selectable.IsInteractable()) return false;
         if (!UISystem.GroupsAllowInteraction(go)) return false;
         var screen = new Rect(0, 0, _engine.Application.screenWidth, _engine.Application.screenHeight);
-        if (scroll is not null && scroll.viewport is { } vp && !vp.destroyed)
+        if (scroll is not null && ViewOf(scroll) is { } vp)
         {
             // Inside a scroll view: the view must be reachable; the item may be scrolled away.
             var view = RectTransformUtility.GetScreenRect(vp);
@@ -299,7 +299,7 @@ public sealed class FocusNavigator
     private Vector2 VisibleMiddle(GameObject go, Rect rect)
     {
         var scroll = go.GetComponentInParent<ScrollRect>();
-        if (scroll?.viewport is { destroyed: false } vp && !ReferenceEquals(scroll.gameObject, go))
+        if (scroll is not null && ViewOf(scroll) is { } vp && !ReferenceEquals(scroll.gameObject, go))
         {
             var clipped = Clip(rect, RectTransformUtility.GetScreenRect(vp));
             if (clipped.width > 0 && clipped.height > 0) return Middle(clipped);
@@ -312,7 +312,7 @@ public sealed class FocusNavigator
     /// <summary>Moves a scroll view's content just far enough that <paramref name="item"/> lies inside its viewport.</summary>
     private static void ScrollIntoView(ScrollRect scroll, GameObject item)
     {
-        if (scroll.content is not { destroyed: false } content || scroll.viewport is not { destroyed: false } vp) return;
+        if (scroll.content is not { destroyed: false } content || ViewOf(scroll) is not { } vp) return;
         if (item.transform is not RectTransform rt) return;
         var r = RectTransformUtility.GetScreenRect(rt);
         var v = RectTransformUtility.GetScreenRect(vp);
@@ -333,6 +333,10 @@ public sealed class FocusNavigator
         scroll.StopMovement();
         content.anchoredPosition += new Vector2(dx / sx, dy / sy);
     }
+
+    /// <summary>The window a scroll view shows its content through: its viewport, else its own rectangle.</summary>
+    private static RectTransform? ViewOf(ScrollRect scroll) =>
+        scroll.viewport is { destroyed: false } vp ? vp : scroll.transform as RectTransform;
 
     private static Vector2 Middle(Rect r) => new(r.x + r.width / 2f, r.y + r.height / 2f);
 
