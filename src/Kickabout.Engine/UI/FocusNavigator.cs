@@ -218,6 +218,9 @@ public sealed class FocusNavigator
         return drag is not null && drag.GetComponent<ScrollRect>() is null ? drag : null;
     }
 
+    /// <summary>A pointer could press <paramref name="go"/> now: on screen, switched on and not covered.</summary>
+    public bool IsReachable(GameObject go) => !go.destroyed && go.activeInHierarchy && Reachable(go);
+
     private bool Reachable(GameObject go)
     {
         if (go.transform is not RectTransform rt) return false;

@@ -75,6 +75,12 @@ public sealed class MenuNavigator : MonoBehaviour
         if (Controls.capturing) { UpdateRing(nav); return; }
 
         var field = EditedField();
+        // A field under another popup takes no keys (its Enter would confirm a popup out of sight).
+        if (field is not null && !nav.IsReachable(field.gameObject))
+        {
+            if (EventSystem.current is { alreadySelecting: false } es) es.SetSelectedGameObject(null);
+            field = null;
+        }
         bool moved = false;
         foreach (var move in Moves)
         {
@@ -105,6 +111,9 @@ public sealed class MenuNavigator : MonoBehaviour
         {
             nav.Validate();
             FollowNewWayForward(nav);
+            // The focus on a text field is editing it: typing goes there, as after a tap on it.
+            if (nav.focused is { } f && f.GetComponent<InputField>() is { isFocused: false } input && !Controls.capturing)
+                input.ActivateInputField();
         }
         UpdateRing(nav);
     }

@@ -186,6 +186,45 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_country_list_scrolls_with_the_focus_to_its_last_country_and_Enter_picks_it()
+    {
+        var popup = CanvasGlobal.instance!.showPopupChangeCountry()!;
+        Host.StepSeconds(0.6f);
+        Tap(KeyCode.DownArrow);
+        for (int i = 0; i < 12; i++) Tap(KeyCode.DownArrow);
+        var last = Nav.focused!.GetComponent<ILvCountry>()!;
+        Assert.Equal("za", last.locationInfo!.id); // the list's end, scrolled into view
+        Tap(KeyCode.Return);
+        Assert.Equal("za", ClientUser.main.countryCode);
+        Assert.Same(last, ILvCountry.currentItem);
+    }
+
+    [Fact]
+    public void Over_the_name_popup_the_country_lists_Enter_picks_a_country_and_leaves_the_name_alone()
+    {
+        var name = CanvasGlobal.instance!.showPopupChangeName()!;
+        Host.StepSeconds(0.6f);
+        Assert.True(name.usernameInput!.isFocused);
+        Tap(KeyCode.DownArrow); // shows the ring, on the field
+        Tap(KeyCode.DownArrow); // down to Confirm...
+        Tap(KeyCode.LeftArrow); // ...and over to the flag
+        Assert.Equal("ButtonFlag", Nav.focused!.name);
+        Tap(KeyCode.Return);
+        Host.StepSeconds(0.6f);
+        Assert.NotNull(Open<PopupChangeCountry>());
+        Tap(KeyCode.RightArrow);
+        var picked = Nav.focused!.GetComponent<ILvCountry>()!.locationInfo!.id;
+        Tap(KeyCode.Return);
+        Assert.Equal(picked, ClientUser.main.countryCode);
+        Assert.NotNull(Open<PopupChangeUsername>()); // the hidden name field took no Enter
+        Assert.False(PlayerPrefs.HasKey("display_name"));
+        Tap(KeyCode.Escape);
+        Host.StepSeconds(0.6f);
+        Assert.Null(Open<PopupChangeCountry>());
+        Assert.Equal("ButtonFlag", Nav.focused!.name); // back where the player left
+    }
+
+    [Fact]
     public void The_settings_popup_lists_Controls_and_opens_the_list()
     {
         CanvasGlobal.instance!.openPopupSetting(null);
