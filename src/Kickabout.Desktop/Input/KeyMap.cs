@@ -23,7 +23,6 @@ public static class KeyMap
         t[(int)Keys.Back] = KeyCode.Backspace;
         t[(int)Keys.Tab] = KeyCode.Tab;
         t[(int)Keys.Enter] = KeyCode.Return;
-        t[(int)Keys.Separator] = KeyCode.KeypadEnter;
         t[(int)Keys.Pause] = KeyCode.Pause;
         t[(int)Keys.Escape] = KeyCode.Escape;
         t[(int)Keys.Space] = KeyCode.Space;

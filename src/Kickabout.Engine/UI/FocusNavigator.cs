@@ -218,8 +218,14 @@ public sealed class FocusNavigator
         return drag is not null && drag.GetComponent<ScrollRect>() is null ? drag : null;
     }
 
-    /// <summary>A pointer could press <paramref name="go"/> now: on screen, switched on and not covered.</summary>
-    public bool IsReachable(GameObject go) => !go.destroyed && go.activeInHierarchy && Reachable(go);
+    /// <summary>Something else (a popup) lies over <paramref name="go"/>: a tap at it would land elsewhere.</summary>
+    public bool IsCovered(GameObject go)
+    {
+        if (go.destroyed || !go.activeInHierarchy || go.transform is not RectTransform rt) return false;
+        var screen = new Rect(0, 0, _engine.Application.screenWidth, _engine.Application.screenHeight);
+        var area = Clip(RectTransformUtility.GetScreenRect(rt), screen);
+        return area.width > 0 && area.height > 0 && !ProbeInside(go, area);
+    }
 
     private bool Reachable(GameObject go)
     {

@@ -76,7 +76,7 @@ public sealed class MenuNavigator : MonoBehaviour
 
         var field = EditedField();
         // A field under another popup takes no keys (its Enter would confirm a popup out of sight).
-        if (field is not null && !nav.IsReachable(field.gameObject))
+        if (field is not null && nav.IsCovered(field.gameObject))
         {
             if (EventSystem.current is { alreadySelecting: false } es) es.SetSelectedGameObject(null);
             field = null;
