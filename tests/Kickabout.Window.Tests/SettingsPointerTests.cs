@@ -40,5 +40,36 @@ public sealed class SettingsPointerTests
         Assert.Equal(0, game.Stop());
     }
 
+    [XFact]
+    public void A_drag_that_leaves_the_window_and_lets_go_outside_it_ends_there()
+    {
+        using var x = XServer.Start(1600, 900); // room around the window
+        using var game = WindowedGame.Start(x, args: new[] { "--scene", "Gallery/Settings" });
+        var at = game.Geometry();
+        game.WaitForStill(320, 130, 640, 460);
+        game.MoveTo(TrackRight, Row);
+        WindowedGame.Pause(60);
+        game.Press();
+        // Out through the window's left edge and up past its top, and let go out there.
+        for (int sx = at.X + TrackRight; sx > 20; sx -= 100)
+        {
+            game.MoveToScreen(sx, at.Y + Row);
+            WindowedGame.Pause(20);
+        }
+        game.MoveToScreen(20, 20);
+        WindowedGame.Pause(100);
+        game.Release();
+        WindowedGame.Pause(100);
+        // Back over the track with nothing held: the knob stays at the start of the track.
+        game.MoveTo(TrackLeft + 200, Row);
+        WindowedGame.Pause(100);
+        game.MoveTo(TrackRight - 20, Row);
+        WindowedGame.Pause(300);
+        Assert.True(game.Grab().Count(TrackLeft + 40, Row - 6, TrackRight - TrackLeft - 80, 12, IsFillGreen) < 20, "the knob followed a pointer that had let go");
+        game.Click(CloseX, CloseY);
+        Assert.Equal(0, game.WaitForStored("music", v => v.GetDouble() < 0.99).GetDouble(), 3);
+        Assert.Equal(0, game.Stop());
+    }
+
     private static bool IsFillGreen((byte R, byte G, byte B) c) => c.G > 150 && c.R < 150 && c.B < 120;
 }

@@ -64,6 +64,8 @@ public sealed class WindowedGame : IDisposable
         {
             game.WaitForLog("first-frame-ms", 60);
             game.WaitFor(() => game.FindWindow(), 20, "the game's window on screen");
+            // Keys go to the focused window; a bare X server focuses none of its own accord.
+            game.Xdotool("windowfocus", "--sync", game.WindowId);
         }
         catch
         {
@@ -112,7 +114,7 @@ public sealed class WindowedGame : IDisposable
             if (_process.HasExited && !done())
                 throw new InvalidOperationException($"the game exited ({_process.ExitCode}) while waiting for {what}:\n{Tail()}");
             if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"no {what} after {seconds} s:\n{Tail()}");
+                throw new TimeoutException($"still waiting for {what} after {seconds} s:\n{Tail()}");
             Thread.Sleep(50);
         }
     }
@@ -153,6 +155,9 @@ public sealed class WindowedGame : IDisposable
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", WindowId, N(x), N(y));
+
+    /// <summary>Screen pixels: anywhere on the screen, outside the window too.</summary>
+    public void MoveToScreen(int x, int y) => Xdotool("mousemove", N(x), N(y));
 
     /// <summary>Button 1 left, 2 middle, 3 right.</summary>
     public void Press(int button = 1) => Xdotool("mousedown", N(button));
@@ -203,7 +208,7 @@ public sealed class WindowedGame : IDisposable
         }
     }
 
-    /// <summary>An X key name: "Escape", "Return", "F11", "a", "ctrl+a".</summary>
+    /// <summary>An X key name: "Escape", "Return", "F11", "a", "ctrl+a"; it goes to the focused window (the game's, from the start).</summary>
     public void Key(string key) => Xdotool("key", key);
 
     public void KeyDown(string key) => Xdotool("keydown", key);

@@ -1,24 +1,23 @@
 namespace Kickabout.Window.Tests;
 
 /// <summary>
-/// A test that needs a real X server (Xvfb) and xdotool. Without them it is skipped on a developer's
-/// machine; with <c>CI</c> set it runs anyway and fails, so a CI machine cannot pass by skipping.
+/// A test that needs a real X server (Xvfb) and xdotool, and with <see cref="WindowManager"/> a
+/// window manager too. Without them it is skipped on a developer's machine; with <c>CI</c> set it
+/// runs anyway and fails, so a CI machine cannot pass by skipping.
 /// </summary>
 public sealed class XFactAttribute : FactAttribute
 {
-    public XFactAttribute()
-    {
-        if (XServer.MissingTools() is { } missing && !XServer.MustRun)
-            Skip = $"needs {missing} (bash .ci/run installs them; with CI set this test fails instead)";
-    }
-}
+    private bool _windowManager;
 
-/// <summary>The theory form of <see cref="XFactAttribute"/>.</summary>
-public sealed class XTheoryAttribute : TheoryAttribute
-{
-    public XTheoryAttribute()
+    public XFactAttribute() => Skip = XServer.SkipReason(false);
+
+    public bool WindowManager
     {
-        if (XServer.MissingTools() is { } missing && !XServer.MustRun)
-            Skip = $"needs {missing} (bash .ci/run installs them; with CI set this test fails instead)";
+        get => _windowManager;
+        set
+        {
+            _windowManager = value;
+            Skip = XServer.SkipReason(value);
+        }
     }
 }

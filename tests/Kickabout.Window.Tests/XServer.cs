@@ -10,8 +10,10 @@ namespace Kickabout.Window.Tests;
 public sealed class XServer : IDisposable
 {
     private static readonly string[] Tools = { "Xvfb", "xdotool", "xwd" };
+    private static readonly string[] WindowManagerTools = { "openbox", "xprop" };
 
     private readonly Process _process;
+    private Process? _windowManager;
 
     /// <summary>":N", for DISPLAY.</summary>
     public string Display { get; }
@@ -29,20 +31,29 @@ public sealed class XServer : IDisposable
     /// <summary>CI must never pass by skipping: there a missing tool fails the test.</summary>
     public static bool MustRun => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
+    /// <summary>Why a test that needs these tools skips here; null when it runs (always, with CI set).</summary>
+    public static string? SkipReason(bool windowManager) =>
+        MissingTools(windowManager) is { } missing && !MustRun
+            ? $"needs {missing} (bash .ci/run installs it; with CI set this test fails instead)"
+            : null;
+
     /// <summary>The first tool not on PATH, or null when all are there.</summary>
-    public static string? MissingTools()
+    public static string? MissingTools(bool windowManager = false)
     {
         var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
-        foreach (var tool in Tools)
+        foreach (var tool in windowManager ? Tools.Concat(WindowManagerTools) : Tools)
             if (!path.Any(dir => File.Exists(Path.Combine(dir, tool)))) return tool;
         return null;
     }
 
-    /// <summary>Starts a screen of <paramref name="width"/>×<paramref name="height"/> at 24 bits.</summary>
-    public static XServer Start(int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts a screen of <paramref name="width"/>×<paramref name="height"/> at 24 bits, bare or with a
+    /// window manager (openbox) running on it.
+    /// </summary>
+    public static XServer Start(int width = 1280, int height = 720, bool windowManager = false)
     {
-        if (MissingTools() is { } missing)
-            throw new InvalidOperationException($"{missing} is not installed: bash .ci/run installs Xvfb, xdotool and xwd");
+        if (MissingTools(windowManager) is { } missing)
+            throw new InvalidOperationException($"{missing} is not installed: bash .ci/run installs the X tools");
         var psi = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
@@ -61,7 +72,30 @@ public sealed class XServer : IDisposable
             p.WaitForExit(5000);
             throw new InvalidOperationException("Xvfb did not start: " + (errors.IsCompleted ? errors.Result : "no display reported"));
         }
-        return new XServer(p, ":" + display, width, height);
+        var x = new XServer(p, ":" + display, width, height);
+        if (windowManager) x.StartWindowManager();
+        return x;
+    }
+
+    private void StartWindowManager()
+    {
+        var psi = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--sm-disable");
+        psi.Environment["DISPLAY"] = Display;
+        _windowManager = Process.Start(psi)!;
+        _ = _windowManager.StandardOutput.ReadToEndAsync();
+        _ = _windowManager.StandardError.ReadToEndAsync();
+        // Up once it names its check window on the root, as every such manager does.
+        var clock = Stopwatch.StartNew();
+        while (!Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
+        {
+            if (clock.Elapsed.TotalSeconds > 20 || _windowManager.HasExited)
+            {
+                Dispose();
+                throw new InvalidOperationException("the window manager did not come up");
+            }
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Runs an X client (xdotool, xwd) on this display; returns its standard output.</summary>
@@ -89,12 +123,17 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
-        try
+        foreach (var p in new[] { _windowManager, _process })
         {
-            if (!_process.HasExited) _process.Kill(true);
-            _process.WaitForExit(5000);
+            if (p is null) continue;
+            try
+            {
+                if (!p.HasExited) p.Kill(true);
+                p.WaitForExit(5000);
+            }
+            catch (InvalidOperationException) { }
+            p.Dispose();
         }
-        catch (InvalidOperationException) { }
-        _process.Dispose();
+        _windowManager = null;
     }
 }
