@@ -22,6 +22,7 @@ public sealed class MenuNavigator : MonoBehaviour
     private bool _keysLead;
     // A field's Enter ends its edit before this runs: that Enter is the field's, not a press.
     private bool _wasEditing;
+    private InputField? _coveredField;
 
     private static readonly GameAction[] Moves = { GameAction.FocusUp, GameAction.FocusDown, GameAction.FocusLeft, GameAction.FocusRight };
 
@@ -75,11 +76,23 @@ public sealed class MenuNavigator : MonoBehaviour
         if (Controls.capturing) { UpdateRing(nav); return; }
 
         var field = EditedField();
-        // A field under another popup takes no keys (its Enter would confirm a popup out of sight).
+        // A field under another popup (or the scene change's panel) takes no keys: its Enter would
+        // confirm a popup out of sight. It takes them again once it is uncovered.
         if (field is not null && nav.IsCovered(field.gameObject))
         {
             if (EventSystem.current is { alreadySelecting: false } es) es.SetSelectedGameObject(null);
+            _coveredField = field;
             field = null;
+        }
+        else if (field is null && _coveredField != null)
+        {
+            if (!_coveredField.isActiveAndEnabled) _coveredField = null;
+            else if (!nav.IsCovered(_coveredField.gameObject))
+            {
+                _coveredField.ActivateInputField();
+                _coveredField = null;
+                field = EditedField();
+            }
         }
         bool moved = false;
         foreach (var move in Moves)

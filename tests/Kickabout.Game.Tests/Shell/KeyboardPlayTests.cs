@@ -225,6 +225,26 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void A_name_field_covered_while_it_opens_takes_keys_again_once_uncovered()
+    {
+        var name = CanvasGlobal.instance!.showPopupChangeName()!;
+        var panel = CanvasGlobal.instance.groupSceneTransition!.gameObject;
+        panel.SetActive(true); // the scene change's panel over everything
+        panel.transform.SetAsLastSibling();
+        Host.StepSeconds(0.6f);
+        In.TypeText("\n");
+        Host.Step();
+        Assert.False(PlayerPrefs.HasKey("display_name")); // an Enter it cannot see confirms nothing
+        panel.SetActive(false);
+        Host.Step();
+        Host.Step();
+        Assert.True(name.usernameInput!.isFocused);
+        In.TypeText("\n");
+        Host.StepSeconds(0.5f);
+        Assert.True(PlayerPrefs.HasKey("display_name"));
+    }
+
+    [Fact]
     public void The_settings_popup_lists_Controls_and_opens_the_list()
     {
         CanvasGlobal.instance!.openPopupSetting(null);
