@@ -37,7 +37,14 @@ public sealed class KeyboardWindowTests
             Key(game, "ctrl+a");
             game.Xdotool("type", "--delay", "60", "KeyboardKid");
             Key(game, "Return");
-            Assert.Equal("KeyboardKid", game.WaitForStored("display_name", v => v.GetString() == "KeyboardKid").GetString());
+            try { game.WaitForStored("display_name", v => v.GetString() == "KeyboardKid"); }
+            catch (TimeoutException e)
+            {
+                // What the window showed, for whoever reads the failure.
+                var shot = Path.Combine(Path.GetTempPath(), "kickabout-keys-name-" + Guid.NewGuid().ToString("N") + ".ppm");
+                game.Grab().SavePpm(shot);
+                throw new TimeoutException(e.Message + "\nthe window then: " + shot, e);
+            }
 
             WindowedGame.Pause(2500); // the menu comes up
             Key(game, "Down");        // the first key shows the focus: on Play
