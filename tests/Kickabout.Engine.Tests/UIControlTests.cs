@@ -134,10 +134,13 @@ public class UIControlTests : UITest
         Assert.Equal("Z", field.text); // typing replaces the selection
         Assert.False(field.allSelected);
 
+        // Ctrl down in one frame, A with the Ctrl release in the next: still Ctrl+A.
         In.PressKey(KeyCode.RightControl);
-        In.TapKey(KeyCode.A);
         Host.Step();
+        In.TapKey(KeyCode.A);
         In.ReleaseKey(KeyCode.RightControl);
+        Host.Step();
+        Assert.True(field.allSelected);
         In.TapKey(KeyCode.Home);
         Host.Step();
         Assert.False(field.allSelected); // a caret move drops the selection

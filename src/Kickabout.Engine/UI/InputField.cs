@@ -153,8 +153,10 @@ public class InputField : Selectable, IPointerClickHandler
         // The frame that focused the field already had its text; start with the next one.
         if (engine.Time.frameCount == _activatedFrame) return;
         var input = engine.Input;
-        bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl)
-                    || input.GetKey(KeyCode.LeftCommand) || input.GetKey(KeyCode.RightCommand);
+        // A modifier let go in this frame still counts: a quick Ctrl+A can span two frames, the
+        // Ctrl press in the first and the A with the Ctrl release in the second.
+        bool ctrl = Modifier(input, KeyCode.LeftControl) || Modifier(input, KeyCode.RightControl)
+                    || Modifier(input, KeyCode.LeftCommand) || Modifier(input, KeyCode.RightCommand);
         if (ctrl && input.GetKeyDown(KeyCode.A)) { allSelected = _text.Length > 0; caretPosition = _text.Length; }
         if (input.GetKeyDown(KeyCode.LeftArrow)) Unselect(allSelected ? 0 : _caret - 1);
         if (input.GetKeyDown(KeyCode.RightArrow)) Unselect(allSelected ? _text.Length : _caret + 1);
@@ -191,6 +193,8 @@ public class InputField : Selectable, IPointerClickHandler
             Replace(_text.Insert(_caret, accepted.ToString()), _caret + 1);
         }
     }
+
+    private static bool Modifier(InputState input, KeyCode key) => input.GetKey(key) || input.GetKeyUp(key);
 
     private void Unselect(int caret)
     {
