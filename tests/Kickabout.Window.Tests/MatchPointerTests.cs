@@ -25,9 +25,10 @@ public sealed class MatchPointerTests
         // The knob went with the pointer: its white face now sits right of the centre.
         Assert.True(holding.Count(StickX + 40, StickY - 15, 50, 30, IsKnobWhite) > kickOff.Count(StickX + 40, StickY - 15, 50, 30, IsKnobWhite) + 200,
             "the knob did not follow the pointer");
-        WindowedGame.Pause(350);
+        // Let go well short of the ball (he covers some 300 px a second), so nothing but the stick moves him.
+        WindowedGame.Pause(50);
         game.Release();
-        WindowedGame.Pause(400);
+        WindowedGame.Pause(600);
         var ran = game.Grab();
         int moved = kickOff.PatchMoved(ran, HeadX, HeadY, HeadWidth, HeadHeight, 500);
         Assert.True(moved > 80, $"the player moved {moved} px");

@@ -671,6 +671,16 @@ public sealed class FirstTimeJourneyTests : IDisposable
         Assert.Equal("Selected: 3/3", selection.textSelected!.text);
         Assert.Equal(new[] { PowerupID.Telekinesis, PowerupID.Rocket, PowerupID.RoboticArm },
             selection.listSelected.OrderBy(i => i).ToArray());
+
+        // A launch's analytics start finishes on a worker thread. On a busy machine that can outlast the
+        // frames above, and a session that has not started when the player quits waits in the stored
+        // queue by design: the player here stays until it has been reported.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (AnalyticsEvents().Count(e => e == "LAUNCH_SESSION_STARTED") < 2 && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(2);
+        }
     }
 
     /// <summary>The product-analytics stand-in's journal: every event logged, in order, as "name:detail".</summary>
