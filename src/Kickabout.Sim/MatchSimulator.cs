@@ -87,6 +87,8 @@ internal sealed class MatchSimulator : IDisposable
         int playFrom = -1;
         long liveBytes = 0;
         int liveFrames = 0;
+        var trace = TraceOver > 0 ? new System.Text.StringBuilder() : null;
+        double traceSpell = 0;
         while (frames < MAX_FRAMES && !(record.seconds <= 0 && !match.isPlaying))
         {
             bool liveBefore = match.isPlaying;
@@ -96,7 +98,33 @@ internal sealed class MatchSimulator : IDisposable
             if (Stepper is null) _host.Step();
             else Stepper(engine);
             frames++;
-            spells.Frame(liveBefore && match.isPlaying, Time.deltaTime, ball.transform.position.x);
+            if (trace is not null)
+            {
+                var ai = init.AIController!;
+                var loop = ai.MovementLoop;
+                trace.AppendLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "  t {0,6:F2}  cpu {1,6:F2} {2,5:F2} dir {3,2} g {4}  hum {5,6:F2} {6,5:F2}  ball {7,6:F2} {8,5:F2} v {9,6:F2} {10,6:F2}  {11} {12} budget {13:F2}  att {14}",
+                    traceSpell, right.transform.position.x, right.transform.position.y, right.moveDir, right.IsGround ? 1 : 0,
+                    left.transform.position.x, left.transform.position.y, ball.transform.position.x, ball.transform.position.y,
+                    ball.rb.velocity.x, ball.rb.velocity.y, loop.IsWalking ? "walk" : "wait", loop.task?.Name, loop.movement, right.isAttackingDown ? "down" : right.isAttackingUp ? "up" : "-"));
+            }
+            bool liveNow = liveBefore && match.isPlaying;
+            spells.Frame(liveNow, Time.deltaTime, ball.transform.position.x);
+            if (trace is not null)
+            {
+                if (liveNow) traceSpell += Time.deltaTime;
+                if (spells.Closed)
+                {
+                    if (traceSpell > TraceOver)
+                    {
+                        Console.Error.WriteLine($"spell {traceSpell:F2} s in match {_played + 1} pack {pack}");
+                        var lines = trace.ToString().Split('\n');
+                        for (int i = 0; i < lines.Length; i += TRACE_EVERY_FRAMES) Console.Error.WriteLine(lines[i]);
+                    }
+                    trace.Clear();
+                    traceSpell = 0;
+                }
+            }
             shots.Frame(left, right);
             if (record.goalHuman != goalsLeft) shots.Goal(left);
             if (record.goalCPU != goalsRight) shots.Goal(right);
@@ -129,6 +157,13 @@ internal sealed class MatchSimulator : IDisposable
             bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
             spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots, whole);
     }
+
+    /// <summary>
+    /// Untouched spells longer than this many seconds are printed to stderr, one line every tenth
+    /// of a second (positions, the ball's velocity, the opponent's walk, plan, budget and kick); 0 for none.
+    /// </summary>
+    public static double TraceOver;
+    private const int TRACE_EVERY_FRAMES = 6;
 
     private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };
 

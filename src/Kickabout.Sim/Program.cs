@@ -9,11 +9,12 @@ var idle = new Option<bool>("--idle-human") { Description = "Nobody plays the le
 var json = new Option<bool>("--json") { Description = "One JSON object per line instead of text" };
 var soak = new Option<int>("--soak") { Description = "Play N matches through the menu and result screens in one process and check that nothing grows", HelpName = "N" };
 var every = new Option<int>("--every") { Description = "With --soak: a row every N matches", DefaultValueFactory = _ => 100, HelpName = "N" };
+var trace = new Option<double>("--trace-spells") { Description = "Print each untouched spell longer than this many seconds to stderr, a line every 0.1 s", HelpName = "SECONDS" };
 var report = new Option<bool>("--report") { Description = "Play the bot against every pack and print a table of win rates and goals (--matches per pack)" };
 
 var root = new RootCommand("Kickabout simulator: whole headless matches, the computer opponent (right) against a reference bot (left).")
 {
-    matches, pack, botPack, seed, idle, json, report, soak, every,
+    matches, pack, botPack, seed, idle, json, report, soak, every, trace,
 };
 root.SetAction(result =>
 {
@@ -22,6 +23,7 @@ root.SetAction(result =>
     if (!SimRun.TryParsePack(result.GetValue(pack), out var opponent)) return Fail("--pack must be one of " + SimRun.PackNames + ".");
     if (!SimRun.TryParsePack(result.GetValue(botPack), out var bot)) return Fail("--bot-pack must be one of " + SimRun.PackNames + ".");
     int s = result.GetValue(seed);
+    MatchSimulator.TraceOver = result.GetValue(trace);
     int soakMatches = result.GetValue(soak);
     if (soakMatches != 0)
     {

@@ -32,9 +32,10 @@ internal sealed class ReferenceBot
     private double _resumeAt;
     private float _budget;
     private float _startX;
-    private double _walkBeganAt;
+    private readonly WalkMeter _walkMeter = new();
     private PrimitiveTask? _walk;
     private bool _walking;
+    private bool _plannedAloft;
 
     public ReferenceBot(Kickabout.Engine.Engine engine, PlayerFootballView left, PlayerFootballView right, BallView ball, MatchController match, AIDifficultyPack pack)
     {
@@ -107,6 +108,7 @@ internal sealed class ReferenceBot
     {
         _budget = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);
         _walk = _planner.FilterActions(TypeActionEnum.Movement);
+        _plannedAloft = !_left.IsGround;
         _resumeAt = Now + timeToBegin;
         _phase = Phase.Waiting;
         _walking = false;
@@ -118,16 +120,19 @@ internal sealed class ReferenceBot
         {
             if (Now + 1e-6 < _resumeAt) return;
             _phase = Phase.Walking;
+            // As the opponent does: a do-nothing plan made in mid-flight is made again once down.
+            if (_plannedAloft && _walk!.MyAction == ActionPlayerEnum.NEUTRAL && _left.IsGround)
+                _walk = _planner.FilterActions(TypeActionEnum.Movement);
             _startX = _mirror.Cpu.transform.position.x;
-            _walkBeganAt = Now;
+            _walkMeter.Begin(_startX);
             _walking = _walk!.MyAction is ActionPlayerEnum.FORWARD_WALK or ActionPlayerEnum.BACKWARD_WALK;
         }
         if (_phase != Phase.Walking) return;
         // Like the executor's run, a walk ends for good when play stops.
         if (!_left.isPlaying) _walking = false;
         float x = _mirror.Cpu.transform.position.x;
-        float walked = (float)(Now - _walkBeganAt) * _left.MOVE_SPEED;
-        if (!AIController.WalkIsOver(x, _startX, walked, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
+        _walkMeter.Step(x, _left.MOVE_SPEED * Time.deltaTime);
+        if (!AIController.WalkIsOver(x, _startX, _walkMeter.OnTheSpot, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
         var cpu = _mirror.Cpu;
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, _mirror.Ball.transform.position, cpu.sideDirection);
         if (_right.isFreezing) delay = AIController.FROZEN_HUMAN_PAUSE;

@@ -18,6 +18,9 @@ internal sealed class TouchSpells
     /// <summary>Where the ball was when the longest spell ended.</summary>
     public float LongestEndBallX { get; private set; }
 
+    /// <summary>Whether the last frame ended a spell.</summary>
+    public bool Closed { get; private set; }
+
     public void Touch() => _touched = true;
 
     /// <summary>One frame: <paramref name="live"/> when play was live throughout it.</summary>
@@ -28,7 +31,8 @@ internal sealed class TouchSpells
             _current += seconds;
             LiveSeconds += seconds;
         }
-        if (!live || _touched) Close(ballX);
+        Closed = !live || _touched;
+        if (Closed) Close(ballX);
         _touched = false;
     }
 

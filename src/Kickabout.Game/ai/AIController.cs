@@ -35,7 +35,7 @@ public sealed class AIController : Entity
     private readonly List<PowerupInfo> _available = new();
     private readonly AIActionLoop _actionLoop;
     private readonly AIMovementLoop _movementLoop;
-    private double _walkBeganAt;
+    private readonly WalkMeter _walkMeter = new();
 
     internal AIMovementLoop MovementLoop => _movementLoop;
 
@@ -145,15 +145,16 @@ public sealed class AIController : Entity
     internal void ApplyMovement(PrimitiveTask primitiveTask)
     {
         InitialPosition = Players.m_b.transform.position;
-        _walkBeganAt = Time.timeAsDouble;
+        _walkMeter.Begin(InitialPosition.x);
         MotionController.SimulateMovement(primitiveTask);
     }
 
     internal void StopApplyMovement(float movement, PrimitiveTask primitiveTask)
     {
         var cpu = Players.m_b;
-        float walked = (float)(Time.timeAsDouble - _walkBeganAt) * cpu.MOVE_SPEED;
-        if (WalkIsOver(cpu.transform.position.x, InitialPosition.x, walked, movement, primitiveTask.MyAction, ballView.transform.position.x))
+        float x = cpu.transform.position.x;
+        _walkMeter.Step(x, cpu.MOVE_SPEED * Time.deltaTime);
+        if (WalkIsOver(x, InitialPosition.x, _walkMeter.OnTheSpot, movement, primitiveTask.MyAction, ballView.transform.position.x))
             StopMovement();
     }
 
@@ -164,17 +165,21 @@ public sealed class AIController : Entity
     /// <summary>
     /// Whether a walk that began at <paramref name="startX"/> is over, for a player on the right:
     /// its budget is spent, it reached its own end (walking back) or the far end (walking
-    /// forward), the ball got behind it while walking forward, or the plan was to do nothing.
+    /// forward), the ball got behind it while walking forward or in front of it while walking
+    /// back, or the plan was to do nothing. A walk back is planned only to get behind the ball;
+    /// one that ran on past it (often hopping over it) carried the player up to 4 units away
+    /// from a ball it then had to walk back to.
     /// The goal lines lie inside the running limit, so every walk towards an end stops at its line.
-    /// The budget is spent by the distance covered or by the steps taken (<paramref name="walked"/>,
-    /// the walk's time at running speed): a walk into the other player's back covers no ground,
-    /// and two players pushing each other at a goal mouth walked on the spot for good.
+    /// The budget is spent by the distance covered or by the steps taken on the spot
+    /// (<paramref name="walked"/>, see <see cref="WalkMeter"/>): two players pushing each other at
+    /// a goal mouth walked on the spot for good.
     /// </summary>
     public static bool WalkIsOver(float x, float startX, float walked, float movement, ActionPlayerEnum action, float ballX) =>
         Mathf.Max(Mathf.Abs(x - startX), walked) > movement
         || (action == ActionPlayerEnum.BACKWARD_WALK && x > StadiumController.MaxRight)
         || (action == ActionPlayerEnum.FORWARD_WALK && x < StadiumController.MaxLeft)
         || (ballX > x && action == ActionPlayerEnum.FORWARD_WALK)
+        || (ballX < x && action == ActionPlayerEnum.BACKWARD_WALK)
         || action == ActionPlayerEnum.NEUTRAL;
 
     private void StopMovement()

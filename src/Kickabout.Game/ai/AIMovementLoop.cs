@@ -14,6 +14,7 @@ internal sealed class AIMovementLoop : IEnumerator
     private Phase _phase;
     private double _resumeAt;
     private int _beganFrame = -1;
+    private bool _plannedAloft;
 
     /// <summary>The walk's distance budget in world units.</summary>
     public float movement;
@@ -32,6 +33,7 @@ internal sealed class AIMovementLoop : IEnumerator
     {
         movement = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);
         task = _ai.FilterActions(TypeActionEnum.Movement);
+        _plannedAloft = !_ai.Players.m_b.IsGround;
         _resumeAt = Time.timeAsDouble + timeToBegin;
         _beganFrame = Time.frameCount;
         _phase = Phase.Waiting;
@@ -48,6 +50,11 @@ internal sealed class AIMovementLoop : IEnumerator
                 // Like a wait for seconds: never over in the frame it began.
                 if (Time.frameCount == _beganFrame || Time.timeAsDouble + 1e-6 < _resumeAt) break;
                 _phase = Phase.Walking;
+                // Both walks need the ground, so a plan made in mid-flight can only be to do
+                // nothing, and doing nothing ends the cycle with a second pause: the opponent
+                // landed by a loose ball and stood through both. Once down, it plans afresh.
+                if (_plannedAloft && task!.MyAction == ActionPlayerEnum.NEUTRAL && _ai.Players.m_b.IsGround)
+                    task = _ai.FilterActions(TypeActionEnum.Movement);
                 _ai.ApplyMovement(task!);
                 _ai.StopApplyMovement(movement, task!);
                 break;

@@ -32,9 +32,11 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     [InlineData(4.6f, 3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0f, true)]      // past its own end
     [InlineData(4.6f, 3f, 1.6f, 4f, ActionPlayerEnum.FORWARD_WALK, 0f, false)]
     [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.FORWARD_WALK, -5f, true)]    // past the far end
-    [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, -5f, false)]
+    [InlineData(-4.6f, -3f, 1.6f, 4f, ActionPlayerEnum.BACKWARD_WALK, -4f, false)]
     [InlineData(1f, 2f, 1f, 4f, ActionPlayerEnum.FORWARD_WALK, 1.5f, true)]         // the ball got behind
     [InlineData(1f, 0f, 1f, 4f, ActionPlayerEnum.BACKWARD_WALK, 1.5f, false)]
+    [InlineData(1f, 0f, 1f, 4f, ActionPlayerEnum.BACKWARD_WALK, 0.5f, true)]        // the ball got in front
+    [InlineData(1f, 2f, 1f, 4f, ActionPlayerEnum.FORWARD_WALK, 0.5f, false)]
     [InlineData(3f, 3f, 0f, 4f, ActionPlayerEnum.NEUTRAL, 0f, true)]                // nothing planned
     public void AWalkStops_OnItsBudget_AtTheEnds_WhenTheBallGetsBehind_OrForNothing(
         float x, float startX, float walked, float budget, ActionPlayerEnum action, float ballX, bool over) =>
@@ -87,6 +89,42 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     }
 
     [Fact]
+    public void AWalkThatPushesAnIdleHumanAlong_RunsItsWholeBudget_OneIntoAWall_EndsOnItsSteps()
+    {
+        // The human stands between the cpu and a ball far ahead, and nobody plays it.
+        _cpu.transform.position = new Vector3(3f, GAME_DATA.GROUND, 0f);
+        _human.transform.position = new Vector3(2f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(-4.4f, 3f, 0f);
+        Settle();
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 3f;
+        float start = _ai.InitialPosition.x;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 300), "the walk ended");
+        // Pushing is slower than running: a budget spent by time alone stopped this walk about 2 units in.
+        Assert.True(start - _cpu.transform.position.x > 3f - 0.05f, $"covered {start - _cpu.transform.position.x}");
+        Assert.True(_human.transform.position.x < 0.5f, $"human at {_human.transform.position.x}");
+
+        // The human made immovable: the walk goes nowhere and ends once its budget is walked on the spot.
+        _human.rb!.bodyType = RigidbodyType2D.Kinematic;
+        _human.rb.velocity = Vector2.zero;
+        _cpu.transform.position = new Vector3(3f, GAME_DATA.GROUND, 0f);
+        _human.transform.position = new Vector3(2.2f, GAME_DATA.GROUND, 0f);
+        Settle();
+        _ai.StartMovement(0.05f);
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 1.5f;
+        start = _cpu.transform.position.x;
+        double began = Time.timeAsDouble;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 120), "a walk into a wall ended");
+        Assert.True(start - _cpu.transform.position.x < 0.3f);
+        Assert.InRange(Time.timeAsDouble - began, 1.5 / _cpu.MOVE_SPEED - 0.05, 1.5 / _cpu.MOVE_SPEED / WalkMeter.STALL_SHARE);
+    }
+
+    [Fact]
     public void AWalkEndedInTheAir_FliesOn_ButStopsOnLandingInsteadOfRunningOn()
     {
         // The ball well ahead: the cpu walks at it; end the walk in the middle of a jump.
@@ -129,6 +167,27 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
         float x = _cpu.transform.position.x;
         Host.StepSeconds(1f);
         Assert.Equal(x, _cpu.transform.position.x, 3);
+    }
+
+    [Fact]
+    public void ACyclePlannedInMidFlight_PlansAgainOnceDown_AndWalksAtTheBall()
+    {
+        _ball.transform.position = new Vector3(-3f, 3f, 0f);
+        Settle();
+        _cpu.Jump();
+        Host.Step(3);
+        Assert.False(_cpu.IsGround);
+        _ai.StartMovement(1.5f);
+        var loop = _ai.MovementLoop;
+        Assert.IsType<P_NOTHING>(loop.task);
+        double due = loop.ResumeAt;
+        Assert.True(Host.StepUntil(() => Time.timeAsDouble + 1e-6 >= due, 200));
+        Assert.True(_cpu.IsGround, "landed before the walk was due");
+        // The walk began in the frame it was due, instead of a second pause.
+        Assert.True(loop.IsWalking);
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        Host.Step(5);
+        Assert.Equal(-1, _cpu.moveDir);
     }
 
     [Fact]

@@ -172,6 +172,8 @@ public class GameplaySceneTests : GameTestBase
             // 90 s of play and 2 s of restart after each goal, with room to spare.
             Assert.True(frame < 60 * (95 + 2.5 * (Init.Match.goalHuman + Init.Match.goalCPU)), "the match ends within normal time");
         }
+        // A goal in the last second leaves the clock at zero through its restart pause, before the whistle.
+        Assert.True(Host.StepUntil(() => Engine.Audio.CountOf("whistle_final") == 1, 60 * 5), "the final whistle");
         Host.StepSeconds(MatchController.RESULT_DELAY + 0.1f);
         int goalsHuman = Init.Match.goalHuman, goalsCpu = Init.Match.goalCPU;
         Assert.True(goalsHuman > goalsCpu, $"{goalsHuman}-{goalsCpu}");
