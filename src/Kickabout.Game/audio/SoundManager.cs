@@ -169,7 +169,7 @@ public class SoundManager : MonoBehaviour
 
     /// <summary>
     /// Makes the scene's copies of every sound object now, while the scene is built (copies live in
-    /// the scene they were made in): one of each, or as many as were ever out at once before, so
+    /// the scene they were made in): two of each, or as many as were ever out at once before, so
     /// that play makes none.
     /// </summary>
     public void PrewarmSoundObjects()
@@ -181,7 +181,7 @@ public class SoundManager : MonoBehaviour
             if (!_idleSoundObjects.TryGetValue(path, out var idle))
                 _idleSoundObjects[path] = idle = new List<GameObject>(2);
             idle.RemoveAll(IsGone);
-            int want = Math.Max(1, _peakSoundObjects.GetValueOrDefault(path));
+            int want = Math.Max(PREWARMED_COPIES, _peakSoundObjects.GetValueOrDefault(path));
             while (idle.Count < want)
             {
                 var copy = ViewController.LoadInstance<GameObject>(path);
@@ -191,6 +191,9 @@ public class SoundManager : MonoBehaviour
             }
         }
     }
+
+    // Two of each: the ball rattling the bar, both players jumping, the last seconds' beeps overlap.
+    private const int PREWARMED_COPIES = 2;
 
     private static readonly Predicate<GameObject> IsGone = static g => g == null;
 
