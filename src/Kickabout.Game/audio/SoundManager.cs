@@ -169,7 +169,7 @@ public class SoundManager : MonoBehaviour
 
     /// <summary>
     /// Makes the scene's copies of every sound object now, while the scene is built (copies live in
-    /// the scene they were made in): two of each, or as many as were ever out at once before, so
+    /// the scene they were made in): three of each, or as many as were ever out at once before, so
     /// that play makes none.
     /// </summary>
     public void PrewarmSoundObjects()
@@ -192,8 +192,9 @@ public class SoundManager : MonoBehaviour
         }
     }
 
-    // Two of each: the ball rattling the bar, both players jumping, the last seconds' beeps overlap.
-    private const int PREWARMED_COPIES = 2;
+    // Three of each: the ball rattles the bar and the roof several times within one clang, both
+    // players jump at once, the last seconds' beeps overlap.
+    private const int PREWARMED_COPIES = 3;
 
     private static readonly Predicate<GameObject> IsGone = static g => g == null;
 
