@@ -21,6 +21,8 @@ shots=(
   "menu-lesson|Gallery/MenuLesson|120|"
   "profile|Gallery/Profile|110|"
   "settings|Gallery/Settings|110|"
+  "controls|Gallery/Controls|110|"
+  "menu-focused|Gallery/MenuFocused|90|"
   "coming-soon|Gallery/ComingSoon|110|"
   "matching|Gallery/Matching|110|"
   "countdown|Gallery/Match|100|"

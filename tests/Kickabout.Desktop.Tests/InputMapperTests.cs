@@ -20,19 +20,22 @@ public sealed class InputMapperTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Theory]
-    [InlineData(Keys.Left, KeyCode.LeftArrow, KeyCode.A)]
-    [InlineData(Keys.Right, KeyCode.RightArrow, KeyCode.D)]
-    [InlineData(Keys.Up, KeyCode.UpArrow, KeyCode.L)]
-    [InlineData(Keys.W, KeyCode.W, KeyCode.L)]
-    [InlineData(Keys.Space, KeyCode.Space, KeyCode.L)]
-    [InlineData(Keys.J, KeyCode.J, KeyCode.None)]
-    [InlineData(Keys.Escape, KeyCode.Escape, KeyCode.None)]
-    public void Keys_report_themselves_and_their_match_meaning(Keys key, KeyCode own, KeyCode alias)
+    [InlineData(Keys.Left, KeyCode.LeftArrow, GameAction.RunLeft, GameAction.FocusLeft)]
+    [InlineData(Keys.Right, KeyCode.RightArrow, GameAction.RunRight, GameAction.FocusRight)]
+    [InlineData(Keys.Up, KeyCode.UpArrow, GameAction.Jump, GameAction.FocusUp)]
+    [InlineData(Keys.W, KeyCode.W, GameAction.Jump, GameAction.FocusUp)]
+    [InlineData(Keys.Space, KeyCode.Space, GameAction.Jump, GameAction.Confirm)]
+    [InlineData(Keys.Enter, KeyCode.Return, GameAction.Confirm, GameAction.Confirm)]
+    [InlineData(Keys.J, KeyCode.J, GameAction.KickDown, GameAction.KickDown)]
+    [InlineData(Keys.D2, KeyCode.Alpha2, GameAction.Superpower2, GameAction.Superpower2)]
+    [InlineData(Keys.Escape, KeyCode.Escape, GameAction.Pause, GameAction.Back)]
+    public void Keys_report_themselves_and_the_table_gives_their_meaning(Keys key, KeyCode own, GameAction inMatch, GameAction inMenus)
     {
         _mapper.KeyDown(key);
         _host.Step();
         Assert.True(Input.GetKeyDown(own));
-        if (alias != KeyCode.None) Assert.True(Input.GetKey(alias));
+        Assert.True(Controls.Down(inMatch));
+        Assert.True(Controls.Down(inMenus));
         _mapper.KeyUp(key);
         _host.Step();
         Assert.True(Input.GetKeyUp(own));
@@ -40,20 +43,20 @@ public sealed class InputMapperTests : IDisposable
     }
 
     [Fact]
-    public void A_key_held_by_two_devices_stays_down_until_both_let_go()
+    public void A_code_held_by_two_pads_stays_down_until_both_let_go()
     {
-        _mapper.KeyDown(Keys.A);
-        _mapper.KeyDown(Keys.Left);
-        _mapper.Pad(new GamePadState(new GamePadThumbSticks(new XVector2(-0.9f, 0), XVector2.Zero), default, default, default));
+        var left = new GamePadState(new GamePadThumbSticks(new XVector2(-0.9f, 0), XVector2.Zero), default, default, default);
+        _mapper.Pads(left, left);
         _host.Step();
-        Assert.True(Input.GetKey(KeyCode.A));
-        _mapper.KeyUp(Keys.A);
-        _mapper.KeyUp(Keys.Left);
+        Assert.True(Controls.Held(GameAction.RunLeft));
+        _mapper.Pads(default, left);
         _host.Step();
-        Assert.True(Input.GetKey(KeyCode.A)); // the stick still holds it
-        _mapper.Pad(default);
+        Assert.True(Input.GetKey(KeyCode.JoystickButton0 + (int)PadButton.StickLeft)); // the second pad still holds it
+        Assert.False(Input.GetKey(KeyCode.Joystick1Button0 + (int)PadButton.StickLeft));
+        _mapper.Pads(default, default);
         _host.Step();
-        Assert.True(Input.GetKeyUp(KeyCode.A));
+        Assert.False(Controls.Held(GameAction.RunLeft));
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
     }
 
     [Fact]
@@ -68,31 +71,54 @@ public sealed class InputMapperTests : IDisposable
     }
 
     [Fact]
-    public void Gamepad_buttons_and_stick_drive_the_match_keys_and_axes()
+    public void Gamepad_buttons_and_stick_drive_the_tables_actions_and_the_axes()
     {
         var pad = new GamePadState(new GamePadThumbSticks(new XVector2(0.7f, 0.1f), XVector2.Zero), default,
             new GamePadButtons(Buttons.A | Buttons.X | Buttons.Back), default);
         _mapper.Pad(pad);
         _host.Step();
-        Assert.True(Input.GetKey(KeyCode.D));
-        Assert.True(Input.GetKey(KeyCode.L));        // A jumps
-        Assert.True(Input.GetKey(KeyCode.K));        // X kicks up
-        Assert.True(Input.GetKeyDown(KeyCode.Escape)); // Back is the back key
+        Assert.True(Controls.Held(GameAction.RunRight));
+        Assert.True(Controls.Down(GameAction.Jump));     // A jumps
+        Assert.True(Controls.Down(GameAction.Confirm));  // and confirms in menus
+        Assert.True(Controls.Down(GameAction.KickUp));   // X kicks up
+        Assert.True(Controls.Down(GameAction.Back));     // Back is the back key
         Assert.True(Input.GetKey(KeyCode.JoystickButton0));
-        Assert.Equal(1f, Input.GetAxisRaw("Horizontal")); // pushed far enough to hold D
+        Assert.True(Input.GetKey(KeyCode.Joystick1Button0));
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal")); // pushed far enough to hold the run key
         Assert.Equal(0f, Input.GetAxisRaw("Vertical")); // inside the dead zone
 
         _mapper.Pad(new GamePadState(new GamePadThumbSticks(new XVector2(0.3f, 0), XVector2.Zero), default, default, default));
         _host.Step();
-        Assert.False(Input.GetKey(KeyCode.D));
+        Assert.False(Controls.Held(GameAction.RunRight));
         Assert.Equal(0.3f, Input.GetAxisRaw("Horizontal"), 3); // a light push is analogue only
 
-        _mapper.Pad(new GamePadState(default, default, new GamePadButtons(Buttons.B), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Pressed, ButtonState.Released)));
+        _mapper.Pad(new GamePadState(new GamePadThumbSticks(XVector2.Zero, XVector2.Zero), new GamePadTriggers(0f, 0.8f),
+            new GamePadButtons(Buttons.B | Buttons.Start | Buttons.LeftShoulder), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Pressed, ButtonState.Released)));
         _host.Step();
-        Assert.True(Input.GetKey(KeyCode.J));        // B kicks down
-        Assert.True(Input.GetKey(KeyCode.A));        // d-pad left
-        Assert.False(Input.GetKey(KeyCode.D));
+        Assert.True(Controls.Down(GameAction.KickDown)); // B kicks down
+        Assert.True(Controls.Down(GameAction.Pause));    // Start pauses
+        Assert.True(Controls.Down(GameAction.Superpower1)); // LB
+        Assert.True(Controls.Down(GameAction.Superpower3)); // RT pulled past half way
+        Assert.True(Controls.Held(GameAction.RunLeft));  // d-pad left
+        Assert.True(Controls.Down(GameAction.FocusLeft));
         Assert.Equal(-1f, Input.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void Each_pad_also_reports_as_itself_so_two_players_can_tell_them_apart()
+    {
+        var jump = new GamePadState(default, default, new GamePadButtons(Buttons.A), default);
+        var first = new PlayerControls(pad: 1);
+        var second = new PlayerControls(pad: 2);
+        _mapper.Pads(default, jump);
+        _host.Step();
+        Assert.True(Controls.Down(GameAction.Jump)); // player one answers any pad
+        Assert.False(first.Down(GameAction.Jump));
+        Assert.True(second.Down(GameAction.Jump));
+        _mapper.Pads(jump, jump);
+        _host.Step();
+        Assert.True(first.Down(GameAction.Jump));
+        Assert.True(second.Held(GameAction.Jump));
     }
 
     [Fact]

@@ -99,6 +99,55 @@ public class UIControlTests : UITest
     }
 
     [Fact]
+    public void InputField_CtrlA_selects_all_CtrlBackspace_deletes_a_word_Home_and_End_move()
+    {
+        var c = MakeCanvas();
+        var (field, _) = MakeField(c);
+        field.text = "Kick about";
+        field.ActivateInputField();
+        Host.Step();
+
+        In.TapKey(KeyCode.LeftControl);
+        In.TypeText("\b");
+        Host.Step();
+        Assert.Equal("Kick ", field.text); // the word before the caret
+        In.TypeText("\b");
+        In.TapKey(KeyCode.LeftControl);
+        Host.Step();
+        Assert.Equal("", field.text); // the space goes with the word before it
+
+        field.text = "Striker";
+        In.TapKey(KeyCode.Home);
+        Host.Step();
+        Assert.Equal(0, field.caretPosition);
+        In.TapKey(KeyCode.End);
+        Host.Step();
+        Assert.Equal(7, field.caretPosition);
+
+        In.PressKey(KeyCode.LeftControl);
+        In.TapKey(KeyCode.A);
+        Host.Step();
+        In.ReleaseKey(KeyCode.LeftControl);
+        Assert.True(field.allSelected);
+        In.TypeText("Z");
+        Host.Step();
+        Assert.Equal("Z", field.text); // typing replaces the selection
+        Assert.False(field.allSelected);
+
+        // Ctrl down in one frame, A with the Ctrl release in the next: still Ctrl+A.
+        In.PressKey(KeyCode.RightControl);
+        Host.Step();
+        In.TapKey(KeyCode.A);
+        In.ReleaseKey(KeyCode.RightControl);
+        Host.Step();
+        Assert.True(field.allSelected);
+        In.TapKey(KeyCode.Home);
+        Host.Step();
+        Assert.False(field.allSelected); // a caret move drops the selection
+        Assert.Equal("Z", field.text);
+    }
+
+    [Fact]
     public void InputField_PressElsewhere_EndsTheEdit()
     {
         var c = MakeCanvas();

@@ -24,15 +24,18 @@ public sealed class InputMapper
     private const int KeySlots = 512;
     private readonly int[] _holders = new int[KeySlots];
     private readonly bool[] _keyboardDown = new bool[256];
-    private readonly List<KeyCode> _padHeld = new(16);
-    private readonly List<KeyCode> _padNow = new(16);
+    /// <summary>Pads read each frame: the first two connected, each reporting its own codes too.</summary>
+    public const int PadCount = 2;
+    private readonly List<KeyCode> _padHeld = new(48);
+    private readonly List<KeyCode> _padNow = new(48);
+    private readonly bool[] _padConnected = new bool[PadCount];
+    private bool _anyPad;
     private readonly HashSet<int> _touchesDown = new();
     private readonly List<int> _touchScratch = new(10);
     private InputState? _input;
     private MouseState _lastMouse;
     private bool _haveMouse;
     private int _lastScroll, _lastHScroll;
-    private bool _padConnected;
 
     // Mouse events the window system reported since the last frame, oldest first. Once they flow
     // they are the whole truth about the mouse: the polled state does not follow the pointer while
@@ -99,7 +102,6 @@ public sealed class InputMapper
         if ((uint)k >= _keyboardDown.Length || _keyboardDown[k]) return; // auto-repeat
         _keyboardDown[k] = true;
         Hold(KeyMap.ToKeyCode(key));
-        Hold(KeyMap.AliasOf(key));
         WindowKeyPressed?.Invoke(key);
     }
 
@@ -109,7 +111,6 @@ public sealed class InputMapper
         if ((uint)k >= _keyboardDown.Length || !_keyboardDown[k]) return;
         _keyboardDown[k] = false;
         Let(KeyMap.ToKeyCode(key));
-        Let(KeyMap.AliasOf(key));
     }
 
     public void Text(char ch) => _input?.TypeChar(ch);
@@ -121,9 +122,16 @@ public sealed class InputMapper
         if (_pointerFromEvents) MouseEvents(gameArea);
         else Mouse(Microsoft.Xna.Framework.Input.Mouse.GetState(), gameArea);
         if (TouchPanel.GetCapabilities().IsConnected) Touches(TouchPanel.GetState(), gameArea);
-        var caps = GamePad.GetCapabilities(PlayerIndex.One);
-        if (caps.IsConnected) { _padConnected = true; Pad(GamePad.GetState(PlayerIndex.One)); }
-        else if (_padConnected) { _padConnected = false; Pad(default); }
+        bool any = false;
+        for (int i = 0; i < PadCount; i++)
+        {
+            _padConnected[i] = GamePad.GetCapabilities((PlayerIndex)i).IsConnected;
+            any |= _padConnected[i];
+        }
+        // One more read after the last pad goes lets go of what it held and centres the axes.
+        if (any || _anyPad) Pads(_padConnected[0] ? GamePad.GetState(PlayerIndex.One) : default,
+            _padConnected[1] ? GamePad.GetState(PlayerIndex.Two) : default);
+        _anyPad = any;
     }
 
     /// <summary>The polled mouse, where the window system's events cannot be watched.</summary>
@@ -232,36 +240,24 @@ public sealed class InputMapper
         }
     }
 
+    /// <summary>One pad alone (the first).</summary>
+    public void Pad(GamePadState s) => Pads(s, default);
+
     /// <summary>
-    /// Gamepad: left stick and d-pad move (A/D, plus the analogue axes), A jumps (L), X and Y kick
-    /// up (K), B kicks down (J), Back and Start are the back key (Escape). Buttons also report as
-    /// JoystickButton0–7 in the usual order.
+    /// Gamepads: every button, d-pad direction, stick direction past half way and trigger past half
+    /// way is held as its <see cref="PadButton"/> code, once as "any pad" (JoystickButton n) and once
+    /// as that pad's own (Joystick1/Joystick2 Button n); the game's controls table says what each
+    /// means. The stick's exact travel (or the d-pad's) is also the analogue "Horizontal" and
+    /// "Vertical" axes, from whichever pad is pushed further.
     /// </summary>
-    public void Pad(GamePadState s)
+    public void Pads(GamePadState first, GamePadState second)
     {
         if (_input is null) return;
-        var stick = s.ThumbSticks.Left;
-        float x = MathF.Abs(stick.X) < StickDeadZone ? 0 : stick.X;
-        float y = MathF.Abs(stick.Y) < StickDeadZone ? 0 : stick.Y;
-        if (s.DPad.Left == ButtonState.Pressed) x = -1;
-        if (s.DPad.Right == ButtonState.Pressed) x = 1;
-        if (s.DPad.Down == ButtonState.Pressed) y = -1;
-        if (s.DPad.Up == ButtonState.Pressed) y = 1;
-        _input.SetAxis("Horizontal", x);
-        _input.SetAxis("Vertical", y);
-
         _padNow.Clear();
-        if (x <= -StickThreshold) _padNow.Add(KeyCode.A);
-        if (x >= StickThreshold) _padNow.Add(KeyCode.D);
-        PadButton(s.Buttons.A, KeyCode.L, KeyCode.JoystickButton0);
-        PadButton(s.Buttons.B, KeyCode.J, KeyCode.JoystickButton1);
-        PadButton(s.Buttons.X, KeyCode.K, KeyCode.JoystickButton2);
-        PadButton(s.Buttons.Y, KeyCode.K, KeyCode.JoystickButton3);
-        PadButton(s.Buttons.LeftShoulder, KeyCode.None, KeyCode.JoystickButton4);
-        PadButton(s.Buttons.RightShoulder, KeyCode.None, KeyCode.JoystickButton5);
-        PadButton(s.Buttons.Back, KeyCode.Escape, KeyCode.JoystickButton6);
-        PadButton(s.Buttons.Start, KeyCode.Escape, KeyCode.JoystickButton7);
-
+        var a = ReadPad(first, 1);
+        var b = ReadPad(second, 2);
+        _input.SetAxis("Horizontal", MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X);
+        _input.SetAxis("Vertical", MathF.Abs(b.Y) > MathF.Abs(a.Y) ? b.Y : a.Y);
         foreach (var k in _padNow)
             if (!_padHeld.Contains(k)) Hold(k);
         foreach (var k in _padHeld)
@@ -270,11 +266,42 @@ public sealed class InputMapper
         _padHeld.AddRange(_padNow);
     }
 
-    private void PadButton(ButtonState state, KeyCode game, KeyCode raw)
+    private XVector2 ReadPad(GamePadState s, int pad)
     {
-        if (state != ButtonState.Pressed) return;
-        if (game != KeyCode.None && !_padNow.Contains(game)) _padNow.Add(game);
-        _padNow.Add(raw);
+        var stick = s.ThumbSticks.Left;
+        float x = MathF.Abs(stick.X) < StickDeadZone ? 0 : stick.X;
+        float y = MathF.Abs(stick.Y) < StickDeadZone ? 0 : stick.Y;
+        Press(stick.X <= -StickThreshold, PadButton.StickLeft, pad);
+        Press(stick.X >= StickThreshold, PadButton.StickRight, pad);
+        Press(stick.Y >= StickThreshold, PadButton.StickUp, pad);
+        Press(stick.Y <= -StickThreshold, PadButton.StickDown, pad);
+        if (Press(s.DPad.Left == ButtonState.Pressed, PadButton.DPadLeft, pad)) x = -1;
+        if (Press(s.DPad.Right == ButtonState.Pressed, PadButton.DPadRight, pad)) x = 1;
+        if (Press(s.DPad.Down == ButtonState.Pressed, PadButton.DPadDown, pad)) y = -1;
+        if (Press(s.DPad.Up == ButtonState.Pressed, PadButton.DPadUp, pad)) y = 1;
+        var buttons = s.Buttons;
+        Press(buttons.A == ButtonState.Pressed, PadButton.A, pad);
+        Press(buttons.B == ButtonState.Pressed, PadButton.B, pad);
+        Press(buttons.X == ButtonState.Pressed, PadButton.X, pad);
+        Press(buttons.Y == ButtonState.Pressed, PadButton.Y, pad);
+        Press(buttons.LeftShoulder == ButtonState.Pressed, PadButton.LeftShoulder, pad);
+        Press(buttons.RightShoulder == ButtonState.Pressed, PadButton.RightShoulder, pad);
+        Press(buttons.Back == ButtonState.Pressed, PadButton.Back, pad);
+        Press(buttons.Start == ButtonState.Pressed, PadButton.Start, pad);
+        Press(buttons.LeftStick == ButtonState.Pressed, PadButton.LeftStick, pad);
+        Press(buttons.RightStick == ButtonState.Pressed, PadButton.RightStick, pad);
+        Press(s.Triggers.Left >= StickThreshold, PadButton.LeftTrigger, pad);
+        Press(s.Triggers.Right >= StickThreshold, PadButton.RightTrigger, pad);
+        return new XVector2(x, y);
+    }
+
+    private bool Press(bool down, PadButton button, int pad)
+    {
+        if (!down) return false;
+        var any = PlayerControls.PadCode(button, 0);
+        if (!_padNow.Contains(any)) _padNow.Add(any);
+        _padNow.Add(PlayerControls.PadCode(button, pad));
+        return true;
     }
 
     /// <summary>Focus lost: everything held is let go, and nothing counts as held when focus returns.</summary>

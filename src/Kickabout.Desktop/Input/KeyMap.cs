@@ -3,24 +3,12 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Kickabout.Desktop.Input;
 
-/// <summary>MonoGame keys to the engine's key codes, and the game's extra bindings on top.</summary>
+/// <summary>MonoGame keys to the engine's key codes. What a key means is the game's controls table's business.</summary>
 public static class KeyMap
 {
     private static readonly KeyCode[] Table = BuildTable();
 
     public static KeyCode ToKeyCode(Keys key) => (int)key < Table.Length ? Table[(int)key] : KeyCode.None;
-
-    /// <summary>
-    /// Keys that also stand for one of the match's keys: the arrows move like A and D, and Up, W
-    /// and Space jump like L. None when the key has no second meaning.
-    /// </summary>
-    public static KeyCode AliasOf(Keys key) => key switch
-    {
-        Keys.Left => KeyCode.A,
-        Keys.Right => KeyCode.D,
-        Keys.Up or Keys.W or Keys.Space => KeyCode.L,
-        _ => KeyCode.None,
-    };
 
     private static KeyCode[] BuildTable()
     {

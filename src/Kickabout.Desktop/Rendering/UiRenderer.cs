@@ -200,18 +200,23 @@ public sealed class UiRenderer
         _shapes.Radial(m, r.xMin, r.yMin, r.xMax, r.yMax, cx, cy, region, start, sweepSign * total * fill, color);
     }
 
+    private static readonly Color SelectionColor = new(0.35f, 0.6f, 1f, 0.55f);
+
     private void DrawText(in Affine2D m, UIText t, in UIDrawItem item, float canvasScale)
     {
         var source = t.text;
         var field = t.GetComponentInParent<InputField>();
-        bool caret = field is not null && ReferenceEquals(field.textComponent, t) && field.isFocused && field.caretVisible;
+        bool ownField = field is not null && ReferenceEquals(field.textComponent, t);
+        bool caret = ownField && field!.isFocused && field.caretVisible;
         if (string.IsNullOrEmpty(source) && !caret) return;
+        // A one-line field never wraps: it scrolls sideways to keep its caret inside.
+        bool scrolls = ownField && !field!.multiLine;
         float s = canvasScale > 0 ? canvasScale : 1f;
         int size = t.effectiveFontSize;
         if (size <= 0) return;
         int px = Math.Max(1, (int)MathF.Round(size * s));
         var rect = t.rectTransform.rect;
-        bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
+        bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap && !scrolls;
         var layout = LayoutOf(t, source ?? "", px, rect.width * s, wrap, t.supportRichText, field is null && t.resizeTextForBestFit, size, s, rect.height * s);
         var font = _text.Font(px);
         float fit = layout.Fit;
@@ -251,26 +256,53 @@ public sealed class UiRenderer
             }
         }
 
+        float shift = 0;
+        if (scrolls && field!.isFocused && layout.Lines.Count > 0 && layout.Widths[0] > boxW)
+        {
+            MeasureCaret(t, field, layout, font);
+            float lineW0 = layout.Widths[0];
+            float x0 = (anchor % 3) switch { 0 => 0, 1 => (boxW - lineW0) / 2, _ => boxW - lineW0 };
+            // Shown from the start while the caret is in the first box width, then following the caret.
+            float caretAt = x0 + layout.CaretX;
+            shift = Math.Clamp(caretAt - (boxW - field.caretWidth * 2), x0, x0 + lineW0 - boxW);
+        }
+        else if (scrolls && layout.Lines.Count > 0 && layout.Widths[0] > boxW)
+            shift = (anchor % 3) switch { 0 => 0, 1 => (boxW - layout.Widths[0]) / 2, _ => boxW - layout.Widths[0] };
+
         for (int i = 0; i < lineCount; i++)
         {
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
             float w = layout.Widths[i] * fit;
-            float x = (anchor % 3) switch { 0 => 0, 1 => (boxW - w) / 2, _ => boxW - w };
+            float x = (anchor % 3) switch { 0 => 0, 1 => (boxW - w) / 2, _ => boxW - w } - shift;
             float y = top + i * lineHeight;
             // Back from scaled pixels to the label's own units, then through its transform.
             var local = new Vector2(rect.xMin + x / s, rect.yMax - y / s);
+            if (ownField && field!.allSelected && field.isFocused)
+                _shapes.Rect(m, local.x, local.y - lineHeight / s, local.x + w / s, local.y, _art.White, ColorX.Premultiplied(SelectionColor, item.groupAlpha));
             var pos = Apply(m, local);
             if (shadowColor.A > 0)
                 _text.Draw(line, px, Apply(m, local + shadowOffset), shadowColor, default, 0, rotation, default, scale);
             _text.Draw(line, px, pos, color, outlineColor, outlineWidth, rotation, default, scale);
         }
 
-        if (caret) DrawCaret(m, t, field!, layout, font, lineHeight, top, boxW, anchor, rect, s, item);
+        if (caret) DrawCaret(m, t, field!, layout, font, lineHeight, top, boxW, anchor, rect, s, item, shift);
     }
 
     private void DrawCaret(in Affine2D m, UIText t, InputField field, Layout layout, FontStashSharp.SpriteFontBase font,
-        float lineHeight, float top, float boxW, int anchor, Rect rect, float s, in UIDrawItem item)
+        float lineHeight, float top, float boxW, int anchor, Rect rect, float s, in UIDrawItem item, float shift)
+    {
+        MeasureCaret(t, field, layout, font);
+        float lineW = layout.Lines.Count > 0 ? layout.Widths[layout.CaretLine] : 0;
+        float x0 = (anchor % 3) switch { 0 => 0, 1 => (boxW - lineW) / 2, _ => boxW - lineW } + layout.CaretX - shift;
+        float y0 = top + layout.CaretLine * lineHeight;
+        float w = field.caretWidth;
+        var caretColor = ColorX.Premultiplied(field.caretColor, item.groupAlpha);
+        float lx = rect.xMin + x0 / s, ly = rect.yMax - y0 / s;
+        _shapes.Rect(m, lx, ly - lineHeight / s, lx + w / s, ly, _art.White, caretColor);
+    }
+
+    private static void MeasureCaret(UIText t, InputField field, Layout layout, FontStashSharp.SpriteFontBase font)
     {
         int index = Math.Clamp(field.caretPosition, 0, t.text.Length);
         if (layout.CaretIndex != index)
@@ -289,13 +321,6 @@ public sealed class UiRenderer
             layout.CaretX = remaining == 0 ? 0 : font.MeasureString(text[..remaining]).X;
             layout.CaretIndex = index;
         }
-        float lineW = layout.Lines.Count > 0 ? layout.Widths[layout.CaretLine] : 0;
-        float x0 = (anchor % 3) switch { 0 => 0, 1 => (boxW - lineW) / 2, _ => boxW - lineW } + layout.CaretX;
-        float y0 = top + layout.CaretLine * lineHeight;
-        float w = field.caretWidth;
-        var caretColor = ColorX.Premultiplied(field.caretColor, item.groupAlpha);
-        float lx = rect.xMin + x0 / s, ly = rect.yMax - y0 / s;
-        _shapes.Rect(m, lx, ly - lineHeight / s, lx + w / s, ly, _art.White, caretColor);
     }
 
     private Layout LayoutOf(UIText t, string source, int px, float width, bool wrap, bool rich, bool asMeasured, int size, float canvasScale, float height)

@@ -78,7 +78,8 @@ public sealed class WorldRenderer
         _bands.Clear();
         for (int i = 0; i < renderers.Length; i++)
         {
-            if (renderers[i] is not SpriteRenderer s || !Plain(s, out _, out var region, out var color)) continue;
+            if (renderers[i] is not SpriteRenderer s) continue;
+            if (!Plain(s, out _, out var region, out var color) && !ScrollsAlongRows(s, region, color)) continue;
             var m = view.Multiply(s.transform.worldMatrix);
             var b = s.localBounds;
             float xa = m.a * b.xMin + m.tx, xb = m.a * b.xMax + m.tx;
@@ -252,6 +253,17 @@ public sealed class WorldRenderer
         // Plain: drawn as one stretched picture, neither sliced, tiled nor scrolled.
         bool scrolled = material is not null && (material.mainTextureOffset != Vector2.zero || material.mainTextureScale != Vector2.one);
         return s.drawMode == SpriteDrawMode.Simple && !scrolled;
+    }
+
+    /// <summary>
+    /// A simple sprite whose material only repeats or scrolls its picture sideways (the advert board):
+    /// every row of the picture stays in its own row, so its opaque rows cover as a plain sprite's do.
+    /// </summary>
+    private static bool ScrollsAlongRows(SpriteRenderer s, in ArtRegion region, XColor color)
+    {
+        var material = s.sharedMaterial;
+        return region.IsValid && color.A != 0 && s.drawMode == SpriteDrawMode.Simple && material is not null
+            && material.mainTextureOffset.y == 0f && material.mainTextureScale.y == 1f;
     }
 
     private void DrawSprite(int index, in Affine2D view, SpriteRenderer s)

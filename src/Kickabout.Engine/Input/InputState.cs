@@ -139,21 +139,39 @@ public sealed class InputState
     public Touch[] touches => _touchArrays[_touchCount];
 
     /// <summary>
-    /// -1, 0 or 1 from the keys of an axis ("Horizontal": A/D and the arrows; "Vertical": S/W and
-    /// the arrows), or the analogue value the host set with <see cref="SetAxis"/> when that is larger.
+    /// -1, 0 or 1 from the keys of an axis (<see cref="SetAxisKeys"/>; by default "Horizontal" is
+    /// A/D and the arrows, "Vertical" S/W and the arrows), or the analogue value the host set with
+    /// <see cref="SetAxis"/> when that is larger.
     /// </summary>
     public float GetAxisRaw(string axisName)
     {
         switch (axisName)
         {
             case "Horizontal":
-                return Combine(KeyAxis(KeyCode.A, KeyCode.LeftArrow, KeyCode.D, KeyCode.RightArrow), _horizontal);
+                return Combine(KeyAxis(_horizontalKeys), _horizontal);
             case "Vertical":
-                return Combine(KeyAxis(KeyCode.S, KeyCode.DownArrow, KeyCode.W, KeyCode.UpArrow), _vertical);
+                return Combine(KeyAxis(_verticalKeys), _vertical);
             default:
                 throw new ArgumentException($"Input Axis {axisName} is not setup.", nameof(axisName));
         }
     }
+
+    /// <summary>Which keys drive an axis: any of <paramref name="negative"/> gives -1, any of <paramref name="positive"/> +1.</summary>
+    public void SetAxisKeys(string axisName, IReadOnlyList<KeyCode> negative, IReadOnlyList<KeyCode> positive)
+    {
+        var keys = (negative.ToArray(), positive.ToArray());
+        switch (axisName)
+        {
+            case "Horizontal": _horizontalKeys = keys; break;
+            case "Vertical": _verticalKeys = keys; break;
+            default: throw new ArgumentException($"Input Axis {axisName} is not setup.", nameof(axisName));
+        }
+    }
+
+    private (KeyCode[] negative, KeyCode[] positive) _horizontalKeys =
+        (new[] { KeyCode.A, KeyCode.LeftArrow }, new[] { KeyCode.D, KeyCode.RightArrow });
+    private (KeyCode[] negative, KeyCode[] positive) _verticalKeys =
+        (new[] { KeyCode.S, KeyCode.DownArrow }, new[] { KeyCode.W, KeyCode.UpArrow });
 
     /// <summary>Same as <see cref="GetAxisRaw"/>: the game's controls need no smoothing.</summary>
     public float GetAxis(string axisName) => GetAxisRaw(axisName);
@@ -498,12 +516,18 @@ public sealed class InputState
         return n;
     }
 
-    private float KeyAxis(KeyCode negA, KeyCode negB, KeyCode posA, KeyCode posB)
+    private float KeyAxis((KeyCode[] negative, KeyCode[] positive) keys)
     {
         float v = 0;
-        if (GetKey(negA) || GetKey(negB)) v -= 1;
-        if (GetKey(posA) || GetKey(posB)) v += 1;
+        if (AnyHeld(keys.negative)) v -= 1;
+        if (AnyHeld(keys.positive)) v += 1;
         return v;
+    }
+
+    private bool AnyHeld(KeyCode[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++) if (GetKey(keys[i])) return true;
+        return false;
     }
 
     private static float Combine(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;

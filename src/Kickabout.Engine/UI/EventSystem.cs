@@ -25,7 +25,11 @@ public sealed class EventSystem
         _engine = engine;
         _ui = ui;
         _baseData = new BaseEventData(this);
+        navigator = new FocusNavigator(engine, ui, this);
     }
+
+    /// <summary>Keyboard and gamepad focus over what a pointer could press.</summary>
+    public FocusNavigator navigator { get; }
 
     /// <summary>The event system of the current engine.</summary>
     public static EventSystem? current => Engine.HasCurrent ? Engine.Current.UI.eventSystem : null;
@@ -172,6 +176,15 @@ public sealed class EventSystem
         if (data.IsScrolling())
             ExecuteEvents.ExecuteHierarchy(data.pointerCurrentRaycast.gameObject, data, ExecuteEvents.scrollHandler);
     }
+
+    /// <summary>A press from the focus navigator: the same path a finger going down takes.</summary>
+    internal void PressSynthetic(PointerEventData data)
+    {
+        data.seenFrame = _engine.Time.frameCount;
+        Press(data);
+    }
+
+    internal void ReleaseSynthetic(PointerEventData data) => Release(data, canceled: false, isTouch: true);
 
     private void Raycast(PointerEventData data)
     {

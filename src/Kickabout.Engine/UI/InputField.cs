@@ -3,7 +3,9 @@ namespace Kickabout.Engine;
 /// <summary>
 /// A one-line (or multi-line) text entry. Pressing it focuses it; while focused it takes the
 /// frame's <see cref="Input.inputString"/>: characters insert at the caret, '\b' deletes before it,
-/// Enter ends the edit (single line). The arrow, Home, End and Delete keys move and delete.
+/// Enter ends the edit (single line). The arrow, Home, End and Delete keys move and delete;
+/// Ctrl+A selects the whole text (the next character, Backspace or Delete replaces it) and
+/// Ctrl+Backspace deletes the word before the caret.
 /// Pressing anywhere else, or <see cref="DeactivateInputField"/>, also ends it; <see cref="onEndEdit"/>
 /// then reports the text. The host draws <see cref="textComponent"/> and, while
 /// <see cref="caretVisible"/>, a caret after <see cref="caretPosition"/> characters.
@@ -71,6 +73,9 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool isFocused => _focused;
 
+    /// <summary>The whole text is selected (Ctrl+A): typing replaces it. The host shows it highlighted.</summary>
+    public bool allSelected { get; private set; }
+
     /// <summary>Characters before the caret.</summary>
     public int caretPosition
     {
@@ -118,6 +123,7 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!_focused) return;
         _focused = false;
+        allSelected = false;
         if (ReferenceEquals(UI.focusedField, this)) UI.focusedField = null;
         onEndEdit.Invoke(_text);
     }
@@ -147,19 +153,30 @@ public class InputField : Selectable, IPointerClickHandler
         // The frame that focused the field already had its text; start with the next one.
         if (engine.Time.frameCount == _activatedFrame) return;
         var input = engine.Input;
-        if (input.GetKeyDown(KeyCode.LeftArrow)) caretPosition = _caret - 1;
-        if (input.GetKeyDown(KeyCode.RightArrow)) caretPosition = _caret + 1;
-        if (input.GetKeyDown(KeyCode.Home)) caretPosition = 0;
-        if (input.GetKeyDown(KeyCode.End)) caretPosition = _text.Length;
+        // A modifier let go in this frame still counts: a quick Ctrl+A can span two frames, the
+        // Ctrl press in the first and the A with the Ctrl release in the second.
+        bool ctrl = Modifier(input, KeyCode.LeftControl) || Modifier(input, KeyCode.RightControl)
+                    || Modifier(input, KeyCode.LeftCommand) || Modifier(input, KeyCode.RightCommand);
+        if (ctrl && input.GetKeyDown(KeyCode.A)) { allSelected = _text.Length > 0; caretPosition = _text.Length; }
+        if (input.GetKeyDown(KeyCode.LeftArrow)) Unselect(allSelected ? 0 : _caret - 1);
+        if (input.GetKeyDown(KeyCode.RightArrow)) Unselect(allSelected ? _text.Length : _caret + 1);
+        if (input.GetKeyDown(KeyCode.Home)) Unselect(0);
+        if (input.GetKeyDown(KeyCode.End)) Unselect(_text.Length);
         if (readOnly) return;
-        if (input.GetKeyDown(KeyCode.Delete) && _caret < _text.Length) Replace(_text.Remove(_caret, 1), _caret);
+        if (input.GetKeyDown(KeyCode.Delete))
+        {
+            if (allSelected) ClearSelected();
+            else if (_caret < _text.Length) Replace(_text.Remove(_caret, 1), _caret);
+        }
         var typed = input.inputString;
         for (int i = 0; i < typed.Length && _focused; i++)
         {
             char ch = typed[i];
             if (ch == '\b')
             {
-                if (_caret > 0) Replace(_text.Remove(_caret - 1, 1), _caret - 1);
+                if (allSelected) ClearSelected();
+                else if (ctrl) Replace(_text.Remove(WordStart(), _caret - WordStart()), WordStart());
+                else if (_caret > 0) Replace(_text.Remove(_caret - 1, 1), _caret - 1);
                 continue;
             }
             if (ch == '\n' && lineType != LineType.MultiLineNewline)
@@ -169,11 +186,35 @@ public class InputField : Selectable, IPointerClickHandler
                     es.SetSelectedGameObject(null);
                 return;
             }
+            if (allSelected && Validate("", 0, ch) != '\0') ClearSelected();
             if (_limit > 0 && _text.Length >= _limit) continue;
             char accepted = Validate(_text, _caret, ch);
             if (accepted == '\0') continue;
             Replace(_text.Insert(_caret, accepted.ToString()), _caret + 1);
         }
+    }
+
+    private static bool Modifier(InputState input, KeyCode key) => input.GetKey(key) || input.GetKeyUp(key);
+
+    private void Unselect(int caret)
+    {
+        allSelected = false;
+        caretPosition = caret;
+    }
+
+    private void ClearSelected()
+    {
+        allSelected = false;
+        Replace("", 0);
+    }
+
+    /// <summary>Where the word before the caret starts (spaces just before the caret go with it).</summary>
+    private int WordStart()
+    {
+        int i = _caret;
+        while (i > 0 && char.IsWhiteSpace(_text[i - 1])) i--;
+        while (i > 0 && !char.IsWhiteSpace(_text[i - 1])) i--;
+        return i;
     }
 
     private char Validate(string current, int pos, char ch)
@@ -210,6 +251,7 @@ public class InputField : Selectable, IPointerClickHandler
     private void SetText(string? value, bool notify)
     {
         value ??= "";
+        allSelected = false;
         if (!multiLine) value = value.Replace("\n", "").Replace("\r", "");
         if (_limit > 0 && value.Length > _limit) value = value[.._limit];
         if (value == _text) return;

@@ -34,6 +34,7 @@ public static class PopupContent
         root.AddComponent<Canvas>().sortingOrder = CanvasGlobal.SORTING_ORDER;
         root.AddComponent<CanvasScaler>();
         root.AddComponent<BackPressHandler>();
+        MenuNavigator.AddTo(root);
         var canvas = root.AddComponent<CanvasGlobal>();
         canvas.gCanvas = root.transform;
         canvas.resourcePath = Resources.Load<ResourcePath>(ResourcePath.ASSET_PATH) ?? new ResourcePath();

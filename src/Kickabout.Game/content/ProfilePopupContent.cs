@@ -6,6 +6,7 @@ public static class ProfilePopupContent
 
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
+    public const string CONTROLS = "Controls";
     public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
     // Broken where it reads best: left to the wrap, one word ends up alone on the second line.
     public const string NAME_HINT = "6 to 18 characters, no spaces.\nTap the flag to pick your country.";
@@ -90,8 +91,9 @@ public static class ProfilePopupContent
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
-        PopupKit.Button(root, "ButtonPolicy", PopupKit.BUTTON_BLUE, -200f, y, popup.onClickButtonPolicy, 340f).text = PRIVACY;
-        PopupKit.Button(root, "ButtonExit", PopupKit.BUTTON_RED, 200f, y, popup.onClickButtonExitGame, 340f).text = EXIT;
+        PopupKit.Button(root, "ButtonControls", PopupKit.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;
+        PopupKit.Button(root, "ButtonPolicy", PopupKit.BUTTON_BLUE, 0f, y, popup.onClickButtonPolicy, 270f).text = PRIVACY;
+        PopupKit.Button(root, "ButtonExit", PopupKit.BUTTON_RED, 290f, y, popup.onClickButtonExitGame, 270f).text = EXIT;
         return root;
     }
 
@@ -171,11 +173,15 @@ public static class ProfilePopupContent
             border: new Vector4(PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER));
         fieldImage.type = Image.Type.Sliced;
         var textArea = PopupKit.Place(field, "TextArea", 0f, 0f, 480f, 80f);
+        // A long name scrolls inside the field rather than spilling over its frame.
+        textArea.AddComponent<RectMask2D>();
         var text = PopupKit.Label(textArea, "Text", 50, Color.white, TextAnchor.MiddleLeft, outline: false);
         text.resizeTextForBestFit = false;
         var input = field.AddComponent<InputField>();
         input.targetGraphic = fieldImage;
         input.textComponent = text;
+        input.caretColor = Color.white;
+        input.caretWidth = 3;
         input.onValueChanged.AddPersistentListener(popup.OnInputChanged);
         popup.usernameInput = input;
 

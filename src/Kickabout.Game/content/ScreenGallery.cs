@@ -33,6 +33,9 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "MenuLesson", () => Menu(null, resultLesson: true));
         scenes.Register(PREFIX + "Profile", () => Menu(m => m.onClickButtonProfile()));
         scenes.Register(PREFIX + "Settings", () => Menu(m => m.onClickButtonSetting()));
+        scenes.Register(PREFIX + "Controls", () => Menu(_ => CanvasGlobal.instance?.openPopupControls()));
+        // The first arrow a player presses: the focus ring comes up on Play.
+        scenes.Register(PREFIX + "MenuFocused", () => Menu(_ => Engine.Current.Input.TapKey(KeyCode.DownArrow)));
         scenes.Register(PREFIX + "ComingSoon", () => Menu(m => m.onClickButtonShop()));
         scenes.Register(PREFIX + "Matching", () => Menu(_ => MenuUI.enterGameplay()));
 

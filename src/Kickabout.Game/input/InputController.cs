@@ -46,33 +46,46 @@ public sealed class InputController : Entity
         var human = Players.m_a;
         var view = inputMobileView;
         float stick = view != null ? view.horizontal : 0f;
-        // The gamepad's stick arrives on the engine's horizontal axis (as do A, D and the arrows).
+        // The gamepad's analogue stick arrives on the engine's horizontal axis, which also follows the run keys.
         float axis = Input.GetAxisRaw(HORIZONTAL_AXIS);
-        bool left = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) || stick < 0f || axis < 0f;
-        bool right = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow) || stick > 0f || axis > 0f;
+        var controls = Controls.main;
+        bool left = controls.Held(GameAction.RunLeft) || stick < 0f || axis < 0f;
+        bool right = controls.Held(GameAction.RunRight) || stick > 0f || axis > 0f;
         if (left == right) human.Move(0);
         else human.Move(left ? -1 : 1);
 
         var jump = view != null ? view.jump : null;
         var kickUp = view != null ? view.kickUp : null;
         var kickDown = view != null ? view.kickDown : null;
-        if (JumpKeyDown() || (jump != null && jump.isPressed))
+        if (controls.Down(GameAction.Jump) || (jump != null && jump.isPressed))
         {
             human.Jump();
             if (jump != null) jump.isPressed = false;
         }
-        else if (Input.GetKeyDown(KeyCode.K) || (kickUp != null && kickUp.isPressed))
+        else if (controls.Down(GameAction.KickUp) || (kickUp != null && kickUp.isPressed))
         {
             if (kickUp != null) kickUp.isPressed = false;
             human.KickUp();
         }
-        else if (Input.GetKeyDown(KeyCode.J) || (kickDown != null && kickDown.isPressed))
+        else if (controls.Down(GameAction.KickDown) || (kickDown != null && kickDown.isPressed))
         {
             if (kickDown != null) kickDown.isPressed = false;
             human.KickDown();
         }
+        ReadSuperpowerKeys(controls);
     }
 
-    private static bool JumpKeyDown() =>
-        Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.Space);
+    private static void ReadSuperpowerKeys(PlayerControls controls)
+    {
+        for (int slot = 0; slot < PowerupUI.MAX_SLOTS; slot++)
+        {
+            if (!controls.Down(GameAction.Superpower1 + slot)) continue;
+            var ui = IngameUI.instance != null ? IngameUI.instance.powerupUI : null;
+            if (ui == null || slot >= ui.powerupButtons.Count) continue;
+            // The key does what its button does, and only when the button could be pressed (a used
+            // or empty slot is switched off).
+            var button = ui.powerupButtons[slot].button;
+            if (button != null && button.IsInteractable() && button.isActiveAndEnabled) ui.onClickPowerup(slot);
+        }
+    }
 }

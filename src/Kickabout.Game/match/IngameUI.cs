@@ -28,6 +28,25 @@ public sealed class IngameUI : MonoBehaviour
         if (CanvasGlobal.instance != null) CanvasGlobal.instance.openPopupPause();
     }
 
+    /// <summary>The pause key: true when it paused live play (the popup opens as from the button).</summary>
+    public bool pauseFromKey()
+    {
+        if (MatchController.instance is not { isPlaying: true }) return false;
+        onClickButtonPause();
+        return true;
+    }
+
+    // A window left mid-play comes back paused, so the player resumes when ready.
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) pauseFromKey();
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) pauseFromKey();
+    }
+
     public override void OnDestroy()
     {
         if (instance == this) instance = null;

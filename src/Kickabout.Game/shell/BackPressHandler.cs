@@ -1,5 +1,5 @@
 /// <summary>
-/// Turns the back key (Escape on the desktop) into one press for the topmost listener. The stack is
+/// Turns the back key (the Back action: Escape and the pad's B on the desktop) into one press for the topmost listener. The stack is
 /// process-wide: popups join it when shown and leave it when hidden, so it follows the order they
 /// were opened in. A listener that refuses the press swallows it; nothing below is asked.
 /// </summary>
@@ -12,7 +12,10 @@ public sealed class BackPressHandler : MonoBehaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) handleBackPress();
+        if (Controls.capturing) return;
+        // One place for both, so the press that opens the pause popup cannot also close it.
+        if (Controls.Down(GameAction.Pause) && IngameUI.instance is { } hud && hud.pauseFromKey()) return;
+        if (Controls.Down(GameAction.Back)) handleBackPress();
     }
 
     public static void handleBackPress()

@@ -39,6 +39,7 @@ public sealed class CanvasGlobal : MonoBehaviour
     public void openPopupDraw(Transform? root) => openPopupInternal<PopupDraw>(resourcePath.popupDraw, root);
     public void openPopupPause() => openPopupInternal<PopupPause>(resourcePath.popupPause, null);
     public void openPopupCharacter() => openPopupInternal<PopupCharacter>(resourcePath.popupCharacter, null);
+    public PopupControls? openPopupControls() => openPopupInternal<PopupControls>(ControlsPopupContent.PATH, null);
     public void openPopupSetting(Transform? root) => openPopupInternal<PopupSetting>(resourcePath.popupSetting, root);
     public PopupShopBox? showPopupShopBox() => openPopupInternal<PopupShopBox>(resourcePath.popupBox, null);
 

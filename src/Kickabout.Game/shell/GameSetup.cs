@@ -37,6 +37,7 @@ public static class GameSetup
 
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
+        ControlsPopupContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
         engine.Scenes.Register(SceneHelper.SN_MENU, () =>

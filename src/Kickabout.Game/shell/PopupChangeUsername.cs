@@ -23,8 +23,27 @@ public class PopupChangeUsername : Popup
     public override void Awake()
     {
         lastCountry = ClientUser.main.countryCode;
-        if (usernameInput != null) usernameInput.text = RandomName();
+        if (usernameInput != null)
+        {
+            usernameInput.text = RandomName();
+            usernameInput.onEndEdit.AddListener(OnEndEdit);
+        }
         ShowFlag(lastCountry);
+    }
+
+    // Typing starts at once: the field has the focus as the popup opens.
+    public override void Start()
+    {
+        if (usernameInput != null) usernameInput.ActivateInputField();
+    }
+
+    /// <summary>Enter in the field confirms; a name too short or long keeps the field editing.</summary>
+    private void OnEndEdit(string text)
+    {
+        if (!Input.inputString.Contains('\n') || this == null) return;
+        onClickButtonConfirm();
+        if (usernameInput != null && usernameInput.isActiveAndEnabled && !IsValidLength(validateName()))
+            usernameInput.ActivateInputField();
     }
 
     /// <summary>"Player" and two random numbers: always 8 to 11 characters, so always valid.</summary>

@@ -1,5 +1,5 @@
 /// <summary>
-/// The settings screen: the two volumes, the privacy page and quitting. Kept in the cache between
+/// The settings screen: the two volumes, the controls list, the privacy page and quitting. Kept in the cache between
 /// openings, so the volumes reach the store when the global canvas goes away.
 /// </summary>
 public class PopupSetting : Popup
@@ -40,6 +40,11 @@ public class PopupSetting : Popup
     public void onClickButtonPolicy() => Application.OpenURL(privacyPolicyUrl);
 
     public void onClickButtonExitGame() => Application.Quit();
+
+    public void onClickButtonControls()
+    {
+        if (CanvasGlobal.instance != null) CanvasGlobal.instance.openPopupControls();
+    }
 
     /// <summary>
     /// Stored as the popup goes out of sight, closed or destroyed. It stays cached between openings

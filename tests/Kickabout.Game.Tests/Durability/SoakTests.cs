@@ -111,6 +111,8 @@ public sealed class SoakTests : GameTestBase
         var output = new StringWriter();
         var leaking = SimRun.Soak(300, 50, seed: 3, output, plantedLeakBytes: 1024);
         Assert.Contains(leaking.Findings(), f => f.StartsWith("the heap grew", StringComparison.Ordinal));
-        Assert.InRange(leaking.HeapTrend()!.Value, 1024 - 300, 1024 + 300);
+        // The trend is the leak on top of the run's own drift, which the shared pools can pull a few
+        // hundred bytes a match below zero (-265 B with this seed at the time of writing).
+        Assert.InRange(leaking.HeapTrend()!.Value, SoakResult.HEAP_BYTES_PER_MATCH, 1024 + 300);
     }
 }

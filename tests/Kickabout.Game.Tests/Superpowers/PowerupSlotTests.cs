@@ -48,6 +48,23 @@ public class PowerupSlotTests : SuperpowerMatchTestBase
         Assert.Equal(3, Engine.Audio.CountOf(SoundBank.Click));
     }
 
+    [Fact]
+    public void Keys_1_2_3_cast_their_slots_once_like_the_buttons()
+    {
+        ToLivePlay();
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 })
+        {
+            Engine.Input.TapKey(key);
+            Host.Step(2);
+        }
+        Assert.Equal((1, 1, 1), (Spawned<SP_Pump>(), Spawned<SP_Rocket>(), Spawned<SP_RoboticArm>()));
+        Assert.All(Slots.powerupButtons, b => Assert.False(b.button!.interactable));
+        Engine.Input.TapKey(KeyCode.Alpha1); // a used slot: nothing, not even a click
+        Host.Step(2);
+        Assert.Equal(1, Spawned<SP_Pump>());
+        Assert.Equal(3, Engine.Audio.CountOf(SoundBank.Click));
+    }
+
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(3, 2f)]

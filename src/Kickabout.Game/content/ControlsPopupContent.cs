@@ -1,0 +1,70 @@
+/// <summary>The controls list popup: match actions on the left, the menus' on the right, each with a key and a pad button.</summary>
+public static class ControlsPopupContent
+{
+    public const string PATH = "Popups/PopupControls";
+    public const float WIDTH = 1760f, HEIGHT = 1000f;
+    private const float ROW_HEIGHT = 66f, ROW_GAP = 6f;
+    private const float CAPTION_WIDTH = 220f, BINDING_WIDTH = 280f, BINDING_HEIGHT = 66f, GAP = 14f;
+    private const float ROW_WIDTH = CAPTION_WIDTH + 2 * BINDING_WIDTH + 2 * GAP;
+    private const float COLUMN_X = ROW_WIDTH / 2f + 24f;
+    private static readonly Color Soft = new(0.353f, 0.388f, 0.467f, 1f);
+
+    public static void Register(ResourceRegistry r) => r.RegisterPrefab(PATH, Build);
+
+    private static GameObject Build()
+    {
+        var root = PopupKit.Root(nameof(PopupControls), WIDTH, HEIGHT);
+        var popup = root.AddComponent<PopupControls>();
+        PopupKit.Ribbon(root, HEIGHT).text = PopupControls.TITLE;
+        PopupKit.CloseButton(root, WIDTH, HEIGHT, popup.Close);
+
+        float top = HEIGHT / 2f - 130f;
+        Heading(root, "MatchHeading", -COLUMN_X, top, "Match");
+        Heading(root, "MenusHeading", COLUMN_X, top, "Menus");
+        int left = 0, right = 0;
+        foreach (var action in Enum.GetValues<GameAction>())
+        {
+            bool menus = PlayerControls.GroupOf(action) == ActionGroup.Menus;
+            int index = menus ? right++ : left++;
+            float x = menus ? COLUMN_X : -COLUMN_X;
+            float y = top - 64f - index * (ROW_HEIGHT + ROW_GAP);
+            BuildRow(root, popup, action, x, y);
+        }
+
+        var statusArea = PopupKit.Place(root, "StatusArea", COLUMN_X, -HEIGHT / 2f + 230f, ROW_WIDTH, 120f);
+        popup.status = PopupKit.Label(statusArea, "Status", 36, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        popup.status.text = PopupControls.HINT;
+        PopupKit.Button(root, "ButtonReset", PopupKit.BUTTON_ORANGE, COLUMN_X, -HEIGHT / 2f + 100f, popup.onClickReset, 480f).text = PopupControls.RESET;
+        return root;
+    }
+
+    private static void Heading(GameObject root, string name, float x, float y, string text)
+    {
+        var area = PopupKit.Place(root, name, x, y, ROW_WIDTH, 60f);
+        PopupKit.Label(area, "Caption", 40, Soft, TextAnchor.MiddleCenter, outline: false).text = text;
+    }
+
+    private static void BuildRow(GameObject root, PopupControls popup, GameAction action, float x, float y)
+    {
+        var row = PopupKit.Place(root, "Row" + action, x, y, ROW_WIDTH, ROW_HEIGHT);
+        var caption = PopupKit.Place(row, "CaptionArea", -ROW_WIDTH / 2f + CAPTION_WIDTH / 2f, 0f, CAPTION_WIDTH, ROW_HEIGHT);
+        PopupKit.Label(caption, "Caption", 32, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false).text = PlayerControls.Caption(action);
+        float keyX = -ROW_WIDTH / 2f + CAPTION_WIDTH + GAP + BINDING_WIDTH / 2f;
+        popup.keyLabels.Add(Binding(row, "ButtonKey", PopupKit.BUTTON_BLUE, keyX, action, pad: false));
+        popup.padLabels.Add(Binding(row, "ButtonPad", PopupKit.BUTTON_GREY, ROW_WIDTH / 2f - BINDING_WIDTH / 2f, action, pad: true));
+    }
+
+    private static Text Binding(GameObject row, string name, string art, float x, GameAction action, bool pad)
+    {
+        // The handler lives in the popup's own tree, so each copy of the popup calls its own.
+        var binder = row.AddComponent<ControlBindingButton>();
+        binder.action = action;
+        binder.pad = pad;
+        var label = PopupKit.Button(row, name, art, x, 0f, binder.onClick, BINDING_WIDTH, BINDING_HEIGHT);
+        label.fontSize = 24;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 14;
+        label.resizeTextMaxSize = 24;
+        return label;
+    }
+}

@@ -1,0 +1,181 @@
+/// <summary>
+/// One player's set of actions with their keys and pad buttons. Today there is one player; a second
+/// set on the same machine is another instance with its own keys and <see cref="pad"/>.
+/// </summary>
+public sealed class PlayerControls
+{
+    /// <summary>Which pad drives this player: 0 any pad, 1 the first connected, 2 the second.</summary>
+    public int pad;
+
+    private static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
+    private readonly ActionBinding[] _bindings = new ActionBinding[ActionCount];
+    // Keys and pad codes of each action together, rebuilt on every change so a frame's queries allocate nothing.
+    private readonly KeyCode[][] _codes = new KeyCode[ActionCount][];
+
+    public PlayerControls(int pad = 0)
+    {
+        this.pad = pad;
+        ResetToDefaults();
+    }
+
+    public ActionBinding this[GameAction action] => _bindings[(int)action];
+
+    public static ActionGroup GroupOf(GameAction action) => action >= GameAction.Back ? ActionGroup.Menus : ActionGroup.Match;
+
+    /// <summary>The action's name as the controls list shows it.</summary>
+    public static string Caption(GameAction action) => action switch
+    {
+        GameAction.RunLeft => "Run left",
+        GameAction.RunRight => "Run right",
+        GameAction.Jump => "Jump",
+        GameAction.KickUp => "Kick up",
+        GameAction.KickDown => "Kick down",
+        GameAction.Pause => "Pause",
+        GameAction.Superpower1 => "Superpower 1",
+        GameAction.Superpower2 => "Superpower 2",
+        GameAction.Superpower3 => "Superpower 3",
+        GameAction.Back => "Back",
+        GameAction.Confirm => "Confirm",
+        GameAction.FocusUp => "Menu up",
+        GameAction.FocusDown => "Menu down",
+        GameAction.FocusLeft => "Menu left",
+        GameAction.FocusRight => "Menu right",
+        _ => action.ToString(),
+    };
+
+    /// <summary>The shipped bindings.</summary>
+    public static ActionBinding DefaultOf(GameAction action) => action switch
+    {
+        GameAction.RunLeft => new(new[] { KeyCode.A, KeyCode.LeftArrow }, new[] { PadButton.DPadLeft, PadButton.StickLeft }),
+        GameAction.RunRight => new(new[] { KeyCode.D, KeyCode.RightArrow }, new[] { PadButton.DPadRight, PadButton.StickRight }),
+        GameAction.Jump => new(new[] { KeyCode.L, KeyCode.W, KeyCode.UpArrow, KeyCode.Space }, new[] { PadButton.A }),
+        GameAction.KickUp => new(new[] { KeyCode.K }, new[] { PadButton.X, PadButton.Y }),
+        GameAction.KickDown => new(new[] { KeyCode.J }, new[] { PadButton.B }),
+        GameAction.Pause => new(new[] { KeyCode.Escape }, new[] { PadButton.Start }),
+        GameAction.Superpower1 => new(new[] { KeyCode.Alpha1 }, new[] { PadButton.LeftShoulder }),
+        GameAction.Superpower2 => new(new[] { KeyCode.Alpha2 }, new[] { PadButton.RightShoulder }),
+        GameAction.Superpower3 => new(new[] { KeyCode.Alpha3 }, new[] { PadButton.RightTrigger }),
+        GameAction.Back => new(new[] { KeyCode.Escape }, new[] { PadButton.B, PadButton.Back }),
+        GameAction.Confirm => new(new[] { KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space }, new[] { PadButton.A }),
+        GameAction.FocusUp => new(new[] { KeyCode.UpArrow, KeyCode.W }, new[] { PadButton.DPadUp, PadButton.StickUp }),
+        GameAction.FocusDown => new(new[] { KeyCode.DownArrow, KeyCode.S }, new[] { PadButton.DPadDown, PadButton.StickDown }),
+        GameAction.FocusLeft => new(new[] { KeyCode.LeftArrow, KeyCode.A }, new[] { PadButton.DPadLeft, PadButton.StickLeft }),
+        GameAction.FocusRight => new(new[] { KeyCode.RightArrow, KeyCode.D }, new[] { PadButton.DPadRight, PadButton.StickRight }),
+        _ => new(),
+    };
+
+    public void ResetToDefaults()
+    {
+        for (int i = 0; i < ActionCount; i++) _bindings[i] = DefaultOf((GameAction)i);
+        Rebuild();
+    }
+
+    /// <summary>The engine code a pad button of this player's pad arrives as.</summary>
+    public KeyCode PadCode(PadButton button) => PadCode(button, pad);
+
+    public static KeyCode PadCode(PadButton button, int pad) => pad switch
+    {
+        1 => KeyCode.Joystick1Button0 + (int)button,
+        2 => KeyCode.Joystick2Button0 + (int)button,
+        _ => KeyCode.JoystickButton0 + (int)button,
+    };
+
+    /// <summary>Every engine code that works the action: its keys, then its pad buttons.</summary>
+    public IReadOnlyList<KeyCode> CodesOf(GameAction action) => _codes[(int)action];
+
+    public bool Held(GameAction action)
+    {
+        var codes = _codes[(int)action];
+        for (int i = 0; i < codes.Length; i++) if (Input.GetKey(codes[i])) return true;
+        return false;
+    }
+
+    public bool Down(GameAction action)
+    {
+        var codes = _codes[(int)action];
+        for (int i = 0; i < codes.Length; i++) if (Input.GetKeyDown(codes[i])) return true;
+        return false;
+    }
+
+    /// <summary>The other action of <paramref name="action"/>'s group that already holds the key, if any.</summary>
+    public GameAction? HolderOfKey(GameAction action, KeyCode key)
+    {
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var other = (GameAction)i;
+            if (other != action && GroupOf(other) == GroupOf(action) && _bindings[i].keys.Contains(key)) return other;
+        }
+        return null;
+    }
+
+    public GameAction? HolderOfPad(GameAction action, PadButton button)
+    {
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var other = (GameAction)i;
+            if (other != action && GroupOf(other) == GroupOf(action) && _bindings[i].pads.Contains(button)) return other;
+        }
+        return null;
+    }
+
+    /// <summary>Makes <paramref name="key"/> the action's only key, unless another action of its group holds it (returned).</summary>
+    public GameAction? BindKey(GameAction action, KeyCode key)
+    {
+        var holder = HolderOfKey(action, key);
+        if (holder is not null) return holder;
+        var b = _bindings[(int)action];
+        b.keys.Clear();
+        b.keys.Add(key);
+        Rebuild();
+        return null;
+    }
+
+    /// <summary>Makes <paramref name="button"/> the action's only pad button, unless another action of its group holds it (returned).</summary>
+    public GameAction? BindPad(GameAction action, PadButton button)
+    {
+        var holder = HolderOfPad(action, button);
+        if (holder is not null) return holder;
+        var b = _bindings[(int)action];
+        b.pads.Clear();
+        b.pads.Add(button);
+        Rebuild();
+        return null;
+    }
+
+    /// <summary>Replaces one action's binding as a whole (loading a stored table).</summary>
+    internal void Set(GameAction action, ActionBinding binding)
+    {
+        _bindings[(int)action] = binding;
+        Rebuild();
+    }
+
+    /// <summary>Two actions of one group sharing a key or button; null when the set is sound.</summary>
+    public string? FindClash()
+    {
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var a = (GameAction)i;
+            foreach (var k in _bindings[i].keys)
+                if (HolderOfKey(a, k) is { } other) return $"{a} and {other} share {k}";
+            foreach (var p in _bindings[i].pads)
+                if (HolderOfPad(a, p) is { } other) return $"{a} and {other} share {p}";
+        }
+        return null;
+    }
+
+    private void Rebuild()
+    {
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var b = _bindings[i];
+            var codes = new KeyCode[b.keys.Count + b.pads.Count];
+            for (int k = 0; k < b.keys.Count; k++) codes[k] = b.keys[k];
+            for (int p = 0; p < b.pads.Count; p++) codes[b.keys.Count + p] = PadCode(b.pads[p]);
+            _codes[i] = codes;
+        }
+        changed?.Invoke();
+    }
+
+    /// <summary>Raised after any binding changes (the engine's axes follow it).</summary>
+    public event Action? changed;
+}
