@@ -145,10 +145,10 @@ public class SoundManager : MonoBehaviour
     {
         var audioObject = TakeSoundObject(path);
         if (audioObject == null) return;
-        int out1 = 1;
+        int copiesOut = 1;
         for (int i = 0; i < _playingSoundObjects.Count; i++)
-            if (ReferenceEquals(_playingSoundObjects[i].path, path) || _playingSoundObjects[i].path == path) out1++;
-        if (out1 > _peakSoundObjects.GetValueOrDefault(path)) _peakSoundObjects[path] = out1;
+            if (_playingSoundObjects[i].path == path) copiesOut++;
+        if (copiesOut > _peakSoundObjects.GetValueOrDefault(path)) _peakSoundObjects[path] = copiesOut;
         var source = audioObject.GetComponent<AudioSource>();
         double now = Time.timeAsDouble;
         if (source != null && GameSetting.soundFx > 0f)
