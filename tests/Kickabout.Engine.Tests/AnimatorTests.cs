@@ -217,4 +217,31 @@ public class AnimatorTests : EngineTest
         animator.Update(0.2f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
+
+    [Fact]
+    public void EachStateEntered_AnimatesTheChildrenAsTheyAreNow_AndMakesNoGarbageOnceWarm()
+    {
+        var (animator, panel, _, _) = BuildPanel(false);
+        animator.Play("Show");
+        animator.Update(0.5f);
+        Assert.Equal(5f, panel.localPosition.x, 3);
+
+        // The panel gives way to another of the same name: the next entry drives the new one only.
+        panel.gameObject.name = "Old";
+        var fresh = new GameObject("Panel");
+        fresh.transform.SetParent(animator.transform, false);
+        fresh.AddComponent<AnimationAlphaProbe>();
+        animator.Play("Show", 0, 0);
+        animator.Update(1f);
+        Assert.Equal(10f, fresh.transform.localPosition.x, 3);
+        Assert.Equal(5f, panel.localPosition.x, 3);
+
+        SteadyAllocation.AssertReachesZero(() =>
+        {
+            animator.Play("Idle");
+            animator.Update(0.1f);
+            animator.Play("Show", 0, 0);
+            animator.Update(0.6f);
+        });
+    }
 }

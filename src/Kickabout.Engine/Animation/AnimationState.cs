@@ -14,6 +14,11 @@ public sealed class AnimationState
     // busy moment (a goal's animations on top of a kick's) finds them ready.
     private const int PooledEntries = 6;
     private readonly Stack<TrackEntry> _pool = new(PooledEntries * 2);
+    // The most entries one state of this process ever needed: later states (the next match's
+    // characters) are made with that many, so their busiest moment makes none. Capped against a runaway.
+    private const int MostPooledEntries = 32;
+    private static int s_mostMade = PooledEntries;
+    private int _made;
     private HashSet<string>? _warned;
     private bool _draining;
 
@@ -21,7 +26,8 @@ public sealed class AnimationState
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        for (int i = 0; i < PooledEntries; i++) _pool.Push(new TrackEntry { disposed = true });
+        _made = Math.Min(Volatile.Read(ref s_mostMade), MostPooledEntries);
+        for (int i = 0; i < _made; i++) _pool.Push(new TrackEntry { disposed = true });
     }
 
     public AnimationStateData Data { get; }
@@ -286,7 +292,14 @@ public sealed class AnimationState
 
     private TrackEntry NewEntry(int track, SkeletalAnimation animation, bool loop, TrackEntry? last)
     {
-        var e = _pool.Count > 0 ? _pool.Pop() : new TrackEntry();
+        TrackEntry e;
+        if (_pool.Count > 0) e = _pool.Pop();
+        else
+        {
+            e = new TrackEntry();
+            // Only a hint for later states: a lost race between engines merely sizes one pool smaller.
+            if (++_made > Volatile.Read(ref s_mostMade)) Volatile.Write(ref s_mostMade, _made);
+        }
         e.Reset(track, animation, loop);
         e.MixDuration = last is null ? 0 : Data.GetMix(last.Animation, animation);
         return e;

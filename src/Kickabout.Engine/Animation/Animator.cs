@@ -26,7 +26,11 @@ public sealed class Animator : Behaviour, IAnimationRegistrant
             _state = null;
             _binding = null;
             _bindings?.Clear();
-            if (value is not null) AnimationEventDispatcher.Prepare(gameObject, value);
+            if (value is not null)
+            {
+                AnimationEventDispatcher.Prepare(gameObject, value);
+                Prebind();
+            }
             if (enabledActive) EnterDefault();
         }
     }
@@ -168,15 +172,35 @@ public sealed class Animator : Behaviour, IAnimationRegistrant
         return serial == _playSerial && enabledActive && !destroyed;
     }
 
+    /// <summary>
+    /// A clip's binding, pointed at the children as they are now: the room for it is made when the
+    /// controller is set (or the animator copied), so entering a state makes no garbage, and resolving
+    /// again at every entry means a binding never holds on to children since replaced or moved.
+    /// </summary>
     private AnimatorBinding BindingFor(AnimationClip clip)
     {
         _bindings ??= new Dictionary<AnimationClip, AnimatorBinding>(ReferenceEqualityComparer.Instance);
         if (!_bindings.TryGetValue(clip, out var b) || b.clipVersion != clip.version)
         {
-            b = new AnimatorBinding(clip, transform);
+            b = new AnimatorBinding(clip);
             _bindings[clip] = b;
         }
+        b.Resolve(transform, warn: true);
         return b;
+    }
+
+    /// <summary>Makes room for the binding of every clip of the controller now, while the scene is built.</summary>
+    private void Prebind()
+    {
+        var states = _controller?.states;
+        if (states is null || states.Count == 0) return;
+        _bindings ??= new Dictionary<AnimationClip, AnimatorBinding>(states.Count, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < states.Count; i++)
+        {
+            var clip = states[i].clip;
+            if (!_bindings.TryGetValue(clip, out var b) || b.clipVersion != clip.version)
+                _bindings[clip] = new AnimatorBinding(clip);
+        }
     }
 
     private void Enter(AnimatorState state, float time)
@@ -212,6 +236,7 @@ public sealed class Animator : Behaviour, IAnimationRegistrant
         _registrySlot = -1;
         _bindings = null;
         _binding = null;
+        Prebind();
         _warnedEvents = null;
         _requestedWhileOff = false;
     }

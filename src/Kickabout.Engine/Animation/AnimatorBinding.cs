@@ -16,24 +16,39 @@ internal sealed class AnimatorBinding
         public IColorTweenable? color;
     }
 
-    public AnimatorBinding(AnimationClip clip, Transform root)
+    private bool _warned;
+
+    /// <summary>Room for the clip's curves; <see cref="Resolve"/> points them at a tree.</summary>
+    public AnimatorBinding(AnimationClip clip)
     {
         this.clip = clip;
         clipVersion = clip.version;
+        targets = new Target[clip.curves.Count];
+    }
+
+    /// <summary>
+    /// Points every curve at the child its path names in the tree as it stands now, in place; what
+    /// it cannot find is warned about once, at the first resolve that may warn.
+    /// </summary>
+    public void Resolve(Transform root, bool warn)
+    {
         var curves = clip.curves;
-        targets = new Target[curves.Count];
+        warn &= !_warned;
+        if (warn) _warned = true;
         for (int i = 0; i < curves.Count; i++)
         {
             var c = curves[i];
             var t = c.path.Length == 0 ? root : root.Find(c.path);
             var target = new Target { transform = t, property = c.property, curve = c.curve };
             if (t is null)
-                AnimationLog.Warn($"Animation \"{clip.name}\" on '{root.name}' animates a missing child \"{c.path}\".");
+            {
+                if (warn) AnimationLog.Warn($"Animation \"{clip.name}\" on '{root.name}' animates a missing child \"{c.path}\".");
+            }
             else if (c.property == AnimatedProperty.Alpha)
             {
                 target.alpha = t.gameObject.GetComponent<IAlphaTweenable>();
                 if (target.alpha is null) target.color = t.gameObject.GetComponent<IColorTweenable>();
-                if (target.alpha is null && target.color is null)
+                if (warn && target.alpha is null && target.color is null)
                     AnimationLog.Warn($"Animation \"{clip.name}\" fades '{t.name}', which has nothing with an alpha.");
             }
             targets[i] = target;

@@ -6,7 +6,10 @@ namespace Kickabout.Engine;
 public sealed class Coroutine : YieldInstruction
 {
     internal MonoBehaviour owner = null!;
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // The step that runs now; the routines that yielded a nested one wait below it, in a stack made
+    // only when one nests, so a plain routine's handle is one small object.
+    internal IEnumerator? top;
+    private Stack<IEnumerator>? _below;
     internal IEnumerator root = null!;
     internal Wait wait;
     internal double resumeAt;
@@ -25,8 +28,8 @@ public sealed class Coroutine : YieldInstruction
     {
         owner = by;
         root = routine;
-        stack.Clear();
-        stack.Push(routine);
+        ClearSteps();
+        top = routine;
         wait = Wait.NextFrame;
         resumeAt = 0;
         yieldFrame = 0;
@@ -34,6 +37,26 @@ public sealed class Coroutine : YieldInstruction
         waitingOn = null;
         waiter = null;
         isDone = false;
+    }
+
+    /// <summary>A nested routine runs before the one that yielded it.</summary>
+    internal void PushStep(IEnumerator nested)
+    {
+        if (top is not null) (_below ??= new Stack<IEnumerator>(2)).Push(top);
+        top = nested;
+    }
+
+    /// <summary>The finished top step goes; false when no step is left.</summary>
+    internal bool PopStep()
+    {
+        top = _below is { Count: > 0 } below ? below.Pop() : null;
+        return top is not null;
+    }
+
+    internal void ClearSteps()
+    {
+        top = null;
+        _below?.Clear();
     }
 
     internal enum Wait { NextFrame, Seconds, Realtime, FixedStep, EndOfFrame, Custom, Routine }

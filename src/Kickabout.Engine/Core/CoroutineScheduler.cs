@@ -127,7 +127,7 @@ internal sealed class CoroutineScheduler
                 Finish(c);
                 return;
             }
-            var top = c.stack.Peek();
+            var top = c.top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -140,8 +140,7 @@ internal sealed class CoroutineScheduler
             if (c.isDone) return;
             if (!moved)
             {
-                c.stack.Pop();
-                if (c.stack.Count == 0) { Finish(c); return; }
+                if (!c.PopStep()) { Finish(c); return; }
                 continue;
             }
             if (!SetWait(c, top.Current)) continue;
@@ -182,7 +181,7 @@ internal sealed class CoroutineScheduler
                 c.custom = cy;
                 return true;
             case IEnumerator nested:
-                c.stack.Push(nested);
+                c.PushStep(nested);
                 return false;
             case Coroutine other:
                 if (other.isDone) return false;
@@ -199,7 +198,7 @@ internal sealed class CoroutineScheduler
     private void Finish(Coroutine c)
     {
         c.isDone = true;
-        c.stack.Clear();
+        c.ClearSteps();
         _dirty = true;
         var w = c.waiter;
         c.waiter = null;

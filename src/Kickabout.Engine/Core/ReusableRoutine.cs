@@ -10,8 +10,8 @@ namespace Kickabout.Engine;
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator
 {
-    /// <summary>The handle of the latest run.</summary>
-    internal Coroutine? record;
+    /// <summary>The handle of the latest run; made with the routine (an ended one), so even a first start makes no garbage.</summary>
+    internal Coroutine? record = new() { isDone = true };
 
     public abstract object? Current { get; }
 

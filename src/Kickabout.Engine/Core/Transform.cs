@@ -204,15 +204,22 @@ public class Transform : Component
 
     public Transform? Find(string path)
     {
-        Transform? t = this;
-        foreach (var part in path.Split('/'))
+        // Walked a name at a time without splitting the path: animators resolve their clips at every state entered.
+        Transform t = this;
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t!.children) if (c.gameObject.name == part) { next = c; break; }
+            var kids = t.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (part.SequenceEqual(kids[i].gameObject.name)) { next = kids[i]; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

@@ -34,6 +34,8 @@ public class SoundManager : MonoBehaviour
     // Sound objects are made once per path and reused: a jump every second must not copy a prefab.
     private readonly Dictionary<string, List<GameObject>> _idleSoundObjects = new();
     private readonly List<PooledSoundObject> _playingSoundObjects = new();
+    // The most copies of each path that were out at once: a new scene makes that many up front.
+    private readonly Dictionary<string, int> _peakSoundObjects = new();
 
     public override void Awake()
     {
@@ -143,6 +145,10 @@ public class SoundManager : MonoBehaviour
     {
         var audioObject = TakeSoundObject(path);
         if (audioObject == null) return;
+        int copiesOut = 1;
+        for (int i = 0; i < _playingSoundObjects.Count; i++)
+            if (_playingSoundObjects[i].path == path) copiesOut++;
+        if (copiesOut > _peakSoundObjects.GetValueOrDefault(path)) _peakSoundObjects[path] = copiesOut;
         var source = audioObject.GetComponent<AudioSource>();
         double now = Time.timeAsDouble;
         if (source != null && GameSetting.soundFx > 0f)
@@ -160,6 +166,37 @@ public class SoundManager : MonoBehaviour
             _playingSoundObjects.Add(new PooledSoundObject(audioObject, path, double.NegativeInfinity));
         }
     }
+
+    /// <summary>
+    /// Makes the scene's copies of every sound object now, while the scene is built (copies live in
+    /// the scene they were made in): three of each, or as many as were ever out at once before, so
+    /// that play makes none.
+    /// </summary>
+    public void PrewarmSoundObjects()
+    {
+        var paths = SoundContent.SoundObjects;
+        for (int p = 0; p < paths.Count; p++)
+        {
+            string path = paths[p].path;
+            if (!_idleSoundObjects.TryGetValue(path, out var idle))
+                _idleSoundObjects[path] = idle = new List<GameObject>(2);
+            idle.RemoveAll(IsGone);
+            int want = Math.Max(PREWARMED_COPIES, _peakSoundObjects.GetValueOrDefault(path));
+            while (idle.Count < want)
+            {
+                var copy = ViewController.LoadInstance<GameObject>(path);
+                if (copy == null) break;
+                copy.SetActive(false);
+                idle.Add(copy);
+            }
+        }
+    }
+
+    // Three of each: the ball rattles the bar and the roof several times within one clang, both
+    // players jump at once, the last seconds' beeps overlap.
+    private const int PREWARMED_COPIES = 3;
+
+    private static readonly Predicate<GameObject> IsGone = static g => g == null;
 
     private GameObject? TakeSoundObject(string path)
     {

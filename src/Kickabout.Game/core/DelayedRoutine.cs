@@ -1,7 +1,11 @@
-/// <summary>A routine that waits once and then makes one call; <see cref="Restart"/> it before each start.</summary>
+/// <summary>
+/// A routine that makes an optional call at its start, waits once and then makes one call;
+/// <see cref="Restart"/> it before each start.
+/// </summary>
 internal sealed class DelayedRoutine : ReusableRoutine
 {
     private readonly object _wait;
+    private readonly Action? _first;
     private readonly Action _then;
     private bool _waiting;
 
@@ -10,6 +14,8 @@ internal sealed class DelayedRoutine : ReusableRoutine
         _wait = wait;
         _then = then;
     }
+
+    public DelayedRoutine(Action first, object wait, Action then) : this(wait, then) => _first = first;
 
     public override object? Current => _waiting ? _wait : null;
 
@@ -25,6 +31,7 @@ internal sealed class DelayedRoutine : ReusableRoutine
         if (!_waiting)
         {
             _waiting = true;
+            _first?.Invoke();
             return true;
         }
         _waiting = false;

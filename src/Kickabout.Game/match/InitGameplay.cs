@@ -57,6 +57,9 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
 
     private void SetUpMatch()
     {
+        if (SoundManager.instance != null) SoundManager.instance.PrewarmSoundObjects();
+        _kickOff = KickOff;
+        _releaseBall = ReleaseBall;
         var left = playerViewLeft!;
         var right = playerViewRight!;
         var human = new PlayerFootball(ClientUser.main, isCPU: false);
@@ -119,7 +122,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         var controls = IngameUI.instance != null ? IngameUI.instance.inputMobileView : inputMobileView;
         controls?.setButtonEnabled(false);
         yield return CountdownWait;
-        if (countdownAnimDirector != null) countdownAnimDirector.show(KickOff);
+        if (countdownAnimDirector != null) countdownAnimDirector.show(_kickOff);
         else KickOff();
     }
 
@@ -133,8 +136,11 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         InputController!.StartInput();
         MatchController!.isPlaying = true;
         if (youHereAnimDirector != null) youHereAnimDirector.hide();
-        DOTween.DelayedCall(BALL_RELEASE_DELAY, ReleaseBall, ignoreTimeScale: true);
+        DOTween.DelayedCall(BALL_RELEASE_DELAY, _releaseBall!, ignoreTimeScale: true);
     }
+
+    // Made with the scene's set-up, not at each kick-off.
+    private Action? _kickOff, _releaseBall;
 
     private void ReleaseBall()
     {

@@ -43,12 +43,16 @@ public partial class MatchController : Entity
     private readonly WaitForSeconds _resultWait = new(RESULT_DELAY);
     private readonly DelayedRoutine _restart;
     private Coroutine? _restartRun;
+    // The final whistle's routine, made with the match: the result is recorded at once and shown after a wait.
+    private readonly DelayedRoutine _result;
+    private StatusMatchEnum _status;
 
     /// <summary>A match with no controllers wired, for tests that only need "is play live".</summary>
     internal MatchController()
     {
         instance = this;
         _restart = new DelayedRoutine(_restartWait, Reset);
+        _result = new DelayedRoutine(RecordResult, _resultWait, ShowResult);
         Match = null!;
         leftUser = rightUser = null!;
         ballView = null!;
@@ -64,6 +68,7 @@ public partial class MatchController : Entity
     {
         instance = this;
         _restart = new DelayedRoutine(_restartWait, Reset);
+        _result = new DelayedRoutine(RecordResult, _resultWait, ShowResult);
         NetController = netController;
         ScoreBoardController = scoreBoardController;
         InputController = inputController;
@@ -196,16 +201,16 @@ public partial class MatchController : Entity
     private void OnFinishedNormalTime()
     {
         Stop();
-        StartRoutine(StatusMatchAnimation());
+        StartRoutine(_result.Restart());
         MotionController.StopAction();
         MotionController.StopMotionMovement();
     }
 
-    private IEnumerator StatusMatchAnimation()
+    private void RecordResult()
     {
         var main = ClientUser.main;
         main.numMatches = Ondrel.Saturating.Add(main.numMatches, 1);
-        var status = Match.Status();
+        var status = _status = Match.Status();
         switch (status)
         {
             case StatusMatchEnum.Draw:
@@ -224,7 +229,11 @@ public partial class MatchController : Entity
         }
         ClientUser.saveMainUser();
         GameProgress.setLastMatchStatus(status);
-        yield return _resultWait;
+    }
+
+    private void ShowResult()
+    {
+        var status = _status;
         EventManager.TriggerEvent(GameEvent.MATCH_ENDED);
         var canvas = CanvasGlobal.instance;
         if (canvas != null)
