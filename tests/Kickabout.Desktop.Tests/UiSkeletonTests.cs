@@ -5,13 +5,14 @@ namespace Kickabout.Desktop.Tests;
 public class UiSkeletonTests
 {
     /// <summary>A canvas with one UI skeleton at its centre: the showcase ball as its only attachment.</summary>
-    private static GameObject BallPreviewCanvas()
+    private static GameObject BallPreviewCanvas(float pixelsPerUnit = 100f)
     {
         var canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
         var go = new GameObject("Preview", typeof(RectTransform));
         go.transform.SetParent(canvas.transform, false);
         var sk = go.AddComponent<SkeletonGraphic>();
+        sk.pixelsPerUnit = pixelsPerUnit;
         sk.skeletonDataAsset = SkeletonDataAsset.FromJson("""
             { "bones": [ { "name": "root" } ],
               "slots": [ { "name": "body", "bone": "root", "attachment": "ball",
@@ -53,4 +54,32 @@ public class UiSkeletonTests
         var middle = run.At(640 + 20, 360);
         Assert.True(middle.B > middle.R && middle.G < 200, $"the uncovered half still shows the ball: {middle}");
     }
+
+    [Fact]
+    public void A_ui_skeleton_shown_four_times_its_world_size_keeps_its_edges_sharp()
+    {
+        // 3 units at 170 px a unit on a 720-line canvas: about four screen pixels a texel of the
+        // ball's world-size raster, like the menu's character preview.
+        var run = OffscreenRun.Render(() => BallPreviewCanvas(170f));
+        // Right from the middle the row crosses the dark patch's edge, then the light fill into the
+        // dark outline: pixels halfway between dark and light are the blur of those edges.
+        int halfway = 0, dark = int.MaxValue, light = 0;
+        for (int x = 640; x < 1280; x++)
+        {
+            int l = Luma(run.At(x, 360));
+            if (l > 10) dark = Math.Min(dark, l);
+            light = Math.Max(light, l);
+        }
+        int low = dark + (light - dark) / 4, high = light - (light - dark) / 4;
+        for (int x = 640; x < 1280; x++)
+        {
+            int l = Luma(run.At(x, 360));
+            if (l > low && l < high) halfway++;
+        }
+        Assert.True(light - dark > 120, $"the row shows the ball: dark {dark}, light {light}");
+        // Drawn from the world-size raster this is 7 (a texel smeared over four pixels); sharp, 2.
+        Assert.True(halfway is >= 1 and <= 4, $"{halfway} pixels halfway between dark ({dark}) and light ({light})");
+    }
+
+    private static int Luma(Microsoft.Xna.Framework.Color c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 }

@@ -17,10 +17,22 @@ public sealed class ArtLibrary : IDisposable
 {
     private const int PixelPageSize = 1024;
 
+    /// <summary>
+    /// Pictures shown magnified (a UI skeleton drawn several times its world size) are also kept at
+    /// 2x and 4x the art scale, so they are not a small raster stretched; more would cost memory for
+    /// sizes nothing is shown at.
+    /// </summary>
+    public const int DetailLevels = 3;
+
+    /// <summary>Magnification (screen pixels per texel) below which the plain raster is sharp enough.</summary>
+    public const float SharpEnough = 1.25f;
+
     private sealed class GroupState
     {
-        public GroupState(ArtGroup group) { Group = group; }
+        public GroupState(ArtGroup group, int level) { Group = group; Level = level; }
         public ArtGroup Group { get; }
+        /// <summary>Drawn at <see cref="Scale"/> times 2^Level (see <see cref="DetailLevels"/>).</summary>
+        public int Level { get; }
         public Task<ArtGroupData>? Loading;
         public float LoadingScale;
         /// <summary>Has arrived at least once (its regions, if any, are live).</summary>
@@ -36,10 +48,11 @@ public sealed class ArtLibrary : IDisposable
     private readonly AtlasPacker _packer = new();
     private readonly List<AtlasTexture?> _pages = new();
     private readonly List<AtlasTexture> _live = new();
-    private readonly GroupState?[] _groups;
+    private readonly GroupState?[][] _groups;
     private readonly List<GroupState> _queue = new();
     private readonly List<string> _askedOrder = new();
-    private readonly Dictionary<string, ArtRegion> _regions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ArtRegion>[] _regionsAt;
+    private readonly Dictionary<string, ArtRegion> _regions;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedBroken = new(StringComparer.Ordinal);
     private readonly List<BrokenArt> _broken = new();
@@ -55,7 +68,14 @@ public sealed class ArtLibrary : IDisposable
         _device = device;
         _log = log;
         _loader = loader;
-        _groups = new GroupState?[loader.Groups.Count];
+        _groups = new GroupState?[DetailLevels][];
+        _regionsAt = new Dictionary<string, ArtRegion>[DetailLevels];
+        for (int l = 0; l < DetailLevels; l++)
+        {
+            _groups[l] = new GroupState?[loader.Groups.Count];
+            _regionsAt[l] = new Dictionary<string, ArtRegion>(StringComparer.Ordinal);
+        }
+        _regions = _regionsAt[0];
         Scale = scale;
         PlaceBuiltIns();
     }
@@ -64,7 +84,7 @@ public sealed class ArtLibrary : IDisposable
     public ArtLoader Loader => _loader;
     /// <summary>Textures holding art now (shared pages and pictures with their own).</summary>
     public int PageCount => _live.Count;
-    /// <summary>Asset paths uploaded so far.</summary>
+    /// <summary>Asset paths uploaded so far (at the art scale itself).</summary>
     public IReadOnlyCollection<string> Keys => _regions.Keys;
     /// <summary>Every SVG that arrived broken, each reported once.</summary>
     public IReadOnlyList<BrokenArt> Broken => _broken;
@@ -86,8 +106,7 @@ public sealed class ArtLibrary : IDisposable
         if (_regions.TryGetValue(key, out region)) return true;
         if (_loader.TryFindGroup(key, out var group))
         {
-            var state = _groups[group.Index] ??= new GroupState(group);
-            if (state.Loading is null && !state.Arrived) Start(state);
+            Request(group, 0);
             return false;
         }
         if (_reportedMissing.Add(key)) _log.Warning($"Art '{key}' not found; it is not drawn.");
@@ -109,21 +128,49 @@ public sealed class ArtLibrary : IDisposable
     public bool Request(string key) => _loader.TryFindGroup(key, out var group) && Request(group);
 
     /// <summary>Starts loading a folder before anything draws from it.</summary>
-    public bool Request(ArtGroup group)
+    public bool Request(ArtGroup group) => Request(group, 0);
+
+    private bool Request(ArtGroup group, int level)
     {
-        var state = _groups[group.Index] ??= new GroupState(group);
+        var state = _groups[level][group.Index] ??= new GroupState(group, level);
         if (state.Loading is null && !state.Arrived) Start(state);
         return true;
     }
+
+    /// <summary>The detail level for art shown at <paramref name="magnification"/> screen pixels per texel of the plain raster.</summary>
+    public static int LevelFor(float magnification)
+    {
+        int level = 0;
+        while (level < DetailLevels - 1 && magnification > SharpEnough * (1 << level)) level++;
+        return level;
+    }
+
+    /// <summary>
+    /// Swaps <paramref name="region"/> (the plain raster of <paramref name="key"/>) for one drawn
+    /// at a scale fit for <paramref name="magnification"/>, asking for it the first time; until it
+    /// arrives the next finer one already here is kept, so nothing disappears meanwhile.
+    /// </summary>
+    public void Sharpen(string key, float magnification, ref ArtRegion region)
+    {
+        int want = LevelFor(magnification);
+        if (want == 0) return;
+        if (_regionsAt[want].TryGetValue(key, out var exact)) { region = exact; return; }
+        if (_loader.TryFindGroup(key, out var group)) Request(group, want);
+        for (int l = want - 1; l > 0; l--)
+            if (_regionsAt[l].TryGetValue(key, out var finer)) { region = finer; return; }
+    }
+
+    private float ScaleOf(GroupState state) => Scale * (1 << state.Level);
 
     /// <summary>Folders in the order they were first asked for.</summary>
     public IReadOnlyList<string> RequestedGroups => _askedOrder;
 
     private void Start(GroupState state)
     {
-        if (!state.Arrived && state.Loading is null && !_askedOrder.Contains(state.Group.Name)) _askedOrder.Add(state.Group.Name);
-        state.LoadingScale = Scale;
-        state.Loading = _loader.LoadAsync(state.Group, Scale);
+        // Only the plain rasters are worth a head start at the next launch.
+        if (state.Level == 0 && !state.Arrived && state.Loading is null && !_askedOrder.Contains(state.Group.Name)) _askedOrder.Add(state.Group.Name);
+        state.LoadingScale = ScaleOf(state);
+        state.Loading = _loader.LoadAsync(state.Group, state.LoadingScale);
         _queue.Add(state);
     }
 
@@ -146,7 +193,7 @@ public sealed class ArtLibrary : IDisposable
             Arrive(state, task);
             done++;
             // Loaded for a scale the window has since left: what arrived draws until the new scale's does.
-            if (state.Scale != Scale) Start(state);
+            if (state.Scale != ScaleOf(state)) Start(state);
             if (Stopwatch.GetElapsedTime(start) > budget) break;
         }
         return done;
@@ -180,8 +227,9 @@ public sealed class ArtLibrary : IDisposable
         var oldBuiltIns = _builtInPage;
         PlaceBuiltIns();
         if (oldBuiltIns is not null) Release(oldBuiltIns);
-        foreach (var state in _groups)
-            if (state is not null && state.Arrived && state.Loading is null && state.Scale != scale) Start(state);
+        foreach (var level in _groups)
+            foreach (var state in level)
+                if (state is not null && state.Arrived && state.Loading is null && state.Scale != ScaleOf(state)) Start(state);
     }
 
     private void PlaceBuiltIns()
@@ -202,7 +250,8 @@ public sealed class ArtLibrary : IDisposable
             _log.Error($"Art folder '{state.Group}' could not be loaded: {e?.Message}; it is not drawn.");
             data = new ArtGroupData(state.Group, state.LoadingScale);
         }
-        foreach (var k in state.Keys) _regions.Remove(k);
+        var regions = _regionsAt[state.Level];
+        foreach (var k in state.Keys) regions.Remove(k);
         state.Keys.Clear();
         foreach (var t in state.Textures) Release(t);
         state.Textures.Clear();
@@ -214,7 +263,7 @@ public sealed class ArtLibrary : IDisposable
         foreach (var item in _sortScratch)
         {
             var region = Upload(item.Image.Image, out var texture);
-            _regions[item.Image.Key] = region;
+            regions[item.Image.Key] = region;
             state.Keys.Add(item.Image.Key);
             if (!state.Textures.Contains(texture))
             {
@@ -336,7 +385,7 @@ public sealed class ArtLibrary : IDisposable
         _live.Clear();
         _pages.Clear();
         _pixelTextures.Clear();
-        _regions.Clear();
+        foreach (var r in _regionsAt) r.Clear();
     }
 
     private readonly struct ImageSorter : IComparable<ImageSorter>

@@ -69,7 +69,7 @@ public sealed class UiRenderer
                 {
                     // In hierarchy order like every other graphic, so a popup opened later covers it.
                     _shapes.Batcher.SetClip(item.clipped ? Clip(area, item.clipRect) : area);
-                    if (skeleton.isActiveAndEnabled) _world.DrawSkeleton(toTarget, skeleton);
+                    if (skeleton.isActiveAndEnabled) _world.DrawSkeleton(toTarget, skeleton, magnified: true);
                     continue;
                 }
                 if (item.graphic is null) continue;

@@ -226,7 +226,11 @@ public sealed class WorldRenderer
     }
 
     /// <summary>Each visible attachment's art, centred on its own origin, through its world transform.</summary>
-    public void DrawSkeleton(in Affine2D view, SkeletonComponent skeleton)
+    /// <summary>
+    /// A posed skeleton. <paramref name="magnified"/> skeletons (the UI's, drawn several times
+    /// their world size) use rasters made for the size they are shown at, not the world's.
+    /// </summary>
+    public void DrawSkeleton(in Affine2D view, SkeletonComponent skeleton, bool magnified = false)
     {
         foreach (ref readonly var item in skeleton.DrawList)
         {
@@ -235,6 +239,12 @@ public sealed class WorldRenderer
             if (color.A == 0) continue;
             var m = view.Multiply(item.World);
             float hw = item.Width * 0.5f, hh = item.Height * 0.5f;
+            if (magnified)
+            {
+                float mx = MathF.Sqrt(m.a * m.a + m.b * m.b) * item.Width / region.Source.Width;
+                float my = MathF.Sqrt(m.c * m.c + m.d * m.d) * item.Height / region.Source.Height;
+                _art.Sharpen(item.Path, MathF.Max(mx, my), ref region);
+            }
             _shapes.Rect(m, -hw, -hh, hw, hh, region, color);
         }
     }
