@@ -6,7 +6,7 @@ using System.Collections;
 /// object per match; a new cycle resets it rather than starting a new routine, which would make
 /// garbage every few seconds of play.
 /// </summary>
-internal sealed class AIMovementLoop : IEnumerator
+internal sealed class AIMovementLoop : ReusableRoutine
 {
     private enum Phase { Idle, Waiting, Walking }
 
@@ -22,7 +22,7 @@ internal sealed class AIMovementLoop : IEnumerator
 
     public AIMovementLoop(AIController ai) => _ai = ai;
 
-    public object? Current => null;
+    public override object? Current => null;
 
     public bool IsWalking => _phase == Phase.Walking;
 
@@ -41,7 +41,7 @@ internal sealed class AIMovementLoop : IEnumerator
 
     public void Halt() => _phase = Phase.Idle;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         switch (_phase)
         {
@@ -65,5 +65,5 @@ internal sealed class AIMovementLoop : IEnumerator
         return true;
     }
 
-    public void Reset() { }
+    public override void Reset() { }
 }
