@@ -12,13 +12,7 @@ public sealed class MetaScreenRenderTests
 
     private static void Open(Action<CanvasGlobal> open)
     {
-        // Each run has an engine of its own: the process-wide objects of an earlier run are not in it.
-        CanvasGlobal.instance = null;
-        InitScript.instance = null;
-        AssetDataContainer.instance = null;
-        SoundManager.instance = null;
-        GameSetup.Install(Kickabout.Engine.Engine.Current);
-        GameSetup.EnsureProcessObjects();
+        FreshGame.Install();
         PlayerPrefs.SetInt(PopupCharacter.TUTORIAL_KEY, 1);
         open(CanvasGlobal.instance!);
     }

@@ -20,12 +20,7 @@ public sealed class NameFitTests
         var labels = new List<(string where, UIText label)>();
         var run = OffscreenRun.Render(() =>
         {
-            CanvasGlobal.instance = null;
-            InitScript.instance = null;
-            AssetDataContainer.instance = null;
-            SoundManager.instance = null;
-            GameSetup.Install(Kickabout.Engine.Engine.Current);
-            GameSetup.EnsureProcessObjects();
+            FreshGame.Install();
             ClientUser.main.displayName = name;
             var menu = MenuContent.Build();
             labels.Add(("menu", menu.textUsername!));

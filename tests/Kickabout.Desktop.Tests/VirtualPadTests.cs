@@ -169,13 +169,8 @@ public sealed unsafe class VirtualPadTests
             // Each run has an engine of its own: the process-wide objects of an earlier run are not in it.
             IngameUI.instance = null;
             MatchController.instance = null;
-            CanvasGlobal.instance = null;
-            InitScript.instance = null;
-            AssetDataContainer.instance = null;
-            SoundManager.instance = null;
             BackPressHandler.listeners.Clear();
-            GameSetup.Install(KEngine.Current);
-            GameSetup.EnsureProcessObjects();
+            FreshGame.Install();
             var canvas = new GameObject("Screen", typeof(RectTransform));
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();

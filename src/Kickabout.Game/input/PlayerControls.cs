@@ -98,46 +98,33 @@ public sealed class PlayerControls
     }
 
     /// <summary>The other action of <paramref name="action"/>'s group that already holds the key, if any.</summary>
-    public GameAction? HolderOfKey(GameAction action, KeyCode key)
-    {
-        for (int i = 0; i < ActionCount; i++)
-        {
-            var other = (GameAction)i;
-            if (other != action && GroupOf(other) == GroupOf(action) && _bindings[i].keys.Contains(key)) return other;
-        }
-        return null;
-    }
+    public GameAction? HolderOfKey(GameAction action, KeyCode key) => Holder(action, key, static b => b.keys);
 
-    public GameAction? HolderOfPad(GameAction action, PadButton button)
-    {
-        for (int i = 0; i < ActionCount; i++)
-        {
-            var other = (GameAction)i;
-            if (other != action && GroupOf(other) == GroupOf(action) && _bindings[i].pads.Contains(button)) return other;
-        }
-        return null;
-    }
+    public GameAction? HolderOfPad(GameAction action, PadButton button) => Holder(action, button, static b => b.pads);
 
     /// <summary>Makes <paramref name="key"/> the action's only key, unless another action of its group holds it (returned).</summary>
-    public GameAction? BindKey(GameAction action, KeyCode key)
+    public GameAction? BindKey(GameAction action, KeyCode key) => Bind(action, key, static b => b.keys);
+
+    /// <summary>Makes <paramref name="button"/> the action's only pad button, unless another action of its group holds it (returned).</summary>
+    public GameAction? BindPad(GameAction action, PadButton button) => Bind(action, button, static b => b.pads);
+
+    private GameAction? Holder<T>(GameAction action, T code, Func<ActionBinding, List<T>> list)
     {
-        var holder = HolderOfKey(action, key);
-        if (holder is not null) return holder;
-        var b = _bindings[(int)action];
-        b.keys.Clear();
-        b.keys.Add(key);
-        Rebuild();
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var other = (GameAction)i;
+            if (other != action && GroupOf(other) == GroupOf(action) && list(_bindings[i]).Contains(code)) return other;
+        }
         return null;
     }
 
-    /// <summary>Makes <paramref name="button"/> the action's only pad button, unless another action of its group holds it (returned).</summary>
-    public GameAction? BindPad(GameAction action, PadButton button)
+    private GameAction? Bind<T>(GameAction action, T code, Func<ActionBinding, List<T>> list)
     {
-        var holder = HolderOfPad(action, button);
+        var holder = Holder(action, code, list);
         if (holder is not null) return holder;
-        var b = _bindings[(int)action];
-        b.pads.Clear();
-        b.pads.Add(button);
+        var codes = list(_bindings[(int)action]);
+        codes.Clear();
+        codes.Add(code);
         Rebuild();
         return null;
     }
