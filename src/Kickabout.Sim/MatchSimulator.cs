@@ -18,6 +18,7 @@ internal sealed class MatchSimulator : IDisposable
     private readonly HeadlessHost _host;
     private readonly AIDifficultyPack _botPack;
     private readonly bool _idleHuman;
+    private readonly bool _opponentPowerups;
     private int _played;
 
     internal Kickabout.Engine.Engine Engine => _host.Engine;
@@ -27,10 +28,12 @@ internal sealed class MatchSimulator : IDisposable
 
     /// <param name="unseen">Nothing reads the look of the scene: purely visual motion stops (play is the same).</param>
     /// <param name="idleHuman">Nobody plays the left player: it stands where each kick-off puts it.</param>
-    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false)
+    /// <param name="opponentPowerups">Off, the opponent casts no superpowers at any pack.</param>
+    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false, bool opponentPowerups = true)
     {
         _botPack = botPack;
         _idleHuman = idleHuman;
+        _opponentPowerups = opponentPowerups;
         Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
@@ -63,6 +66,7 @@ internal sealed class MatchSimulator : IDisposable
         AIDifficultyData.difficultyPack = pack;
 
         var init = InitGameplay.instance!;
+        init.AIController!.castsPowerups = _opponentPowerups;
         var left = init.playerViewLeft!;
         var right = init.playerViewRight!;
         var match = init.MatchController!;

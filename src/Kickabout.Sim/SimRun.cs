@@ -23,10 +23,11 @@ internal static class SimRun
         return false;
     }
 
-    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false)
+    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false,
+        bool opponentPowerups = true)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, opponentPowerups: opponentPowerups);
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);
@@ -46,19 +47,32 @@ internal static class SimRun
         output.WriteLine();
         output.WriteLine(string.Format(inv, "The reference bot (left, pack {0}) against the computer opponent (right) at every pack: {1} whole matches per pack, seed {2}.", bot, perPack, seed));
         output.WriteLine();
-        output.WriteLine("| Opponent pack | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| Opponent pack | Opponent superpowers | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Win rate without superpowers | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
+        output.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        var packs = Enum.GetValues<AIDifficultyPack>();
+        var with = new List<SimSummary>();
         using (var sim = new MatchSimulator(seed, bot))
         {
-            foreach (var pack in Enum.GetValues<AIDifficultyPack>())
-            {
-                var s = PlayPack(sim, pack, perPack, all);
-                double rate = s.RightWins / (double)s.Matches;
-                double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
-                output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:P0} | {6:F2} | {7:F2} | {8:F2} | {9:F1} | {10:F1} | {11:F1} s | {12:P1} |",
-                    pack, s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, points, s.MeanGoalsRight, s.MeanGoalsLeft,
-                    s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches, s.LongestUntouched, s.LongUntouchedShare));
-            }
+            foreach (var pack in packs) with.Add(PlayPack(sim, pack, perPack, all));
+        }
+        // Below the first pack with superpowers the two runs would be the same matches: played once.
+        var without = new Dictionary<AIDifficultyPack, SimSummary>();
+        using (var sim = new MatchSimulator(seed, bot, opponentPowerups: false))
+        {
+            foreach (var pack in packs)
+                if (AIDifficultyData.PowerupsFor(pack).Count > 0) without[pack] = PlayPack(sim, pack, perPack, all);
+        }
+        for (int i = 0; i < packs.Length; i++)
+        {
+            var pack = packs[i];
+            var s = with[i];
+            double rate = s.RightWins / (double)s.Matches;
+            double rateWithout = without.TryGetValue(pack, out var w) ? w.RightWins / (double)w.Matches : rate;
+            double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
+            var powers = AIDifficultyData.PowerupsFor(pack);
+            output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5} | {6:P0} | {7:P0} | {8:F2} | {9:F2} | {10:F2} | {11:F1} | {12:F1} | {13:F1} s | {14:P1} |",
+                pack, powers.Count == 0 ? "none" : string.Join(", ", powers), s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, rateWithout, points,
+                s.MeanGoalsRight, s.MeanGoalsLeft, s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches, s.LongestUntouched, s.LongUntouchedShare));
         }
         output.WriteLine();
         output.WriteLine(string.Format(inv, "Against an idle human (nobody plays the left player), {0} matches per pack, seed {1}:", perPack, seed));

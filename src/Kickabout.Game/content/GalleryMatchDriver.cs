@@ -2,6 +2,8 @@
 public sealed class GalleryMatchDriver : MonoBehaviour
 {
     private const float LIVE_DELAY = 0.5f;
+    /// <summary>The computer casts nothing in its first second of play.</summary>
+    private const float CAST_DELAY = 1.2f;
 
     public GalleryMatchAction action;
     private float _live;
@@ -11,11 +13,20 @@ public sealed class GalleryMatchDriver : MonoBehaviour
         var match = MatchController.instance;
         if (match is not { isPlaying: true }) return;
         _live += Time.deltaTime;
-        if (_live < LIVE_DELAY) return;
+        if (_live < (action == GalleryMatchAction.OpponentCasts ? CAST_DELAY : LIVE_DELAY)) return;
         enabled = false;
         if (action == GalleryMatchAction.Pause)
         {
             IngameUI.instance?.onClickButtonPause();
+            return;
+        }
+        if (action == GalleryMatchAction.OpponentCasts)
+        {
+            // A loose ball in the human's half, clear of both players: the computer's rocket moment.
+            var at = new Vector2(-1f, 1.2f);
+            match.ballView.rb.position = at;
+            match.ballView.rb.velocity = Vector2.zero;
+            match.ballView.transform.position = at;
             return;
         }
         if (action != GalleryMatchAction.Goal) return;

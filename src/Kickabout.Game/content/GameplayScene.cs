@@ -27,6 +27,7 @@ public static class GameplayScene
         ingame.inputMobileView = Place(InputContent.INPUT_MOBILE_VIEW, hud.transform)?.GetComponent<InputMobileView>();
         ingame.buttonPause = Place(MatchOverlayContent.PAUSE_BUTTON_PATH, hud.transform)?.GetComponent<Button>();
         ingame.powerupUI = Place(SuperpowerContent.POWERUP_UI_PATH, hud.transform)?.GetComponent<PowerupUI>();
+        ingame.powerupUIRight = Place(SuperpowerContent.POWERUP_UI_RIGHT_PATH, hud.transform)?.GetComponent<PowerupUI>();
         var countdown = Place(MatchOverlayContent.COUNTDOWN_PATH, hud.transform)?.GetComponent<CoundownAnimDirector>();
         var goalBanner = Place(MatchOverlayContent.GOAL_BANNER_PATH, hud.transform)?.GetComponent<GoalAnimDirector>();
 

@@ -12,6 +12,11 @@ public static class SuperpowerContent
     public const string ROCKET_PATH = FOLDER + "Rocket";
     public const string ROBOTIC_ARM_PATH = FOLDER + "RoboticArm";
     public const string POWERUP_UI_PATH = "Prefabs/UI/PowerupUI";
+    /// <summary>The right-hand player's row, at the top right under the scoreboard; hidden until it is set up.</summary>
+    public const string POWERUP_UI_RIGHT_PATH = "Prefabs/UI/PowerupUIRight";
+    public static readonly Vector2 RIGHT_SLOTS = new(-250f, -200f);
+    public const float RIGHT_SLOT_SIZE = 96f;
+    public const float RIGHT_SLOT_SPACING = 112f;
     public const string REVEAL_PATH = "Prefabs/UI/ItemSuperpowerVictory";
     public const string REVEAL_HINT = "Tap to see your new superpower!";
     private static readonly Color RevealHintColor = new(1f, 0.94f, 0.63f, 1f);
@@ -48,6 +53,7 @@ public static class SuperpowerContent
         r.RegisterPrefab(ROCKET_PATH, BuildRocket);
         r.RegisterPrefab(ROBOTIC_ARM_PATH, BuildRoboticArm);
         r.RegisterPrefab(POWERUP_UI_PATH, BuildPowerupUI);
+        r.RegisterPrefab(POWERUP_UI_RIGHT_PATH, BuildPowerupUIRight);
         r.RegisterPrefab(new ResourcePath().popupSelectSuperpower, SelectSuperpowerContent.Build);
         r.RegisterPrefab(REVEAL_PATH, BuildReveal);
     }
@@ -266,15 +272,24 @@ public static class SuperpowerContent
 
     // ---- match screen slots ----
 
-    private static GameObject BuildPowerupUI()
+    private static GameObject BuildPowerupUI() =>
+        BuildSlotRow("PowerupUI", new Vector2(0.5f, 0f), TutorialContent.SUPERPOWER_SLOTS, SLOT_SIZE, TutorialContent.SUPERPOWER_SLOT_SPACING);
+
+    private static GameObject BuildPowerupUIRight()
     {
-        var root = UiBuild.Rect("PowerupUI", null, new Vector2(0.5f, 0f), TutorialContent.SUPERPOWER_SLOTS,
-            new Vector2(PowerupUI.MAX_SLOTS * TutorialContent.SUPERPOWER_SLOT_SPACING, SLOT_SIZE));
+        var row = BuildSlotRow("PowerupUIRight", new Vector2(1f, 1f), RIGHT_SLOTS, RIGHT_SLOT_SIZE, RIGHT_SLOT_SPACING);
+        row.SetActive(false);
+        return row;
+    }
+
+    private static GameObject BuildSlotRow(string name, Vector2 anchor, Vector2 position, float slotSize, float spacing)
+    {
+        var root = UiBuild.Rect(name, null, anchor, position, new Vector2(PowerupUI.MAX_SLOTS * spacing, slotSize));
         var ui = root.gameObject.AddComponent<PowerupUI>();
         for (int i = 0; i < PowerupUI.MAX_SLOTS; i++)
         {
-            float x = (i - (PowerupUI.MAX_SLOTS - 1) / 2f) * TutorialContent.SUPERPOWER_SLOT_SPACING;
-            var slot = UiBuild.Rect("Slot" + i, root, UiBuild.Centre, new Vector2(x, 0f), new Vector2(SLOT_SIZE, SLOT_SIZE));
+            float x = (i - (PowerupUI.MAX_SLOTS - 1) / 2f) * spacing;
+            var slot = UiBuild.Rect("Slot" + i, root, UiBuild.Centre, new Vector2(x, 0f), new Vector2(slotSize, slotSize));
             var icon = UiBuild.Picture(UiBuild.Fill("Icon", slot), ART_LOCKED, ICON_ART, ICON_ART, raycast: true);
             icon.enabled = false;
             var lockRect = UiBuild.Fill("Lock", slot);

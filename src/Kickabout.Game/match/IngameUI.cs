@@ -10,6 +10,8 @@ public sealed class IngameUI : MonoBehaviour
     public GameObject? staticJoystick;
     public Button? buttonPause;
     public PowerupUI? powerupUI;
+    /// <summary>The right-hand player's superpower slots: the computer's, shown only when it has some.</summary>
+    public PowerupUI? powerupUIRight;
 
     public override void Awake() => instance = this;
 

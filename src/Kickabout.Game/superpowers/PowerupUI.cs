@@ -13,23 +13,35 @@ public sealed class PowerupUI : MonoBehaviour
     public List<PowerupInfo> availablePowerups = new(MAX_SLOTS);
     public List<PowerupInfo> currentPowerups = new(MAX_SLOTS);
 
+    /// <summary>Off, the slots only show what the player holds (the computer's row): nothing presses them.</summary>
+    public bool pressable = true;
+
+    /// <summary>The human's row: the superpowers selected for matches.</summary>
     public void setupPowerup(PlayerFootballView player)
     {
+        setupPowerup(player, PowerupHelper.listSelected, PowerupHelper.numAvailableIngame, pressable: true);
+        var debugCast = SuperpowerDebug.CastEntry();
+        if (debugCast is not null) StartCoroutine(CastWhenLive(debugCast));
+    }
+
+    /// <summary>Fills up to <paramref name="slots"/> slots from the first three of <paramref name="selected"/>.</summary>
+    public void setupPowerup(PlayerFootballView player, IReadOnlyList<PowerupInfo> selected, int slots, bool pressable)
+    {
         playerView = player;
+        this.pressable = pressable;
+        gameObject.SetActive(true);
         availablePowerups.Clear();
         currentPowerups.Clear();
-        var selected = PowerupHelper.listSelected;
         for (int i = 0; i < selected.Count && i < MAX_SLOTS; i++) availablePowerups.Add(selected[i]);
-        int slots = Math.Min(PowerupHelper.numAvailableIngame, powerupButtons.Count);
+        slots = Math.Min(slots, powerupButtons.Count);
         for (int i = 0; i < slots; i++)
         {
             var info = findAvailablePowerup();
             if (info is null) break;
             currentPowerups.Add(info);
             powerupButtons[i].show(info);
+            powerupButtons[i].setPressable(pressable);
         }
-        var debugCast = SuperpowerDebug.CastEntry();
-        if (debugCast is not null) StartCoroutine(CastWhenLive(debugCast));
     }
 
     private IEnumerator CastWhenLive(PowerupInfo info)
@@ -47,12 +59,25 @@ public sealed class PowerupUI : MonoBehaviour
     {
         SoundManager.instance?.playButtonClick();
         var match = MatchController.instance;
-        if (match is null || !match.isPlaying || playerView == null) return;
+        if (match is null || !match.isPlaying || playerView == null || !pressable) return;
         // A slot past the filled ones has nothing on it (its button is never made pressable).
         if ((uint)index >= (uint)currentPowerups.Count) return;
         var info = currentPowerups[index];
         int level = PowerupHelper.getPowerupLevel(info.id);
         match.activatePowerup(playerView, info, level);
+        useSlot(index);
+    }
+
+    /// <summary>A superpower cast from elsewhere (the computer's routine) uses up the slot that shows it.</summary>
+    public void markCast(PowerupInfo info)
+    {
+        int index = currentPowerups.IndexOf(info);
+        if (index >= 0) useSlot(index);
+    }
+
+    /// <summary>The slot's superpower is spent: the next queued one takes its place, or the slot is switched off.</summary>
+    private void useSlot(int index)
+    {
         var next = findAvailablePowerup();
         if (next is not null)
         {
