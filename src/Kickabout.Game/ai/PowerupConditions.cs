@@ -36,7 +36,7 @@ public readonly struct CastView
 /// </summary>
 public static class PowerupConditions
 {
-    /// <summary>A ball with no player this close is loose.</summary>
+    /// <summary>A ball with no player this close along the pitch is loose.</summary>
     public const float LOOSE_BALL = 1.5f;
     /// <summary>The goal is threatened by a ball this close to its line…</summary>
     public const float THREAT_RANGE = 3f;
@@ -48,12 +48,14 @@ public static class PowerupConditions
 
     public static bool Holds(PowerupID id, in CastView v) => id switch
     {
-        PowerupID.Rocket => InAttackingHalf(v) && Vector2.Distance(v.ball, v.caster) > LOOSE_BALL
-            && Vector2.Distance(v.ball, v.opponent) > LOOSE_BALL,
+        PowerupID.Rocket => InAttackingHalf(v) && Apart(v.ball, v.caster) > LOOSE_BALL && Apart(v.ball, v.opponent) > LOOSE_BALL,
         PowerupID.Pump or PowerupID.RoboticArm => GoalThreatened(v),
-        PowerupID.Balloon => !InAttackingHalf(v) && Vector2.Distance(v.ball, v.opponent) < BALLOON_REACH,
+        PowerupID.Balloon => !InAttackingHalf(v) && Apart(v.ball, v.opponent) < BALLOON_REACH,
         _ => false,
     };
+
+    /// <summary>How far apart along the pitch: a player under a high ball is as near it as one beside it.</summary>
+    private static float Apart(Vector2 a, Vector2 b) => Mathf.Abs(a.x - b.x);
 
     /// <summary>The ball is in the half of the caster's opponent (the caster's own half has the same sign as its side).</summary>
     public static bool InAttackingHalf(in CastView v) => v.ball.x * v.side < 0f;
@@ -63,7 +65,7 @@ public static class PowerupConditions
         float fromLine = (v.ownGoalX - v.ball.x) * v.side;
         if (fromLine < 0f || fromLine > THREAT_RANGE) return false;
         bool incoming = v.ballVelocity.x * v.side > THREAT_SPEED;
-        bool escorted = Vector2.Distance(v.ball, v.opponent) < THREAT_ESCORT;
+        bool escorted = Apart(v.ball, v.opponent) < THREAT_ESCORT;
         return incoming || escorted;
     }
 }
