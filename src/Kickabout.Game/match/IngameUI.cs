@@ -12,6 +12,8 @@ public sealed class IngameUI : MonoBehaviour
     public PowerupUI? powerupUI;
     /// <summary>The right-hand player's superpower slots: the computer's, shown only when it has some.</summary>
     public PowerupUI? powerupUIRight;
+    /// <summary>Shows each goal again when replays are on.</summary>
+    public GoalReplay? goalReplay;
 
     public override void Awake() => instance = this;
 

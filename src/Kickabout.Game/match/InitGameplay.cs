@@ -104,6 +104,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         scoreBoardController.FinishedNormalTime += InputController.GoneInput;
         StartCoroutine(Countdown());
         if (IngameUI.instance != null && IngameUI.instance.powerupUI != null) IngameUI.instance.powerupUI.setupPowerup(left);
+        if (IngameUI.instance != null && IngameUI.instance.goalReplay != null && GoalReplay.IsOn(versus: false)) IngameUI.instance.goalReplay.TurnOn();
     }
 
     private static CharacterModel LoadCharacter(string id, PlayerFootballView parent)
