@@ -32,6 +32,7 @@ public static class GameplayScene
         var goalBanner = Place(MatchOverlayContent.GOAL_BANNER_PATH, hud.transform)?.GetComponent<GoalAnimDirector>();
 
         ingame.goalReplay = BuildReplay(hud.transform);
+        if (goalBanner != null) ingame.goalReplay.hideDuring.Add(goalBanner.gameObject);
 
         var init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
         init.inputMobileView = ingame.inputMobileView;

@@ -7,6 +7,7 @@ public static class ProfilePopupContent
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
     public const string CONTROLS = "Controls";
+    public const string REPLAYS = "Goal replays";
     public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
     // Broken where it reads best: left to the wrap, one word ends up alone on the second line.
     public const string NAME_HINT = "6 to 18 characters, no spaces.\nTap the flag to pick your country.";
@@ -75,7 +76,7 @@ public static class ProfilePopupContent
         PopupKit.Ribbon(root, SETTINGS_HEIGHT).text = SETTINGS_TITLE;
         CloseCross(root, SETTINGS_WIDTH, SETTINGS_HEIGHT, popup.Close);
 
-        var soundRow = PopupKit.Place(root, "SoundRow", 0f, 150f, SETTINGS_WIDTH - 140f, 110f);
+        var soundRow = PopupKit.Place(root, "SoundRow", 0f, 175f, SETTINGS_WIDTH - 140f, 110f);
         var on = Icon(soundRow, "IconSoundOn", "Icons/sound_on", -360f);
         var off = Icon(soundRow, "IconSoundOff", "Icons/sound_off", -360f);
         popup.iconSoundOn = on;
@@ -84,11 +85,17 @@ public static class ProfilePopupContent
         popup.sliderSound = Slider(soundRow);
         popup.sliderSound.onValueChanged.AddPersistentListener(popup.OnSoundSliderMoved);
 
-        var musicRow = PopupKit.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
+        var musicRow = PopupKit.Place(root, "MusicRow", 0f, 55f, SETTINGS_WIDTH - 140f, 110f);
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
         RowCaption(musicRow, MUSIC);
         popup.sliderMusic = Slider(musicRow);
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
+
+        var replayRow = PopupKit.Place(root, "ReplayRow", 0f, -65f, SETTINGS_WIDTH - 140f, 110f);
+        Icon(replayRow, "IconReplay", "Icons/replay", -360f);
+        var replayCaption = PopupKit.Place(replayRow, "CaptionArea", -150f, 0f, 300f, 80f);
+        PopupKit.Label(replayCaption, "Caption", 46, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false).text = REPLAYS;
+        popup.textReplays = PopupKit.Button(replayRow, "ButtonReplays", PopupKit.BUTTON_BLUE, 260f, 0f, popup.onClickButtonReplays, 220f, 100f);
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
         PopupKit.Button(root, "ButtonControls", PopupKit.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;

@@ -42,6 +42,11 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "Match", () => Match(GalleryMatchAction.None));
         scenes.Register(PREFIX + "GoalBanner", () => Match(GalleryMatchAction.Goal));
         scenes.Register(PREFIX + "Pause", () => Match(GalleryMatchAction.Pause));
+        scenes.Register(PREFIX + "Replay", () =>
+        {
+            GoalReplay.SetOn(true);
+            Match(GalleryMatchAction.GoalReplay);
+        });
         scenes.Register(PREFIX + "OpponentCasting", () => Match(GalleryMatchAction.OpponentCasts, opponentPack: AIDifficultyPack.Lv10));
         scenes.Register(PREFIX + "GameplayLesson", () => Match(GalleryMatchAction.None, gameplayLesson: true));
         scenes.Register(PREFIX + "SuperpowerLesson", () => Match(GalleryMatchAction.None, superpowerLesson: true));

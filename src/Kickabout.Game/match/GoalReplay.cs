@@ -25,6 +25,9 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
 
     /// <summary>The label shown while a replay plays.</summary>
     public GameObject? label;
+    /// <summary>Overlays stopped with the clock (the goal banner): out of sight while the replay plays.</summary>
+    public readonly List<GameObject> hideDuring = new(2);
+    private readonly List<GameObject> _hiddenOverlays = new(2);
 
     private ReplayBuffer? _buffer;
     private ReplayBuffer.Frame? _live;
@@ -110,6 +113,12 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
         _index = 0;
         _cursor = buffer[0].time;
         if (label != null) label.SetActive(true);
+        foreach (var go in hideDuring)
+        {
+            if (go == null || !go.activeSelf) continue;
+            go.SetActive(false);
+            _hiddenOverlays.Add(go);
+        }
         foreach (var s in _live!.Skeletons) s.skeleton.UpdateLocal += _onUpdateLocal;
         Show(buffer[0]);
     }
@@ -198,6 +207,9 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
         isPlaying = false;
         Time.timeScale = _savedTimeScale;
         if (label != null) label.SetActive(false);
+        foreach (var go in _hiddenOverlays)
+            if (go != null) go.SetActive(true);
+        _hiddenOverlays.Clear();
         _buffer!.Clear();
     }
 }
