@@ -12,9 +12,10 @@ public static class SuperpowerContent
     public const string ROCKET_PATH = FOLDER + "Rocket";
     public const string ROBOTIC_ARM_PATH = FOLDER + "RoboticArm";
     public const string POWERUP_UI_PATH = "Prefabs/UI/PowerupUI";
-    /// <summary>The right-hand player's row, at the top right under the scoreboard; hidden until it is set up.</summary>
+    /// <summary>The right-hand player's row, under the right half of the scoreboard; hidden until it is set up.</summary>
     public const string POWERUP_UI_RIGHT_PATH = "Prefabs/UI/PowerupUIRight";
-    public static readonly Vector2 RIGHT_SLOTS = new(-250f, -200f);
+    /// <summary>From the top centre; a left-hand row at (−x, y) would mirror it.</summary>
+    public static readonly Vector2 RIGHT_SLOTS = new(420f, -200f);
     public const float RIGHT_SLOT_SIZE = 96f;
     public const float RIGHT_SLOT_SPACING = 112f;
     public const string REVEAL_PATH = "Prefabs/UI/ItemSuperpowerVictory";
@@ -277,7 +278,7 @@ public static class SuperpowerContent
 
     private static GameObject BuildPowerupUIRight()
     {
-        var row = BuildSlotRow("PowerupUIRight", new Vector2(1f, 1f), RIGHT_SLOTS, RIGHT_SLOT_SIZE, RIGHT_SLOT_SPACING);
+        var row = BuildSlotRow("PowerupUIRight", new Vector2(0.5f, 1f), RIGHT_SLOTS, RIGHT_SLOT_SIZE, RIGHT_SLOT_SPACING);
         row.SetActive(false);
         return row;
     }

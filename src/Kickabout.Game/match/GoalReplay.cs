@@ -121,6 +121,7 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
         }
         foreach (var s in _live!.Skeletons) s.skeleton.UpdateLocal += _onUpdateLocal;
         Show(buffer[0]);
+        Debug.Log("Goal replay: " + buffer.Count + " frames");
     }
 
     private void ShowNext()
@@ -207,6 +208,7 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
         isPlaying = false;
         Time.timeScale = _savedTimeScale;
         if (label != null) label.SetActive(false);
+        Debug.Log(_index + 1 >= _buffer!.Count ? "Goal replay ended" : "Goal replay skipped");
         foreach (var go in _hiddenOverlays)
             if (go != null) go.SetActive(true);
         _hiddenOverlays.Clear();
