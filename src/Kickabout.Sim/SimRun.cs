@@ -50,24 +50,17 @@ internal static class SimRun
         output.WriteLine("| Opponent pack | Opponent superpowers | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Win rate without superpowers | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
         output.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var packs = Enum.GetValues<AIDifficultyPack>();
-        var with = new List<SimSummary>();
-        using (var sim = new MatchSimulator(seed, bot))
-        {
-            foreach (var pack in packs) with.Add(PlayPack(sim, pack, perPack, all));
-        }
-        // Below the first pack with superpowers the two runs would be the same matches: played once.
-        var without = new Dictionary<AIDifficultyPack, SimSummary>();
-        using (var sim = new MatchSimulator(seed, bot, opponentPowerups: false))
-        {
-            foreach (var pack in packs)
-                if (AIDifficultyData.PowerupsFor(pack).Count > 0) without[pack] = PlayPack(sim, pack, perPack, all);
-        }
+        var with = PlayAll(new MatchSimulator(seed, bot), packs, perPack, all);
+        var idle = PlayAll(new MatchSimulator(seed, bot, idleHuman: true), packs, perPack, all);
+        // Every pack again, last so the two tables above play as they did before this column: below
+        // the first pack with superpowers the rates should come out the same.
+        var without = PlayAll(new MatchSimulator(seed, bot, opponentPowerups: false), packs, perPack, all);
         for (int i = 0; i < packs.Length; i++)
         {
             var pack = packs[i];
             var s = with[i];
             double rate = s.RightWins / (double)s.Matches;
-            double rateWithout = without.TryGetValue(pack, out var w) ? w.RightWins / (double)w.Matches : rate;
+            double rateWithout = without[i].RightWins / (double)without[i].Matches;
             double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
             var powers = AIDifficultyData.PowerupsFor(pack);
             output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5} | {6:P0} | {7:P0} | {8:F2} | {9:F2} | {10:F2} | {11:F1} | {12:F1} | {13:F1} s | {14:P1} |",
@@ -79,19 +72,26 @@ internal static class SimRun
         output.WriteLine();
         output.WriteLine("| Opponent pack | Opponent wins | Draws | Idle human wins | Goals opponent | Goals idle human | Longest untouched | Live play in untouched spells over 5 s |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
-        using (var sim = new MatchSimulator(seed, bot, idleHuman: true))
+        for (int i = 0; i < packs.Length; i++)
         {
-            foreach (var pack in Enum.GetValues<AIDifficultyPack>())
-            {
-                var s = PlayPack(sim, pack, perPack, all);
-                output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4:F2} | {5:F2} | {6:F1} s | {7:P1} |",
-                    pack, s.RightWins, s.Draws, s.LeftWins, s.MeanGoalsRight, s.MeanGoalsLeft, s.LongestUntouched, s.LongUntouchedShare));
-            }
+            var s = idle[i];
+            output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4:F2} | {5:F2} | {6:F1} s | {7:P1} |",
+                packs[i], s.RightWins, s.Draws, s.LeftWins, s.MeanGoalsRight, s.MeanGoalsLeft, s.LongestUntouched, s.LongUntouchedShare));
         }
         output.WriteLine();
         output.WriteLine(string.Format(inv, "Run: {0} matches, {1:F1} ms per match, real-time x{2:F0}, {3:F2} B/frame allocated by our code after the first match ({4:F2} B/frame by the physics library).",
             all.Matches, all.MillisecondsPerMatch, all.RealTimeFactor, all.BytesPerFrameOurs, all.BytesPerFrameLibrary));
         return 0;
+    }
+
+    private static List<SimSummary> PlayAll(MatchSimulator sim, AIDifficultyPack[] packs, int perPack, SimSummary all)
+    {
+        using (sim)
+        {
+            var rows = new List<SimSummary>(packs.Length);
+            foreach (var pack in packs) rows.Add(PlayPack(sim, pack, perPack, all));
+            return rows;
+        }
     }
 
     private static SimSummary PlayPack(MatchSimulator sim, AIDifficultyPack pack, int n, SimSummary all)
