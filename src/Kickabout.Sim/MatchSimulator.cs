@@ -18,7 +18,8 @@ internal sealed class MatchSimulator : IDisposable
     private readonly HeadlessHost _host;
     private readonly AIDifficultyPack _botPack;
     private readonly bool _idleHuman;
-    private readonly bool _opponentPowerups;
+    /// <summary>Off, the opponent casts no superpowers at any pack, from the next match on.</summary>
+    public bool OpponentPowerups { get; set; }
     private int _played;
 
     internal Kickabout.Engine.Engine Engine => _host.Engine;
@@ -33,7 +34,7 @@ internal sealed class MatchSimulator : IDisposable
     {
         _botPack = botPack;
         _idleHuman = idleHuman;
-        _opponentPowerups = opponentPowerups;
+        OpponentPowerups = opponentPowerups;
         Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
@@ -66,7 +67,7 @@ internal sealed class MatchSimulator : IDisposable
         AIDifficultyData.difficultyPack = pack;
 
         var init = InitGameplay.instance!;
-        init.AIController!.castsPowerups = _opponentPowerups;
+        init.AIController!.castsPowerups = OpponentPowerups;
         var left = init.playerViewLeft!;
         var right = init.playerViewRight!;
         var match = init.MatchController!;

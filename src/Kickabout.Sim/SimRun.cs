@@ -50,11 +50,17 @@ internal static class SimRun
         output.WriteLine("| Opponent pack | Opponent superpowers | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Win rate without superpowers | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
         output.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var packs = Enum.GetValues<AIDifficultyPack>();
-        var with = PlayAll(new MatchSimulator(seed, bot), packs, perPack, all);
-        var idle = PlayAll(new MatchSimulator(seed, bot, idleHuman: true), packs, perPack, all);
-        // Every pack again, last so the two tables above play as they did before this column: below
-        // the first pack with superpowers the rates should come out the same.
-        var without = PlayAll(new MatchSimulator(seed, bot, opponentPowerups: false), packs, perPack, all);
+        List<SimSummary> with, without;
+        using (var sim = new MatchSimulator(seed, bot))
+        {
+            with = PlayAll(sim, packs, perPack, all);
+            // Every pack again in the same engine, so the first table plays as it did before this
+            // column: a second engine in one process does not start from a clean slate.
+            sim.OpponentPowerups = false;
+            without = PlayAll(sim, packs, perPack, all);
+        }
+        List<SimSummary> idle;
+        using (var sim = new MatchSimulator(seed, bot, idleHuman: true)) idle = PlayAll(sim, packs, perPack, all);
         for (int i = 0; i < packs.Length; i++)
         {
             var pack = packs[i];
@@ -86,12 +92,9 @@ internal static class SimRun
 
     private static List<SimSummary> PlayAll(MatchSimulator sim, AIDifficultyPack[] packs, int perPack, SimSummary all)
     {
-        using (sim)
-        {
-            var rows = new List<SimSummary>(packs.Length);
-            foreach (var pack in packs) rows.Add(PlayPack(sim, pack, perPack, all));
-            return rows;
-        }
+        var rows = new List<SimSummary>(packs.Length);
+        foreach (var pack in packs) rows.Add(PlayPack(sim, pack, perPack, all));
+        return rows;
     }
 
     private static SimSummary PlayPack(MatchSimulator sim, AIDifficultyPack pack, int n, SimSummary all)
