@@ -76,7 +76,7 @@ public static class ProfilePopupContent
         PopupKit.Ribbon(root, SETTINGS_HEIGHT).text = SETTINGS_TITLE;
         CloseCross(root, SETTINGS_WIDTH, SETTINGS_HEIGHT, popup.Close);
 
-        var soundRow = PopupKit.Place(root, "SoundRow", 0f, 175f, SETTINGS_WIDTH - 140f, 110f);
+        var soundRow = PopupKit.Place(root, "SoundRow", 0f, 150f, SETTINGS_WIDTH - 140f, 110f);
         var on = Icon(soundRow, "IconSoundOn", "Icons/sound_on", -360f);
         var off = Icon(soundRow, "IconSoundOff", "Icons/sound_off", -360f);
         popup.iconSoundOn = on;
@@ -85,13 +85,13 @@ public static class ProfilePopupContent
         popup.sliderSound = Slider(soundRow);
         popup.sliderSound.onValueChanged.AddPersistentListener(popup.OnSoundSliderMoved);
 
-        var musicRow = PopupKit.Place(root, "MusicRow", 0f, 55f, SETTINGS_WIDTH - 140f, 110f);
+        var musicRow = PopupKit.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
         RowCaption(musicRow, MUSIC);
         popup.sliderMusic = Slider(musicRow);
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
-        var replayRow = PopupKit.Place(root, "ReplayRow", 0f, -65f, SETTINGS_WIDTH - 140f, 110f);
+        var replayRow = PopupKit.Place(root, "ReplayRow", 0f, -112f, SETTINGS_WIDTH - 140f, 96f);
         Icon(replayRow, "IconReplay", "Icons/replay", -360f);
         var replayCaption = PopupKit.Place(replayRow, "CaptionArea", -150f, 0f, 300f, 80f);
         PopupKit.Label(replayCaption, "Caption", 46, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false).text = REPLAYS;
