@@ -78,7 +78,32 @@ internal sealed class SoakResult
         if (HeapSamples.Count == 0) return null;
         int end = HeapSamples[^1].Matches, start = Math.Max(end / 2, WARM_UP_MATCHES);
         if (end - start < LEAST_HEAP_SPAN) return null;
-        var tail = HeapSamples.FindAll(x => x.Matches >= start);
+        return MedianSlope(HeapSamples.FindAll(x => x.Matches >= start));
+    }
+
+    /// <summary>
+    /// Heap growth per match beyond a clean run's with the same seed and length, from the middle of
+    /// the run on. The matches play alike, so whatever the game itself keeps and lets go (the
+    /// scenes held by statics until the next match replaces them: ±100 KB steps, which pull one
+    /// run's own trend down by some hundreds of bytes a match) cancels sample by sample, warm-up
+    /// included; what is left is what this run keeps that the clean one does not.
+    /// </summary>
+    public double? HeapTrendAgainst(SoakResult clean)
+    {
+        if (HeapSamples.Count == 0) return null;
+        var baseline = new Dictionary<int, long>();
+        foreach (var (m, b) in clean.HeapSamples) baseline[m] = b;
+        int start = HeapSamples[^1].Matches / 2;
+        var difference = new List<(int Matches, long Bytes)>();
+        foreach (var (m, b) in HeapSamples)
+            if (m >= start && baseline.TryGetValue(m, out long c)) difference.Add((m, b - c));
+        if (difference.Count < 2 || difference[^1].Matches - difference[0].Matches < LEAST_HEAP_SPAN / 2) return null;
+        return MedianSlope(difference);
+    }
+
+    /// <summary>The median of the slopes between every two samples (Theil–Sen); null without two matches apart.</summary>
+    private static double? MedianSlope(List<(int Matches, long Bytes)> tail)
+    {
         var slopes = new List<double>(tail.Count * tail.Count / 2);
         for (int i = 0; i < tail.Count; i++)
             for (int j = i + 1; j < tail.Count; j++)

@@ -104,16 +104,29 @@ public sealed class SoakTests : GameTestBase
         Assert.Null(result.HeapLeak());
     }
 
-    /// <summary>A real run with a leak planted in the driver (2 KB kept after each match).</summary>
+    /// <summary>
+    /// A real run with 1 KB kept by the driver after each match, against a clean run of the same
+    /// seed: the clean one passes on its own, and the leak shows as itself. On its own the leaking
+    /// run's trend is the leak on top of the run's own drift, which at this seed is some −750 B a
+    /// match (the last match's scene, held until the next one, differs in size from match to
+    /// match), so 1 KB alone would read as about +270 B.
+    /// </summary>
     [Fact]
-    public void A_planted_leak_of_2_KB_a_match_is_found_in_a_real_run()
+    public void A_planted_leak_of_1_KB_a_match_stands_out_against_a_clean_run_of_the_same_seed()
     {
+        const int matches = 270, leak = 1024;
         var output = new StringWriter();
-        var leaking = SimRun.Soak(300, 50, seed: 3, output, plantedLeakBytes: 2048);
-        Assert.Contains(leaking.Findings(), f => f.StartsWith("the heap grew", StringComparison.Ordinal));
-        // The trend is the leak on top of the run's own drift, which the shared pools pull some
-        // hundreds of bytes a match below zero and which moves with how the matches play: -265 B
-        // with this seed once, -769 B once the opponent's walks changed, when 1 KB no longer showed.
-        Assert.InRange(leaking.HeapTrend()!.Value, SoakResult.HEAP_BYTES_PER_MATCH, 2048 + 300);
+        var clean = SimRun.Soak(matches, 50, seed: 3, output);
+        Assert.True(clean.Findings().Count == 0, output.ToString());
+        Assert.NotNull(clean.HeapTrend());
+        Assert.InRange(clean.HeapTrendAgainst(clean)!.Value, 0, 0);
+
+        // The second run starts from the same process state as the first.
+        ResetProcess();
+        var leaking = SimRun.Soak(matches, 50, seed: 3, output, plantedLeakBytes: leak);
+        var beyond = leaking.HeapTrendAgainst(clean);
+        Assert.NotNull(beyond);
+        Assert.InRange(beyond!.Value, leak - 100, leak + 100);
+        Assert.True(beyond.Value >= SoakResult.HEAP_BYTES_PER_MATCH, output.ToString());
     }
 }
