@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Kickabout.Sim;
 
@@ -8,7 +9,7 @@ namespace Kickabout.Sim;
 /// (the log, the analytics journals and their old copies) are counted apart, since they grow by
 /// design up to their rotation size.
 /// </summary>
-internal readonly record struct ProcessSample(int Matches, long ResidentBytes, int Threads, int Handles, long DataBytes, int DataFiles, long RotatedBytes, long GcCommittedBytes = 0, long AnonBytes = 0)
+internal readonly record struct ProcessSample(int Matches, long ResidentBytes, int Threads, int Handles, long DataBytes, int DataFiles, long RotatedBytes, long GcCommittedBytes = 0, long AnonBytes = 0, long NativeHeapBytes = 0)
 {
     /// <summary>Data folder bytes that are not rotated files: the store, its backup, caches.</summary>
     public long KeptBytes => DataBytes - RotatedBytes;
@@ -45,8 +46,36 @@ internal readonly record struct ProcessSample(int Matches, long ResidentBytes, i
                 if (IsRotated(path)) rotated += length;
             }
         }
-        return new ProcessSample(matches, resident, threads, handles, bytes, files, rotated, GC.GetGCMemoryInfo().TotalCommittedBytes, anon);
+        return new ProcessSample(matches, resident, threads, handles, bytes, files, rotated, GC.GetGCMemoryInfo().TotalCommittedBytes, anon, NativeHeapInUse());
     }
+
+    /// <summary>
+    /// Bytes the C allocator has handed out and not had back (glibc's count, mapped blocks
+    /// included): what native code keeps, whether or not freed memory nearby is reused, which
+    /// resident memory alone cannot tell. 0 where there is no glibc.
+    /// </summary>
+    public static long NativeHeapInUse()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        try
+        {
+            var m = mallinfo2();
+            return (long)(m.uordblks + m.hblkhd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo2 mallinfo2();
 
     /// <summary>The log, the analytics journals, and their old copies.</summary>
     public static bool IsRotated(string path)

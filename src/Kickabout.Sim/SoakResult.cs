@@ -28,11 +28,13 @@ internal sealed class SoakResult
     public readonly List<ProcessSample> ProcessSamples = new();
 
     /// <summary>
-    /// Resident memory's trend that counts as a leak. Clean 300-match desktop runs read −26 to
-    /// +6 KB a match (Mesa's and the runtime's own memory steps by tens of MB now and then); 64 KB
-    /// of native memory kept a match read as 126 KB.
+    /// Resident memory's trend that counts as a leak: coarse, since in the desktop host it climbs
+    /// in steps of 40–90 MB at no fixed match (Mesa's software renderer and the C allocator's
+    /// arenas), to 560–770 MB by match 300 in clean runs, which read up to +92 KB a match and, with
+    /// such a step late in the run, some 600 KB. It catches a texture's worth kept a match; finer
+    /// native leaks are beyond what resident memory can tell here.
     /// </summary>
-    public const double RESIDENT_BYTES_PER_MATCH = 32 * 1024;
+    public const double RESIDENT_BYTES_PER_MATCH = 1024 * 1024;
     /// <summary>One file handle or data file more every 50 matches.</summary>
     public const double COUNT_PER_MATCH = 0.02;
     /// <summary>One thread more every 5 matches: the runtime's thread pool alone wanders by a few threads either way.</summary>
@@ -193,16 +195,18 @@ internal sealed class SoakResult
             s.HeapBytes / 1024.0, r.MillisecondsPerMatch, r.GameSecondsPerMatch);
     }
 
-    public const string PROCESS_HEADER = "   process:  resident MB  anon MB  GC committed MB  threads  handles  data folder KB  files  of it rotated KB";
+    public const string PROCESS_HEADER = "   process:  resident MB  anon MB  GC committed MB  native heap KB  threads  handles  data folder KB  files  of it rotated KB";
 
-    public static string ProcessRow(in ProcessSample p) => string.Format(Inv, "   process:  {0,11:F1}  {6,7:F1}  {7,15:F1}  {1,7}  {2,7}  {3,14:F1}  {4,5}  {5,16:F1}",
-        p.ResidentBytes / 1048576.0, p.Threads, p.Handles, p.DataBytes / 1024.0, p.DataFiles, p.RotatedBytes / 1024.0, p.AnonBytes / 1048576.0, p.GcCommittedBytes / 1048576.0);
+    public static string ProcessRow(in ProcessSample p) => string.Format(Inv, "   process:  {0,11:F1}  {6,7:F1}  {7,15:F1}  {8,14:F1}  {1,7}  {2,7}  {3,14:F1}  {4,5}  {5,16:F1}",
+        p.ResidentBytes / 1048576.0, p.Threads, p.Handles, p.DataBytes / 1024.0, p.DataFiles, p.RotatedBytes / 1024.0, p.AnonBytes / 1048576.0,
+        p.GcCommittedBytes / 1048576.0, p.NativeHeapBytes / 1024.0);
 
     /// <summary>The process measures' trends after the warm-up, one line.</summary>
     public string ProcessTrends()
     {
         static string F(double? v, string format) => v is double d ? d.ToString(format, Inv) : "-";
-        return "process trends after the warm-up, per match: resident " + F(ProcessTrend(s => s.ResidentBytes), "F0") + " B, threads "
+        return "process trends after the warm-up, per match: resident " + F(ProcessTrend(s => s.ResidentBytes), "F0") + " B, native heap "
+            + F(ProcessTrend(s => s.NativeHeapBytes), "F0") + " B, threads "
             + F(ProcessTrend(s => s.Threads, counts: true), "0.###") + ", handles " + F(ProcessTrend(s => s.Handles, counts: true), "0.###") + ", data folder (rotated logs aside) "
             + F(ProcessTrend(s => s.KeptBytes), "F0") + " B, files " + F(ProcessTrend(s => s.DataFiles, counts: true), "0.###")
             + ", rotated logs " + F(ProcessTrend(s => s.RotatedBytes), "F0") + " B";

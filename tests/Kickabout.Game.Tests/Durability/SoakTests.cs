@@ -132,7 +132,8 @@ public sealed class SoakTests : GameTestBase
 
     /// <summary>
     /// A desktop run's process samples every 3 matches to 300, shaped as a real clean one: resident
-    /// memory climbing 400 → 560 MB to match 150 and then wandering by ±4 MB, the thread pool
+    /// memory climbing 400 → 560 MB to match 150, wandering by ±4 MB and stepping up 90 MB at match
+    /// 250 as in one real run, the thread pool
     /// between 42 and 61 threads, 144 handles, the art cache filling the data folder to match 60
     /// and one more file when the journal first rotates; the arguments add so much per match.
     /// </summary>
@@ -142,7 +143,7 @@ public sealed class SoakTests : GameTestBase
         var noise = new System.Random(11);
         for (int m = 3; m <= 300; m += 3)
         {
-            long resident = (Math.Min(m, 150) * 160L / 150 + 400) * 1048576 + noise.Next(-4_000_000, 4_000_000) + residentPerMatch * m;
+            long resident = (Math.Min(m, 150) * 160L / 150 + 400 + (m >= 250 ? 90 : 0)) * 1048576 + noise.Next(-4_000_000, 4_000_000) + residentPerMatch * m;
             int threads = m < 100 ? 61 - m / 6 : 42 + noise.Next(0, 7);
             int handles = 144 + (int)(handlesPerMatch * m);
             long kept = Math.Min(m, 60) * 40_000L + 3_000_000 + noise.Next(0, 2) * 3474 + keptPerMatch * m;
@@ -154,7 +155,7 @@ public sealed class SoakTests : GameTestBase
 
     [Theory]
     [InlineData("a clean run, warm-up and thread pool included", 0, 0, 0, null)]
-    [InlineData("64 KB of native memory kept a match", 65536, 0, 0, "resident memory grew")]
+    [InlineData("2 MB of native memory kept a match", 2 << 20, 0, 0, "resident memory grew")]
     [InlineData("a file handle left open every 10 matches", 0, 0.1, 0, "open file handles grew")]
     [InlineData("the store growing 1 KB a match", 0, 0, 1024, "the data folder (rotated logs aside) grew")]
     public void The_process_verdict_passes_a_warm_up_and_a_wandering_thread_pool_and_finds_what_is_kept(
