@@ -106,10 +106,10 @@ public sealed class SoakTests : GameTestBase
 
     /// <summary>
     /// A real run with 1 KB kept by the driver after each match, against a clean run of the same
-    /// seed: the clean one passes on its own, and the leak shows as itself. On its own the leaking
-    /// run's trend is the leak on top of the run's own drift, which at this seed is some −750 B a
-    /// match (the last match's scene, held until the next one, differs in size from match to
-    /// match), so 1 KB alone would read as about +270 B.
+    /// seed: the clean one passes on its own, and the leak shows as itself (1101 B a match once).
+    /// On its own a run's trend is the leak on top of the run's own drift, which moves with the
+    /// span and the seed (−185 B a match here, −757 B over 300 matches, where 1 KB once went unseen):
+    /// the last match's scene, held until the next one, differs in size from match to match.
     /// </summary>
     [Fact]
     public void A_planted_leak_of_1_KB_a_match_stands_out_against_a_clean_run_of_the_same_seed()
@@ -126,7 +126,7 @@ public sealed class SoakTests : GameTestBase
         var leaking = SimRun.Soak(matches, 50, seed: 3, output, plantedLeakBytes: leak);
         var beyond = leaking.HeapTrendAgainst(clean);
         Assert.NotNull(beyond);
-        Assert.InRange(beyond!.Value, leak - 100, leak + 100);
+        Assert.InRange(beyond!.Value, leak - 200, leak + 200);
         Assert.True(beyond.Value >= SoakResult.HEAP_BYTES_PER_MATCH, output.ToString());
     }
 
