@@ -10,7 +10,6 @@ public static class ScoreBoardContent
     public const string BOX_PATH = "UI/panel_dark";
 
     public const float WIDTH = 1130f, HEIGHT = 112f, TOP_MARGIN = 14f;
-    private const float PANEL_ART = 256f, PANEL_BORDER = 48f;
     private const float BOX_HEIGHT = 84f, SCORE_WIDTH = 100f, TIME_WIDTH = 140f;
     private const float NAME_WIDTH = 260f, FLAG_WIDTH = 84f, FLAG_HEIGHT = 56f, GAP = 10f;
 
@@ -21,8 +20,8 @@ public static class ScoreBoardContent
 
     private static GameObject Build()
     {
-        var panel = Sprite.Create(PANEL_PATH, PANEL_ART, PANEL_ART, 100f, border: new Vector4(PANEL_BORDER, PANEL_BORDER, PANEL_BORDER, PANEL_BORDER));
-        var box = Sprite.Create(BOX_PATH, PANEL_ART, PANEL_ART, 100f, border: new Vector4(PANEL_BORDER, PANEL_BORDER, PANEL_BORDER, PANEL_BORDER));
+        var panel = UiBuild.PanelSprite(PANEL_PATH);
+        var box = UiBuild.PanelSprite(BOX_PATH);
 
         var root = new GameObject("ScoreBoard", typeof(RectTransform));
         var rt = (RectTransform)root.transform;
@@ -79,7 +78,7 @@ public static class ScoreBoardContent
     /// <summary>A label filling its parent: the popups' label, kept to one line at its own size.</summary>
     private static Text Label(GameObject parent, string name, int size, Color color, TextAnchor alignment)
     {
-        var text = PopupKit.Label(parent, name, size, color, alignment, outline: false);
+        var text = UiBuild.FittedLabel(parent, name, size, color, alignment, outline: false);
         text.resizeTextForBestFit = false;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         return text;
