@@ -22,7 +22,7 @@ public static class ProgressionContent
     public const float BAR_WIDTH = 290f, BAR_ROOT_WIDTH = 400f, BAR_ROOT_HEIGHT = 96f, BAR_Y = 16f;
     public const float MARK_SIZE = 44f, MARKER_SIZE = 68f, NUMBER_Y = -40f;
 
-    private static readonly Color TrophyShadow = new(0.149f, 0.129f, 0.227f, 0.5f);
+    private static readonly Color TrophyShadow = UiBuild.Ink.WithAlpha(0.5f);
     private static readonly Color ViewTint = new(0.62f, 0.72f, 1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
