@@ -114,7 +114,7 @@ public class ResourcesContentFilesTests : IDisposable
         foreach (var (art, line) in new[] { ("UI/missing", "missing"), ("UI/unsized", "no width and height"), ("UI/torn", "could not be read"), ("../secret", "") })
         {
             Assert.Null(Content.ArtSize(art));
-            if (line != "") Assert.True(Log.Contains($"Art '{art}'") && Log.Contains(line), art);
+            if (line.Length > 0) Assert.True(Log.Contains($"Art '{art}'") && Log.Contains(line), art);
         }
         // Read once: asking again neither reads nor logs again.
         int lines = Log.Lines.Count;

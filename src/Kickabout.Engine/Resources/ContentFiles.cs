@@ -42,7 +42,7 @@ public sealed class ContentFiles
     public string? GetFullPath(string relativePath)
     {
         if (string.IsNullOrWhiteSpace(relativePath)) return Refuse(relativePath, "it is empty");
-        if (relativePath.IndexOf('\0') >= 0) return Refuse(relativePath, "it holds a NUL character");
+        if (relativePath.Contains('\0')) return Refuse(relativePath, "it holds a NUL character");
         // Content paths use '/', but a backslash means the same everywhere: no "..\.." tricks on Linux.
         var rel = relativePath.Replace('\\', '/');
         if (rel.StartsWith('/') || Path.IsPathRooted(rel) || (rel.Length >= 2 && rel[1] == ':'))

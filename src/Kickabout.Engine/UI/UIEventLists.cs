@@ -37,9 +37,9 @@ internal static class UIEventLists
             throw new ArgumentException($"{Describe(source)}: add each persistent listener on its own, not several in one delegate.", nameof(call));
         if (call.Target is null or Object) return;
         throw new ArgumentException(
-            $"{Describe(source)}: the persistent listener '{call.Method.Name}' is a lambda or closure, which copies of the prefab " +
-            "would share with the template. Bind a method of a component in the prefab (AddPersistentListener(component.Method)), " +
-            "or add the lambda with AddListener once the copy exists.", nameof(call));
+            $"{Describe(source)}: the persistent listener '{call.Method.Name}' is a lambda, a closure or a method of a plain " +
+            $"{call.Target.GetType().Name}, which copies of the prefab would share with the template. Bind a method of a component " +
+            "in the prefab (AddPersistentListener(component.Method)), or add the lambda with AddListener once the copy exists.", nameof(call));
     }
 
     private static string Describe(Component? source)

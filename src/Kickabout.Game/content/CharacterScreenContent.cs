@@ -23,7 +23,6 @@ public static class CharacterScreenContent
     private static readonly Color RowBack = new(0.106f, 0.094f, 0.227f, 0.55f);
     private static readonly Color StatGrey = new(0.353f, 0.388f, 0.467f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static void Register(ResourceRegistry r)

@@ -13,7 +13,6 @@ public static class ResultPopupContent
     public const string ART_BADGE = "UI/button_red";
 
     private static readonly Color Gold = new(1f, 0.824f, 0.235f, 1f);
-    private static readonly Color LightInk = new(0.79f, 0.82f, 0.86f, 1f);
 
     public static void Register(ResourceRegistry r)
     {
@@ -68,7 +67,7 @@ public static class ResultPopupContent
     /// The previews stand on the container's bottom edge. Their art faces right and the popup mirrors
     /// the left one, so both containers are mirrored once more: the two players face each other.
     /// </summary>
-    private static Transform PlayerContainer(RectTransform root, string name, float x)
+    private static RectTransform PlayerContainer(RectTransform root, string name, float x)
     {
         var glow = UiBuild.Rect(name + "Glow", root, UiBuild.Centre, new Vector2(x, 120f), new Vector2(PLAYER_SIZE + 60f, PLAYER_SIZE + 60f));
         UiBuild.Picture(glow, "UI/glow").color = new Color(1f, 1f, 1f, 0.45f);

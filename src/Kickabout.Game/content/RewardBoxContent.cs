@@ -77,7 +77,7 @@ public static class RewardBoxContent
         return root;
     }
 
-    private static Transform Offer(RectTransform parent, float x, string title, Color titleColor, string line, string art,
+    private static RectTransform Offer(RectTransform parent, float x, string title, Color titleColor, string line, string art,
         Action onClickBox, Action onClickBuy, out Text? price, out RectTransform buyButton, out CanvasGroup notice)
     {
         var card = UiBuild.Rect(title, parent, UiBuild.Centre, new Vector2(x, -50f), new Vector2(OFFER_WIDTH, OFFER_HEIGHT));
