@@ -6,7 +6,7 @@
 public static class ScoreBoardContent
 {
     public const string PREFAB_PATH = "Prefabs/UI/ScoreBoard";
-    public const string PANEL_PATH = "UI/panel";
+    public const string PANEL_PATH = UiBuild.PANEL_PATH;
     public const string BOX_PATH = "UI/panel_dark";
 
     public const float WIDTH = 1130f, HEIGHT = 112f, TOP_MARGIN = 14f;
@@ -54,16 +54,8 @@ public static class ScoreBoardContent
         return root;
     }
 
-    private static GameObject Place(GameObject parent, string name, float x, float width, float height)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent.transform, false);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(width, height);
-        rt.anchoredPosition = new Vector2(x, 0f);
-        return go;
-    }
+    private static GameObject Place(GameObject parent, string name, float x, float width, float height) =>
+        UiBuild.Place(parent, name, x, 0f, width, height);
 
     private static GameObject Box(GameObject parent, string name, Sprite sprite, float x, float width)
     {
