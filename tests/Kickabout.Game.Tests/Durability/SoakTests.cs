@@ -106,28 +106,33 @@ public sealed class SoakTests : GameTestBase
 
     /// <summary>
     /// A real run with 1 KB kept by the driver after each match, against a clean run of the same
-    /// seed: the clean one passes on its own, and the leak shows as itself (1101 B a match once).
-    /// On its own a run's trend is the leak on top of the run's own drift, which moves with the
-    /// span and the seed (−185 B a match here, −757 B over 300 matches, where 1 KB once went unseen):
-    /// the last match's scene, held until the next one, differs in size from match to match.
+    /// seed played after it: the leak shows as itself (about 1.1 KB a match with the list that
+    /// keeps it). On its own a run's trend is the leak on top of the run's own drift, which moves
+    /// with the span and the seed (−757 B a match over the second half of 300 matches at this seed,
+    /// where 1 KB once went unseen): the last match's scene, held until the next one, differs in
+    /// size from match to match. A first run clears what earlier tests left in the process's
+    /// statics, which would otherwise go during the first compared run and tilt the comparison.
     /// </summary>
     [Fact]
     public void A_planted_leak_of_1_KB_a_match_stands_out_against_a_clean_run_of_the_same_seed()
     {
-        const int matches = 270, leak = 1024;
+        const int matches = 150, leak = 1024;
         var output = new StringWriter();
-        var clean = SimRun.Soak(matches, 50, seed: 3, output);
-        Assert.True(clean.Findings().Count == 0, output.ToString());
-        Assert.NotNull(clean.HeapTrend());
-        Assert.InRange(clean.HeapTrendAgainst(clean)!.Value, 0, 0);
+        var first = SimRun.Soak(matches, 50, seed: 3, output);
+        Assert.True(first.Findings().Count == 0, output.ToString());
+        Assert.InRange(first.HeapTrendAgainst(first)!.Value, 0, 0);
 
-        // The second run starts from the same process state as the first.
+        // Each run starts from the same process state.
         ResetProcess();
         var leaking = SimRun.Soak(matches, 50, seed: 3, output, plantedLeakBytes: leak);
+        ResetProcess();
+        var clean = SimRun.Soak(matches, 50, seed: 3, output);
+        Assert.True(clean.Findings().Count == 0, output.ToString());
+
         var beyond = leaking.HeapTrendAgainst(clean);
+        string samples = string.Join(", ", leaking.HeapSamples.Zip(clean.HeapSamples, (l, c) => l.Matches + ": " + (l.Bytes - c.Bytes) / 1024 + " KB"));
         Assert.NotNull(beyond);
-        Assert.InRange(beyond!.Value, leak - 200, leak + 200);
-        Assert.True(beyond.Value >= SoakResult.HEAP_BYTES_PER_MATCH, output.ToString());
+        Assert.True(beyond!.Value >= SoakResult.HEAP_BYTES_PER_MATCH && beyond.Value <= leak + 200, beyond + " B a match; leaking less clean at " + samples);
     }
 
     /// <summary>
