@@ -15,6 +15,8 @@ public static class MenuContent
     public const float SIDE_PANEL_WIDTH = 420f, SIDE_PANEL_HEIGHT = 480f;
 
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
+    public const string VERSUS = "VERSUS";
+    public const string VERSUS_ICON = "Icons/versus";
 
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
@@ -157,10 +159,14 @@ public static class MenuContent
     {
         var shop = BarBack(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
         var characters = BarBack(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
+        // Two people on one machine: beside the characters, before PLAY. It is no tab of the bar.
+        var versus = ButtonBack(parent, "ButtonVersus", PopupKit.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
         IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
         IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
+        IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, shop, SHOP);
         CaptionOver(parent, characters, CHARACTERS);
+        CaptionOver(parent, versus, VERSUS);
         var notifierArea = Over(parent, characters, "Notifier");
         var notifier = UiBuild.Rect("IconUpgradeNotifier", notifierArea, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
         UiBuild.Picture(notifier, NOTIFIER_ART, 64f, 64f);
