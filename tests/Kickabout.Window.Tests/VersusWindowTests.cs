@@ -1,0 +1,81 @@
+namespace Kickabout.Window.Tests;
+
+/// <summary>Two people at one keyboard in a real window (1280×720): versus from the menu, each side on its own keys.</summary>
+public sealed class VersusWindowTests
+{
+    // The menu's VERSUS button and the set-up's START, in window pixels.
+    private const int VersusX = 673, VersusY = 647, StartX = 640, StartY = 620;
+    // Where each player's boots stand at kick-off: a dark band along the grass line.
+    private const int LeftBoxX = 230, RightBoxX = 890, BootY = 418, BoxWidth = 160, BootHeight = 24;
+    // Dark pixels in a box with boots in it (about 950) and without (under 200).
+    private const int BootsThere = 500;
+    // The pause popup's green Continue button.
+    private const int ContinueX = 560, ContinueY = 300, ContinueWidth = 160, ContinueHeight = 36;
+
+    private static string Named()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kickabout-versus-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"),
+            "{\"format\":1,\"values\":{\"display_name\":{\"t\":\"s\",\"v\":\"Pair\"},\"gameplay_tutorial\":{\"t\":\"i\",\"v\":1}}}");
+        return dir;
+    }
+
+    private static void Hold(WindowedGame game, string key, int ms)
+    {
+        game.KeyDown(key);
+        WindowedGame.Pause(ms);
+        game.KeyUp(key);
+        WindowedGame.Pause(300);
+    }
+
+    private static (bool left, bool right) OnTheirSpots(ScreenGrab shot) => (Boots(shot, LeftBoxX) > BootsThere, Boots(shot, RightBoxX) > BootsThere);
+
+    private static int Boots(ScreenGrab shot, int x) => shot.Count(x, BootY, BoxWidth, BootHeight, c => c.R < 70 && c.G < 70 && c.B < 80);
+
+    [XFact]
+    public void A_versus_match_is_started_from_the_menu_and_each_side_runs_on_its_own_keys()
+    {
+        var dir = Named();
+        try
+        {
+            using var x = XServer.Start();
+            using var game = WindowedGame.Start(x, dataDir: dir);
+            game.WaitForLog("Controls", 30);
+            WindowedGame.Pause(3000); // the menu comes up
+            game.Click(VersusX, VersusY);
+            WindowedGame.Pause(1200); // the set-up grows in
+            game.Click(StartX, StartY);
+            game.WaitForLog("Max left", 30); // the match is set up; the countdown runs
+            WindowedGame.Pause(4500);        // past the countdown: play is live
+
+            Assert.Equal((true, true), OnTheirSpots(game.Grab()));
+            // The Left arrow runs the right player only, though the table gives the arrows to the left player too.
+            Hold(game, "Left", 900);
+            Assert.Equal((true, false), OnTheirSpots(game.Grab()));
+            // And D runs the left player.
+            Hold(game, "d", 900);
+            Assert.Equal((false, false), OnTheirSpots(game.Grab()));
+
+            // The right player's own pause key pauses; Escape on the popup resumes.
+            game.WaitFor(() =>
+            {
+                game.Key("BackSpace");
+                WindowedGame.Pause(500);
+                return Green(game.Grab()) > 3000;
+            }, 20, "the pause popup's Continue button");
+            game.Key("Escape");
+            WindowedGame.Pause(1200);
+            Assert.True(Green(game.Grab()) < 1500, "the pause popup closed");
+            Assert.Null(game.Stored("num_match"));
+            Assert.Equal(0, game.Stop());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Green(ScreenGrab shot) => shot.Count(ContinueX, ContinueY, ContinueWidth, ContinueHeight,
+        c => c.G > 150 && c.R < 150 && c.B < 120);
+}
