@@ -1,9 +1,18 @@
+using System.Text.Json;
+using Halvix.Analytics;
 using Kickabout.Engine.Tests;
 
 /// <summary>Two people on one machine: the pads' sides, both players under their own keys, the result that pays nothing.</summary>
 public sealed class VersusTests : RewardTestBase
 {
     public VersusTests() : base(seed: 5) { }
+
+    public override void Dispose()
+    {
+        AnalyticsModule.ResetForTests();
+        AnalyticTracker.ResetForTests();
+        base.Dispose();
+    }
 
     private InputState In => Engine.Input;
 
@@ -181,5 +190,36 @@ public sealed class VersusTests : RewardTestBase
         Host.Step(2);
         Assert.False(MatchController.instance.isPlaying);
         Assert.NotNull(Object.FindObjectOfType<PopupPause>());
+    }
+
+    [Fact]
+    public void A_versus_match_sends_none_of_the_single_player_matchs_events()
+    {
+        AnalyticsModule.ResetForTests();
+        AnalyticTracker.ResetForTests();
+        LocalAnalyticsPlatform? platform = null;
+        AnalyticsPlatform.factory = s => platform = new LocalAnalyticsPlatform(s, null);
+        AnalyticsModule.Initialize(null);
+        Host.StepSeconds(1.5f);
+        Assert.NotNull(AnalyticTracker.instance);
+        List<string> Sent() => platform!.amplitudeSdk.journal.lines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("call").GetString() == "logEvent")
+            .Select(e => e.GetProperty("event").GetString()!).ToList();
+
+        StartVersus();
+        In.TapKey(KeyCode.Alpha1); // a superpower cast
+        Host.Step();
+        var match = MatchController.instance!.Match;
+        match.goalHuman = 1;
+        match.seconds = 1;
+        Assert.True(Host.StepUntil(() => Object.FindObjectOfType<PopupVersusResult>() is { gameObject.activeInHierarchy: true }, 600));
+        Host.StepSeconds(1f);
+        Assert.False(IngameUI.instance!.powerupUI!.powerupButtons[0].button!.interactable, "the superpower was cast");
+        Assert.DoesNotContain(Sent(), e => e is "match_start" or "match_end" or "use_superpower");
+        // The same events from a single-player match do arrive here.
+        AnalyticTracker.trackMatchEnd(StatusMatchEnum.Win);
+        Host.Step();
+        Assert.Contains("match_end", Sent());
     }
 }
