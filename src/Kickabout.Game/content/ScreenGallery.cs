@@ -51,7 +51,8 @@ public static class ScreenGallery
                 setUp?.onClickPowerup(StandSide.Right, 1);
             });
         }));
-        scenes.Register(PREFIX + "VersusMatch", VersusMatch);
+        scenes.Register(PREFIX + "VersusMatch", () => VersusMatch(GalleryMatchAction.None));
+        scenes.Register(PREFIX + "VersusResult", () => VersusMatch(GalleryMatchAction.Finish));
         scenes.Register(PREFIX + "Match", () => Match(GalleryMatchAction.None));
         scenes.Register(PREFIX + "GoalBanner", () => Match(GalleryMatchAction.Goal));
         scenes.Register(PREFIX + "Pause", () => Match(GalleryMatchAction.Pause));
@@ -125,7 +126,7 @@ public static class ScreenGallery
     }
 
     // Two people on one machine, each with superpowers of their own, in the second stadium.
-    private static void VersusMatch()
+    private static void VersusMatch(GalleryMatchAction action)
     {
         SuperpowerDebug.ownAll = true;
         GameSetup.EnsureProcessObjects();
@@ -140,6 +141,8 @@ public static class ScreenGallery
             .Select(c => c.id).Where(id => id != session.leftCharacter && Resources.Load<GameObject>(InitGameplay.CHARACTER_FOLDER + "/" + id) != null);
         session.rightCharacter = others?.FirstOrDefault() ?? session.rightCharacter;
         GameplayScene.Build();
+        if (action != GalleryMatchAction.None)
+            new GameObject("GalleryMatchDriver").AddComponent<GalleryMatchDriver>().action = action;
     }
 
     private static void Open(Action open, bool bar = false, bool card = false)

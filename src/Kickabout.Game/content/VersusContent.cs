@@ -33,9 +33,10 @@ public static class VersusContent
         popup.stadiumPreview = frame.AddComponent<Image>();
         popup.stadiumPreview.preserveAspect = true;
         popup.stadiumPreview.raycastTarget = false;
-        popup.stadiumName = Caption(root, "StadiumName", 0f, 10f, 420f, 56, 38, PopupKit.Ink);
-        Arrow(root, "ButtonStadiumPrevious", -215f, 140f, left: true, popup.onClickStadiumPrevious);
-        Arrow(root, "ButtonStadiumNext", 215f, 140f, left: false, popup.onClickStadiumNext);
+        // The stadium's arrows beside its name, clear of the players' arrows level with the pictures.
+        popup.stadiumName = Caption(root, "StadiumName", 0f, -10f, 260f, 56, 38, PopupKit.Ink);
+        Arrow(root, "ButtonStadiumPrevious", -185f, -10f, left: true, popup.onClickStadiumPrevious);
+        Arrow(root, "ButtonStadiumNext", 185f, -10f, left: false, popup.onClickStadiumNext);
 
         Caption(root, "JoinHint", 0f, -HEIGHT / 2f + 210f, 900f, 50, 30, Soft).text = PopupVersus.JOIN_HINT;
         PopupKit.Button(root, "ButtonStart", PopupKit.BUTTON_GREEN, 0f, -HEIGHT / 2f + 110f, popup.onClickStart, 440f, 130f).text = PopupVersus.START;
@@ -56,6 +57,8 @@ public static class VersusContent
         var image = face.AddComponent<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
+        // The two face each other, as they will at kick-off.
+        if (!left) face.transform.localScale = new Vector3(-1f, 1f, 1f);
         var name = Caption(root, left ? "LeftName" : "RightName", x, -70f, 420f, 60, 40, PopupKit.Ink);
         Arrow(root, left ? "ButtonLeftPrevious" : "ButtonRightPrevious", x - 240f, 100f, left: true, previous);
         Arrow(root, left ? "ButtonLeftNext" : "ButtonRightNext", x + 240f, 100f, left: false, next);

@@ -43,6 +43,14 @@ public sealed class PlayerControls
         return copy;
     }
 
+    /// <summary>The match action whose only key is <paramref name="key"/>, if any.</summary>
+    public GameAction? MatchActionWithOnlyKey(KeyCode key)
+    {
+        for (int i = 0; i < ActionCount; i++)
+            if (GroupOf((GameAction)i) == ActionGroup.Match && _bindings[i].keys.Count == 1 && _bindings[i].keys[0] == key) return (GameAction)i;
+        return null;
+    }
+
     public bool HoldsMatchKey(KeyCode key)
     {
         for (int i = 0; i < ActionCount; i++)

@@ -118,6 +118,13 @@ public class PopupControls : Popup
     private void Bind(GameAction action, KeyCode? key, PadButton? button)
     {
         var controls = SetOf(action);
+        // In versus the right player's keys are taken from the left player's set: not one that would leave it an action without a key.
+        if (key is { } taken && seat == 1 && PlayerControls.GroupOf(action) == ActionGroup.Match && Controls.main.MatchActionWithOnlyKey(taken) is { } only)
+        {
+            CancelWait();
+            Show(Controls.KeyName(taken) + " is the left player's only key for " + PlayerControls.Caption(only) + ".");
+            return;
+        }
         var holder = key is { } k ? controls.BindKey(action, k) : controls.BindPad(action, button!.Value);
         string name = key is { } kk ? Controls.KeyName(kk) : Controls.PadName(button!.Value);
         CancelWait();
