@@ -51,6 +51,8 @@ public static class MenuContent
         bottom.gameObject.AddComponent<Image>().color = Shade;
 
         BuildTopBar(rt, menu);
+        BuildGlow(rt);
+        BuildVersus(rt, menu);
         BuildCharacter(rt, menu);
         BuildSidePanels(rt, menu);
         BuildBottomBar(rt, menu);
@@ -92,11 +94,26 @@ public static class MenuContent
         button.onClick.AddPersistentListener(onClick);
     }
 
-    private static void BuildCharacter(Transform parent, MenuUI menu)
+    private static void BuildGlow(Transform parent)
     {
         var glow = UiBuild.Rect("Glow", parent, UiBuild.Centre, new Vector2(0f, -20f), new Vector2(760f, 760f));
         UiBuild.Picture(glow, GLOW_ART, 256f, 256f).color = new Color(1f, 0.95f, 0.7f, 0.55f);
+    }
 
+    /// <summary>
+    /// Two people on one machine: in the bottom bar between the characters and PLAY. It never moves,
+    /// and drawn before the breathing character it stays in the menu's kept still beginning, so it
+    /// costs a frame no pixels.
+    /// </summary>
+    private static void BuildVersus(Transform parent, MenuUI menu)
+    {
+        var versus = ButtonBack(parent, "ButtonVersus", PopupKit.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
+        IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
+        CaptionOver(parent, versus, VERSUS);
+    }
+
+    private static void BuildCharacter(Transform parent, MenuUI menu)
+    {
         var container = UiBuild.Rect("CharacterContainer", parent, UiBuild.Centre, new Vector2(0f, 0f), new Vector2(420f, 460f));
         menu.characterContainer = container;
 
@@ -159,14 +176,10 @@ public static class MenuContent
     {
         var shop = BarBack(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
         var characters = BarBack(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
-        // Two people on one machine: beside the characters, before PLAY. It is no tab of the bar.
-        var versus = ButtonBack(parent, "ButtonVersus", PopupKit.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
         IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
         IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
-        IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, shop, SHOP);
         CaptionOver(parent, characters, CHARACTERS);
-        CaptionOver(parent, versus, VERSUS);
         var notifierArea = Over(parent, characters, "Notifier");
         var notifier = UiBuild.Rect("IconUpgradeNotifier", notifierArea, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
         UiBuild.Picture(notifier, NOTIFIER_ART, 64f, 64f);
