@@ -142,11 +142,16 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         InputController!.SetVersusSeats(leftKeys, rightKeys, leftSlots, rightSlots);
     }
 
-    // A pad pulled out mid-match pauses it; play goes on only when the player says so with it back.
+    private int _missingPad;
+
+    // A pad pulled out mid-match pauses it, once: Continue then plays on (that side on its keys)
+    // until the pad is back, and pulling it out again pauses again.
     public override void Update()
     {
-        if (versusPads is null || versusPads.Missing() == 0) return;
-        IngameUI.instance?.pauseFromKey();
+        if (versusPads is null) return;
+        int missing = versusPads.Missing();
+        if (missing != 0 && missing != _missingPad && IngameUI.instance is { } hud && !hud.pauseFromKey()) return;
+        _missingPad = missing;
     }
 
     private static CharacterModel LoadCharacter(string id, PlayerFootballView parent)

@@ -189,7 +189,21 @@ public sealed class VersusTests : RewardTestBase
         In.SetPadConnected(1, false);
         Host.Step(2);
         Assert.False(MatchController.instance.isPlaying);
-        Assert.NotNull(Object.FindObjectOfType<PopupPause>());
+        var pause = Object.FindObjectOfType<PopupPause>()!;
+        Assert.True(pause.gameObject.activeInHierarchy);
+
+        // Continue plays on without it (that side on its keys) ...
+        pause.onClickButtonContinue();
+        Host.StepSeconds(1f);
+        Assert.True(MatchController.instance.isPlaying);
+        Assert.True(Walk(InitGameplay.instance.playerViewLeft, KeyCode.D) > 0.3f, "the left player on its keys");
+        // ... and a pad that comes back and goes again pauses again.
+        In.SetPadConnected(1, true);
+        Host.Step(2);
+        Assert.True(MatchController.instance.isPlaying);
+        In.SetPadConnected(1, false);
+        Host.Step(2);
+        Assert.False(MatchController.instance.isPlaying);
     }
 
     [Fact]
