@@ -120,6 +120,29 @@ public sealed class VersusTests : RewardTestBase
         Assert.False(MatchController.instance!.isPlaying);
     }
 
+    [Fact]
+    public void A_goal_counts_for_the_side_that_scored_though_neither_side_is_the_computer()
+    {
+        StartVersus();
+        var match = MatchController.instance!;
+        void Score(NetView net)
+        {
+            // Just inside the net, under the bar: the goal watcher sees it on its next look.
+            var line = net.goalThreshold.position;
+            float inside = line.x + Mathf.Sign(line.x) * 0.4f;
+            match.ballView.rb.position = new Vector2(inside, line.y - 0.6f);
+            match.ballView.transform.position = new Vector3(inside, line.y - 0.6f, 0f);
+            match.ballView.rb.velocity = new Vector2(Mathf.Sign(line.x) * 2f, 0f);
+        }
+        Score(match.NetController.goalViewLeft);
+        Assert.True(Host.StepUntil(() => match.Match.goalCPU == 1, 120), "the right player scored in the left net");
+        Assert.Equal(0, match.Match.goalHuman);
+        Assert.True(Host.StepUntil(() => match.isPlaying, 600), "play restarts");
+        Score(match.NetController.goalViewRight);
+        Assert.True(Host.StepUntil(() => match.Match.goalHuman == 1, 120), "the left player scored in the right net");
+        Assert.Equal(1, match.Match.goalCPU);
+    }
+
     [Theory]
     [InlineData(2, 1, "PLAYER 1 WINS!")]
     [InlineData(0, 3, "PLAYER 2 WINS!")]
