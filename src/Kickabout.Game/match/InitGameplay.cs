@@ -75,7 +75,8 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         var leftModel = LoadCharacter(playingId, left);
         left.setCharacterModel(leftModel, playingId);
         Ondrel.TransformX.setScaleX(leftModel.transform, -1f);
-        if (youHereAnimDirector != null) youHereAnimDirector.show(left.transform.position);
+        // Two people know which one they are; the marker is for the one player against the computer.
+        if (youHereAnimDirector != null && versus == null) youHereAnimDirector.show(left.transform.position);
 
         right.player = cpu;
         var stadiums = AssetDataContainer.instance?.characterAssetData.listStadium ?? new List<StadiumInfo>();
@@ -177,7 +178,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     private void KickOff()
     {
         inputMobileView?.setButtonEnabled(true);
-        if (versusPads is null)
+        if (!MatchController!.versus)
         {
             AIController!.StartMovement(1f);
             AIController.StartActions();
