@@ -31,7 +31,7 @@ public sealed class MenuNavigator : MonoBehaviour
 
     /// <summary>The buttons a screen or popup starts its focus on: the way forward.</summary>
     public static readonly string[] PRIMARY_BUTTONS =
-        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect" };
+        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect", "ButtonStart" };
 
     public override void Awake()
     {

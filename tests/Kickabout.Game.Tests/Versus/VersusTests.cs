@@ -50,6 +50,43 @@ public sealed class VersusTests : RewardTestBase
         Assert.Equal((2, 1), (seats.left, seats.right));
     }
 
+    private void Tap(KeyCode key)
+    {
+        In.TapKey(key);
+        Host.Step();
+        Host.Step();
+    }
+
+    [Fact]
+    public void From_the_menu_by_keys_alone_with_a_pad_joining_whose_A_presses_nothing_else()
+    {
+        PlayerPrefs.SetString("display_name", "Key Pair");
+        Engine.Scenes.LoadSceneNow(SceneHelper.SN_MENU);
+        Host.StepSeconds(0.5f);
+        var nav = EventSystem.current!.navigator;
+        Tap(KeyCode.DownArrow); // the ring comes up on PLAY
+        Tap(KeyCode.LeftArrow); // VERSUS sits just left of it
+        Assert.Equal("ButtonVersus", nav.focused!.name);
+        Tap(KeyCode.Return);
+        Assert.True(Host.StepUntil(() => Object.FindObjectOfType<PopupVersus>() is { isActiveAndEnabled: true }, 120), "the set-up opens");
+        Host.StepSeconds(0.6f);
+        var setUp = Object.FindObjectOfType<PopupVersus>()!;
+        Assert.Equal("ButtonStart", nav.focused!.name);
+
+        // The second pad's A, as the window reports it: that pad's code and the any-pad one (Confirm's).
+        In.TapKey(KeyCode.Joystick2Button0);
+        Tap(KeyCode.JoystickButton0); // it joins, and presses nothing
+        Assert.Equal((2, 0), (setUp.session!.pads.left, setUp.session.pads.right));
+        Assert.Equal("Gamepad 2 and A D run, L/W/Space jump, K / J kick", setUp.leftInput!.text);
+        Host.StepSeconds(PopupVersus.START_DURATION + 0.5f);
+        Assert.Equal(SceneHelper.SN_MENU, Engine.Scenes.ActiveScene.name);
+        Assert.True(setUp.isActiveAndEnabled, "the set-up is still open");
+
+        Tap(KeyCode.Return);
+        Assert.True(Host.StepUntil(() => MatchController.instance is { isPlaying: true, versus: true }, 900), "START plays a versus match");
+        Assert.Equal(2, VersusSession.Current!.pads.left);
+    }
+
     private VersusSession StartVersus(int leftPad = 0, int rightPad = 0)
     {
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 0); // a lesson would show in single play; versus has none
