@@ -41,17 +41,25 @@ public sealed class VersusWindowTests
         {
             using var x = XServer.Start();
             using var game = WindowedGame.Start(x, dataDir: dir);
-            game.WaitForLog("Controls", 30);
-            WindowedGame.Pause(3000); // the menu comes up
+            // The menu comes up: the red VERSUS button in the bottom bar.
+            game.WaitFor(() => game.Grab().Count(VersusX - 60, VersusY - 20, 120, 40, c => c.R > 200 && c.G < 120 && c.B < 120) > 1500, 40, "the VERSUS button");
+            WindowedGame.Pause(500);
             game.Click(VersusX, VersusY);
-            WindowedGame.Pause(1200); // the set-up grows in
+            // The set-up grows in: its green START.
+            game.WaitFor(() => game.Grab().Count(StartX - 60, StartY - 20, 120, 40, c => c.G > 150 && c.R < 150 && c.B < 120) > 1500, 20, "the set-up's START");
+            game.WaitForStill(StartX - 100, StartY - 30, 200, 60);
             game.Click(StartX, StartY);
             game.WaitForLog("Max left", 30); // the match is set up; the countdown runs
-            WindowedGame.Pause(4500);        // past the countdown: play is live
-
+            WindowedGame.Pause(3000);
             Assert.Equal((true, true), OnTheirSpots(game.Grab()));
-            // The Left arrow runs the right player only, though the table gives the arrows to the left player too.
-            Hold(game, "Left", 900);
+
+            // The Left arrow runs the right player only, though the table gives the arrows to the left
+            // player too (held in bursts until play is live).
+            game.WaitFor(() =>
+            {
+                Hold(game, "Left", 600);
+                return !OnTheirSpots(game.Grab()).right;
+            }, 20, "the right player running left");
             Assert.Equal((true, false), OnTheirSpots(game.Grab()));
             // And D runs the left player.
             Hold(game, "d", 900);
