@@ -43,18 +43,27 @@ public sealed class PlayerControls
         return copy;
     }
 
-    /// <summary>The match action whose only key is <paramref name="key"/>, if any.</summary>
-    public GameAction? MatchActionWithOnlyKey(KeyCode key)
+    /// <summary>
+    /// The match action of this set that would have no key left once <paramref name="taker"/>'s
+    /// match keys are taken from it, were <paramref name="takerAction"/> bound to <paramref name="key"/> alone; null if none.
+    /// </summary>
+    public GameAction? ActionLeftWithoutKeys(PlayerControls taker, GameAction takerAction, KeyCode key)
     {
         for (int i = 0; i < ActionCount; i++)
-            if (GroupOf((GameAction)i) == ActionGroup.Match && _bindings[i].keys.Count == 1 && _bindings[i].keys[0] == key) return (GameAction)i;
+        {
+            if (GroupOf((GameAction)i) != ActionGroup.Match || _bindings[i].keys.Count == 0) continue;
+            bool kept = false;
+            foreach (var k in _bindings[i].keys)
+                if (k != key && !taker.HoldsMatchKey(k, except: takerAction)) { kept = true; break; }
+            if (!kept) return (GameAction)i;
+        }
         return null;
     }
 
-    public bool HoldsMatchKey(KeyCode key)
+    public bool HoldsMatchKey(KeyCode key, GameAction? except = null)
     {
         for (int i = 0; i < ActionCount; i++)
-            if (GroupOf((GameAction)i) == ActionGroup.Match && _bindings[i].keys.Contains(key)) return true;
+            if (GroupOf((GameAction)i) == ActionGroup.Match && (GameAction)i != except && _bindings[i].keys.Contains(key)) return true;
         return false;
     }
 

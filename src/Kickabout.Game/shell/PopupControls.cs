@@ -119,10 +119,11 @@ public class PopupControls : Popup
     {
         var controls = SetOf(action);
         // In versus the right player's keys are taken from the left player's set: not one that would leave it an action without a key.
-        if (key is { } taken && seat == 1 && PlayerControls.GroupOf(action) == ActionGroup.Match && Controls.main.MatchActionWithOnlyKey(taken) is { } only)
+        if (key is { } taken && seat == 1 && PlayerControls.GroupOf(action) == ActionGroup.Match
+            && Controls.main.ActionLeftWithoutKeys(controls, action, taken) is { } bare)
         {
             CancelWait();
-            Show(Controls.KeyName(taken) + " is the left player's only key for " + PlayerControls.Caption(only) + ".");
+            Show(Controls.KeyName(taken) + " would leave the left player no key for " + PlayerControls.Caption(bare) + ".");
             return;
         }
         var holder = key is { } k ? controls.BindKey(action, k) : controls.BindPad(action, button!.Value);

@@ -183,7 +183,7 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
         popup.waitForKey(GameAction.KickUp);
         Host.Step();
         Tap(KeyCode.K); // in versus the right player's keys win: the left player would have no kick up
-        Assert.Equal("K is the left player's only key for Kick up.", popup.status!.text);
+        Assert.Equal("K would leave the left player no key for Kick up.", popup.status!.text);
         Assert.Equal(new[] { KeyCode.RightShift }, Controls.right[GameAction.KickUp].keys);
         popup.waitForKey(GameAction.KickUp);
         Host.Step();
@@ -192,6 +192,14 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
         Assert.Equal(new[] { KeyCode.W }, Controls.ParseAll(PlayerPrefs.GetString(Controls.PREFS_KEY, ""), out _)!.Value.right[GameAction.KickUp].keys);
         Assert.Equal(new[] { KeyCode.L, KeyCode.Space }, Controls.main.For(PlayerControls.NO_PAD, yieldTo: Controls.right)[GameAction.Jump].keys);
         Assert.Contains(KeyCode.W, Controls.main[GameAction.Jump].keys); // single play keeps it
+        // Taken one at a time, the left player's last jump key is refused too.
+        popup.waitForKey(GameAction.KickDown);
+        Host.Step();
+        Tap(KeyCode.L);
+        popup.waitForKey(GameAction.Pause);
+        Host.Step();
+        Tap(KeyCode.Space);
+        Assert.Equal("Space would leave the left player no key for Jump.", popup.status!.text);
 
         popup.onClickSeat();
         Assert.Equal("K", popup.keyLabels[(int)GameAction.KickUp].text);
