@@ -14,6 +14,7 @@ public class PopupControls : Popup
     public const string WAIT_PAD = "Press a button…";
     public const string MATCH_LEFT = "Match: left player", MATCH_RIGHT = "Match: right player (versus)";
     public const string SHOW_RIGHT = "Right player's keys", SHOW_LEFT = "Left player's keys";
+    public const string VERSUS_CLASH = " (the right player's in versus).";
 
     /// <summary>Whose match actions the list shows: 0 the left player, 1 the right.</summary>
     public int seat;
@@ -137,7 +138,9 @@ public class PopupControls : Popup
         }
         Controls.Save();
         Refresh();
-        Show(PlayerControls.Caption(action) + " is now " + name + ".");
+        // Single play may use any key; in versus the right player's keys are theirs, so say so.
+        bool versusClash = key is { } mine && seat == 0 && PlayerControls.GroupOf(action) == ActionGroup.Match && Controls.right.HoldsMatchKey(mine);
+        Show(PlayerControls.Caption(action) + " is now " + name + (versusClash ? VERSUS_CLASH : "."));
     }
 
     private void CancelWait()

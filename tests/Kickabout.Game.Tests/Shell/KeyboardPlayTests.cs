@@ -204,6 +204,15 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
         popup.onClickSeat();
         Assert.Equal("K", popup.keyLabels[(int)GameAction.KickUp].text);
         Assert.Equal(PopupControls.MATCH_LEFT, popup.matchHeading!.text);
+        // The left player may take one of the right player's keys for single play, and is told.
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.Space);
+        Assert.Equal("Space is already used for Jump.", popup.status!.text);
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.Alpha8); // the right player's first superpower
+        Assert.Equal("Kick up is now 8" + PopupControls.VERSUS_CLASH, popup.status!.text);
         popup.onClickReset();
         Assert.Equal(new[] { KeyCode.RightShift }, Controls.right[GameAction.KickUp].keys);
     }
