@@ -146,14 +146,24 @@ public sealed class PopupVersus : Popup
     private static string All(PlayerControls set, GameAction action)
     {
         var keys = set[action].keys;
-        return keys.Count > 0 ? string.Join("/", keys.Select(Controls.KeyName)) : "—";
+        return keys.Count > 0 ? string.Join("/", keys.Select(Name)) : "—";
     }
 
     private static string First(PlayerControls set, GameAction action)
     {
         var keys = set[action].keys;
-        return keys.Count > 0 ? Controls.KeyName(keys[0]) : "—";
+        return keys.Count > 0 ? Name(keys[0]) : "—";
     }
+
+    // In one line "Left Right run" reads as two sides; the arrows read as keys.
+    private static string Name(KeyCode key) => key switch
+    {
+        KeyCode.LeftArrow => "←",
+        KeyCode.RightArrow => "→",
+        KeyCode.UpArrow => "↑",
+        KeyCode.DownArrow => "↓",
+        _ => Controls.KeyName(key),
+    };
 }
 
 /// <summary>One superpower toggle of the versus set-up.</summary>
