@@ -9,6 +9,9 @@ public sealed class VersusWindowTests
     private const int LeftBoxX = 230, RightBoxX = 890, BootY = 418, BoxWidth = 160, BootHeight = 24;
     // Dark pixels in a box with boots in it (about 950) and without (under 200).
     private const int BootsThere = 500;
+    // The set-up's first superpower of each side, and each side's first slot in the match.
+    private const int LeftPowerX = 120, RightPowerX = 867, PowerY = 493;
+    private const int LeftSlotX = 167, RightSlotX = 913, SlotY = 640, SlotHalf = 30;
     // The pause popup's green Continue button.
     private const int ContinueX = 560, ContinueY = 300, ContinueWidth = 160, ContinueHeight = 36;
 
@@ -19,6 +22,12 @@ public sealed class VersusWindowTests
         File.WriteAllText(Path.Combine(dir, "prefs.json"),
             "{\"format\":1,\"values\":{\"display_name\":{\"t\":\"s\",\"v\":\"Pair\"},\"gameplay_tutorial\":{\"t\":\"i\",\"v\":1}}}");
         return dir;
+    }
+
+    private static void Key(WindowedGame game, string key)
+    {
+        game.Key(key);
+        WindowedGame.Pause(400);
     }
 
     private static void Hold(WindowedGame game, string key, int ms)
@@ -34,13 +43,13 @@ public sealed class VersusWindowTests
     private static int Boots(ScreenGrab shot, int x) => shot.Count(x, BootY, BoxWidth, BootHeight, c => c.R < 70 && c.G < 70 && c.B < 80);
 
     [XFact]
-    public void A_versus_match_is_started_from_the_menu_and_each_side_runs_on_its_own_keys()
+    public void A_versus_match_is_started_from_the_menu_and_each_side_runs_and_casts_on_its_own_keys()
     {
         var dir = Named();
         try
         {
             using var x = XServer.Start();
-            using var game = WindowedGame.Start(x, dataDir: dir);
+            using var game = WindowedGame.Start(x, dataDir: dir, args: new[] { "--all-superpowers" });
             // The menu comes up: the red VERSUS button in the bottom bar.
             game.WaitFor(() => game.Grab().Count(VersusX - 60, VersusY - 20, 120, 40, c => c.R > 200 && c.G < 120 && c.B < 120) > 1500, 40, "the VERSUS button");
             WindowedGame.Pause(500);
@@ -48,6 +57,11 @@ public sealed class VersusWindowTests
             // The set-up grows in: its green START.
             game.WaitFor(() => game.Grab().Count(StartX - 60, StartY - 20, 120, 40, c => c.G > 150 && c.R < 150 && c.B < 120) > 1500, 20, "the set-up's START");
             game.WaitForStill(StartX - 100, StartY - 30, 200, 60);
+            // Each side takes its first superpower.
+            game.Click(LeftPowerX, PowerY);
+            WindowedGame.Pause(300);
+            game.Click(RightPowerX, PowerY);
+            WindowedGame.Pause(300);
             game.Click(StartX, StartY);
             game.WaitForLog("Max left", 30); // the match is set up; the countdown runs
             WindowedGame.Pause(3000);
@@ -64,6 +78,17 @@ public sealed class VersusWindowTests
             // And D runs the left player.
             Hold(game, "d", 900);
             Assert.Equal((false, false), OnTheirSpots(game.Grab()));
+
+            // 8 casts the right player's superpower from the right player's slot; 1 the left player's.
+            var before = game.Grab();
+            Key(game, "8");
+            var after8 = game.Grab();
+            Key(game, "1");
+            var after1 = game.Grab();
+            double right8 = before.Difference(after8, RightSlotX - SlotHalf, SlotY - SlotHalf, 2 * SlotHalf, 2 * SlotHalf);
+            double left8 = before.Difference(after8, LeftSlotX - SlotHalf, SlotY - SlotHalf, 2 * SlotHalf, 2 * SlotHalf);
+            double left1 = after8.Difference(after1, LeftSlotX - SlotHalf, SlotY - SlotHalf, 2 * SlotHalf, 2 * SlotHalf);
+            Assert.True(right8 > 3 * left8 && left1 > 3 * left8, $"each key spent its own side's slot (right {right8:F1} then left {left1:F1}; the left slot on 8: {left8:F1})");
 
             // The right player's own pause key pauses; Escape on the popup resumes.
             game.WaitFor(() =>
