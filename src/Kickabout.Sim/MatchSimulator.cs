@@ -97,7 +97,8 @@ internal sealed class MatchSimulator : IDisposable
         int playFrom = -1;
         long liveBytes = 0;
         int liveFrames = 0;
-        var trace = TraceOver > 0 ? new System.Text.StringBuilder() : null;
+        // The trace follows the computer opponent, which a versus match has not.
+        var trace = TraceOver > 0 && init.AIController is not null ? new System.Text.StringBuilder() : null;
         double traceSpell = 0;
         while (frames < MAX_FRAMES && !(record.seconds <= 0 && !match.isPlaying))
         {

@@ -6,7 +6,7 @@ public static class VersusContent
     public const float WIDTH = 1760f, HEIGHT = 1000f;
     public const float RESULT_WIDTH = 1100f, RESULT_HEIGHT = 720f;
     private const float SIDE_X = 560f, PREVIEW = 240f, POWER = 96f, POWER_GAP = 14f, ARROW = 96f;
-    /// <summary>Toggles made per side: every superpower the catalogue has room for; those not owned are hidden.</summary>
+    /// <summary>Toggles made per side, one for each of the catalogue's superpowers; those not owned are hidden.</summary>
     public const int POWER_TOGGLES = 5;
     private static readonly Color Soft = new(0.353f, 0.388f, 0.467f, 1f);
     private static readonly Color LeftColour = new(0.18f, 0.45f, 0.92f, 1f), RightColour = new(0.88f, 0.25f, 0.25f, 1f);

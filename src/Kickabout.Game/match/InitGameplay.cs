@@ -103,7 +103,8 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         MotionController = new MotionController(Ball, players);
         InputController = new InputController(inputMobileView, players, Ball, null, scoreBoardController);
         MatchController = new MatchController(NetController, scoreBoardController, InputController, Match, players, Ball, MotionController, versus != null);
-        AIController = new AIController(MotionController, players, Ball, MatchController, BallController);
+        // Versus has no computer player: nothing plans, and the difficulty the record gives is not looked up.
+        if (versus == null) AIController = new AIController(MotionController, players, Ball, MatchController, BallController);
         PlayerFootballController = new PlayerFootballController(players, Ball);
         if (versus == null) MatchCounter.AddCount();
         scoreBoardController.FinishedNormalTime += InputController.GoneInput;

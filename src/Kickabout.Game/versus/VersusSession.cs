@@ -16,7 +16,7 @@ public sealed class VersusSession : MonoBehaviour
 
     public static VersusSession? Current => Object.FindObjectOfType<VersusSession>();
 
-    /// <summary>The running session, or a new one with both sides on the character being played.</summary>
+    /// <summary>The running session, or a new one: the left on the character being played, the last stadium opened, no superpowers.</summary>
     public static VersusSession Begin()
     {
         var existing = Current;

@@ -186,8 +186,8 @@ public sealed class VersusTests : RewardTestBase
     [InlineData(1, 1, "DRAW!")]
     public void The_result_names_the_winner_pays_nothing_and_writes_no_progression(int left, int right, string winner)
     {
+        var pack = AIDifficultyData.difficultyPack = AIDifficultyPack.Lv7; // as the last single-player match left it
         StartVersus();
-        var pack = AIDifficultyData.difficultyPack = AIDifficultyPack.Lv7;
         int gold = GoldHelper.golds, gems = GemHelper.gems, matches = ClientUser.main.numMatches, wins = ClientUser.main.numWin;
         int counted = MatchCounter.GetActualCount();
         var store = Store();
