@@ -175,6 +175,14 @@ public sealed class VersusTests : RewardTestBase
         Assert.True(Host.StepUntil(() => match.Match.goalCPU == 1, 120), "the right player scored in the left net");
         Assert.Equal(0, match.Match.goalHuman);
         Assert.True(Host.StepUntil(() => match.isPlaying, 600), "play restarts");
+        // Nobody at the keys, nobody moves: the restart starts no computer player on either side.
+        var right = match.Players.m_b;
+        for (int i = 0; i < 120; i++)
+        {
+            Host.Step();
+            Assert.Equal(0, right.moveDir);
+            Assert.False(right.isAttackingUp || right.isAttackingDown);
+        }
         Score(match.NetController.goalViewRight);
         Assert.True(Host.StepUntil(() => match.Match.goalHuman == 1, 120), "the left player scored in the right net");
         Assert.Equal(1, match.Match.goalCPU);
