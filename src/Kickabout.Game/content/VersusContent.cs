@@ -20,26 +20,26 @@ public static class VersusContent
 
     private static GameObject BuildSetUp()
     {
-        var root = PopupKit.Root(nameof(PopupVersus), WIDTH, HEIGHT);
+        var root = UiBuild.Root(nameof(PopupVersus), WIDTH, HEIGHT);
         var popup = root.AddComponent<PopupVersus>();
-        PopupKit.Ribbon(root, HEIGHT).text = PopupVersus.TITLE;
-        PopupKit.CloseButton(root, WIDTH, HEIGHT, popup.onClickClose);
+        UiBuild.Ribbon(root, HEIGHT).text = PopupVersus.TITLE;
+        UiBuild.CloseButton(root, WIDTH, HEIGHT, popup.onClickClose);
 
         Side(root, popup, StandSide.Left, -SIDE_X, popup.onClickLeftPrevious, popup.onClickLeftNext);
         Side(root, popup, StandSide.Right, SIDE_X, popup.onClickRightPrevious, popup.onClickRightNext);
 
         Caption(root, "StadiumHeading", 0f, 300f, 480f, 56, 44, Soft).text = PopupVersus.STADIUM_CAPTION;
-        var frame = PopupKit.Place(root, "StadiumPreview", 0f, 140f, 320f, 180f);
+        var frame = UiBuild.Place(root, "StadiumPreview", 0f, 140f, 320f, 180f);
         popup.stadiumPreview = frame.AddComponent<Image>();
         popup.stadiumPreview.preserveAspect = true;
         popup.stadiumPreview.raycastTarget = false;
         // The stadium's arrows beside its name, clear of the players' arrows level with the pictures.
-        popup.stadiumName = Caption(root, "StadiumName", 0f, -10f, 260f, 56, 38, PopupKit.Ink);
+        popup.stadiumName = Caption(root, "StadiumName", 0f, -10f, 260f, 56, 38, UiBuild.Ink);
         Arrow(root, "ButtonStadiumPrevious", -185f, -10f, left: true, popup.onClickStadiumPrevious);
         Arrow(root, "ButtonStadiumNext", 185f, -10f, left: false, popup.onClickStadiumNext);
 
         Caption(root, "JoinHint", 0f, -HEIGHT / 2f + 210f, 900f, 50, 30, Soft).text = PopupVersus.JOIN_HINT;
-        PopupKit.Button(root, "ButtonStart", PopupKit.BUTTON_GREEN, 0f, -HEIGHT / 2f + 110f, popup.onClickStart, 440f, 130f).text = PopupVersus.START;
+        UiBuild.Button(root, "ButtonStart", UiBuild.BUTTON_GREEN, 0f, -HEIGHT / 2f + 110f, popup.onClickStart, 440f, 130f).text = PopupVersus.START;
         return root;
     }
 
@@ -51,15 +51,15 @@ public static class VersusContent
         heading.text = left ? PopupVersus.LEFT_TITLE : PopupVersus.RIGHT_TITLE;
         var input = Caption(root, left ? "LeftInput" : "RightInput", x, 270f, 600f, 50, 26, Soft);
 
-        var plate = PopupKit.Place(root, left ? "LeftPlate" : "RightPlate", x, 100f, PREVIEW + 40f, PREVIEW + 40f);
+        var plate = UiBuild.Place(root, left ? "LeftPlate" : "RightPlate", x, 100f, PREVIEW + 40f, PREVIEW + 40f);
         UiBuild.Panel((RectTransform)plate.transform, "UI/panel_dark").color = new Color(colour.r, colour.g, colour.b, 0.35f);
-        var face = PopupKit.Place(plate, "Preview", 0f, 0f, PREVIEW, PREVIEW);
+        var face = UiBuild.Place(plate, "Preview", 0f, 0f, PREVIEW, PREVIEW);
         var image = face.AddComponent<Image>();
         image.preserveAspect = true;
         image.raycastTarget = false;
         // The two face each other, as they will at kick-off.
         if (!left) face.transform.localScale = new Vector3(-1f, 1f, 1f);
-        var name = Caption(root, left ? "LeftName" : "RightName", x, -70f, 420f, 60, 40, PopupKit.Ink);
+        var name = Caption(root, left ? "LeftName" : "RightName", x, -70f, 420f, 60, 40, UiBuild.Ink);
         Arrow(root, left ? "ButtonLeftPrevious" : "ButtonRightPrevious", x - 240f, 100f, left: true, previous);
         Arrow(root, left ? "ButtonLeftNext" : "ButtonRightNext", x + 240f, 100f, left: false, next);
 
@@ -69,11 +69,11 @@ public static class VersusContent
         for (int i = 0; i < POWER_TOGGLES; i++)
         {
             float px = x - rowWidth / 2f + POWER / 2f + i * (POWER + POWER_GAP);
-            var slot = PopupKit.Place(root, (left ? "LeftPower" : "RightPower") + i, px, -200f, POWER, POWER);
+            var slot = UiBuild.Place(root, (left ? "LeftPower" : "RightPower") + i, px, -200f, POWER, POWER);
             var toggle = slot.AddComponent<VersusPowerupToggle>();
             toggle.side = side;
             toggle.index = i;
-            var icon = PopupKit.Place(slot, "Icon", 0f, 0f, POWER, POWER).AddComponent<Image>();
+            var icon = UiBuild.Place(slot, "Icon", 0f, 0f, POWER, POWER).AddComponent<Image>();
             icon.preserveAspect = true;
             icon.raycastTarget = true;
             var button = slot.AddComponent<Button>();
@@ -100,16 +100,16 @@ public static class VersusContent
 
     private static void Arrow(GameObject root, string name, float x, float y, bool left, Action onClick)
     {
-        var go = PopupKit.Place(root, name, x, y, ARROW, ARROW + 20f);
-        var button = PopupKit.IconButton((RectTransform)go.transform, PopupKit.BUTTON_BLUE, "Icons/play", ARROW * 0.5f, new Vector2(0f, 4f), onClick);
+        var go = UiBuild.Place(root, name, x, y, ARROW, ARROW + 20f);
+        var button = UiBuild.IconButton((RectTransform)go.transform, UiBuild.BUTTON_BLUE, "Icons/play", ARROW * 0.5f, new Vector2(0f, 4f), onClick);
         // The play triangle points right; the previous arrow is its mirror.
         if (left) button.transform.GetChild(0).localScale = new Vector3(-1f, 1f, 1f);
     }
 
     private static Text Caption(GameObject root, string name, float x, float y, float width, float height, int size, Color colour)
     {
-        var area = PopupKit.Place(root, name, x, y, width, height);
-        var label = PopupKit.Label(area, "Caption", size, colour, TextAnchor.MiddleCenter, outline: false);
+        var area = UiBuild.Place(root, name, x, y, width, height);
+        var label = UiBuild.FittedLabel(area, "Caption", size, colour, TextAnchor.MiddleCenter, outline: false);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 16;
         label.resizeTextMaxSize = size;
@@ -118,14 +118,14 @@ public static class VersusContent
 
     private static GameObject BuildResult()
     {
-        var root = PopupKit.Root(nameof(PopupVersusResult), RESULT_WIDTH, RESULT_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupVersusResult), RESULT_WIDTH, RESULT_HEIGHT);
         var popup = root.AddComponent<PopupVersusResult>();
-        PopupKit.Ribbon(root, RESULT_HEIGHT).text = PopupVersusResult.TITLE;
-        var winner = PopupKit.Place(root, "Winner", 0f, 130f, RESULT_WIDTH - 120f, 130f);
-        popup.winner = PopupKit.Label(winner, "Caption", 96, Gold, TextAnchor.MiddleCenter, outline: true);
-        popup.score = Caption(root, "Score", 0f, -10f, RESULT_WIDTH - 120f, 80, 52, PopupKit.Ink);
-        PopupKit.Button(root, "ButtonRematch", PopupKit.BUTTON_GREEN, -230f, -RESULT_HEIGHT / 2f + 130f, popup.onClickRematch, 400f, 130f).text = PopupVersusResult.REMATCH;
-        PopupKit.Button(root, "ButtonMenu", PopupKit.BUTTON_BLUE, 230f, -RESULT_HEIGHT / 2f + 130f, popup.onClickMenu, 400f, 130f).text = PopupVersusResult.MENU;
+        UiBuild.Ribbon(root, RESULT_HEIGHT).text = PopupVersusResult.TITLE;
+        var winner = UiBuild.Place(root, "Winner", 0f, 130f, RESULT_WIDTH - 120f, 130f);
+        popup.winner = UiBuild.FittedLabel(winner, "Caption", 96, Gold, TextAnchor.MiddleCenter, outline: true);
+        popup.score = Caption(root, "Score", 0f, -10f, RESULT_WIDTH - 120f, 80, 52, UiBuild.Ink);
+        UiBuild.Button(root, "ButtonRematch", UiBuild.BUTTON_GREEN, -230f, -RESULT_HEIGHT / 2f + 130f, popup.onClickRematch, 400f, 130f).text = PopupVersusResult.REMATCH;
+        UiBuild.Button(root, "ButtonMenu", UiBuild.BUTTON_BLUE, 230f, -RESULT_HEIGHT / 2f + 130f, popup.onClickMenu, 400f, 130f).text = PopupVersusResult.MENU;
         return root;
     }
 }

@@ -106,7 +106,7 @@ public sealed class PopupVersus : Popup
         Side(StandSide.Left, leftName, leftPreview, leftInput, leftPowers, leftPowersCaption);
         Side(StandSide.Right, rightName, rightPreview, rightInput, rightPowers, rightPowersCaption);
         if (stadiumName != null) stadiumName.text = VersusSession.StadiumName(_session.stadiumId);
-        if (stadiumPreview != null) stadiumPreview.sprite = Sprite.Create(MenuContent.BACKGROUND_PREFIX + _session.stadiumId, 1920f, 1080f);
+        if (stadiumPreview != null) stadiumPreview.sprite = UiBuild.Art(MenuContent.BACKGROUND_PREFIX + _session.stadiumId);
     }
 
     private void Side(StandSide side, Text? name, Image? preview, Text? input, List<Image> powers, Text? caption)
@@ -114,7 +114,7 @@ public sealed class PopupVersus : Popup
         var s = _session!;
         string id = s.CharacterOf(side);
         if (name != null) name.text = VersusSession.CharacterName(id);
-        if (preview != null) preview.sprite = Sprite.Create(CharacterContent.FOLDER + "/" + id + "/preview", 256f, 256f);
+        if (preview != null) preview.sprite = UiBuild.Art(CharacterContent.FOLDER + "/" + id + "/preview");
         if (input != null) input.text = InputLine(side, s.pads);
         var owned = PowerupHelper.listUnlocked;
         var chosen = s.PowerupsOf(side);
