@@ -138,6 +138,8 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
             if (leftSlots != null) hud.PlaceSlots(leftSlots, StandSide.Left);
             leftSlots?.setupPowerup(left, versus.leftPowerups, versus.leftPowerups.Count);
             rightSlots?.setupPowerup(right, versus.rightPowerups, versus.rightPowerups.Count);
+            if (leftSlots != null) SuperpowerContent.AddKeyHints(leftSlots, leftKeys);
+            if (rightSlots != null) SuperpowerContent.AddKeyHints(rightSlots, rightKeys);
             hud.pauseSets = new[] { leftKeys, rightKeys };
             if (hud.inputMobileView != null) hud.inputMobileView.gameObject.SetActive(false);
         }

@@ -140,8 +140,11 @@ public sealed class VersusTests : RewardTestBase
         Assert.Equal(leftBefore, left.transform.position.x, 2);
         Assert.NotEqual(rightBefore, right.transform.position.x);
 
-        // Superpowers: 8 is the right player's first slot, 1 the left player's.
+        // Superpowers: 8 is the right player's first slot, 1 the left player's, and each filled slot says so.
         var hud = IngameUI.instance!;
+        string? Hint(PowerupUI row, int i) => row.powerupButtons[i].transform.Find(SuperpowerContent.KEY_HINT_NAME)?.GetComponent<Text>()?.text;
+        Assert.Equal(("1", null), (Hint(hud.powerupUI!, 0), Hint(hud.powerupUI!, 1)));
+        Assert.Equal(("8", "9", null), (Hint(hud.powerupUIRight!, 0), Hint(hud.powerupUIRight!, 1), Hint(hud.powerupUIRight!, 2)));
         Assert.True(hud.powerupUIRight!.gameObject.activeSelf);
         Assert.Same(right, hud.powerupUIRight.playerView);
         In.TapKey(KeyCode.Alpha8);
