@@ -107,6 +107,7 @@ public abstract class Collider2D : Behaviour
         ignoringIn = null;
     }
 
+    internal override bool WatchesTransform => true;
     internal override void OnTransformChangedInternal()
     {
         if (state?.system is { } system) system.bodies.NoteMoved(state);
