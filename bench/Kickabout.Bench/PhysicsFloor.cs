@@ -49,7 +49,13 @@ internal static class PhysicsFloor
             foreach (var rb in bodies) Record(rb, steps);
         };
         double recordedSeconds = 0;
+        // The recorded matches (not the timed ones) also time the physics step part by part.
+        var matchStages = new long[PhysicsSystem.StepStages.Length];
+        int matchSteps0 = engine.Physics.StepCount;
+        engine.Physics.stageTicks = matchStages;
         for (int i = 0; i < matches; i++) recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+        engine.Physics.stageTicks = null;
+        int matchSteps = engine.Physics.StepCount - matchSteps0;
         int bodyCount = bodies.Count;
         engine.Physics.BeforeWorldStep = null;
         sim.Dispose();
@@ -94,9 +100,19 @@ internal static class PhysicsFloor
             }
         };
         double floorMs = 0, floorCpu = 0;
-        for (int pass = 0; pass < 2; pass++) // the first pass warms up
+        var floorStages = new long[PhysicsSystem.StepStages.Length];
+        for (int pass = 0; pass < 3; pass++) // the first pass warms up; the last, untimed, times the parts
         {
             k = 0;
+            if (pass == 2)
+            {
+                long timedMoves = moved;
+                physics.stageTicks = floorStages;
+                for (int st = 0; st < stepCount; st++) physics.Step(0.02f);
+                physics.stageTicks = null;
+                moved = timedMoves;
+                break;
+            }
             moved = 0;
             var clock = Stopwatch.StartNew();
             cpu0 = CpuMilliseconds();
@@ -112,6 +128,13 @@ internal static class PhysicsFloor
             stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor, moved / (double)(stepCount * bodyCount)));
         output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2} by the clock, {1:F2} by this thread's processor time ({2:F3} against {3:F3} ms per game second)",
             whole / floor, wholeCpu / wholeSeconds / (floorCpu / recordedSeconds), wholeCpu / wholeSeconds, floorCpu / recordedSeconds));
+        // The physics step part by part, in both: the replay puts strayed bodies back before its world
+        // step, where the match's game code moved them before its sync (and the recording reads them).
+        double tick = 1e6 / Stopwatch.Frequency;
+        output.WriteLine("one physics step, part by part (µs per step: match / physics alone):");
+        for (int i = 0; i < PhysicsSystem.StepStages.Length; i++)
+            output.WriteLine(string.Format(inv, "  {0,-22} {1,7:F3} / {2,7:F3}", PhysicsSystem.StepStages[i],
+                matchStages[i] * tick / Math.Max(1, matchSteps), floorStages[i] * tick / Math.Max(1, stepCount)));
         return 0;
     }
 

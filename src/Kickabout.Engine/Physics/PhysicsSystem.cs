@@ -1,6 +1,7 @@
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Kickabout.Engine;
 
@@ -86,20 +87,47 @@ public sealed class PhysicsSystem
     /// <summary>Called with the bodies as the world is about to step them (the bench records and replays them there).</summary>
     internal Action? BeforeWorldStep;
 
+    /// <summary>
+    /// When set (the bench), the stopwatch ticks each part of <see cref="Step"/> took are added up in
+    /// it, in the order of <see cref="StepStages"/>.
+    /// </summary>
+    internal long[]? stageTicks;
+
+    internal static readonly string[] StepStages =
+    {
+        "sync", "forces and gravity", "before the world step", "world step", "transforms follow", "contacts found", "callbacks",
+    };
+
     /// <summary>One fixed step: bodies follow moved transforms, the world steps, contacts are reported.</summary>
     internal void Step(float dt)
     {
         _step++;
+        var ticks = stageTicks;
+        long t = ticks is null ? 0 : Stopwatch.GetTimestamp();
         SyncAll();
+        if (ticks is not null) t = Stage(ticks, 0, t);
         bodies.PrepareStep(dt, _gravity);
         joints.ApplyForces();
+        if (ticks is not null) t = Stage(ticks, 1, t);
         BeforeWorldStep?.Invoke();
+        if (ticks is not null) t = Stage(ticks, 2, t);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
         LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (ticks is not null) t = Stage(ticks, 3, t);
         bodies.FinishStep();
+        if (ticks is not null) t = Stage(ticks, 4, t);
         contacts.Collect(_step);
+        if (ticks is not null) t = Stage(ticks, 5, t);
         contacts.Dispatch();
+        if (ticks is not null) Stage(ticks, 6, t);
+    }
+
+    private static long Stage(long[] ticks, int stage, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        ticks[stage] += now - since;
+        return now;
     }
 
     /// <summary>Brings bodies, colliders and joints up to date with the transforms.</summary>
