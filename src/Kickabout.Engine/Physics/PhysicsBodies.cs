@@ -115,8 +115,10 @@ internal sealed class PhysicsBodies
         if (_everything)
         {
             _everything = false;
-            for (int i = 0; i < _movedBodies.Count; i++) _movedBodies[i].queued = false;
-            for (int i = 0; i < _movedColliders.Count; i++) _movedColliders[i].queued = false;
+            for (int i = 0; i < _movedBodies.Count; i++)
+                if (ReferenceEquals(_movedBodies[i].system, _system)) _movedBodies[i].queued = false;
+            for (int i = 0; i < _movedColliders.Count; i++)
+                if (ReferenceEquals(_movedColliders[i].system, _system)) _movedColliders[i].queued = false;
             _movedBodies.Clear();
             _movedColliders.Clear();
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
@@ -130,9 +132,10 @@ internal sealed class PhysicsBodies
             for (int i = 0; i < _movedBodies.Count; i++)
             {
                 var rb = _movedBodies[i];
-                if (!rb.queued) continue;
+                // An entry left by a body that has since gone (or moved to another world) is skipped.
+                if (!rb.queued || !ReferenceEquals(rb.system, _system)) continue;
                 rb.queued = false;
-                if (ReferenceEquals(rb.system, _system)) rb.SyncFromTransform();
+                rb.SyncFromTransform();
             }
             _movedBodies.Clear();
         }
@@ -142,7 +145,7 @@ internal sealed class PhysicsBodies
             for (int i = 0; i < _movedColliders.Count; i++)
             {
                 var s = _movedColliders[i];
-                if (!s.queued) continue;
+                if (!s.queued || !ReferenceEquals(s.system, _system)) continue;
                 s.queued = false;
                 SyncCollider(s);
             }
