@@ -21,8 +21,6 @@ public sealed partial class AIController
 
     private readonly List<PowerupInfo> _available = new(PowerupUI.MAX_SLOTS);
 
-    /// <summary>The HUD row that shows the computer's superpowers, if the match screen has one.</summary>
-    private static PowerupUI? Row => IngameUI.instance != null ? IngameUI.instance.powerupUIRight : null;
 
     /// <summary>
     /// At kick-off: narrows the pool to the pack's table and starts casting. Below the first pack
@@ -40,7 +38,7 @@ public sealed partial class AIController
         powerupSource.Clear();
         powerupSource.AddRange(matchPowerups);
         if (matchPowerups.Count == 0) return;
-        var row = Row;
+        var row = IngameUI.instance != null ? IngameUI.instance.ShowOpponentSlots() : null;
         if (row != null) row.setupPowerup(Players.m_b, matchPowerups, matchPowerups.Count, pressable: false);
         refreshPowerupRoutine = StartRoutine(refreshPowerups());
     }
@@ -80,7 +78,7 @@ public sealed partial class AIController
         powerupSource.Remove(info);
         nextPowerupRefreshTime = elapsed + info.duration + info.upgradePerLevel;
         MatchController.activatePowerup(Players.m_b, info, AIDifficultyData.POWERUP_LEVEL);
-        var row = Row;
+        var row = IngameUI.instance != null ? IngameUI.instance.powerupUIRight : null;
         if (row != null) row.markCast(info);
         Debug.Log("AI casts power up: " + info.id);
     }

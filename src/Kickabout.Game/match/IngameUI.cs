@@ -10,10 +10,55 @@ public sealed class IngameUI : MonoBehaviour
     public GameObject? staticJoystick;
     public Button? buttonPause;
     public PowerupUI? powerupUI;
-    /// <summary>The right-hand player's superpower slots: the computer's, shown only when it has some.</summary>
+    /// <summary>The right player's slot row, hidden until a match gives that side superpowers.</summary>
     public PowerupUI? powerupUIRight;
     /// <summary>Shows each goal again when replays are on.</summary>
     public GoalReplay? goalReplay;
+    /// <summary>Further sets whose pause key pauses (versus: each side's own); player one's always does.</summary>
+    public PlayerControls[]? pauseSets;
+
+    /// <summary>Where a side's slot row sits when both sides have one: towards its own corner.</summary>
+    public const float SIDE_SLOTS_X = 560f;
+
+    public PowerupUI? ShowRightSlots()
+    {
+        if (powerupUIRight == null) return null;
+        powerupUIRight.gameObject.SetActive(true);
+        PlaceSlots(powerupUIRight, StandSide.Right);
+        return powerupUIRight;
+    }
+
+    /// <summary>The computer's row: under the scoreboard's right half, smaller (the touch controls hold the bottom right).</summary>
+    public static readonly Vector2 OPPONENT_SLOTS = new(420f, -200f);
+    public const float OPPONENT_SLOTS_SCALE = 0.75f;
+
+    public PowerupUI? ShowOpponentSlots()
+    {
+        var row = ShowRightSlots();
+        if (row != null && row.transform is RectTransform rt)
+        {
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+            rt.anchoredPosition = OPPONENT_SLOTS;
+            rt.localScale = new Vector3(OPPONENT_SLOTS_SCALE, OPPONENT_SLOTS_SCALE, 1f);
+        }
+        return row;
+    }
+
+    public void PlaceSlots(PowerupUI row, StandSide side)
+    {
+        if (row.transform is RectTransform rt)
+            rt.anchoredPosition = new Vector2(side == StandSide.Left ? -SIDE_SLOTS_X : SIDE_SLOTS_X, rt.anchoredPosition.y);
+    }
+
+    /// <summary>The pause action of player one or of any further set went down this frame.</summary>
+    public bool pauseKeyDown()
+    {
+        if (Controls.Down(GameAction.Pause)) return true;
+        var sets = pauseSets;
+        if (sets is null) return false;
+        for (int i = 0; i < sets.Length; i++) if (sets[i].Down(GameAction.Pause)) return true;
+        return false;
+    }
 
     public override void Awake() => instance = this;
 

@@ -16,24 +16,18 @@ public sealed class PowerupUI : MonoBehaviour
     /// <summary>Off, the slots only show what the player holds (the computer's row): nothing presses them.</summary>
     public bool pressable = true;
 
-    /// <summary>The human's row: the superpowers selected for matches.</summary>
-    public void setupPowerup(PlayerFootballView player)
-    {
-        setupPowerup(player, PowerupHelper.listSelected, PowerupHelper.numAvailableIngame, pressable: true);
-        var debugCast = SuperpowerDebug.CastEntry();
-        if (debugCast is not null) StartCoroutine(CastWhenLive(debugCast));
-    }
+    public void setupPowerup(PlayerFootballView player) =>
+        setupPowerup(player, PowerupHelper.listSelected, PowerupHelper.numAvailableIngame);
 
-    /// <summary>Fills up to <paramref name="slots"/> slots from the first three of <paramref name="selected"/>.</summary>
-    public void setupPowerup(PlayerFootballView player, IReadOnlyList<PowerupInfo> selected, int slots, bool pressable)
+    /// <summary>The slots of <paramref name="player"/> filled from <paramref name="selected"/>, at most <paramref name="slotCount"/> shown.</summary>
+    public void setupPowerup(PlayerFootballView player, IReadOnlyList<PowerupInfo> selected, int slotCount, bool pressable = true)
     {
         playerView = player;
         this.pressable = pressable;
-        gameObject.SetActive(true);
         availablePowerups.Clear();
         currentPowerups.Clear();
         for (int i = 0; i < selected.Count && i < MAX_SLOTS; i++) availablePowerups.Add(selected[i]);
-        slots = Math.Min(slots, powerupButtons.Count);
+        int slots = Math.Min(slotCount, powerupButtons.Count);
         for (int i = 0; i < slots; i++)
         {
             var info = findAvailablePowerup();
@@ -42,6 +36,8 @@ public sealed class PowerupUI : MonoBehaviour
             powerupButtons[i].show(info);
             powerupButtons[i].setPressable(pressable);
         }
+        var debugCast = pressable ? SuperpowerDebug.CastEntry() : null;
+        if (debugCast is not null) StartCoroutine(CastWhenLive(debugCast));
     }
 
     private IEnumerator CastWhenLive(PowerupInfo info)
