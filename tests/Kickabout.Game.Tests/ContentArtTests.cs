@@ -48,7 +48,6 @@ public sealed class ContentArtTests
     [Fact]
     public void EveryCountryInTheTable_HasAFlag()
     {
-        LocationHelper.ResetForTests();
         var missing = LocationHelper.listLocation.Where(l => !Exists("Flags/flag_" + l.id)).Select(l => l.id).ToList();
         Assert.Empty(missing);
     }

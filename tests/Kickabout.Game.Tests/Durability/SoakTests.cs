@@ -5,27 +5,14 @@ using Kickabout.Sim;
 /// Hundreds of matches played through the screens in one engine (menu, matching, a match with
 /// superpowers cast, result, rematch, give-up, menu popups, boxes): nothing may be logged as an
 /// error and nothing may be left behind. The long run is the simulator's <c>--soak 1000</c>;
-/// <see cref="MATCHES_VARIABLE"/> sets this one's length.
+/// <see cref="MATCHES_VARIABLE"/> sets this one's length. Its heap samples are the whole process's,
+/// so it runs alone, after the tests that run side by side.
 /// </summary>
+[Collection(ProcessHeapCollection.Name)]
 public sealed class SoakTests : GameTestBase
 {
     public const string MATCHES_VARIABLE = "KICKABOUT_SOAK_MATCHES";
     public const int DEFAULT_MATCHES = 600;
-
-    public SoakTests() => ResetProcess();
-
-    public override void Dispose()
-    {
-        ResetProcess();
-        base.Dispose();
-    }
-
-    private static void ResetProcess()
-    {
-        MatchStatics.Reset();
-        AnalyticsModule.ResetForTests();
-        EventManager.ResetForTests();
-    }
 
     private static int Matches() =>
         int.TryParse(Environment.GetEnvironmentVariable(MATCHES_VARIABLE), out int n) && n >= 40 ? n : DEFAULT_MATCHES;
@@ -116,4 +103,11 @@ public sealed class SoakTests : GameTestBase
         // with this seed once, -769 B once the opponent's walks changed, when 1 KB no longer showed.
         Assert.InRange(leaking.HeapTrend()!.Value, SoakResult.HEAP_BYTES_PER_MATCH, 2048 + 300);
     }
+}
+
+/// <summary>Tests that read the whole process's heap: nothing else may run beside them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessHeapCollection
+{
+    public const string Name = "Process heap";
 }

@@ -6,13 +6,7 @@ public class StoredContentIdTests : GameTestBase
 {
     private const float KickOff = InitGameplay.COUNTDOWN_DELAY + MatchOverlayContent.COUNTDOWN_LENGTH;
 
-    public StoredContentIdTests() : base(seed: 5) => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
+    public StoredContentIdTests() : base(seed: 5) { }
 
     private void StartMatch()
     {

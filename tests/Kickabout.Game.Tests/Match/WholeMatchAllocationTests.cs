@@ -11,18 +11,9 @@ public sealed class WholeMatchAllocationTests : GameTestBase
     // the result's bookkeeping), so one stray allocation of a couple of hundred bytes goes over.
     private const long BUDGET = 512;
 
-    public WholeMatchAllocationTests() => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void WarmWholeMatches_AllocateAtMostTheBudget()
     {
-        EventManager.ResetForTests();
         using var sim = new MatchSimulator(1, SimRun.DEFAULT_BOT_PACK);
         // The first match loads and compiles; the second meets a few first-time peaks (a sound's second copy).
         sim.Play(AIDifficultyPack.Lv5);

@@ -38,12 +38,7 @@ public abstract class PlayerPitchTestBase : GameTestBase
 
     private static void ResetStatics()
     {
-        MatchController.ResetForTests();
-        InitGameplay.ResetForTests();
-        CharacterHelper.ResetForTests();
-        SoundManager.ResetForTests();
         AssetDataContainer.instance = null;
-        AIDifficultyData.ResetForTests();
     }
 
     /// <summary>A plain ball: the body and collider the ball rules expect, at rest (kinematic) unless told.</summary>

@@ -5,15 +5,7 @@ public class BoxHelperTests : GameTestBase
 
     public BoxHelperTests()
     {
-        ClientUser.ResetForTests();
         AssetDataContainer.instance = null;
-    }
-
-    public override void Dispose()
-    {
-        ClientUser.ResetForTests();
-        AssetDataContainer.instance = null;
-        base.Dispose();
     }
 
     private static CharacterInfo C(string id, PowerLevel level, int price = 10) => new() { id = id, powerLevel = level, price = price };
