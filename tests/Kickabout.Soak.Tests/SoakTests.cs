@@ -1,15 +1,13 @@
-using Halvix.Analytics;
 using Kickabout.Sim;
 
 /// <summary>
 /// Hundreds of matches played through the screens in one engine (menu, matching, a match with
 /// superpowers cast, result, rematch, give-up, menu popups, boxes): nothing may be logged as an
 /// error and nothing may be left behind. The long run is the simulator's <c>--soak 1000</c>;
-/// <see cref="MATCHES_VARIABLE"/> sets this one's length. Its heap samples are the whole process's,
-/// so it runs alone, after the tests that run side by side.
+/// <see cref="MATCHES_VARIABLE"/> sets this one's length. Its heap samples are the whole process's:
+/// this project holds nothing else, and its runs go one after another.
 /// </summary>
-[Collection(ProcessHeapCollection.Name)]
-public sealed class SoakTests : GameTestBase
+public sealed class SoakTests
 {
     public const string MATCHES_VARIABLE = "KICKABOUT_SOAK_MATCHES";
     public const int DEFAULT_MATCHES = 600;
@@ -105,9 +103,3 @@ public sealed class SoakTests : GameTestBase
     }
 }
 
-/// <summary>Tests that read the whole process's heap: nothing else may run beside them.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProcessHeapCollection
-{
-    public const string Name = "Process heap";
-}
