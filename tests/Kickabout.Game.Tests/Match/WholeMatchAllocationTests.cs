@@ -18,6 +18,9 @@ public sealed class WholeMatchAllocationTests : GameTestBase
         // The first match loads and compiles; the second meets a few first-time peaks (a sound's second copy).
         sim.Play(AIDifficultyPack.Lv5);
         sim.Play(AIDifficultyPack.Lv5);
+        // The sound bank is made on worker threads, which a loaded machine (tests side by side) can
+        // hold up past two matches: a sound first met in a measured match would be made on this one.
+        foreach (var name in GameSounds.bank.Names) GameSounds.Get(name);
         for (int i = 0; i < 3; i++)
         {
             var m = sim.Play(AIDifficultyPack.Lv5);
