@@ -52,7 +52,7 @@ public static class DesktopLauncher
         NativeEnvironment.UseRealTouches();
 
         // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
-        var fontLines = new StringWriter();
+        using var fontLines = new StringWriter();
         var fonts = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), fontLines);
         FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), fontLines);
         if (fonts.Count == 0)
