@@ -23,10 +23,11 @@ internal static class SimRun
         return false;
     }
 
-    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false)
+    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false,
+        MatchSimulator.VersusInput versus = MatchSimulator.VersusInput.None)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus);
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);

@@ -3,8 +3,11 @@ using Kickabout.Sim;
 /// <summary>
 /// Whole matches against the reference bot, from the built scene through the countdown, every goal
 /// and restart, to the final whistle and the result's recording: once the process is warm, our code
-/// makes next to no garbage in one (the physics library's own share is counted apart).
+/// makes next to no garbage in one (the physics library's own share is counted apart). The count
+/// moves by a few hundred bytes with what other threads have already made in the process-wide
+/// caches and the sound bank (seen: a 2.7 KB first-time peak a match later), so it runs alone.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class WholeMatchAllocationTests : GameTestBase
 {
     // What a warm match still makes is about 300-420 B (the opponent's two loop handles at kick-off,
@@ -30,4 +33,11 @@ public sealed class WholeMatchAllocationTests : GameTestBase
             Assert.True(m.BytesWholeOurs <= BUDGET, $"match {i + 3}: {m.BytesWholeOurs} B of our own (budget {BUDGET} B)");
         }
     }
+}
+
+/// <summary>Tests whose figures depend on what else the process is doing: they run after the rest, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
 }
