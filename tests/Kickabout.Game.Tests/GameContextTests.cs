@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Halvix.Analytics;
 using Kickabout.Sim;
 
@@ -76,6 +77,27 @@ public sealed class GameContextTests
         a.Engine.MakeCurrent();
         Assert.Equal(inA, Read());
         Assert.Same(plannerOfA, CompoundTaskHelper.C_TaskCollectionAction);
+    }
+
+    [Fact]
+    public void A_finished_engine_and_its_game_are_collected()
+    {
+        var (engine, game) = PlayOneAndForget();
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        // Nothing process-wide may hold on to a finished game: side by side, tests would pile them up.
+        Assert.False(engine.IsAlive || game.IsAlive, $"engine kept: {engine.IsAlive}, game kept: {game.IsAlive}");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference, WeakReference) PlayOneAndForget()
+    {
+        using var sim = new MatchSimulator(5, SimRun.DEFAULT_BOT_PACK);
+        sim.Play(AIDifficultyPack.Lv5);
+        return (new WeakReference(Engine.Current), new WeakReference(GameContext.Current));
     }
 
     private sealed class Heard : EventListener<int>
