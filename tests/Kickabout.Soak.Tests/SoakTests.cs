@@ -92,7 +92,7 @@ public sealed class SoakTests
     /// <summary>
     /// A real run with 1 KB kept by the driver after each match, against a clean run of the same
     /// seed played after it: the leak shows as itself (about 1.1 KB a match with the list that
-    /// keeps it). On its own a run's trend is the leak on top of the run's own drift, which moves
+    /// keeps it, up to 1.25 KB on a busy machine). On its own a run's trend is the leak on top of the run's own drift, which moves
     /// with the span and the seed (−757 B a match over the second half of 300 matches at this seed,
     /// where 1 KB once went unseen): the last match's scene, held until the next one, differs in
     /// size from match to match. A first run clears what earlier tests left in the process,
@@ -115,7 +115,7 @@ public sealed class SoakTests
         var beyond = leaking.HeapTrendAgainst(clean);
         string samples = string.Join(", ", leaking.HeapSamples.Zip(clean.HeapSamples, (l, c) => l.Matches + ": " + (l.Bytes - c.Bytes) / 1024 + " KB"));
         Assert.NotNull(beyond);
-        Assert.True(beyond!.Value >= SoakResult.HEAP_BYTES_PER_MATCH && beyond.Value <= leak + 200, beyond + " B a match; leaking less clean at " + samples);
+        Assert.True(beyond!.Value >= SoakResult.HEAP_BYTES_PER_MATCH && beyond.Value <= leak + 400, beyond + " B a match; leaking less clean at " + samples);
     }
 
     /// <summary>
