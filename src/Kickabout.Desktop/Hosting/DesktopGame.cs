@@ -410,7 +410,8 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
-            ReleaseEngine();
+            // A start that ends before its first frame (no usable font) never had an engine.
+            if (_engine is not null) ReleaseEngine();
             _batcher?.Dispose();
             _offscreen?.Dispose();
         }

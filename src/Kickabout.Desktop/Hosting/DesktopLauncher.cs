@@ -37,6 +37,9 @@ public static class DesktopLauncher
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Finding and checking the fonts takes tens of milliseconds of a cold start: it runs beside the
+        // command line's reading and the window's opening, which wait for it only to fail without fonts.
+        var fontCheck = Task.Run(CheckFonts);
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit, SceneNames);
         if (options is null) return exit;
         if (options.Scene == SceneListName) return ListScenes(stdout);
@@ -51,23 +54,12 @@ public static class DesktopLauncher
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
         NativeEnvironment.UseRealTouches();
 
-        // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
-        var fontLines = new StringWriter();
-        var fonts = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), fontLines);
-        FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), fontLines);
-        if (fonts.Count == 0)
-        {
-            stderr.Write(fontLines.ToString());
-            stderr.WriteLine(FontLocator.NotFoundMessage(tried));
-            return 1;
-        }
-
         // Work that needs no window runs while SDL and GL start up on this thread: the sounds first,
         // since the first scene's sound manager waits for its clips.
         GameSounds.bank.BuildAllInBackground();
         var dataDir = DataFolder.Resolve(options.DataDirectory);
         ProcessStarting?.Invoke(dataDir);
-        var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
+        var fontLoading = fontCheck.ContinueWith(t => TextRenderer.LoadFonts(t.Result.Fonts.Select(f => f.Data)), TaskScheduler.Default);
         var contentRoot = ContentFiles.DefaultRoot;
         var artRoot = Path.Combine(contentRoot, "art");
         var artCache = Path.Combine(dataDir, "cache", "art");
@@ -85,8 +77,14 @@ public static class DesktopLauncher
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
-            foreach (var line in Lines(fontLines.ToString())) engine.Log.Warning(line);
-            var services = CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading);
+            var fonts = fontCheck.GetAwaiter().GetResult();
+            if (fonts.Fonts.Count == 0)
+            {
+                engine.Dispose();
+                return (null!, null!);
+            }
+            foreach (var line in Lines(fonts.Lines)) engine.Log.Warning(line);
+            var services = CreateServices(options, artRoot, artCache, fonts.Paths, StartScene(engine, options.Scene), artLoading, fontLoading);
             // The scene's sounds need the device decided first, as in the window.
             services.Audio?.Open(engine);
             BuildFirstScene(engine, services, options, fontLoading);
@@ -96,12 +94,33 @@ public static class DesktopLauncher
         try
         {
             using var game = new DesktopGame(prepared, options);
+            // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
+            var fonts = fontCheck.GetAwaiter().GetResult();
+            if (fonts.Fonts.Count == 0)
+            {
+                stderr.Write(fonts.Lines);
+                stderr.WriteLine(FontLocator.NotFoundMessage(fonts.Tried));
+                return 1;
+            }
             return RunWindow(game, options, stderr);
         }
         finally
         {
-            if (prepared.IsCompletedSuccessfully) prepared.Result.engine.Dispose();
+            if (prepared.IsCompletedSuccessfully) prepared.Result.engine?.Dispose();
         }
+    }
+
+    private sealed record FontCheck(List<(string Path, byte[] Data)> Fonts, List<string> Tried, string Lines)
+    {
+        public List<string> Paths => Fonts.ConvertAll(f => f.Path);
+    }
+
+    private static FontCheck CheckFonts()
+    {
+        var lines = new StringWriter();
+        var usable = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), lines);
+        FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), lines);
+        return new FontCheck(usable, tried, lines.ToString());
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
