@@ -247,8 +247,10 @@ public sealed class DesktopGame : Game
     {
         _startupArtNoted = true;
         Art!.Loader.ForgetPreloads();
-        // The pixels the first scene's art arrived in are on the GPU now; their buffers can go at once.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // The pixels the first scene's art arrived in are on the GPU now; their buffers can go at once,
+        // and with them the room the loading grew the heap to: a running scene allocates next to
+        // nothing, so the collector would keep that room committed (some 20 MB) for a long while.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (Art.Loader.CacheRoot is { } root) StartupArtList.Write(root, _options.Scene, Art.RequestedGroups);
     }
 
