@@ -26,7 +26,7 @@ internal static class SimRun
     public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman) { ThroughResult = true };
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);

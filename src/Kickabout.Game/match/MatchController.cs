@@ -86,6 +86,9 @@ public partial class MatchController : Entity
         rightUser = Players.m_b.player!.user;
         ScoreBoardController.setUsers(leftUser, rightUser);
         AnalyticTracker.trackMatchStart(CharacterHelper.playingCharacterId);
+        // Made now, with the match, so showing the result builds no screen.
+        CanvasGlobal.instance?.prepareResultPopups(findPlayerViewBySideDirection((int)StandSide.Left).characterId,
+            findPlayerViewBySideDirection((int)StandSide.Right).characterId);
     }
 
     public void InitialPositionPlayers(PlayerFootballView p)
