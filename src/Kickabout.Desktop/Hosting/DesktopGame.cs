@@ -89,6 +89,9 @@ public sealed class DesktopGame : Game
         _engine.Application.quitRequestedEvent += Exit;
     }
 
+    /// <summary>Runs once, right after the first frame is drawn.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     public ArtLibrary? Art { get; private set; }
     public TextRenderer? Text { get; private set; }
     public SceneRenderer? Renderer => _renderer;
@@ -237,8 +240,12 @@ public sealed class DesktopGame : Game
             RenderFrame();
         }
         base.Draw(gameTime);
-        _firstFrameDrawn = true;
-        StartupReport.FrameDrawn();
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            StartupReport.FrameDrawn();
+            AfterFirstFrame?.Invoke();
+        }
         if (!_startupArtNoted && Art!.PendingGroups == 0 && Art.RequestedGroups.Count > 0) NoteStartupArt();
     }
 

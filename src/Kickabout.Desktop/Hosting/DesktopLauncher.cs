@@ -54,9 +54,7 @@ public static class DesktopLauncher
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
         NativeEnvironment.UseRealTouches();
 
-        // Work that needs no window runs while SDL and GL start up on this thread: the sounds first,
-        // since the first scene's sound manager waits for its clips.
-        GameSounds.bank.BuildAllInBackground();
+        // Work that needs no window runs while SDL and GL start up on this thread.
         var dataDir = DataFolder.Resolve(options.DataDirectory);
         ProcessStarting?.Invoke(dataDir);
         var fontLoading = fontCheck.ContinueWith(t => TextRenderer.LoadFonts(t.Result.Fonts.Select(f => f.Data)), TaskScheduler.Default);
@@ -93,7 +91,9 @@ public static class DesktopLauncher
 
         try
         {
-            using var game = new DesktopGame(prepared, options);
+            // The sounds are made on worker threads once the first frame is up (when not already under
+            // way): on a busy machine their threads would hold up the first frame.
+            using var game = new DesktopGame(prepared, options) { AfterFirstFrame = () => GameSounds.bank.BuildAllInBackground() };
             // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
             var fonts = fontCheck.GetAwaiter().GetResult();
             if (fonts.Fonts.Count == 0)
@@ -139,7 +139,7 @@ public static class DesktopLauncher
     {
         // No data folder: the list needs the registrations only, and must not touch anyone's store.
         using var engine = new KEngine(new EngineOptions());
-        SceneSetup.Register(engine);
+        SceneSetup.Register(engine, buildSounds: false);
         var names = new List<string>(engine.Scenes.RegisteredNames);
         names.Sort(StringComparer.Ordinal);
         return names;
@@ -164,7 +164,9 @@ public static class DesktopLauncher
         engine.Prefs.Load();
         SuperpowerDebug.ownAll = options.AllSuperpowers;
         if (options.CastSuperpower is { } cast) SuperpowerDebug.castAtStart = Enum.Parse<PowerupID>(cast, ignoreCase: true);
-        SceneSetup.Register(engine);
+        // The loading screen's first frame plays nothing, so its sounds wait for the frame to be up;
+        // any other first scene makes its sounds as it is built, and they are made all at once.
+        SceneSetup.Register(engine, buildSounds: options.Scene != GameSetup.BOOT_SCENE);
         return engine;
     }
 
