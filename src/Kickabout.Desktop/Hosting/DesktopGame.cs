@@ -25,6 +25,7 @@ public sealed class DesktopGame : Game
     private Task<(KEngine Engine, DesktopServices Services)>? _prepared;
     private readonly LaunchOptions _options;
     private DesktopServices _services;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "MonoGame's Game disposes its graphics manager.")]
     private readonly GraphicsDeviceManager _graphics;
     private RenderTarget2D? _offscreen;
     private QuadBatcher? _batcher;

@@ -117,7 +117,7 @@ public static class DesktopLauncher
 
     private static FontCheck CheckFonts()
     {
-        var lines = new StringWriter();
+        using var lines = new StringWriter();
         var usable = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), lines);
         FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), lines);
         return new FontCheck(usable, tried, lines.ToString());

@@ -118,7 +118,7 @@ public static class ScreenGallery
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
         var sky = UiBuild.Fill("Sky", canvas.transform);
-        UiBuild.Picture(sky, "Stadiums/Stadium1/sky", 1920f, 1080f).preserveAspect = false;
+        UiBuild.Picture(sky, "Stadiums/Stadium1/sky").preserveAspect = false;
         if (bar) Place(ProgressionContent.BAR_PATH, canvas.transform, Vector2.zero);
         if (card) Place(ProgressionContent.STADIUM_CARD_PATH, canvas.transform, Vector2.zero)?.GetComponent<PRItemRewardStadium>()?.setStadiumId(2);
         if (bar || card) return;

@@ -252,7 +252,7 @@ public sealed class MenuNavigator : MonoBehaviour
         var nav = canvasRoot.AddComponent<MenuNavigator>();
         var rt = UiBuild.Rect("FocusRing", canvasRoot.transform, UiBuild.Centre, Vector2.zero, new Vector2(100f, 100f));
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Sprite.Create(RING_ART, 256f, 256f, 100f, border: new Vector4(56f, 56f, 56f, 56f));
+        image.sprite = UiBuild.Sliced(RING_ART, 56f);
         image.type = Image.Type.Sliced;
         image.raycastTarget = false;
         UiBuild.Pulse(rt.gameObject, 1.04f, 0.45f);
