@@ -71,16 +71,16 @@ public sealed class DesktopGame : Game
             PreferredBackBufferHeight = options.WindowHeight,
             IsFullScreen = options.Fullscreen && !options.IsScreenshot && FullscreenSupport.SystemHandlesFullscreen(),
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = !options.IsScreenshot,
+            SynchronizeWithVerticalRetrace = options.Paced,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !options.IsScreenshot;
+        IsFixedTimeStep = options.Paced;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameTime);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        // An offscreen render has no user to lose focus to; SDL's offscreen windows still report it.
-        Activated += (_, _) => { if (!_options.IsScreenshot) SetFocused(true); };
-        Deactivated += (_, _) => { if (!_options.IsScreenshot) SetFocused(false); };
+        // An offscreen render or an unattended run has no user to lose focus to; SDL's offscreen windows still report it.
+        Activated += (_, _) => { if (_options.Paced) SetFocused(true); };
+        Deactivated += (_, _) => { if (_options.Paced) SetFocused(false); };
         Exiting += (_, _) => NotifyQuitOnce();
     }
 

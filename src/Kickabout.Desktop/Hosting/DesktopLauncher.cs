@@ -35,13 +35,19 @@ public static class DesktopLauncher
     /// </summary>
     public static Action<string>? ProcessStarting { get; set; }
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="drive">
+    /// Instead of the window's own loop: called once the window and its first frame are up, makes
+    /// the frames itself (the window unpaced, see <see cref="LaunchOptions.Unattended"/>) and
+    /// returns the exit status. Soaks drive the real host this way.
+    /// </param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<DesktopGame, KEngine, int>? drive = null)
     {
         // Finding and checking the fonts takes tens of milliseconds of a cold start: it runs beside the
         // command line's reading and the window's opening, which wait for it only to fail without fonts.
         var fontCheck = Task.Run(CheckFonts);
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit, SceneNames);
         if (options is null) return exit;
+        if (drive is not null) options = options with { Unattended = true };
         if (options.Scene == SceneListName) return ListScenes(stdout);
         // Found out before any frame runs, not after all of them.
         if (options.IsScreenshot && ScreenshotFile.Problem(options.ScreenshotPath!) is { } unwritable)
@@ -101,6 +107,11 @@ public static class DesktopLauncher
                 stderr.Write(fonts.Lines);
                 stderr.WriteLine(FontLocator.NotFoundMessage(fonts.Tried));
                 return 1;
+            }
+            if (drive is not null)
+            {
+                game.RunOneFrame();
+                return drive(game, prepared.Result.engine);
             }
             return RunWindow(game, options, stderr);
         }

@@ -19,7 +19,7 @@ public static class ControlsPopupContent
         UiBuild.CloseButton(root, WIDTH, HEIGHT, popup.Close);
 
         float top = HEIGHT / 2f - 130f;
-        Heading(root, "MatchHeading", -COLUMN_X, top, "Match");
+        popup.matchHeading = Heading(root, "MatchHeading", -COLUMN_X, top, PopupControls.MATCH_LEFT);
         Heading(root, "MenusHeading", COLUMN_X, top, "Menus");
         int left = 0, right = 0;
         foreach (var action in Enum.GetValues<GameAction>())
@@ -31,6 +31,10 @@ public static class ControlsPopupContent
             BuildRow(root, popup, action, x, y);
         }
 
+        // In the menus column's free rows, under its last action.
+        popup.seatButtonLabel = UiBuild.Button(root, "ButtonSeat", UiBuild.BUTTON_BLUE, COLUMN_X, top - 64f - 6.5f * (ROW_HEIGHT + ROW_GAP),
+            popup.onClickSeat, 480f);
+        popup.seatButtonLabel.text = PopupControls.SHOW_RIGHT;
         var statusArea = UiBuild.Place(root, "StatusArea", COLUMN_X, -HEIGHT / 2f + 230f, ROW_WIDTH, 120f);
         popup.status = UiBuild.FittedLabel(statusArea, "Status", 36, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
         popup.status.text = PopupControls.HINT;
@@ -38,10 +42,12 @@ public static class ControlsPopupContent
         return root;
     }
 
-    private static void Heading(GameObject root, string name, float x, float y, string text)
+    private static Text Heading(GameObject root, string name, float x, float y, string text)
     {
         var area = UiBuild.Place(root, name, x, y, ROW_WIDTH, 60f);
-        UiBuild.FittedLabel(area, "Caption", 40, Soft, TextAnchor.MiddleCenter, outline: false).text = text;
+        var label = UiBuild.FittedLabel(area, "Caption", 40, Soft, TextAnchor.MiddleCenter, outline: false);
+        label.text = text;
+        return label;
     }
 
     private static void BuildRow(GameObject root, PopupControls popup, GameAction action, float x, float y)

@@ -15,6 +15,8 @@ public static class MenuContent
     public const float SIDE_PANEL_WIDTH = 420f, SIDE_PANEL_HEIGHT = 480f;
 
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
+    public const string VERSUS = "VERSUS";
+    public const string VERSUS_ICON = "Icons/versus";
 
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
@@ -49,6 +51,8 @@ public static class MenuContent
         bottom.gameObject.AddComponent<Image>().color = Shade;
 
         BuildTopBar(rt, menu);
+        BuildGlow(rt);
+        BuildVersus(rt, menu);
         BuildCharacter(rt, menu);
         BuildSidePanels(rt, menu);
         BuildBottomBar(rt, menu);
@@ -90,11 +94,26 @@ public static class MenuContent
         button.onClick.AddPersistentListener(onClick);
     }
 
-    private static void BuildCharacter(Transform parent, MenuUI menu)
+    private static void BuildGlow(Transform parent)
     {
         var glow = UiBuild.Rect("Glow", parent, UiBuild.Centre, new Vector2(0f, -20f), new Vector2(760f, 760f));
         UiBuild.Picture(glow, GLOW_ART).color = new Color(1f, 0.95f, 0.7f, 0.55f);
+    }
 
+    /// <summary>
+    /// Two people on one machine: in the bottom bar between the characters and PLAY. It never moves,
+    /// and drawn before the breathing character it stays in the menu's kept still beginning, so it
+    /// costs a frame no pixels.
+    /// </summary>
+    private static void BuildVersus(Transform parent, MenuUI menu)
+    {
+        var versus = ButtonBack(parent, "ButtonVersus", UiBuild.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
+        IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
+        CaptionOver(parent, versus, VERSUS);
+    }
+
+    private static void BuildCharacter(Transform parent, MenuUI menu)
+    {
         var container = UiBuild.Rect("CharacterContainer", parent, UiBuild.Centre, new Vector2(0f, 0f), new Vector2(420f, 460f));
         menu.characterContainer = container;
 

@@ -293,6 +293,25 @@ public static class SuperpowerContent
         return root.gameObject;
     }
 
+    public const string KEY_HINT_NAME = "KeyHint";
+
+    /// <summary>
+    /// Each slot's key written under it, for a row whose keys are not the ones a single player
+    /// learns (versus: two rows, two sets of keys). Only filled slots get one, and only if they have a key.
+    /// </summary>
+    public static void AddKeyHints(PowerupUI row, PlayerControls keys)
+    {
+        for (int i = 0; i < row.powerupButtons.Count && i < row.currentPowerups.Count && i < PowerupUI.MAX_SLOTS; i++)
+        {
+            var slot = row.powerupButtons[i].transform;
+            if (slot.Find(KEY_HINT_NAME) != null) continue;
+            var bound = keys[GameAction.Superpower1 + i].keys;
+            if (bound.Count == 0) continue;
+            var rect = UiBuild.Rect(KEY_HINT_NAME, slot, UiBuild.Centre, new Vector2(0f, -SLOT_SIZE / 2f - 22f), new Vector2(SLOT_SIZE, 40f));
+            UiBuild.Label(rect, Controls.KeyName(bound[0]), 32, Color.white, outline: 3f);
+        }
+    }
+
     // ---- the reveal ----
 
     private static GameObject BuildReveal()
