@@ -37,13 +37,10 @@ internal sealed class MatchSimulator : IDisposable
         _botPack = botPack;
         _idleHuman = idleHuman;
         _versus = versus;
-        Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
         _host.Engine.Animation.skeletonsUnseen = unseen;
-        // The planner's cooldowns are process-wide game times; this engine's clock starts again at zero.
-        C_Attacks.validTime = 0f;
-        P_NORMAL_JUMP.validTime = 0f;
+        Presentation.unseen = unseen;
         GameSetup.Install(_host.Engine);
         // The lessons pause play until tapped; nobody taps here.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);

@@ -2,8 +2,8 @@
 public sealed class ClientUser
 {
     /// <summary>The user's profile; a plain default until <see cref="init"/> loads it.</summary>
-    public static ClientUser main = new();
-    private static bool _loaded;
+    public static ClientUser main { get => GameContext.Current.clientUser; set => GameContext.Current.clientUser = value; }
+    private static bool _loaded { get => GameContext.Current.clientUserLoaded; set => GameContext.Current.clientUserLoaded = value; }
 
     private int _numMatches;
     private int _stadiumId;
@@ -68,12 +68,6 @@ public sealed class ClientUser
         PlayerPrefs.SetInt("num_match", main.numMatches);
         PlayerPrefs.SetInt("num_win", main.numWin);
         PlayerPrefs.Save();
-    }
-
-    internal static void ResetForTests()
-    {
-        main = new ClientUser();
-        _loaded = false;
     }
 
     public ClientUser setCountry(string code)

@@ -18,7 +18,7 @@ public partial class MatchController : Entity
     public const float BALL_LAUNCH_X = 3.1f;
     public const float BALL_LAUNCH_Y = 0.2f;
 
-    public static MatchController? instance;
+    public static MatchController? instance { get => GameContext.Current.matchController; set => GameContext.Current.matchController = value; }
 
     public bool isPlaying;
     public MatchFootball Match;
@@ -303,6 +303,4 @@ public partial class MatchController : Entity
 
     private static Transform? TutorialParent() =>
         CanvasLocal.instanceTransform ?? (IngameUI.instance != null ? IngameUI.instance.transform : null);
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -10,7 +10,7 @@ public sealed class CanvasGlobal : MonoBehaviour
     /// <summary>Both dialogs are of one type; the two-button one gets an entry of its own.</summary>
     public const string DIALOG_TWO_BUTTON_KEY = "DialogTwoButton";
 
-    public static CanvasGlobal? instance;
+    public static CanvasGlobal? instance { get => GameContext.Current.canvasGlobal; set => GameContext.Current.canvasGlobal = value; }
 
     public Transform? gCanvas;
     public SceneTransitioner? groupSceneTransition;
@@ -156,6 +156,4 @@ public sealed class CanvasGlobal : MonoBehaviour
         if (GOCache.TryGetValue(key, out var go) && go != null) Destroy(go);
         GOCache[key] = null;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

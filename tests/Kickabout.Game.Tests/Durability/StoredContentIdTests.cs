@@ -6,13 +6,7 @@ public class StoredContentIdTests : GameTestBase
 {
     private const float KickOff = InitGameplay.COUNTDOWN_DELAY + MatchOverlayContent.COUNTDOWN_LENGTH;
 
-    public StoredContentIdTests() : base(seed: 5) => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
+    public StoredContentIdTests() : base(seed: 5) { }
 
     private void StartMatch()
     {
@@ -51,7 +45,7 @@ public class StoredContentIdTests : GameTestBase
         Assert.Equal(known, PlayerPrefsX.GetIntArray(PowerupHelper.UNLOCKED_KEY));
         Assert.Equal(new[] { (int)PowerupID.Pump }, PlayerPrefsX.GetIntArray(PowerupHelper.SELECTED_KEY));
         // One line for each stored list that held an unknown id.
-        Assert.Equal(2, Engine.Log.Lines.Count(l => l.Message.Contains("77")));
+        Assert.Equal(2, Engine.Log.Lines.Count(l => l.Message.StartsWith("Stored superpowers", StringComparison.Ordinal) && l.Message.Contains("77")));
         Assert.Equal((4, 1), (PowerupHelper.numUnlocked, PowerupHelper.listSelected.Count));
     }
 

@@ -6,17 +6,10 @@ public class GameplaySceneTests : GameTestBase
 
     public GameplaySceneTests() : base(seed: 5)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         // The first-match lesson pauses play; these tests are about play itself.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
 
