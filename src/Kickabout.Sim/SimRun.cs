@@ -27,7 +27,7 @@ internal static class SimRun
         MatchSimulator.VersusInput versus = MatchSimulator.VersusInput.None)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus) { ThroughResult = true };
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);

@@ -90,6 +90,10 @@ public partial class MatchController : Entity
         rightUser = Players.m_b.player!.user;
         ScoreBoardController.setUsers(leftUser, rightUser);
         if (!versus) AnalyticTracker.trackMatchStart(CharacterHelper.playingCharacterId);
+        // Made now, with the match, so showing the result builds no screen (versus has a result of its own).
+        if (!versus)
+            CanvasGlobal.instance?.prepareResultPopups(findPlayerViewBySideDirection((int)StandSide.Left).characterId,
+                findPlayerViewBySideDirection((int)StandSide.Right).characterId);
     }
 
     public void InitialPositionPlayers(PlayerFootballView p)
