@@ -27,7 +27,7 @@ internal static class SimRun
         MatchSimulator.VersusInput versus = MatchSimulator.VersusInput.None, bool opponentPowerups = true)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus, opponentPowerups: opponentPowerups);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus, opponentPowerups: opponentPowerups) { ThroughResult = true };
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);

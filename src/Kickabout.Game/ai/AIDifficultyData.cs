@@ -13,7 +13,7 @@ public static class AIDifficultyData
     public const float SLOW_BALL = 2f;
     public const float TUTORIAL_KICK_COOLDOWN = 0.3f;
 
-    public static AIDifficultyPack difficultyPack = AIDifficultyPack.Tut;
+    public static AIDifficultyPack difficultyPack { get => GameContext.Current.difficultyPack; set => GameContext.Current.difficultyPack = value; }
 
     private static int P => (int)difficultyPack;
 
@@ -150,11 +150,4 @@ public static class AIDifficultyData
     };
 
     public static IReadOnlyList<PowerupID> getPowerupsForMatch() => PowerupsFor(difficultyPack);
-
-    internal static void ResetForTests()
-    {
-        difficultyPack = AIDifficultyPack.Tut;
-        C_Attacks.validTime = 0f;
-        P_NORMAL_JUMP.validTime = 0f;
-    }
 }

@@ -3,7 +3,7 @@ using System.Collections;
 /// <summary>The match screen's root: the access point for the scoreboard, the on-screen controls and the pause button.</summary>
 public sealed class IngameUI : MonoBehaviour
 {
-    public static IngameUI? instance;
+    public static IngameUI? instance { get => GameContext.Current.ingameUI; set => GameContext.Current.ingameUI = value; }
 
     public InputMobileView? inputMobileView;
     public ScoreBoardUI? scoreBoardUI;
@@ -112,6 +112,4 @@ public sealed class IngameUI : MonoBehaviour
         yield return new WaitForSeconds(duration);
         inputMobileView?.setButtonEnabled(true);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

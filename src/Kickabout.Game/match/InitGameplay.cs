@@ -12,7 +12,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     public const float BALL_RELEASE_DELAY = 0.2f;
     public const string CHARACTER_FOLDER = "Characters";
 
-    public static InitGameplay? instance;
+    public static InitGameplay? instance { get => GameContext.Current.initGameplay; set => GameContext.Current.initGameplay = value; }
 
     public CoundownAnimDirector? countdownAnimDirector;
     public GoalAnimDirector? goalAnimDirector;
@@ -207,6 +207,4 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         match.checkToShowGameplayTutorials();
         match.checkToShowSuperpowerTutorials();
     }
-
-    internal static void ResetForTests() => instance = null;
 }

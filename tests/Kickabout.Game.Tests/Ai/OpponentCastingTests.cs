@@ -63,14 +63,7 @@ public sealed class CastConditionTests
 /// <summary>The computer's superpowers in the real gameplay scene.</summary>
 public sealed class OpponentCastingTests : GameTestBase
 {
-    public OpponentCastingTests() : base(seed: 5) => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        GameProgress.lastMatchStatus = StatusMatchEnum.Draw;
-        base.Dispose();
-    }
+    public OpponentCastingTests() : base(seed: 5) { }
 
     private void StartMatch(AIDifficultyPack pack)
     {
@@ -158,18 +151,9 @@ public sealed class OpponentCastingTests : GameTestBase
 /// <summary>Matches below the first pack with superpowers are the matches they were.</summary>
 public sealed class CastingSeedTests : GameTestBase
 {
-    public CastingSeedTests() => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
-
     private static List<(int, int, int, int, int)> Play(AIDifficultyPack pack, bool powerups)
     {
-        MatchStatics.Reset();
-        EventManager.ResetForTests();
+        // A new simulator is a new engine, and so a new process as far as the game can tell.
         using var sim = new MatchSimulator(3, SimRun.DEFAULT_BOT_PACK, opponentPowerups: powerups);
         var rows = new List<(int, int, int, int, int)>();
         for (int i = 0; i < 2; i++)

@@ -1,14 +1,7 @@
 /// <summary>Goal replays: kept without garbage, played back exactly as drawn, skipped by a press, set in Settings.</summary>
 public sealed class GoalReplayTests : GameTestBase
 {
-    public GoalReplayTests() : base(seed: 11) => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        Time.timeScale = 1f;
-        MatchStatics.Reset();
-        base.Dispose();
-    }
+    public GoalReplayTests() : base(seed: 11) { }
 
     private GoalReplay StartMatch(bool replays)
     {
