@@ -64,8 +64,15 @@ return DesktopLauncher.Run(new[] { "--data-dir", dataDir, "--seed", seed.ToStrin
             game.RunOneFrame();
         }) { PlantedLeakBytes = plantManaged, MatchEnded = Plant };
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var result = SimRun.Soak(driver, matches, every, Console.Out, process: true, dataFolder: dataDir);
+        var result = SimRun.Soak(driver, matches, every, Console.Out, process: true, dataFolder: dataDir, host: () =>
+        {
+            var art = game.Art;
+            var (atlases, atlasBytes) = game.Text?.Atlases ?? (0, 0);
+            return string.Format(CultureInfo.InvariantCulture, "art textures {0:F1} MB in {1} ({2} folders held), glyph atlases {3} ({4:F1} MB, {5} sizes)",
+                (art?.TextureBytes ?? 0) / 1048576.0, art?.PageCount ?? 0, art?.GroupsHeld ?? 0, atlases, atlasBytes / 1048576.0, game.Text?.SizeCount ?? 0);
+        });
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} frames in {1:F0} s, one in {2} drawn", frame, clock.Elapsed.TotalSeconds, drawEvery));
+        if (Environment.GetEnvironmentVariable("ART_DUMP") == "1") Console.Out.WriteLine(game.Art?.DebugDump());
         game.Finish();
         GC.KeepAlive(planted);
         return result.Findings().Count == 0 ? 0 : 1;

@@ -88,6 +88,32 @@ public sealed class ArtLibrary : IDisposable
     public IReadOnlyCollection<string> Keys => _regions.Keys;
     /// <summary>Every SVG that arrived broken, each reported once.</summary>
     public IReadOnlyList<BrokenArt> Broken => _broken;
+    /// <summary>Folders (at any detail level) whose pictures are on the GPU now.</summary>
+    public int GroupsHeld
+    {
+        get
+        {
+            int n = 0;
+            foreach (var level in _groups)
+                foreach (var state in level)
+                    if (state is { Arrived: true }) n++;
+            return n;
+        }
+    }
+    public string DebugDump()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var level in _groups)
+            foreach (var state in level)
+                if (state is { Arrived: true })
+                {
+                    long px = 0;
+                    foreach (var k in state.Keys) { var r = _regionsAt[state.Level][k]; px += (long)r.Source.Width * r.Source.Height * 4; }
+                    sb.Append($"{state.Group.Name} L{state.Level}: {px / 1024} KB, {state.Keys.Count} pics, tex {string.Join(",", state.Textures.Select(t => _live.IndexOf(t) + (t.Shared ? "s" : "o") + t.Texture.Width))}\n");
+                }
+        foreach (var t in _live) sb.Append($"tex {_live.IndexOf(t)} {(t.Shared ? "shared" : "own")} {t.Texture.Width}x{t.Texture.Height} users {t.Users} retired {t.Retired}\n");
+        return sb.ToString();
+    }
     public int GroupsFromCache { get; private set; }
     public int GroupsRasterized { get; private set; }
     /// <summary>Folders asked for and not yet uploaded.</summary>
