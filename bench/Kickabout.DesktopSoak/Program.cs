@@ -72,7 +72,7 @@ return DesktopLauncher.Run(new[] { "--data-dir", dataDir, "--seed", seed.ToStrin
                 (art?.TextureBytes ?? 0) / 1048576.0, art?.PageCount ?? 0, art?.GroupsHeld ?? 0, atlases, atlasBytes / 1048576.0, game.Text?.SizeCount ?? 0);
         });
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} frames in {1:F0} s, one in {2} drawn", frame, clock.Elapsed.TotalSeconds, drawEvery));
-        if (Environment.GetEnvironmentVariable("ART_DUMP") == "1") Console.Out.WriteLine(game.Art?.DebugDump());
+        if (Environment.GetEnvironmentVariable("ART_DUMP") == "1") Console.Out.WriteLine(game.Art?.Describe());
         game.Finish();
         GC.KeepAlive(planted);
         return result.Findings().Count == 0 ? 0 : 1;

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Kickabout.Desktop.Platform;
+
+/// <summary>
+/// The C allocator's side of memory, where the software renderer keeps every texture: glibc keeps
+/// freed blocks for reuse, so pictures let go would not make the process smaller without asking.
+/// Does nothing where the C library is not glibc.
+/// </summary>
+public static partial class NativeHeap
+{
+    private static bool _unavailable;
+
+    /// <summary>Hands freed room in the C allocator's heaps back to the system; true when some went.</summary>
+    public static bool Trim()
+    {
+        if (_unavailable || !OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return malloc_trim(0) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+}
