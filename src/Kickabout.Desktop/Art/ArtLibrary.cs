@@ -91,7 +91,8 @@ public sealed class ArtLibrary : IDisposable
     private readonly List<Texture2D> _pixelTextures = new();
     private readonly List<ImageSorter> _sortScratch = new();
     private ShelfPacker? _pixelPacker;
-    private AtlasTexture? _builtInPage;
+    /// <summary>The pages the solid fill and the dot are on (one page, or two when the dot did not fit beside the fill).</summary>
+    private readonly List<AtlasTexture> _builtInPages = new();
     private bool _cacheWarned;
     private int _scene, _frame, _sceneFrames, _lastIdleCheck;
     private bool _sceneSettled;
@@ -357,13 +358,16 @@ public sealed class ArtLibrary : IDisposable
     /// </summary>
     private void Repack()
     {
+        bool builtInsMove = false;
         foreach (var page in _live)
         {
-            if (!page.Shared || page.Retired || page == _builtInPage || page.LivePixels * 2 >= page.PlacedPixels) continue;
+            if (!page.Shared || page.Retired || page.LivePixels * 2 >= page.PlacedPixels) continue;
             page.Retired = true;
             int index = _pages.IndexOf(page);
             if (index >= 0) _packer.Retire(index);
+            builtInsMove |= _builtInPages.Contains(page);
         }
+        if (builtInsMove) PlaceBuiltIns();
         foreach (var level in _groups)
             foreach (var state in level)
             {
@@ -387,20 +391,27 @@ public sealed class ArtLibrary : IDisposable
         _packer.RetireAll();
         foreach (var p in _live)
             if (p.Shared) p.Retired = true;
-        var oldBuiltIns = _builtInPage;
         PlaceBuiltIns();
-        if (oldBuiltIns is not null) Release(oldBuiltIns);
         foreach (var level in _groups)
             foreach (var state in level)
                 if (state is not null && state.Arrived && state.Loading is null && state.Scale != ScaleOf(state)) Start(state);
     }
 
+    /// <summary>Places the solid fill and the dot (again) on open pages; the pages they leave go once nothing else is on them.</summary>
     private void PlaceBuiltIns()
     {
+        var old = _builtInPages.ToArray();
+        _builtInPages.Clear();
         White = Upload(AtlasBuilder.White(), out var page);
+        _builtInPages.Add(page);
         page.Users++;
-        Dot = Upload(AtlasBuilder.SoftDot(64), out _);
-        _builtInPage = page;
+        Dot = Upload(AtlasBuilder.SoftDot(64), out var dotPage);
+        if (dotPage != page)
+        {
+            _builtInPages.Add(dotPage);
+            dotPage.Users++;
+        }
+        foreach (var p in old) Release(p);
     }
 
     private void Arrive(GroupState state, Task<ArtGroupData> task)
