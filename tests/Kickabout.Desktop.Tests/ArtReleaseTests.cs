@@ -87,6 +87,33 @@ public sealed class ArtReleaseTests : IDisposable
     }
 
     [Fact]
+    public void What_the_last_match_drew_stays_through_the_menu_into_the_next_match_and_goes_after_it()
+    {
+        Square("Menu/button.svg", 40, "#00ff00");
+        Square("Banner/goal.svg", 40, "#ff0000");
+        var held = GpuThread.Run(() =>
+        {
+            var device = OffscreenRun.Device();
+            using var engine = new Kickabout.Engine.Engine(new EngineOptions { Seed = 1 });
+            using var art = new ArtLibrary(device, engine.Log, new ArtLoader(_dir, null), 1f);
+            var seen = new List<bool>();
+            void Scene(string name, params string[] drawn)
+            {
+                art.SceneChanged(name);
+                Frames(art, ArtLibrary.SettleFrames + 1, drawn);
+                seen.Add(art.Contains("Banner/goal"));
+            }
+            Scene("Menu", "Menu/button");
+            Scene("Gameplay", "Banner/goal");   // the first goal's banner, late in the match
+            Scene("Menu", "Menu/button");
+            Scene("Gameplay");                  // settled before its first goal: last match's banner still here
+            Scene("Menu", "Menu/button");       // a match without a goal, then the menu: gone
+            return seen;
+        });
+        Assert.Equal(new[] { false, true, true, true, false }, held);
+    }
+
+    [Fact]
     public void A_page_that_lost_half_its_pictures_is_packed_again_and_what_stays_on_it_draws_throughout()
     {
         // The first page also holds the built-in fills; twelve pictures of 250 fill the rest of it.

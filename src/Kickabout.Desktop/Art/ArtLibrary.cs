@@ -29,13 +29,17 @@ public sealed class ArtLibrary : IDisposable
     public const float SharpEnough = 1.25f;
 
     /// <summary>
-    /// Art drawn in this scene or the one before stays; older art goes once the new scene has drawn
-    /// this many frames with nothing left to load (so what it shows at once has been asked for).
+    /// Art drawn in this scene, the one before, or the last visit of a scene of the same name (the
+    /// last match's goal banner and result screen, when the next match begins) stays; older art goes
+    /// once the new scene has drawn this many frames with nothing left to load.
     /// </summary>
     public const int SettleFrames = 10;
 
-    /// <summary>Art not drawn for this many drawn frames goes even within one long scene (a minute at 60 a second).</summary>
-    public const int IdleFrames = 3600;
+    /// <summary>
+    /// Art not drawn for this many drawn frames goes even within one long scene: three minutes at 60 a
+    /// second, longer than a whole match, so nothing a match shows at its start goes before its end.
+    /// </summary>
+    public const int IdleFrames = 10800;
 
     /// <summary>How often, in drawn frames, a long scene is checked for idle art.</summary>
     public const int IdleCheckFrames = 600;
@@ -95,6 +99,9 @@ public sealed class ArtLibrary : IDisposable
     private readonly List<AtlasTexture> _builtInPages = new();
     private bool _cacheWarned;
     private int _scene, _frame, _sceneFrames, _lastIdleCheck;
+    /// <summary>The oldest scene whose art stays: the one before, or the last visit of this scene's name if earlier.</summary>
+    private int _keepFrom;
+    private readonly Dictionary<string, int> _lastVisit = new(StringComparer.Ordinal);
     private bool _sceneSettled;
     private int _returning;
 
@@ -297,6 +304,7 @@ public sealed class ArtLibrary : IDisposable
     public bool WaitForReturning(TimeSpan limit)
     {
         long start = Stopwatch.GetTimestamp();
+        ReturnWaits++;
         foreach (var s in _queue)
         {
             if (!s.LetGo) continue;
@@ -306,21 +314,30 @@ public sealed class ArtLibrary : IDisposable
             catch (AggregateException) { } // reported as the folder arrives
         }
         Integrate(TimeSpan.MaxValue);
+        var took = Stopwatch.GetElapsedTime(start);
+        if (took > LongestReturnWait) LongestReturnWait = took;
         return _returning == 0;
     }
 
-    /// <summary>A new scene is up: art the one before last drew may go once this one has settled.</summary>
-    public void SceneChanged()
+    /// <summary>Frames that waited for art shown again, and the longest such wait (its loads and uploads).</summary>
+    public int ReturnWaits { get; private set; }
+    public TimeSpan LongestReturnWait { get; private set; }
+
+    /// <summary>A new scene is up: art drawn only before the one before (and before this name's last visit) may go once this one has settled.</summary>
+    public void SceneChanged(string name = "")
     {
         _scene++;
+        _keepFrom = _lastVisit.TryGetValue(name, out int last) ? Math.Min(last, _scene - 1) : _scene - 1;
+        _lastVisit[name] = _scene;
         _sceneFrames = 0;
         _sceneSettled = false;
     }
 
     /// <summary>
     /// Counts a drawn frame. Once a new scene has settled (and in a long scene every
-    /// <see cref="IdleCheckFrames"/>), lets go of folders drawn neither in it nor in the scene before,
-    /// or not for <see cref="IdleFrames"/>, and packs again the pages that have lost half of what they held.
+    /// <see cref="IdleCheckFrames"/>), lets go of folders drawn in none of the scenes kept (see
+    /// <see cref="SettleFrames"/>), or not for <see cref="IdleFrames"/>, and packs again the pages
+    /// that have lost half of what they held.
     /// Returns how many folders went.
     /// </summary>
     public int FrameDrawn()
@@ -341,7 +358,7 @@ public sealed class ArtLibrary : IDisposable
             foreach (var state in level)
             {
                 if (state is not { Arrived: true, Loading: null }) continue;
-                if (state.LastScene >= _scene - 1 && _frame - state.LastFrame <= IdleFrames) continue;
+                if (state.LastScene >= _keepFrom && _frame - state.LastFrame <= IdleFrames) continue;
                 DropPictures(state);
                 state.Arrived = false;
                 state.LetGo = true;

@@ -121,9 +121,6 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         }
     }
 
-    /// <summary>Sizes asked for so far.</summary>
-    public int SizeCount => _bySize.Count;
-
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {

@@ -175,7 +175,7 @@ public sealed class DesktopGame : Game
         BindEngine();
     }
 
-    private void OnSceneLoaded(Kickabout.Engine.Scene scene) => Art?.SceneChanged();
+    private void OnSceneLoaded(Kickabout.Engine.Scene scene) => Art?.SceneChanged(scene.name);
 
     private void ReleaseEngine()
     {
@@ -197,6 +197,16 @@ public sealed class DesktopGame : Game
         Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 24f - 1e-3f) / 24f, 0.25f, 2f);
 
     private volatile bool _quitRequested;
+
+    /// <summary>
+    /// Maps the window on its display: a host stepping frames itself (<see cref="Game.RunOneFrame"/>)
+    /// never gets the show that running the game's own loop does.
+    /// </summary>
+    public unsafe void ShowWindow()
+    {
+        var show = SdlLibrary.Export("SDL_ShowWindow");
+        if (show != IntPtr.Zero && Window.Handle != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, void>)show)(Window.Handle);
+    }
 
     /// <summary>Closes the window at the next frame, from any thread (signal handlers).</summary>
     public void RequestQuit() => _quitRequested = true;
