@@ -436,7 +436,8 @@ public sealed class DesktopGame : Game
         if (_quitNotified || _engine is null) return;
         _quitNotified = true;
         _engine.NotifyQuit();
-        _perf?.Write(Console.Error, LastDrawCalls, Art?.TextureBytes ?? 0);
+        _perf?.Write(Console.Error, LastDrawCalls, Art?.TextureBytes ?? 0, Art is null ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $" art-let-go={Art.GroupsLetGo} art-waits={Art.ReturnWaits} art-wait-max-ms={Art.LongestReturnWait.TotalMilliseconds:F1}"));
     }
 
     /// <summary>For hosts that end without the window closing (screenshots).</summary>
