@@ -271,7 +271,10 @@ public sealed class ArtLibrary : IDisposable
             var task = state.Loading;
             state.Loading = null;
             if (state.LetGo) _returning--;
+            // A folder loaded again leaves every page it was on, open ones too: those may now be half empty.
+            bool moved = state.Textures.Count > 0;
             Arrive(state, task);
+            if (moved) Repack();
             done++;
             // Loaded for a scale the window has since left: what arrived draws until the new scale's does.
             if (state.Scale != ScaleOf(state)) Start(state);
