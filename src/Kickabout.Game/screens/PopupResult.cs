@@ -168,9 +168,13 @@ public class PopupResult : Popup
         }
         item?.setActive(true);
         item?.setText(reward.value.ToString(CultureInfo.InvariantCulture));
-        int boxes = reward.value;
         isTouchLocked = true;
+        openBoxAction = BoxSequence(reward.value, golden);
+    }
 
+    /// <summary>The box prize's loop, apart so that a result without boxes makes none of its closures.</summary>
+    private Action BoxSequence(int boxes, bool golden)
+    {
         Action? step = null;
         step = () =>
         {
@@ -192,7 +196,7 @@ public class PopupResult : Popup
                 else EndPrizeSequence();
             });
         };
-        openBoxAction = () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
+        return () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)
@@ -234,12 +238,15 @@ public class PopupResult : Popup
         choice ??= CollectionX.sampleOne(catalogue);
         PowerupHelper.saveUnlockedPowerup(choice);
 
-        revealNewSuperpowerAction = () =>
-        {
-            if (itemUnlockSuperpower != null) itemUnlockSuperpower.playRevealNewSuperpower(choice, AfterReveal);
-            else AfterReveal();
-        };
+        revealNewSuperpowerAction = Reveal(choice);
     }
+
+    /// <summary>Apart, so that a result without a superpower makes no closure for it.</summary>
+    private Action Reveal(PowerupInfo choice) => () =>
+    {
+        if (itemUnlockSuperpower != null) itemUnlockSuperpower.playRevealNewSuperpower(choice, AfterReveal);
+        else AfterReveal();
+    };
 
     private void AfterReveal()
     {
