@@ -87,6 +87,35 @@ public sealed class ArtReleaseTests : IDisposable
     }
 
     [Fact]
+    public void A_region_kept_between_frames_keeps_its_folder_while_marked_drawn_and_the_version_says_when_to_look_again()
+    {
+        Square("Kept/a.svg", 40, "#ff0000");
+        Square("Looked/b.svg", 40, "#0000ff");
+        var (keptHeld, lookedHeld, versionMoved) = GpuThread.Run(() =>
+        {
+            var device = OffscreenRun.Device();
+            using var engine = new Kickabout.Engine.Engine(new EngineOptions { Seed = 1 });
+            using var art = new ArtLibrary(device, engine.Log, new ArtLoader(_dir, null), 1f);
+            Frames(art, ArtLibrary.SettleFrames, "Kept/a", "Looked/b");
+            Assert.True(art.TryGet("Kept/a", out var kept));
+            int version = art.Version;
+            for (int scene = 0; scene < 3; scene++)
+            {
+                art.SceneChanged();
+                for (int f = 0; f <= ArtLibrary.SettleFrames; f++)
+                {
+                    art.Drawn(kept);   // drawn from the renderer's own copy, not looked up
+                    art.FrameDrawn();
+                }
+            }
+            return (art.Contains("Kept/a"), art.Contains("Looked/b"), art.Version != version);
+        });
+        Assert.True(keptHeld, "a picture drawn every frame is not let go");
+        Assert.False(lookedHeld);
+        Assert.True(versionMoved, "letting a folder go tells renderers to look their art up again");
+    }
+
+    [Fact]
     public void What_the_last_match_drew_stays_through_the_menu_into_the_next_match_and_goes_after_it()
     {
         Square("Menu/button.svg", 40, "#00ff00");

@@ -159,7 +159,7 @@ public sealed class ArtLibrary : IDisposable
     {
         if (_regions.TryGetValue(key, out var placed))
         {
-            Drawn(placed.Owner);
+            MarkDrawn(placed.Owner);
             region = placed.Region;
             return true;
         }
@@ -201,7 +201,20 @@ public sealed class ArtLibrary : IDisposable
         return true;
     }
 
-    private void Drawn(GroupState state)
+    /// <summary>
+    /// Counts <paramref name="region"/> as drawn this frame. Every look-up does this; a renderer that
+    /// keeps regions between frames calls it for each it draws, or its folders are let go while on
+    /// screen (and it must look them up again when <see cref="Version"/> moves).
+    /// </summary>
+    public void Drawn(in ArtRegion region)
+    {
+        if (region.Owner is GroupState state) MarkDrawn(state);
+    }
+
+    /// <summary>Moves on whenever a picture's art may have changed (a folder arrived or was let go, the art was rescaled): regions kept from before are looked up again.</summary>
+    public int Version { get; private set; }
+
+    private void MarkDrawn(GroupState state)
     {
         state.LastScene = _scene;
         state.LastFrame = _frame;
@@ -226,7 +239,7 @@ public sealed class ArtLibrary : IDisposable
         if (want == 0) return;
         if (_regionsAt[want].TryGetValue(key, out var exact))
         {
-            Drawn(exact.Owner);
+            MarkDrawn(exact.Owner);
             region = exact.Region;
             return;
         }
@@ -234,7 +247,7 @@ public sealed class ArtLibrary : IDisposable
         for (int l = want - 1; l > 0; l--)
             if (_regionsAt[l].TryGetValue(key, out var finer))
             {
-                Drawn(finer.Owner);
+                MarkDrawn(finer.Owner);
                 region = finer.Region;
                 return;
             }
@@ -408,6 +421,7 @@ public sealed class ArtLibrary : IDisposable
     {
         if (scale == Scale) return;
         Scale = scale;
+        Version++;
         _packer.RetireAll();
         foreach (var p in _live)
             if (p.Shared) p.Retired = true;
@@ -455,7 +469,7 @@ public sealed class ArtLibrary : IDisposable
         {
             var img = item.Image.Image;
             var region = Upload(img, out var texture);
-            regions[item.Image.Key] = new Placed(region, state);
+            regions[item.Image.Key] = new Placed(region with { Owner = state }, state);
             state.Keys.Add(item.Image.Key);
             int t = state.Textures.IndexOf(texture);
             if (t < 0)
@@ -491,12 +505,13 @@ public sealed class ArtLibrary : IDisposable
         state.LetGo = false;
         state.Scale = data.Scale;
         // Arriving counts as drawn: what was asked for ahead gets the same grace as what is on screen.
-        Drawn(state);
+        MarkDrawn(state);
     }
 
     /// <summary>Takes a folder's pictures off the GPU's books; pages nothing else uses go.</summary>
     private void DropPictures(GroupState state)
     {
+        Version++;
         var regions = _regionsAt[state.Level];
         foreach (var k in state.Keys) regions.Remove(k);
         state.Keys.Clear();
@@ -603,6 +618,7 @@ public sealed class ArtLibrary : IDisposable
 
     public void Dispose()
     {
+        Version++;
         foreach (var t in _live) t.Texture.Dispose();
         foreach (var t in _pixelTextures) t.Dispose();
         _live.Clear();
