@@ -107,7 +107,7 @@ public static class MenuContent
     /// </summary>
     private static void BuildVersus(Transform parent, MenuUI menu)
     {
-        var versus = ButtonBack(parent, "ButtonVersus", UiBuild.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
+        var versus = ButtonBack(parent, "ButtonVersus", UiBuild.BUTTON_RED, BottomLeft, new Vector2(1000f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
         IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, versus, VERSUS);
     }
@@ -175,7 +175,7 @@ public static class MenuContent
     private static void BuildBottomBar(Transform parent, MenuUI menu)
     {
         var shop = BarBack(parent, "ButtonShop", UiBuild.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
-        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
+        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(580f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
         IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
         IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, shop, SHOP);
@@ -187,7 +187,8 @@ public static class MenuContent
         notifier.gameObject.SetActive(false);
         menu.iconUpgradeNotifier = notifier.gameObject;
 
-        var play = UiBuild.Rect("ButtonPlay", parent, BottomRight, new Vector2(-300f, 115f), new Vector2(480f, 170f));
+        // The bar keeps one gap between its buttons and one margin at either end.
+        var play = UiBuild.Rect("ButtonPlay", parent, BottomRight, new Vector2(-280f, 115f), new Vector2(480f, 170f));
         var image = play.gameObject.AddComponent<Image>();
         image.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_GREEN);
         image.type = Image.Type.Sliced;
