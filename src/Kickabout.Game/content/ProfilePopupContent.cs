@@ -6,9 +6,9 @@ public static class ProfilePopupContent
 
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
-    public const string CONTROLS = "Controls";
+    public const string CONTROLS = "CONTROLS";
     public const string REPLAYS = "Goal replays";
-    public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
+    public const string OK = "OK", PRIVACY = "PRIVACY", EXIT = "EXIT GAME", CONFIRM = "CONFIRM";
     // Broken where it reads best: left to the wrap, one word ends up alone on the second line.
     public const string NAME_HINT = "6 to 18 characters, no spaces.\nTap the flag to pick your country.";
 

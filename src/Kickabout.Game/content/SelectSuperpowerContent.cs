@@ -6,7 +6,7 @@ public static class SelectSuperpowerContent
 {
     public const string TITLE = "SUPERPOWERS";
     public const string HINT = "Pick the superpowers to take into the match";
-    public const string DONE = "Done";
+    public const string DONE = "DONE";
     public const float WIDTH = 1420f, HEIGHT = 780f;
     public const float ENTRY_WIDTH = 240f, ICON_SIZE = 180f;
 

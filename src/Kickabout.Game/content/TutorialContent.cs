@@ -119,7 +119,7 @@ public static class TutorialContent
             image.type = Image.Type.Sliced;
             var b = button.gameObject.AddComponent<Button>();
             b.targetGraphic = image;
-            UiBuild.Label(UiBuild.Fill("Label", button), "Skip", 34, Color.white, outline: 3f);
+            UiBuild.Label(UiBuild.Fill("Label", button), "SKIP", 34, Color.white, outline: 3f);
             item.buttonSkip = b;
         }
         manager.tutorialItems.Add(item);

@@ -2,8 +2,8 @@
 public class PopupPause : Popup
 {
     public const string TITLE = "PAUSED";
-    public const string CONTINUE = "Continue";
-    public const string GIVE_UP = "Give up";
+    public const string CONTINUE = "CONTINUE";
+    public const string GIVE_UP = "GIVE UP";
 
     public void onClickButtonContinue() => Close(() => MatchController.instance?.resume());
 
