@@ -103,6 +103,10 @@ public static class TutorialContent
         var bodyRect = UiBuild.Rect("Body", panel, UiBuild.Centre, new Vector2(0f, 0f), new Vector2(PANEL_WIDTH - 120f, 150f));
         var bodyText = UiBuild.Label(bodyRect, body, 38, BodyColor, bold: false);
         bodyText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // A lesson of four lines shrinks a little rather than run over the header and the hint.
+        bodyText.resizeTextForBestFit = true;
+        bodyText.resizeTextMinSize = 30;
+        bodyText.resizeTextMaxSize = 38;
         var hintRect = UiBuild.Rect("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(PANEL_WIDTH - 120f, 50f));
         UiBuild.Label(hintRect, hint, 32, HintColor);
         // The hint breathes so the step reads as waiting for a tap.
