@@ -13,6 +13,8 @@ public static class MenuContent
     /// <summary>Where the trophy-road bar sits, under the trophy.</summary>
     public const string PROGRESSION_SLOT = "ProgressionBarSlot";
     public const float SIDE_PANEL_WIDTH = 420f, SIDE_PANEL_HEIGHT = 480f;
+    /// <summary>The characters button's middle from the screen's left edge (the menu lesson points at it).</summary>
+    public const float CHARACTERS_X = 580f;
 
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
     public const string VERSUS = "VERSUS";
@@ -175,7 +177,7 @@ public static class MenuContent
     private static void BuildBottomBar(Transform parent, MenuUI menu)
     {
         var shop = BarBack(parent, "ButtonShop", UiBuild.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
-        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(580f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
+        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(CHARACTERS_X, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
         IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
         IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, shop, SHOP);
