@@ -77,9 +77,9 @@ return DesktopLauncher.Run(launch.ToArray(), Console.Out, Console.Error,
             var art = game.Art;
             var (atlases, atlasBytes) = game.Text?.Atlases ?? (0, 0);
             return string.Format(CultureInfo.InvariantCulture,
-                "art textures {0:F1} MB in {1} ({2} folders held, {3} let go so far; {4} frames waited for art shown again, longest {5:F1} ms), glyph atlases {6} ({7:F1} MB)",
+                "art textures {0:F1} MB in {1} ({2} folders held, {3} let go so far; {4} frames waited for art shown again, longest {5:F1} ms), glyph atlases {6} ({7:F1} MB), longest heap trim {8:F1} ms",
                 (art?.TextureBytes ?? 0) / 1048576.0, art?.PageCount ?? 0, art?.GroupsHeld ?? 0, art?.GroupsLetGo ?? 0, art?.ReturnWaits ?? 0,
-                art?.LongestReturnWait.TotalMilliseconds ?? 0, atlases, atlasBytes / 1048576.0);
+                art?.LongestReturnWait.TotalMilliseconds ?? 0, atlases, atlasBytes / 1048576.0, NativeHeap.LongestTrim.TotalMilliseconds);
         });
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} frames in {1:F0} s, one in {2} drawn", frame, clock.Elapsed.TotalSeconds, drawEvery));
         if (Environment.GetEnvironmentVariable("ART_DUMP") == "1") Console.Out.WriteLine(game.Art?.Describe());

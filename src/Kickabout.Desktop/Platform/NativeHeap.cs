@@ -11,13 +11,20 @@ public static partial class NativeHeap
 {
     private static bool _unavailable;
 
+    /// <summary>The longest a trim has taken in this process (it runs in a frame, a few frames after art is let go).</summary>
+    public static TimeSpan LongestTrim { get; private set; }
+
     /// <summary>Hands freed room in the C allocator's heaps back to the system; true when some went.</summary>
     public static bool Trim()
     {
         if (_unavailable || !OperatingSystem.IsLinux()) return false;
         try
         {
-            return malloc_trim(0) != 0;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool gave = malloc_trim(0) != 0;
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            if (took > LongestTrim) LongestTrim = took;
+            return gave;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
