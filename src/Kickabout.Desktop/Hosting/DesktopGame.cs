@@ -258,7 +258,8 @@ public sealed class DesktopGame : Game
         }
         _perf?.Drawn(Stopwatch.GetTimestamp() - t0);
         if (Art!.FrameDrawn() > 0) _trimHeapIn = 3;
-        else if (_trimHeapIn > 0 && --_trimHeapIn == 0) NativeHeap.Trim();
+        // Off the frame: a trim walks the whole heap (up to 15 ms under load).
+        else if (_trimHeapIn > 0 && --_trimHeapIn == 0) Task.Run(NativeHeap.Trim);
         // A screenshot shows every picture its scene draws: wait for what this frame asked for and draw again.
         if (_waitForArt && Art!.PendingGroups > 0)
         {

@@ -9,9 +9,9 @@ namespace Kickabout.Desktop.Platform;
 /// </summary>
 public static partial class NativeHeap
 {
-    private static bool _unavailable;
+    private static volatile bool _unavailable;
 
-    /// <summary>The longest a trim has taken in this process (it runs in a frame, a few frames after art is let go).</summary>
+    /// <summary>The longest a trim has taken in this process (on a worker, a few frames after art is let go).</summary>
     public static TimeSpan LongestTrim { get; private set; }
 
     /// <summary>Hands freed room in the C allocator's heaps back to the system; true when some went.</summary>
