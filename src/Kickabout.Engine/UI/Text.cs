@@ -9,27 +9,58 @@ public class Text : Graphic, ILayoutElement
 {
     private string _text = "";
     private int _fontSize = 14;
+    private string? _font;
+    private FontStyle _fontStyle = FontStyle.Normal;
+    private float _lineSpacing = 1f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
 
+    // What the text asks of a layout follows these: a change lays the canvas out again.
     public virtual string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            UISystem.LayoutChanged();
+        }
     }
 
     /// <summary>A font name for hosts with several fonts; null is the game's font.</summary>
-    public string? font { get; set; }
+    public string? font
+    {
+        get => _font;
+        set => UISystem.SetLayout(ref _font, value);
+    }
 
     public int fontSize
     {
         get => _fontSize;
-        set => _fontSize = Math.Max(0, value);
+        set => UISystem.SetLayout(ref _fontSize, Math.Max(0, value));
     }
 
-    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+    public FontStyle fontStyle
+    {
+        get => _fontStyle;
+        set => UISystem.SetLayout(ref _fontStyle, value);
+    }
+
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
-    public float lineSpacing { get; set; } = 1f;
+
+    public float lineSpacing
+    {
+        get => _lineSpacing;
+        set => UISystem.SetLayout(ref _lineSpacing, value);
+    }
+
     public bool supportRichText { get; set; }
-    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => UISystem.SetLayout(ref _horizontalOverflow, value);
+    }
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
 
     /// <summary>Shrinks (or grows) the font between the min and max sizes to fit the rectangle.</summary>
