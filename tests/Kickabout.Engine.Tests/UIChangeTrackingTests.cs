@@ -84,6 +84,7 @@ public class UIChangeTrackingTests : UITest
         // Hovering over nothing, or setting a value to what it already is, is no change either.
         In.PointerMove(-1, new Vector2(5, 5));
         f.label.text = new string("Kick off".ToCharArray());
+        f.label.SetText("Kick off");
         f.group.spacing = 10;
         f.plain.interactable = true;
         Host.Step(2);
@@ -92,7 +93,7 @@ public class UIChangeTrackingTests : UITest
 
     public static TheoryData<string> Changes => new()
     {
-        "cell moved", "row resized", "text", "font size", "preferred width", "padding in place", "spacing",
+        "cell moved", "row resized", "text", "text from a buffer", "font size", "preferred width", "padding in place", "spacing",
         "cell hidden", "cell added", "cell reordered", "screen resized", "scaler match", "measurer",
     };
 
@@ -109,6 +110,7 @@ public class UIChangeTrackingTests : UITest
             case "cell moved": f.cells[1].anchoredPosition += new Vector2(33, 7); break;
             case "row resized": f.row.sizeDelta = new Vector2(600, 140); break;
             case "text": f.label.text = "Kick off now"; break;
+            case "text from a buffer": f.label.SetText("Kick off now"); break;
             case "font size": f.label.fontSize = 40; break;
             case "preferred width": f.cells[0].GetComponent<LayoutElement>()!.preferredWidth = 160; break;
             case "padding in place": f.group.padding.left = 25; break;
