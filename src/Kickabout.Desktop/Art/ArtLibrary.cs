@@ -123,6 +123,7 @@ public sealed class ArtLibrary : IDisposable
     }
 
     public float Scale { get; private set; }
+
     public ArtLoader Loader => _loader;
     /// <summary>Textures holding art now (shared pages and pictures with their own).</summary>
     public int PageCount => _live.Count;
