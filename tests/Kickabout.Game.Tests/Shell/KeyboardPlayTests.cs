@@ -85,6 +85,21 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_suggested_name_is_selected_as_the_popup_opens_so_typing_replaces_it()
+    {
+        var popup = CanvasGlobal.instance!.showPopupChangeName()!;
+        Host.Step();
+        Host.Step();
+        var field = popup.usernameInput!;
+        Assert.StartsWith("Player", field.text);
+        Assert.True(field.allSelected);
+        In.TypeText("Striker");
+        Host.Step();
+        Assert.Equal("Striker", field.text);
+        Assert.False(field.allSelected);
+    }
+
+    [Fact]
     public void Typing_letters_that_are_also_menu_moves_stays_in_the_name_field_while_the_arrows_still_leave_it()
     {
         var popup = CanvasGlobal.instance!.showPopupChangeName()!;
