@@ -94,7 +94,8 @@ public static class ProfilePopupContent
         Icon(replayRow, "IconReplay", "Icons/replay", -360f);
         var replayCaption = UiBuild.Place(replayRow, "CaptionArea", -150f, 0f, 300f, 80f);
         UiBuild.FittedLabel(replayCaption, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = REPLAYS;
-        popup.textReplays = UiBuild.Button(replayRow, "ButtonReplays", UiBuild.BUTTON_BLUE, 260f, 0f, popup.onClickButtonReplays, 220f, 100f);
+        popup.textReplays = UiBuild.Button(replayRow, "ButtonReplays", UiBuild.BUTTON_GREY, 260f, 0f, popup.onClickButtonReplays, 220f, 100f);
+        popup.imageReplays = popup.textReplays.GetComponentInParent<Button>()!.GetComponent<Image>();
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
         UiBuild.Button(root, "ButtonControls", UiBuild.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;

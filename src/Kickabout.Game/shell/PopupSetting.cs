@@ -10,6 +10,8 @@ public class PopupSetting : Popup
     public GameObject? iconSoundOff;
     /// <summary>The goal-replays switch's caption: "ON" or "OFF".</summary>
     public Text? textReplays;
+    /// <summary>The switch's face: green while on, grey while off, so the state reads at a glance.</summary>
+    public Image? imageReplays;
     /// <summary>The privacy-policy page; only an http or https address is ever opened.</summary>
     public string privacyPolicyUrl = "";
 
@@ -32,7 +34,9 @@ public class PopupSetting : Popup
 
     private void UpdateReplays()
     {
-        if (textReplays != null) textReplays.text = GoalReplay.IsOn(versus: false) ? ON : OFF;
+        bool on = GoalReplay.IsOn(versus: false);
+        if (textReplays != null) textReplays.text = on ? ON : OFF;
+        if (imageReplays != null) imageReplays.sprite = UiBuild.ButtonSprite(on ? UiBuild.BUTTON_GREEN : UiBuild.BUTTON_GREY);
     }
 
     public void onSoundFxChanged()

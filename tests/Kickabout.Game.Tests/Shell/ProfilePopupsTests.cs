@@ -191,6 +191,20 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_goal_replays_switch_stores_its_state_and_shows_it_in_caption_and_colour()
+    {
+        Canvas.openPopupSetting(null);
+        var popup = Object.FindObjectOfType<PopupSetting>()!;
+        Assert.Equal((PopupSetting.OFF, UiBuild.BUTTON_GREY), (popup.textReplays!.text, popup.imageReplays!.sprite!.name));
+        popup.onClickButtonReplays();
+        Assert.Equal(1, PlayerPrefs.GetInt(GoalReplay.KEY, 0));
+        Assert.Equal((PopupSetting.ON, UiBuild.BUTTON_GREEN), (popup.textReplays.text, popup.imageReplays.sprite!.name));
+        popup.onClickButtonReplays();
+        Assert.Equal(0, PlayerPrefs.GetInt(GoalReplay.KEY, 1));
+        Assert.Equal((PopupSetting.OFF, UiBuild.BUTTON_GREY), (popup.textReplays.text, popup.imageReplays.sprite!.name));
+    }
+
+    [Fact]
     public void The_policy_button_opens_only_a_web_address_and_exit_quits()
     {
         Canvas.openPopupSetting(null);
