@@ -191,17 +191,20 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
     }
 
     [Fact]
-    public void The_goal_replays_switch_stores_its_state_and_shows_it_in_caption_and_colour()
+    public void The_replays_switch_shows_and_flips_the_stored_setting_through_its_button()
     {
         Canvas.openPopupSetting(null);
         var popup = Object.FindObjectOfType<PopupSetting>()!;
-        Assert.Equal((PopupSetting.OFF, UiBuild.BUTTON_GREY), (popup.textReplays!.text, popup.imageReplays!.sprite!.name));
-        popup.onClickButtonReplays();
-        Assert.Equal(1, PlayerPrefs.GetInt(GoalReplay.KEY, 0));
-        Assert.Equal((PopupSetting.ON, UiBuild.BUTTON_GREEN), (popup.textReplays.text, popup.imageReplays.sprite!.name));
-        popup.onClickButtonReplays();
-        Assert.Equal(0, PlayerPrefs.GetInt(GoalReplay.KEY, 1));
-        Assert.Equal((PopupSetting.OFF, UiBuild.BUTTON_GREY), (popup.textReplays.text, popup.imageReplays.sprite!.name));
+        var button = popup.textReplays!.GetComponentInParent<Button>()!;
+        Assert.Equal("ButtonReplays", button.name);
+        Assert.Equal((PopupSetting.OFF, UiBuild.BUTTON_GREY), (popup.textReplays.text, popup.imageReplays!.sprite!.name));
+        button.onClick.Invoke();
+        Assert.Equal((PopupSetting.ON, 1), (popup.textReplays.text, PlayerPrefs.GetInt(GoalReplay.KEY, -1)));
+        Assert.Equal(UiBuild.BUTTON_GREEN, popup.imageReplays.sprite!.name); // the state reads from the colour too
+        Assert.False(Engine.Prefs.IsDirty, "written to disk");
+        button.onClick.Invoke();
+        Assert.Equal((PopupSetting.OFF, 0), (popup.textReplays.text, PlayerPrefs.GetInt(GoalReplay.KEY, -1)));
+        Assert.Equal(UiBuild.BUTTON_GREY, popup.imageReplays.sprite!.name);
     }
 
     [Fact]
