@@ -18,6 +18,28 @@ public class MatchTutorialTests : GameTestBase
     private static void Tap(TutorialManager t) => t.touchReceiver!.onTouchDown!.Invoke();
 
     [Fact]
+    public void The_controls_lesson_names_the_keys_as_bound_a_rebind_included()
+    {
+        Assert.Null(Controls.main.BindKey(GameAction.RunLeft, KeyCode.Q));
+        Assert.Null(Controls.main.BindKey(GameAction.KickUp, KeyCode.I));
+        Host.Step();
+        Host.StepSeconds(KickOff + InitGameplay.BALL_RELEASE_DELAY + 0.05f);
+        var tutorial = Overlay!;
+        Host.StepSeconds(1f);
+        var shown = new List<string>();
+        for (int i = 0; i < tutorial.tutorialItems.Count; i++)
+        {
+            shown.AddRange(tutorial.GetComponentsInChildren<Text>().Select(t => t.text));
+            Tap(tutorial);
+            Host.StepSeconds(StepChange);
+        }
+        Assert.Contains("Drag the stick left or right to run.\nKeyboard: Q and D.", shown);
+        Assert.Contains("Tap JUMP to leap for high balls.\nKeyboard: L, W, Up or Space.", shown);
+        Assert.Contains("Scoop the ball up and over your opponent.\nKeyboard: I.", shown);
+        Assert.Contains("Drive the ball low and hard at the goal.\nKeyboard: J.", shown);
+    }
+
+    [Fact]
     public void FirstMatch_ShowsTheControlsLesson_WithPlayPaused_UntilItIsTappedThrough()
     {
         Host.Step();
