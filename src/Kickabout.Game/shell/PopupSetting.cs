@@ -58,7 +58,17 @@ public class PopupSetting : Popup
 
     public void onClickButtonLanguage() { }
 
-    public void onClickButtonPolicy() => Application.OpenURL(privacyPolicyUrl);
+    public const string POLICY_FAILED_TITLE = "Privacy policy";
+    public const string POLICY_FAILED_MESSAGE = "Your web browser could not be opened. The privacy policy is at\n{0}";
+    public const string POLICY_FAILED_BUTTON = "Ok";
+
+    /// <summary>Opens the privacy page; where no browser opens, the player is told where it is rather than left with a dead button.</summary>
+    public void onClickButtonPolicy()
+    {
+        // An address the build got wrong is refused with a log line; it is nothing to show a player.
+        if (Application.OpenURL(privacyPolicyUrl) || !Application.IsWebAddress(privacyPolicyUrl) || CanvasGlobal.instance == null) return;
+        CanvasGlobal.instance.showDialogOneButton(POLICY_FAILED_TITLE, string.Format(System.Globalization.CultureInfo.InvariantCulture, POLICY_FAILED_MESSAGE, privacyPolicyUrl), POLICY_FAILED_BUTTON);
+    }
 
     public void onClickButtonExitGame() => Application.Quit();
 

@@ -207,6 +207,31 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
         Assert.Equal(UiBuild.BUTTON_GREY, popup.imageReplays.sprite!.name);
     }
 
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public bool Open(Uri address) => throw new System.ComponentModel.Win32Exception("No such file or directory");
+    }
+
+    [Fact]
+    public void Where_no_browser_opens_the_policy_button_tells_the_player_the_address()
+    {
+        Engine.Application.UrlOpener = new NoBrowser();
+        Canvas.openPopupSetting(null);
+        var popup = Object.FindObjectOfType<PopupSetting>()!;
+        popup.onClickButtonPolicy();
+        Host.Step();
+        var dialog = Object.FindObjectOfType<Dialog>();
+        Assert.True(dialog != null && dialog.gameObject.activeInHierarchy, "a message, not a dead button");
+        Assert.Contains(ProfilePopupContent.PRIVACY_POLICY_URL, dialog!.textContent!.text);
+        dialog.Close();
+        Host.StepSeconds(1f);
+
+        popup.privacyPolicyUrl = "file:///etc/passwd"; // refused with a log line, never shown
+        popup.onClickButtonPolicy();
+        Host.Step();
+        Assert.False(Object.FindObjectOfType<Dialog>() is { gameObject.activeInHierarchy: true });
+    }
+
     [Fact]
     public void The_policy_button_opens_only_a_web_address_and_exit_quits()
     {
