@@ -37,19 +37,19 @@ public static class TutorialContent
         var ball = UiBuild.Rect("Ball", welcome, UiBuild.Centre, new Vector2(0f, 320f), new Vector2(150f, 150f));
         UiBuild.Picture(ball, ART_BALL);
 
-        var run = Step(manager, root, "Run", "RUN", "Drag the stick left or right to run.\nKeyboard: A and D.", new Vector2(80f, 140f), skip: true);
+        var run = Step(manager, root, "Run", "RUN", "", new Vector2(80f, 140f), skip: true);
         KeysIn(run, "Drag the stick left or right to run.\nKeyboard: {0} and {1}.", allKeys: false, GameAction.RunLeft, GameAction.RunRight);
         Highlight(run, BottomLeft, InputContent.STICK_REST, InputContent.BASE_SIZE, InputContent.ART_JOYSTICK_BASE, arrowFrom: new Vector2(0f, 1f));
 
-        var jump = Step(manager, root, "Jump", "JUMP", "Tap JUMP to leap for high balls.\nKeyboard: L, W, Up or Space.", new Vector2(-120f, 140f), skip: true);
+        var jump = Step(manager, root, "Jump", "JUMP", "", new Vector2(-120f, 140f), skip: true);
         KeysIn(jump, "Tap JUMP to leap for high balls.\nKeyboard: {0}.", allKeys: true, GameAction.Jump);
         Highlight(jump, BottomRight, InputContent.JUMP_POSITION, InputContent.JUMP_SIZE, InputContent.ART_BUTTON_JUMP, arrowFrom: new Vector2(0f, 1f));
 
-        var up = Step(manager, root, "KickUp", "KICK UP", "Scoop the ball up and over your opponent.\nKeyboard: K.", new Vector2(-160f, 160f), skip: true);
+        var up = Step(manager, root, "KickUp", "KICK UP", "", new Vector2(-160f, 160f), skip: true);
         KeysIn(up, "Scoop the ball up and over your opponent.\nKeyboard: {0}.", allKeys: true, GameAction.KickUp);
         Highlight(up, BottomRight, InputContent.KICK_UP_POSITION, InputContent.BUTTON_SIZE, InputContent.ART_BUTTON_KICK_UP, arrowFrom: new Vector2(-1f, 1f));
 
-        var down = Step(manager, root, "KickDown", "KICK DOWN", "Drive the ball low and hard at the goal.\nKeyboard: J.", new Vector2(-160f, 160f), skip: true);
+        var down = Step(manager, root, "KickDown", "KICK DOWN", "", new Vector2(-160f, 160f), skip: true);
         KeysIn(down, "Drive the ball low and hard at the goal.\nKeyboard: {0}.", allKeys: true, GameAction.KickDown);
         Highlight(down, BottomRight, InputContent.KICK_DOWN_POSITION, InputContent.BUTTON_SIZE, InputContent.ART_BUTTON_KICK_DOWN, arrowFrom: new Vector2(-1f, 0.4f));
 
@@ -102,6 +102,7 @@ public static class TutorialContent
         hint.format = format;
         hint.allKeys = allKeys;
         hint.actions = actions;
+        hint.Refresh(); // the template reads right too; each copy rewrites it as it shows
     }
 
     internal static RectTransform Step(TutorialManager manager, RectTransform root, string name, string header, string body, Vector2 panelPos,
