@@ -67,7 +67,6 @@ public static class RewardBoxContent
         UiBuild.Ribbon(root, SHOP_HEIGHT).text = "BOX SHOP";
         var rt = (RectTransform)root.transform;
         CurrencyCounterContent.CreateGoldCounter(rt, UiBuild.Centre, new Vector2(-SHOP_WIDTH / 2f + 190f, SHOP_HEIGHT / 2f - 70f));
-        // The same red cross in the corner as every other popup.
         UiBuild.CloseButton(root, SHOP_WIDTH, SHOP_HEIGHT, popup.Close);
 
         popup.normalBoxParent = Offer(rt, -OFFER_X, "NORMAL BOX", Color.white, "Common and Rare characters", ART_BOX,

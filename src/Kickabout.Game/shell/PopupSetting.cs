@@ -60,7 +60,7 @@ public class PopupSetting : Popup
 
     public const string POLICY_FAILED_TITLE = "Privacy policy";
     public const string POLICY_FAILED_MESSAGE = "Your web browser could not be opened. The privacy policy is at\n{0}";
-    public const string POLICY_FAILED_BUTTON = "Ok";
+    public const string POLICY_FAILED_BUTTON = "OK";
 
     /// <summary>Opens the privacy page; where no browser opens, the player is told where it is rather than left with a dead button.</summary>
     public void onClickButtonPolicy()
