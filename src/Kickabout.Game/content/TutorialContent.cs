@@ -70,8 +70,9 @@ public static class TutorialContent
             UiBuild.Picture(icon, superpowers[i].icon);
         }
 
-        var cast = Step(manager, root, "Cast", "CAST ONE", "Tap a superpower button to cast it. Pick your moment: each works once per match.",
-            new Vector2(0f, 140f), skip: true);
+        var cast = Step(manager, root, "Cast", "CAST ONE", "", new Vector2(0f, 140f), skip: true);
+        KeysIn(cast, "Tap a superpower button or press {0}, {1} or {2} to cast it. Pick your moment: each works once per match.",
+            allKeys: false, GameAction.Superpower1, GameAction.Superpower2, GameAction.Superpower3);
         for (int i = -1; i <= 1; i++)
             Highlight(cast, BottomCentre, SUPERPOWER_SLOTS + new Vector2(i * SUPERPOWER_SLOT_SPACING, 0f), 128f, superpowers[i + 1].icon,
                 arrowFrom: i == 0 ? new Vector2(0f, 1f) : null);
