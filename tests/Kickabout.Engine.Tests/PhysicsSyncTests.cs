@@ -47,6 +47,27 @@ public class PhysicsSyncTests : PhysicsTest
     }
 
     [Fact]
+    public void BodiesPlacedInOneSync_EachMeetWhatTheyLandOn_InThatStep()
+    {
+        // Three bodies placed by game code in one frame: the contacts of all of them (not only the
+        // last one placed) must exist before the world steps, or they would first touch a step late
+        // (trigger areas, which the library's continuous collision would not find for it).
+        var bodies = new Rigidbody2D[3];
+        var logs = new ContactLog[3];
+        for (int i = 0; i < 3; i++)
+        {
+            bodies[i] = Ball(new Vector2(-10 + 3 * i, 8), name: "b" + i);
+            bodies[i].gravityScale = 0;
+            logs[i] = bodies[i].gameObject.AddComponent<ContactLog>();
+            TriggerBox(new Vector2(4 * i, 0), new Vector2(1, 1), "area" + i);
+        }
+        StepFixed(2);
+        for (int i = 0; i < 3; i++) bodies[i].transform.position = new Vector3(4 * i, 0.6f, 0);
+        StepFixed(1);
+        for (int i = 0; i < 3; i++) Assert.Equal(new[] { "TriggerEnter:area" + i }, logs[i].events);
+    }
+
+    [Fact]
     public void BodyMaterial_SetOnAStillBody_ReachesItsShapes()
     {
         var rb = Ball(new Vector2(0, 5));

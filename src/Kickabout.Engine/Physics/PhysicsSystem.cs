@@ -2,6 +2,8 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using Stopwatch = System.Diagnostics.Stopwatch;
+using AContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
+using BindingFlags = System.Reflection.BindingFlags;
 
 namespace Kickabout.Engine;
 
@@ -64,13 +66,48 @@ public sealed class PhysicsSystem
     /// </summary>
     public long LibraryBytesAllocated { get; private set; }
 
+    // Inside a sync, placed bodies only move their broad-phase boxes; the contacts they make are
+    // looked for once, after the last of them (each placement would search the whole move buffer).
+    private bool _batchingMoves;
+    private ABody? _lastMoved;
+
     /// <summary>Places a body; the library may find (and allocate) new contacts as it does.</summary>
     internal void MoveBody(ABody body, AVec position, float rotation)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        body.SetTransform(ref position, rotation);
+        if (_batchingMoves)
+        {
+            body.SetTransformIgnoreContacts(ref position, rotation);
+            _lastMoved = body;
+        }
+        else body.SetTransform(ref position, rotation);
         LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>Finds the contacts of the bodies placed since the sync began, in one search.</summary>
+    private void FindContactsOfMoves()
+    {
+        _batchingMoves = false;
+        var last = _lastMoved;
+        if (last is null) return;
+        _lastMoved = null;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (s_findNewContacts is { } find) find(world.ContactManager);
+        else if (last.World is not null)
+        {
+            // Without the library's own entry point: placing the last body where it already is (its
+            // boxes stay put) runs the same search for every box moved so far.
+            var p = last.Position;
+            last.SetTransform(ref p, last.Rotation);
+        }
+        LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // The library's search for new contacts of moved boxes, which it runs after every placement and
+    // at the end of its step; not public, so reached once by name (null if a later version renames it).
+    private static readonly Action<AContactManager>? s_findNewContacts =
+        typeof(AContactManager).GetMethod("FindNewContacts", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?.CreateDelegate<Action<AContactManager>>();
 
     internal static int NextColliderId() => Interlocked.Increment(ref s_nextColliderId);
 
@@ -133,7 +170,9 @@ public sealed class PhysicsSystem
     /// <summary>Brings bodies, colliders and joints up to date with the transforms.</summary>
     internal void SyncAll()
     {
-        bodies.Sync();
+        _batchingMoves = true;
+        try { bodies.Sync(); }
+        finally { FindContactsOfMoves(); }
         joints.Sync();
     }
 
