@@ -166,6 +166,23 @@ public class PhysicsCallbackTests : PhysicsTest
     }
 
     [Fact]
+    public void IgnoreLifted_OnOverlappingShapes_TheyMeetInTheNextStep()
+    {
+        // An ignored pair has no contact in the world at all: lifting the ignore must find it again
+        // before the next step, not a step later.
+        var area = TriggerBox(Vector2.zero, new Vector2(2, 2));
+        var rb = Ball(Vector2.zero);
+        rb.gravityScale = 0;
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        Physics2D.IgnoreCollision(rb.GetComponent<Collider2D>()!, area);
+        StepFixed(3);
+        Assert.Empty(log.events);
+        Physics2D.IgnoreCollision(area, rb.GetComponent<Collider2D>()!, false);
+        StepFixed(1);
+        Assert.Equal(new[] { "TriggerEnter:area" }, log.events);
+    }
+
+    [Fact]
     public void IgnoredPairs_SurviveDisabling_AndGoWithADestroyedCollider()
     {
         var b = Ground().GetComponent<Collider2D>()!;

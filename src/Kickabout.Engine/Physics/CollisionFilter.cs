@@ -1,9 +1,11 @@
-using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AManifold = nkast.Aether.Physics2D.Collision.Manifold;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Kickabout.Engine;
 
-/// <summary>Which colliders may touch: the layer matrix and the pairs told to ignore each other.</summary>
+/// <summary>
+/// Which colliders may touch: the layer matrix and the pairs told to ignore each other. Both work in
+/// the library's broad phase: shapes that may not touch never get a contact to update and solve.
+/// </summary>
 internal sealed class CollisionFilter
 {
     // Bit j of entry i: layer i collides with layer j.
@@ -14,7 +16,7 @@ internal sealed class CollisionFilter
     public CollisionFilter(PhysicsSystem system)
     {
         Array.Fill(_layerMasks, -1);
-        system.world.ContactManager.PreSolve = OnPreSolve;
+        system.world.ContactManager.ContactFilter = MayTouch;
     }
 
     internal static long PairKey(Collider2D a, Collider2D b)
@@ -72,10 +74,25 @@ internal sealed class CollisionFilter
         if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), "Layers are 0 to 31.");
     }
 
-    private void OnPreSolve(AContact contact, ref AManifold oldManifold)
+    private bool MayTouch(AFixture a, AFixture b) =>
+        _ignoredPairs.Count == 0 || a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || !_ignoredPairs.Contains(PairKey(ca, cb));
+
+    /// <summary>
+    /// The library looks at a shape's pairs again: a contact that may no longer exist goes at the
+    /// next step, and a pair that may touch again is found at the next search for contacts.
+    /// </summary>
+    internal static void Refilter(Collider2D c)
     {
-        if (_ignoredPairs.Count == 0) return;
-        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b && _ignoredPairs.Contains(PairKey(a, b)))
-            contact.Enabled = false;
+        var list = c.state?.fixtures;
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            // Setting a shape's group is the library's public way to have its contacts filtered
+            // again (and its boxes searched); away and back leaves the group as it was.
+            var f = list[i];
+            short group = f.CollisionGroup;
+            f.CollisionGroup = (short)(group == short.MaxValue ? group - 1 : group + 1);
+            f.CollisionGroup = group;
+        }
     }
 }

@@ -70,6 +70,8 @@ public sealed class PhysicsSystem
     // looked for once, after the last of them (each placement would search the whole move buffer).
     private bool _batchingMoves;
     private ABody? _lastMoved;
+    // Shapes whose pairs may have changed, to be searched at the next sync even if nothing moved.
+    private bool _contactSearchPending;
 
     /// <summary>Places a body; the library may find (and allocate) new contacts as it does.</summary>
     internal void MoveBody(ABody body, AVec position, float rotation)
@@ -89,19 +91,22 @@ public sealed class PhysicsSystem
     {
         _batchingMoves = false;
         var last = _lastMoved;
-        if (last is null) return;
+        if (last is null && !_contactSearchPending) return;
         _lastMoved = null;
+        _contactSearchPending = false;
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (s_findNewContacts is { } find) find(world.ContactManager);
-        else if (last.World is not null)
+        else if ((last ?? FirstBody()) is { } placed)
         {
             // Without the library's own entry point: placing the last body where it already is (its
             // boxes stay put) runs the same search for every box moved so far.
-            var p = last.Position;
-            last.SetTransform(ref p, last.Rotation);
+            var p = placed.Position;
+            placed.SetTransform(ref p, placed.Rotation);
         }
         LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    private ABody? FirstBody() => world.BodyList.Count > 0 ? world.BodyList[0] : null;
 
     // The library's search for new contacts of moved boxes, which it runs after every placement and
     // at the end of its step; not public, so reached once by name (null if a later version renames it).
@@ -198,6 +203,13 @@ public sealed class PhysicsSystem
         if (ReferenceEquals(collider1, collider2)) return;
         if (!filter.SetIgnored(CollisionFilter.PairKey(collider1, collider2), ignore)) return;
         if (ignore) collider1.ignoringIn = collider2.ignoringIn = this;
+        // One side is enough: its shapes' contacts are all looked at again, and their boxes searched
+        // before the next step, so a pair that may touch again meets in that step.
+        if (collider1.IsIn(this))
+        {
+            CollisionFilter.Refilter(collider1);
+            _contactSearchPending = true;
+        }
         // A resting pair that starts colliding again must be looked at by the solver.
         PhysicsBodies.Wake(collider1);
         PhysicsBodies.Wake(collider2);
