@@ -46,6 +46,45 @@ public class PhysicsSyncTests : PhysicsTest
         Assert.Equal(2f, rb.position.y, 3);
     }
 
+    public static TheoryData<string, float, float> BodyChanges => new()
+    {
+        // What changes on the body (or on its part too) in one frame, and where the part's box is then.
+        { "moved", 5f, 1f },
+        { "turned", -1f, 0f },
+        { "scaled", 0f, 2f },
+        { "moved, then the part", 6f, 1f },
+        { "part, then moved", 6f, 1f },
+    };
+
+    [Theory, MemberData(nameof(BodyChanges))]
+    public void PartOfABody_FollowsWhatChangedOnTheBody(string change, float x, float y)
+    {
+        var rb = Ball(Vector2.zero, radius: 0.1f);
+        rb.gravityScale = 0;
+        var part = new GameObject("part");
+        part.transform.SetParent(rb.transform, false);
+        part.transform.localPosition = new Vector3(0, 1, 0);
+        part.AddComponent<BoxCollider2D>().size = new Vector2(0.2f, 0.2f);
+        StepFixed(1);
+        var t = rb.transform;
+        switch (change)
+        {
+            case "moved": t.position = new Vector3(5, 0, 0); break;
+            case "turned": t.localRotationZ = 90; break;
+            case "scaled": t.localScale = new Vector3(1, 2, 1); break;
+            case "moved, then the part":
+                t.position = new Vector3(5, 0, 0);
+                part.transform.localPosition = new Vector3(1, 1, 0);
+                break;
+            default:
+                part.transform.localPosition = new Vector3(1, 1, 0);
+                t.position = new Vector3(5, 0, 0);
+                break;
+        }
+        StepFixed(1);
+        Assert.True(Physics2D.OverlapPoint(new Vector2(x, y)) == part.GetComponent<Collider2D>(), $"part's box not at ({x}, {y})");
+    }
+
     [Fact]
     public void BodiesPlacedInOneSync_EachMeetWhatTheyLandOn_InThatStep()
     {
