@@ -1,4 +1,6 @@
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
+using AFilter = nkast.Aether.Physics2D.Dynamics.CollisionFilterDelegate;
 
 namespace Kickabout.Engine;
 
@@ -12,12 +14,18 @@ internal sealed class CollisionFilter
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly List<long> _forgetting = new(8);
+    private readonly AContactManager _contacts;
+    private readonly AFilter _mayTouch;
 
     public CollisionFilter(PhysicsSystem system)
     {
         Array.Fill(_layerMasks, -1);
-        system.world.ContactManager.ContactFilter = MayTouch;
+        _contacts = system.world.ContactManager;
+        _mayTouch = MayTouch;
     }
+
+    /// <summary>The library asks about each new pair only while some pair is ignored.</summary>
+    private void UpdateFilterHook() => _contacts.ContactFilter = _ignoredPairs.Count > 0 ? _mayTouch : null;
 
     internal static long PairKey(Collider2D a, Collider2D b)
     {
@@ -31,7 +39,12 @@ internal sealed class CollisionFilter
     public bool Ignores(long key) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(key);
 
     /// <summary>Returns whether anything changed.</summary>
-    public bool SetIgnored(long key, bool ignore) => ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
+    public bool SetIgnored(long key, bool ignore)
+    {
+        bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
+        if (changed) UpdateFilterHook();
+        return changed;
+    }
 
     /// <summary>Drops every ignored pair of a collider that will never collide again.</summary>
     public void Forget(Collider2D c)
@@ -42,6 +55,7 @@ internal sealed class CollisionFilter
         foreach (long key in _ignoredPairs)
             if ((int)(key >> 32) == id || (int)key == id) _forgetting.Add(key);
         for (int i = 0; i < _forgetting.Count; i++) _ignoredPairs.Remove(_forgetting[i]);
+        UpdateFilterHook();
         _forgetting.Clear();
     }
 
@@ -75,7 +89,7 @@ internal sealed class CollisionFilter
     }
 
     private bool MayTouch(AFixture a, AFixture b) =>
-        _ignoredPairs.Count == 0 || a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || !_ignoredPairs.Contains(PairKey(ca, cb));
+        a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || !_ignoredPairs.Contains(PairKey(ca, cb));
 
     /// <summary>
     /// The library looks at a shape's pairs again: a contact that may no longer exist goes at the
