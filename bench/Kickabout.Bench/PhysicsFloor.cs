@@ -60,11 +60,15 @@ internal static class PhysicsFloor
             matchWorld.Add(engine.Physics);
         };
         double recordedSeconds = 0;
-        // The recorded matches (not the timed ones) also time the physics step part by part.
+        // The recorded matches (not the timed ones) also time the whole frame phase by phase, and
+        // the physics step part by part.
         var matchStages = new long[PhysicsSystem.StepStages.Length];
         int matchSteps0 = engine.Physics.StepCount;
         engine.Physics.stageTicks = matchStages;
+        var phases = new PhaseTimer(byType: false);
+        sim.Stepper = phases.Step;
         for (int i = 0; i < matches; i++) recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+        sim.Stepper = null;
         engine.Physics.stageTicks = null;
         int matchSteps = engine.Physics.StepCount - matchSteps0;
         int bodyCount = bodies.Count;
@@ -192,6 +196,7 @@ internal static class PhysicsFloor
         double tick = 1e6 / Stopwatch.Frequency;
         output.WriteLine(string.Format(inv, "the world at its steps, on average: {0:F1} bodies and {1:F1} contacts ({2:F1} touching) in the match; {3:F1}, {4:F1} ({5:F1}) alone",
             matchWorld.Bodies, matchWorld.Contacts, matchWorld.Touching, bareWorld.Bodies, bareWorld.Contacts, bareWorld.Touching));
+        phases.PrintPhases(output, "; its physics step carries this bench's recording and clocks, below");
         output.WriteLine("one physics step, part by part (µs per step: match / physics alone; the match's \"before the world step\" is this bench recording it):");
         for (int i = 0; i < PhysicsSystem.StepStages.Length; i++)
             output.WriteLine(string.Format(inv, "  {0,-22} {1,7:F3} / {2,7:F3}", PhysicsSystem.StepStages[i],
