@@ -281,6 +281,36 @@ public class PhysicsCallbackTests : PhysicsTest
         Assert.True(Engine.Log.Contains("boom"));
     }
 
+    [Fact]
+    public void ComponentsTakingOneCallbackEach_GetTheirOwn()
+    {
+        // Each phase goes to the components that take it: one listening only for stays, one only
+        // for the exit, beside a full listener.
+        var ground = Ground();
+        var rb = Ball(new Vector2(0, 0.3f));
+        var stays = rb.gameObject.AddComponent<StaysOnly>();
+        var exits = rb.gameObject.AddComponent<ExitOnly>();
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        Assert.True(Host.StepUntil(() => log.Count("CollisionStay") >= 3, 200));
+        Assert.Equal(log.Count("CollisionStay"), stays.count);
+        Physics2D.IgnoreCollision(rb.GetComponent<Collider2D>()!, ground.GetComponent<Collider2D>()!);
+        StepFixed(2);
+        Assert.Equal(1, log.Count("CollisionExit"));
+        Assert.Equal(1, exits.count);
+    }
+
+    private sealed class StaysOnly : MonoBehaviour
+    {
+        public int count;
+        public override void OnCollisionStay2D(Collision2D collision) => count++;
+    }
+
+    private sealed class ExitOnly : MonoBehaviour
+    {
+        public int count;
+        public override void OnCollisionExit2D(Collision2D collision) => count++;
+    }
+
     private sealed class DisableOnEnter : MonoBehaviour
     {
         public Collider2D? target;
