@@ -2,8 +2,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using Stopwatch = System.Diagnostics.Stopwatch;
-using AContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
-using BindingFlags = System.Reflection.BindingFlags;
 
 namespace Kickabout.Engine;
 
@@ -70,53 +68,13 @@ public sealed class PhysicsSystem
     /// </summary>
     public long LibraryBytesAllocated { get; private set; }
 
-    // Inside a sync, placed bodies only move their broad-phase boxes; the contacts they make are
-    // looked for once, after the last of them (each placement would search the whole move buffer).
-    private bool _batchingMoves;
-    private ABody? _lastMoved;
-    // Shapes whose pairs may have changed, to be searched at the next sync even if nothing moved.
-    private bool _contactSearchPending;
-
     /// <summary>Places a body; the library may find (and allocate) new contacts as it does.</summary>
     internal void MoveBody(ABody body, AVec position, float rotation)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        if (_batchingMoves)
-        {
-            body.SetTransformIgnoreContacts(ref position, rotation);
-            _lastMoved = body;
-        }
-        else body.SetTransform(ref position, rotation);
+        body.SetTransform(ref position, rotation);
         LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
-
-    /// <summary>Finds the contacts of the bodies placed since the sync began, in one search.</summary>
-    private void FindContactsOfMoves()
-    {
-        _batchingMoves = false;
-        var last = _lastMoved;
-        if (last is null && !_contactSearchPending) return;
-        _lastMoved = null;
-        _contactSearchPending = false;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        if (s_findNewContacts is { } find) find(world.ContactManager);
-        else if ((last ?? FirstBody()) is { } placed)
-        {
-            // Without the library's own entry point: placing the last body where it already is (its
-            // boxes stay put) runs the same search for every box moved so far.
-            var p = placed.Position;
-            placed.SetTransform(ref p, placed.Rotation);
-        }
-        LibraryBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    private ABody? FirstBody() => world.BodyList.Count > 0 ? world.BodyList[0] : null;
-
-    // The library's search for new contacts of moved boxes, which it runs after every placement and
-    // at the end of its step; not public, so reached once by name (null if a later version renames it).
-    private static readonly Action<AContactManager>? s_findNewContacts =
-        typeof(AContactManager).GetMethod("FindNewContacts", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?.CreateDelegate<Action<AContactManager>>();
 
     internal static int NextColliderId() => Interlocked.Increment(ref s_nextColliderId);
 
@@ -186,9 +144,7 @@ public sealed class PhysicsSystem
     /// <summary>Brings bodies, colliders and joints up to date with the transforms.</summary>
     internal void SyncAll()
     {
-        _batchingMoves = true;
-        try { bodies.Sync(); }
-        finally { FindContactsOfMoves(); }
+        bodies.Sync();
         joints.Sync();
     }
 
@@ -214,13 +170,6 @@ public sealed class PhysicsSystem
         if (ReferenceEquals(collider1, collider2)) return;
         if (!filter.SetIgnored(CollisionFilter.PairKey(collider1, collider2), ignore)) return;
         if (ignore) collider1.ignoringIn = collider2.ignoringIn = this;
-        // One side is enough: its shapes' contacts are all looked at again, and their boxes searched
-        // before the next step, so a pair that may touch again meets in that step.
-        if (collider1.IsIn(this))
-        {
-            CollisionFilter.Refilter(collider1);
-            _contactSearchPending = true;
-        }
         // A resting pair that starts colliding again must be looked at by the solver.
         PhysicsBodies.Wake(collider1);
         PhysicsBodies.Wake(collider2);
