@@ -81,6 +81,9 @@ public sealed class ArtLibrary : IDisposable
     }
 
     public float Scale { get; private set; }
+
+    /// <summary>Moves on whenever a picture's art may have changed (a folder arrived, the art was rescaled): art kept from before is looked up again.</summary>
+    public int Version { get; private set; }
     public ArtLoader Loader => _loader;
     /// <summary>Textures holding art now (shared pages and pictures with their own).</summary>
     public int PageCount => _live.Count;
@@ -221,6 +224,7 @@ public sealed class ArtLibrary : IDisposable
     {
         if (scale == Scale) return;
         Scale = scale;
+        Version++;
         _packer.RetireAll();
         foreach (var p in _live)
             if (p.Shared) p.Retired = true;
@@ -250,6 +254,7 @@ public sealed class ArtLibrary : IDisposable
             _log.Error($"Art folder '{state.Group}' could not be loaded: {e?.Message}; it is not drawn.");
             data = new ArtGroupData(state.Group, state.LoadingScale);
         }
+        Version++;
         var regions = _regionsAt[state.Level];
         foreach (var k in state.Keys) regions.Remove(k);
         state.Keys.Clear();
@@ -380,6 +385,7 @@ public sealed class ArtLibrary : IDisposable
 
     public void Dispose()
     {
+        Version++;
         foreach (var t in _live) t.Texture.Dispose();
         foreach (var t in _pixelTextures) t.Dispose();
         _live.Clear();

@@ -245,12 +245,19 @@ public class Transform : Component
     /// </param>
     private void MarkDirty(Transform? movedOnly)
     {
+        // A rectangle moved, turned or scaled matters to layout only where a group or a canvas fit places it.
+        if (this is RectTransform rt) rt.NotePlacementChanged();
+        MarkTreeDirty(movedOnly);
+    }
+
+    private void MarkTreeDirty(Transform? movedOnly)
+    {
         _dirty = true;
         version++;
         var watchers = owner?.transformWatchers;
         if (watchers is not null)
             for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal(movedOnly);
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty(movedOnly);
+        for (int i = 0; i < children.Count; i++) children[i].MarkTreeDirty(movedOnly);
     }
 
     /// <summary>Sets the pose from physics without telling the body it was moved by hand.</summary>
