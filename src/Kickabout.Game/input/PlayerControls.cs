@@ -156,8 +156,11 @@ public sealed class PlayerControls
     /// <summary>Every engine code that works the action: its keys, then its pad buttons.</summary>
     public IReadOnlyList<KeyCode> CodesOf(GameAction action) => _codes[(int)action];
 
+    // In most frames no key is down, and in many none is held: the frame's own count answers then,
+    // for every action the menus, the match and the pause ask about, without a look at each code.
     public bool Held(GameAction action)
     {
+        if (!Input.anyKey) return false;
         var codes = _codes[(int)action];
         for (int i = 0; i < codes.Length; i++) if (Input.GetKey(codes[i])) return true;
         return false;
@@ -165,6 +168,7 @@ public sealed class PlayerControls
 
     public bool Down(GameAction action)
     {
+        if (!Input.anyKeyDown) return false;
         var codes = _codes[(int)action];
         for (int i = 0; i < codes.Length; i++) if (Input.GetKeyDown(codes[i])) return true;
         return false;
