@@ -158,7 +158,7 @@ internal static class SimRun
                 if (driver.Played - blockStart < every && driver.Played < n) continue;
                 int played = driver.Played - blockStart;
                 clock.Stop();
-                var row = new SoakRow(SoakSnapshot.Take(driver.Engine, driver.Played, heapLow),
+                var row = new SoakRow(SoakSnapshot.Take(driver.Engine, driver.Played, heapLow, driver.LastGaveUp),
                     clock.Elapsed.TotalMilliseconds / played, (driver.GameSeconds - gameStart) / played);
                 result.Rows.Add(row);
                 output.WriteLine(SoakResult.Row(row));

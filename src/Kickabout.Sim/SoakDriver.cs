@@ -88,6 +88,8 @@ internal sealed class SoakDriver : IDisposable
     public IReadOnlyList<string> Problems => _problems;
 
     public int Played => _played;
+    /// <summary>The last cycle's match was given up from the pause popup, so no result screen was shown.</summary>
+    public bool LastGaveUp { get; private set; }
     public double GameSeconds { get; private set; }
     public int Rematches { get; private set; }
     public int GiveUps { get; private set; }
@@ -139,6 +141,7 @@ internal sealed class SoakDriver : IDisposable
             _played++;
             if (PlantedLeakBytes > 0) _planted.Add(new byte[PlantedLeakBytes]);
             MatchEnded?.Invoke();
+            LastGaveUp = gaveUp;
             if (gaveUp)
             {
                 GiveUps++;

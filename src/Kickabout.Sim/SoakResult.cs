@@ -6,7 +6,10 @@ namespace Kickabout.Sim;
 /// A soak's rows and its verdict. The first half of the run warms up: caches fill as the trophy
 /// road opens stadiums, characters and superpowers, and each popup is kept once it has been shown.
 /// From the row at the middle of the run on, every settled menu must hold exactly the same
-/// objects, tweens, routines, listeners, animators, skeletons and ignored pairs, and the heap's
+/// objects, tweens, routines, listeners, animators, skeletons and ignored pairs as the first such
+/// menu reached the same way: a menu after a given-up match also holds the result screen made
+/// for that match and never shown (80 objects, one more waiting screen of three), so rows after a
+/// given-up match are compared with each other and rows after a finished one likewise. The heap's
 /// trend after the warm-up may not reach <see cref="HEAP_BYTES_PER_MATCH"/> per match (see <see cref="HeapTrend"/>).
 /// </summary>
 internal sealed class SoakResult
@@ -84,10 +87,16 @@ internal sealed class SoakResult
         var found = new List<string>(Problems);
         if (Rows.Count < 2) return found;
         int settled = SettledRow;
-        var first = Rows[settled].Snapshot;
-        for (int i = settled + 1; i < Rows.Count; i++)
+        SoakSnapshot? firstFinished = null, firstGivenUp = null;
+        for (int i = settled; i < Rows.Count; i++)
         {
             var s = Rows[i].Snapshot;
+            ref SoakSnapshot? kind = ref s.AfterGiveUp ? ref firstGivenUp : ref firstFinished;
+            if (kind is not { } first)
+            {
+                kind = s;
+                continue;
+            }
             if (!s.SameCountsAs(first)) found.Add("after match " + s.Matches + ": " + Counts(s) + " against " + Counts(first) + " after match " + first.Matches);
         }
         if (HeapLeak() is { } leak) found.Add(leak);
@@ -194,14 +203,14 @@ internal sealed class SoakResult
         return string.Format(Inv, "the heap grew {0:F0} B per match from match {1} to {2}", trend, Math.Max(end / 2, WARM_UP_MATCHES), end);
     }
 
-    public const string HEADER = "matches  objects  tweens  routines  listeners  animators  skeletons  bodies  ignored pairs  log lines  heap KB    ms/match  game s/match";
+    public const string HEADER = "matches  objects  tweens  routines  listeners  animators  skeletons  bodies  ignored pairs  log lines  heap KB    ms/match  game s/match  last match";
 
     public static string Row(in SoakRow r)
     {
         var s = r.Snapshot;
-        return string.Format(Inv, "{0,7}  {1,7}  {2,6}  {3,8}  {4,9}  {5,9}  {6,9}  {7,6}  {8,13}  {9,9}  {10,9:F1}  {11,8:F1}  {12,12:F1}",
+        return string.Format(Inv, "{0,7}  {1,7}  {2,6}  {3,8}  {4,9}  {5,9}  {6,9}  {7,6}  {8,13}  {9,9}  {10,9:F1}  {11,8:F1}  {12,12:F1}  {13}",
             s.Matches, s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.IgnoredPairs, s.LogLines,
-            s.HeapBytes / 1024.0, r.MillisecondsPerMatch, r.GameSecondsPerMatch);
+            s.HeapBytes / 1024.0, r.MillisecondsPerMatch, r.GameSecondsPerMatch, s.AfterGiveUp ? "given up" : "finished");
     }
 
     public const string PROCESS_HEADER = "   process:  resident MB  anon MB  GC committed MB  native heap KB  threads  handles  data folder KB  files  of it rotated KB";

@@ -50,6 +50,27 @@ public sealed class SoakTests
         else Assert.Contains(found, f => f.Contains(finding, StringComparison.Ordinal));
     }
 
+    // Rows after matches 25 to 200, every other one after a match given up from the pause popup, whose
+    // menu also holds that match's never-shown result screen: 363 and 443 objects in a real run.
+    public static TheoryData<string, int[], string?> ByMatchEnd => new()
+    {
+        { "each kind of match end steady", new[] { 363, 443, 363, 443, 363, 443, 363, 443 }, null },
+        { "an object left after finished matches", new[] { 363, 443, 363, 443, 363, 443, 364, 443 }, "objects 364" },
+        { "an object left after given-up matches", new[] { 363, 443, 363, 443, 363, 443, 363, 444 }, "objects 444" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ByMatchEnd))]
+    public void Menus_are_compared_with_menus_reached_after_the_same_kind_of_match_end(string name, int[] objects, string? finding)
+    {
+        var result = new SoakResult();
+        for (int i = 0; i < objects.Length; i++)
+            result.Rows.Add(new SoakRow(new SoakSnapshot((i + 1) * 25, objects[i], 4, 0, 0, 1, 1, 0, 0, 0, 0, 10_000_000, AfterGiveUp: i % 2 == 1), 70, 98));
+        var found = result.Findings();
+        if (finding == null) Assert.True(found.Count == 0, name + ": " + string.Join("; ", found));
+        else Assert.Contains(found, f => f.Contains(finding, StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// The heap samples (KB) of a real clean run, `--soak 300` with seed 1: the warm-up climbs to
     /// about match 110, and the pools lift single samples by up to 280 KB all along.
