@@ -8,7 +8,7 @@ namespace Kickabout.Sim;
 /// From the row at the middle of the run on, every settled menu must hold exactly the same
 /// objects, tweens, routines, listeners, animators, skeletons and ignored pairs as the first such
 /// menu reached the same way: a menu after a given-up match also holds the result screen made
-/// for that match and never shown (80 objects, one more waiting screen of three), so rows after a
+/// for that match and never shown (80 objects: all three result screens wait, not two), so rows after a
 /// given-up match are compared with each other and rows after a finished one likewise. The heap's
 /// trend after the warm-up may not reach <see cref="HEAP_BYTES_PER_MATCH"/> per match (see <see cref="HeapTrend"/>).
 /// </summary>
