@@ -137,6 +137,9 @@ public partial class MatchController : Entity
     /// <summary>How many pauses are open.</summary>
     public int PauseDepth => _pauses;
 
+    /// <summary>The current match is paused: superpower effects hold their time and motion.</summary>
+    public static bool isMatchPaused => instance is { _pauses: > 0 };
+
     private void Stop()
     {
         isPlaying = false;

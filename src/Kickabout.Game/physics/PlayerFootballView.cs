@@ -333,7 +333,8 @@ public sealed partial class PlayerFootballView : MonoBehaviour
         SpeedX = 0f;
         walkState = null;
         if (IsGround) characterModel?.idle();
-        if (rb is null || isFlying || isFreezing || rb.bodyType != RigidbodyType2D.Dynamic) return;
+        // A player under a balloon is held too: the balloon stands still through the pause.
+        if (rb is null || isFreezing || rb.bodyType != RigidbodyType2D.Dynamic) return;
         _velocityOnPause = rb.velocity;
         _gravityOnPause = rb.gravityScale;
         _frozenForPause = true;

@@ -10,6 +10,20 @@ public sealed partial class PlayerFootballView
     public static readonly Vector3 PUMP_OFFSET = new(2.1f, 0.7f, 0f);
     public static readonly Vector2 ROCKET_TARGET_DROP = new(0f, 0.3f);
 
+    /// <summary>
+    /// Waits <paramref name="duration"/> seconds of play: the time stands while the match is
+    /// paused (the pause popup, a lesson), so an effect gets its whole length of live play.
+    /// </summary>
+    public static IEnumerator PlaySeconds(float duration)
+    {
+        float t = 0f;
+        while (t < duration)
+        {
+            yield return null;
+            if (!MatchController.isMatchPaused) t += Time.deltaTime;
+        }
+    }
+
     /// <summary>Effect length at a level: the catalogue's length plus its per-level addition above level 1.</summary>
     public static float powerupDuration(PowerupInfo info, int level) => info.duration + info.upgradePerLevel * (level - 1);
 
@@ -101,7 +115,7 @@ public sealed partial class PlayerFootballView
         t.localScale = new Vector3(standSide == StandSide.Left ? 1f : -1f, 1f, 1f);
         EventHandler cleanUp = (_, _) => pump.hideNDestroy();
         match.ResetEventOT += cleanUp;
-        yield return new WaitForSeconds(duration);
+        yield return PlaySeconds(duration);
         match.ResetEventOT -= cleanUp;
         cleanUp(this, EventArgs.Empty);
     }
@@ -123,7 +137,7 @@ public sealed partial class PlayerFootballView
             isFlying = false;
         };
         match.ResetEventOT += cleanUp;
-        yield return new WaitForSeconds(duration);
+        yield return PlaySeconds(duration);
         match.ResetEventOT -= cleanUp;
         cleanUp(this, EventArgs.Empty);
     }
@@ -144,6 +158,8 @@ public sealed partial class PlayerFootballView
         {
             yield return WaitForFixedUpdate.Instance;
             if (t >= duration || rocket == null || !rocket.attached || ball == null) yield break;
+            // A paused ball stands where it is, and the rocket's time with it.
+            if (MatchController.isMatchPaused) continue;
             t += Time.fixedDeltaTime;
             var toTarget = target - ball.rb.position;
             ball.rb.AddForce(toTarget.normalized * ROCKET_FORCE);
@@ -162,7 +178,7 @@ public sealed partial class PlayerFootballView
         arm.transform.localEulerAngles = Vector3.zero;
         EventHandler cleanUp = (_, _) => arm.hide();
         match.ResetEventOT += cleanUp;
-        yield return new WaitForSeconds(duration);
+        yield return PlaySeconds(duration);
         match.ResetEventOT -= cleanUp;
         cleanUp(this, EventArgs.Empty);
     }
@@ -186,7 +202,7 @@ public sealed partial class PlayerFootballView
         moveDir = 0;
         SpeedX = 0f;
         isFreezing = true;
-        yield return new WaitForSeconds(duration);
+        yield return PlaySeconds(duration);
         isFreezing = false;
         if (rb is not null)
         {
@@ -202,7 +218,7 @@ public sealed partial class PlayerFootballView
     public IEnumerator upSize(float upSizeRate, float duration)
     {
         transform.DOScale(upSizeRate, UPSIZE_TIME).SetLink(gameObject);
-        yield return new WaitForSeconds(duration);
+        yield return PlaySeconds(duration);
         transform.DOScale(1f, UPSIZE_TIME).SetLink(gameObject);
     }
 }

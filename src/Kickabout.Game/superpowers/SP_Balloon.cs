@@ -25,7 +25,9 @@ public sealed class SP_Balloon : MonoBehaviour
     /// <summary>Shown for a moment when the balloon pops.</summary>
     public SpriteRenderer? popSprite;
 
-    private static readonly WaitForSeconds LiftWait = new(LIFT_DELAY);
+    private bool _heldForPause;
+    private Vector2 _velocityOnPause;
+    private float _gravityOnPause;
 
     public override void Awake()
     {
@@ -58,6 +60,26 @@ public sealed class SP_Balloon : MonoBehaviour
         joint.connectedAnchor = JOINT_CONNECTED_ANCHOR;
         playerDistanceJoint = joint;
         StartCoroutine(Lift(body.mass * body.gravityScale + EXTRA_MASS));
+    }
+
+    /// <summary>A pause holds the balloon where it is (the player under it is held too), a resume lets it rise on.</summary>
+    public override void FixedUpdate()
+    {
+        bool paused = MatchController.isMatchPaused;
+        if (paused == _heldForPause || balloonRb == null) return;
+        _heldForPause = paused;
+        if (paused)
+        {
+            _velocityOnPause = balloonRb.velocity;
+            _gravityOnPause = balloonRb.gravityScale;
+            balloonRb.velocity = Vector2.zero;
+            balloonRb.gravityScale = 0f;
+        }
+        else
+        {
+            balloonRb.gravityScale = _gravityOnPause;
+            balloonRb.velocity = _velocityOnPause;
+        }
     }
 
     public void show()
@@ -95,7 +117,7 @@ public sealed class SP_Balloon : MonoBehaviour
 
     private IEnumerator Lift(float mass)
     {
-        yield return LiftWait;
+        yield return PlayerFootballView.PlaySeconds(LIFT_DELAY);
         if (balloonRb == null) yield break;
         balloonRb.mass = mass;
         balloonRb.gravityScale = -1f;

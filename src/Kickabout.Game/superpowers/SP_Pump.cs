@@ -109,7 +109,9 @@ public sealed class SP_Pump : MonoBehaviour
             var ball = BallView.instance;
             if (ball != null && _netView != null)
             {
-                if (isTrackingEnabled)
+                // A push on the frozen ball would be waiting for it, as speed, at the resume.
+                if (MatchController.isMatchPaused) ball.disableConstantForce();
+                else if (isTrackingEnabled)
                 {
                     float fx = pushForce(ball.transform.position.x, ball.rb.velocity.x, _netView.pivotPoint.position.x, _side);
                     ball.enableConstantForce(new Vector2(fx, LIFT));

@@ -31,7 +31,7 @@ public sealed class SP_Rocket : MonoBehaviour
 
     public override void FixedUpdate()
     {
-        awakeTime += Time.fixedDeltaTime;
+        if (!MatchController.isMatchPaused) awakeTime += Time.fixedDeltaTime;
         if (attached) Stick();
     }
 
