@@ -156,6 +156,8 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
             velocityOnPause = rb.velocity;
             rb.velocity = Vector2.zero;
             rb.gravityScale = 0f;
+            // A pump's push, left on, would speed the frozen ball up; the pump sets it again after the resume.
+            disableConstantForce();
         }
         else if (eventCode == GameEvent.GAME_RESUME)
         {
