@@ -357,6 +357,9 @@ public sealed class PhysicsSystem
         {
             body.ResetMassData();
             c.host.ApplyMass();
+            // A shape moved on a resting body (a foot swung by its transform) must meet what it
+            // now touches: two sleeping bodies' contacts are never looked at.
+            Wake(c.host);
         }
         // Shapes rewritten in place need their broad-phase boxes refreshed.
         MoveBody(body, body.Position, body.Rotation);

@@ -105,6 +105,11 @@ public sealed class AIController : Entity
     public void StartMovement(float timeToBegin)
     {
         _movementLoop.Begin(timeToBegin);
+        RunMovementLoop();
+    }
+
+    private void RunMovementLoop()
+    {
         if (refreshMovementRoutine is not { isDone: false }) refreshMovementRoutine = StartRoutine(_movementLoop);
     }
 
@@ -155,7 +160,7 @@ public sealed class AIController : Entity
         float x = cpu.transform.position.x;
         _walkMeter.Step(x, cpu.MOVE_SPEED * Time.deltaTime);
         if (WalkIsOver(x, InitialPosition.x, _walkMeter.OnTheSpot, movement, primitiveTask.MyAction, ballView.transform.position.x))
-            StopMovement();
+            StopMovement(primitiveTask.MyAction);
     }
 
     /// <summary>Off the ground yet neither rising nor falling: standing on the other player.</summary>
@@ -182,14 +187,35 @@ public sealed class AIController : Entity
         || (ballX < x && action == ActionPlayerEnum.BACKWARD_WALK)
         || action == ActionPlayerEnum.NEUTRAL;
 
-    private void StopMovement()
+    /// <summary>
+    /// Ends the walk and begins the next cycle after the pause. When the next cycle's plan is the
+    /// very walk that has just ended (its budget spent, the ball still to be reached), the walk
+    /// goes on from here on the new budget instead: stopping to stand and look at a far ball
+    /// after every leg of the way made a loose ball lie for ten seconds and more. Not while the
+    /// human is frozen, when every pause is the short fixed one.
+    /// </summary>
+    private void StopMovement(ActionPlayerEnum ended)
     {
         var cpu = Players.m_b;
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, ballView.transform.position, cpu.sideDirection);
-        if (Players.m_a.isFreezing) delay = FROZEN_HUMAN_PAUSE;
+        bool frozen = Players.m_a.isFreezing;
+        if (frozen) delay = FROZEN_HUMAN_PAUSE;
+        _movementLoop.PlanNext();
+        if (!frozen && WalkGoesOn(ended, _movementLoop.task!.MyAction))
+        {
+            InitialPosition = cpu.transform.position;
+            _walkMeter.Begin(InitialPosition.x);
+            _movementLoop.WalkOn();
+            return;
+        }
         StopRefreshMovementRoutine();
-        StartMovement(delay);
+        _movementLoop.BeginPlanned(delay);
+        RunMovementLoop();
     }
+
+    /// <summary>A walk whose next plan is the same walk goes on without a pause.</summary>
+    public static bool WalkGoesOn(ActionPlayerEnum ended, ActionPlayerEnum next) =>
+        next == ended && (ended == ActionPlayerEnum.FORWARD_WALK || ended == ActionPlayerEnum.BACKWARD_WALK);
 
     /// <summary>
     /// A walk that ended in the air keeps its direction for the flight; once down, the pause before

@@ -31,13 +31,28 @@ internal sealed class AIMovementLoop : ReusableRoutine
 
     public void Begin(float timeToBegin)
     {
+        PlanNext();
+        BeginPlanned(timeToBegin);
+    }
+
+    /// <summary>The next cycle's budget and walk, drawn now (before its pause).</summary>
+    public void PlanNext()
+    {
         movement = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);
         task = _ai.FilterActions(TypeActionEnum.Movement);
         _plannedAloft = !_ai.Players.m_b.IsGround;
+    }
+
+    /// <summary>Waits <paramref name="timeToBegin"/> seconds, then begins the walk <see cref="PlanNext"/> drew.</summary>
+    public void BeginPlanned(float timeToBegin)
+    {
         _resumeAt = Time.timeAsDouble + timeToBegin;
         _beganFrame = Time.frameCount;
         _phase = Phase.Waiting;
     }
+
+    /// <summary>The walk under way carries on, on the budget <see cref="PlanNext"/> drew.</summary>
+    public void WalkOn() => _phase = Phase.Walking;
 
     public void Halt() => _phase = Phase.Idle;
 

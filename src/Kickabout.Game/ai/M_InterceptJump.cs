@@ -1,6 +1,9 @@
 /// <summary>
 /// Jump to meet a ball coming in above the player, near enough to reach. How high the ball must
-/// be, and whether a fast one is still met, depend on the difficulty.
+/// be, and whether a fast one is still met, depend on the difficulty. The height is the ball's
+/// underside above the player's soles: measured from its centre, a ball lying on the ground
+/// already stood a radius high, and every small bounce of a loose ball set the opponent jumping
+/// at it instead of walking up to it.
 /// </summary>
 public sealed class M_InterceptJump : Method
 {
@@ -25,7 +28,7 @@ public sealed class M_InterceptJump : Method
         float vx = ballView.rb.velocity.x;
         if (dx < MIN_DX) return false;
         if (dy > MAX_DY || b.y < c.y || dx >= scale.x * REACH) return false;
-        if (dy <= scale.y * AIDifficultyData.getMinBallPosYForJumpCondition()) return false;
+        if (dy - ballView.Radius <= scale.y * AIDifficultyData.getMinBallPosYForJumpCondition()) return false;
         if (!AIDifficultyData.checkBallVelocityForJumpCondition(vx * cpu.sideDirection)) return false;
         SetPlan(_jump);
         return true;

@@ -125,6 +125,36 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     }
 
     [Fact]
+    public void AWalkWhoseNextPlanIsTheSameWalk_GoesOnWithoutAPause_ButNotWhileTheHumanIsFrozen()
+    {
+        // The human out of the way and a ball far ahead: every plan is the walk forward.
+        _human.transform.position = new Vector3(-4.4f, GAME_DATA.GROUND, 0f);
+        _cpu.transform.position = new Vector3(3f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(-3.5f, 3f, 0f);
+        Settle();
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 1f;
+        float start = _ai.InitialPosition.x;
+        // Past the first budget and at least the shortest second one, never standing still.
+        for (int frame = 0; start - _cpu.transform.position.x < 1f + AIController.WALK_FROM - 0.1f; frame++)
+        {
+            Assert.True(frame < 120, "walked on");
+            Host.Step();
+            Assert.True(loop.IsWalking && _cpu.moveDir == -1, $"stood at {_cpu.transform.position.x}");
+        }
+
+        // A frozen human: the walk ends on its budget and the short fixed pause follows.
+        _human.isFreezing = true;
+        loop.movement = 0f;
+        Host.Step();
+        Assert.False(loop.IsWalking);
+        Assert.Equal(Time.timeAsDouble + AIController.FROZEN_HUMAN_PAUSE, loop.ResumeAt, 3);
+    }
+
+    [Fact]
     public void AWalkEndedInTheAir_FliesOn_ButStopsOnLandingInsteadOfRunningOn()
     {
         // The ball well ahead: the cpu walks at it; end the walk in the middle of a jump.

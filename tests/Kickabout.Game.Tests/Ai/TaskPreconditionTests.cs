@@ -55,6 +55,24 @@ public sealed class TaskPreconditionTests : PlannerWorld
         Assert.InRange(Rate(() => intercept.CheckPreconditions(Players, Ball), 2000), rate - 0.04, rate + 0.04);
     }
 
+    [Theory]
+    // The ball's underside must be the height draw (0.3 to 0.5 in the tutorial) above the soles.
+    [InlineData(0.3f, 0.0)]  // lying on the ground
+    [InlineData(0.55f, 0.0)] // a small bounce: its underside a quarter up
+    [InlineData(0.85f, 1.0)]
+    public void InterceptJump_MeasuresTheBallFromItsUnderside(float centreHeight, double rate)
+    {
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Tut;
+        var go = new GameObject("RoundBall");
+        go.AddComponent<Rigidbody2D>().simulated = false;
+        go.AddComponent<CircleCollider2D>().radius = 0.3f;
+        var round = go.AddComponent<BallView>();
+        Place(human: -3f, cpu: 2f, ball: new Vector2(1f, 0f));
+        round.transform.position = new Vector3(1f, centreHeight, 0f);
+        var intercept = new M_InterceptJump();
+        Assert.Equal(rate, Rate(() => intercept.CheckPreconditions(Players, round), 500));
+    }
+
     [Fact]
     public void CanKickX_ReachesFurtherOnlyForABallComingTowardsTheCpu()
     {
