@@ -40,6 +40,7 @@ internal sealed class MirrorWorld
         Ball = go.AddComponent<BallView>();
         BallView.instance = live;
         Ball.enabled = false;
+        Ball.Radius = ball.Radius;
         // The planner reads the stand-in ball's transform and velocity only: out of the world
         // altogether, its body no longer costs the physics a teleport every step.
         go.SetActive(false);

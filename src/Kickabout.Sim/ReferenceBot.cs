@@ -135,10 +135,20 @@ internal sealed class ReferenceBot
         if (!AIController.WalkIsOver(x, _startX, _walkMeter.OnTheSpot, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
         var cpu = _mirror.Cpu;
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, _mirror.Ball.transform.position, cpu.sideDirection);
-        if (_right.isFreezing) delay = AIController.FROZEN_HUMAN_PAUSE;
+        bool frozen = _right.isFreezing;
+        if (frozen) delay = AIController.FROZEN_HUMAN_PAUSE;
+        var ended = _walk.MyAction;
         _walking = false;
         _startX = 0f;
         BeginWalk(delay);
+        // As the opponent does: the same walk planned again goes on without the pause.
+        if (!frozen && AIController.WalkGoesOn(ended, _walk!.MyAction))
+        {
+            _phase = Phase.Walking;
+            _startX = x;
+            _walkMeter.Begin(x);
+            _walking = true;
+        }
     }
 
     private void Keys()

@@ -32,7 +32,7 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
     /// <summary>Frozen by a pause until the resume gives its motion back.</summary>
     public bool isPaused;
     /// <summary>How far the ball's lowest point lies below its centre (its circle's radius; 0 without one).</summary>
-    public float Radius { get; private set; }
+    public float Radius { get; set; }
 
     public event EventHandler<BallViewEventInfo>? BallCollidingEvent;
 
