@@ -53,6 +53,9 @@ shots=(
   "trophy-road|Gallery/TrophyRoad|90|"
   "trophy-road-bar|Gallery/ProgressionBar|40|"
   "stadium-card|Gallery/StadiumCard|40|"
+  "versus-setup|Gallery/Versus|110|--all-superpowers"
+  "versus-match|Gallery/VersusMatch|300|"
+  "versus-result|Gallery/VersusResult|560|"
 )
 
 wanted=("$@")

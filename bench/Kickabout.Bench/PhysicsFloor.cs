@@ -37,6 +37,9 @@ internal static class PhysicsFloor
 
         var steps = new List<float>(matches * 6000 * 3 * Floats);
         var bodies = new List<Rigidbody2D>();
+        var shapes = new ShapeReplay();
+        var matchWorld = new WorldSize();
+        var bareWorld = new WorldSize();
         InitGameplay? scene = null;
         var engine = sim.Engine;
         engine.Physics.BeforeWorldStep = () =>
@@ -45,12 +48,22 @@ internal static class PhysicsFloor
             {
                 scene = InitGameplay.instance;
                 Bodies(engine, bodies);
+                shapes.Find(bodies);
             }
             foreach (var rb in bodies) Record(rb, steps);
+            shapes.Record(engine.Physics);
+            matchWorld.Add(engine.Physics);
         };
         double recordedSeconds = 0;
+        // The recorded matches (not the timed ones) also time the physics step part by part.
+        var matchStages = new long[PhysicsSystem.StepStages.Length];
+        int matchSteps0 = engine.Physics.StepCount;
+        engine.Physics.stageTicks = matchStages;
         for (int i = 0; i < matches; i++) recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+        engine.Physics.stageTicks = null;
+        int matchSteps = engine.Physics.StepCount - matchSteps0;
         int bodyCount = bodies.Count;
+        int shapeTransforms = shapes.TransformCount, shapeColliders = shapes.ColliderCount;
         engine.Physics.BeforeWorldStep = null;
         sim.Dispose();
 
@@ -63,9 +76,10 @@ internal static class PhysicsFloor
         StripBehaviours(host.Engine);
         host.Step();
         Bodies(host.Engine, bodies);
-        if (bodies.Count != bodyCount)
+        shapes.Find(bodies);
+        if (bodies.Count != bodyCount || shapes.TransformCount != shapeTransforms || shapes.ColliderCount != shapeColliders)
         {
-            output.WriteLine($"the bare scene has {bodies.Count} bodies, the matches {bodyCount}");
+            output.WriteLine($"the bare scene has {bodies.Count} bodies, {shapes.TransformCount} shape objects and {shapes.ColliderCount} colliders on them, the matches {bodyCount}, {shapeTransforms} and {shapeColliders}");
             return 1;
         }
 
@@ -92,11 +106,22 @@ internal static class PhysicsFloor
                 b.AngularVelocity = steps[k + 5];
                 k += Floats;
             }
+            bareWorld.Add(physics);
         };
         double floorMs = 0, floorCpu = 0;
-        for (int pass = 0; pass < 2; pass++) // the first pass warms up
+        var floorStages = new long[PhysicsSystem.StepStages.Length];
+        for (int pass = 0; pass < 3; pass++) // the first pass warms up; the last, untimed, times the parts
         {
             k = 0;
+            if (pass == 2)
+            {
+                long timedMoves = moved;
+                physics.stageTicks = floorStages;
+                for (int st = 0; st < stepCount; st++) physics.Step(0.02f);
+                physics.stageTicks = null;
+                moved = timedMoves;
+                break;
+            }
             moved = 0;
             var clock = Stopwatch.StartNew();
             cpu0 = CpuMilliseconds();
@@ -105,6 +130,24 @@ internal static class PhysicsFloor
             floorCpu = CpuMilliseconds() - cpu0;
         }
 
+        // Then with the bodies' shapes as the match had them too: the feet swing, the players turn,
+        // the same pairs are ignored (the first pass warms up).
+        double shapedMs = 0;
+        long timedMoved = moved;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            k = 0;
+            shapes.Rewind();
+            var clock = Stopwatch.StartNew();
+            for (int s = 0; s < stepCount; s++)
+            {
+                shapes.Apply(physics);
+                physics.Step(0.02f);
+            }
+            shapedMs = clock.Elapsed.TotalMilliseconds;
+        }
+        moved = timedMoved;
+
         double whole = wholeMs / wholeSeconds, floor = floorMs / recordedSeconds;
         output.WriteLine(string.Format(inv, "whole matches: {0} of {1:F1} s game time, {2:F1} ms per match, {3:F3} ms per game second (x{4:F0} real time)",
             matches, wholeSeconds / matches, wholeMs / matches, whole, 1000 / whole));
@@ -112,7 +155,40 @@ internal static class PhysicsFloor
             stepCount, bodyCount, floor, 1000 * floorMs / stepCount, 1000 / floor, moved / (double)(stepCount * bodyCount)));
         output.WriteLine(string.Format(inv, "whole match / physics floor: {0:F2} by the clock, {1:F2} by this thread's processor time ({2:F3} against {3:F3} ms per game second)",
             whole / floor, wholeCpu / wholeSeconds / (floorCpu / recordedSeconds), wholeCpu / wholeSeconds, floorCpu / recordedSeconds));
+        double shaped = shapedMs / recordedSeconds;
+        output.WriteLine(string.Format(inv, "physics alone, shapes as in the match ({0} objects on the bodies, {1} colliders' pairs ignored or not): {2:F3} ms per game second ({3:F2} µs per step); whole match / that: {4:F2} by the clock",
+            shapeTransforms, shapeColliders, shaped, 1000 * shapedMs / stepCount, whole / shaped));
+        // The physics step part by part, in both: the replay puts strayed bodies back before its world
+        // step, where the match's game code moved them before its sync (and the recording reads them).
+        double tick = 1e6 / Stopwatch.Frequency;
+        output.WriteLine(string.Format(inv, "the world at its steps, on average: {0:F1} bodies and {1:F1} contacts ({2:F1} touching) in the match; {3:F1}, {4:F1} ({5:F1}) alone",
+            matchWorld.Bodies, matchWorld.Contacts, matchWorld.Touching, bareWorld.Bodies, bareWorld.Contacts, bareWorld.Touching));
+        output.WriteLine("one physics step, part by part (µs per step: match / physics alone; the match's \"before the world step\" is this bench recording it):");
+        for (int i = 0; i < PhysicsSystem.StepStages.Length; i++)
+            output.WriteLine(string.Format(inv, "  {0,-22} {1,7:F3} / {2,7:F3}", PhysicsSystem.StepStages[i],
+                matchStages[i] * tick / Math.Max(1, matchSteps), floorStages[i] * tick / Math.Max(1, stepCount)));
         return 0;
+    }
+
+    /// <summary>How big the world is at its steps, on average (bodies in it, contacts and touching ones).</summary>
+    private sealed class WorldSize
+    {
+        private long _steps, _bodies, _contacts, _touching;
+
+        public void Add(PhysicsSystem physics)
+        {
+            var w = physics.world;
+            _steps++;
+            _bodies += w.BodyList.Count;
+            _contacts += w.ContactManager.ContactCount;
+            var head = w.ContactList;
+            for (var c = head.Next; c is not null && !ReferenceEquals(c, head); c = c.Next)
+                if (c.IsTouching) _touching++;
+        }
+
+        public double Bodies => _bodies / (double)Math.Max(1, _steps);
+        public double Contacts => _contacts / (double)Math.Max(1, _steps);
+        public double Touching => _touching / (double)Math.Max(1, _steps);
     }
 
     /// <summary>

@@ -8,6 +8,8 @@ public static class Program
     {
         JitProfile.Start(args);
         DesktopLauncher.ProcessStarting = JitProfile.StartIn;
-        return DesktopLauncher.Run(args, new DeferredConsoleWriter(() => Console.Out), new DeferredConsoleWriter(() => Console.Error));
+        using var stdout = new DeferredConsoleWriter(() => Console.Out);
+        using var stderr = new DeferredConsoleWriter(() => Console.Error);
+        return DesktopLauncher.Run(args, stdout, stderr);
     }
 }

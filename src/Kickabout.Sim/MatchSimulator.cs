@@ -18,7 +18,11 @@ internal sealed class MatchSimulator : IDisposable
     private readonly HeadlessHost _host;
     private readonly AIDifficultyPack _botPack;
     private readonly bool _idleHuman;
+    private readonly VersusInput _versus;
     private int _played;
+
+    /// <summary>Who plays: the opponent against the bot, or a versus match with a bot on each side at its keys or its pad.</summary>
+    public enum VersusInput { None, Keys, Pads }
 
     internal Kickabout.Engine.Engine Engine => _host.Engine;
 
@@ -27,10 +31,12 @@ internal sealed class MatchSimulator : IDisposable
 
     /// <param name="unseen">Nothing reads the look of the scene: purely visual motion stops (play is the same).</param>
     /// <param name="idleHuman">Nobody plays the left player: it stands where each kick-off puts it.</param>
-    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false)
+    /// <param name="versus">Both sides human, each played by the bot through its own keys or its own pad.</param>
+    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false, VersusInput versus = VersusInput.None)
     {
         _botPack = botPack;
         _idleHuman = idleHuman;
+        _versus = versus;
         Presentation.unseen = unseen;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
@@ -49,6 +55,7 @@ internal sealed class MatchSimulator : IDisposable
         var engine = _host.Engine;
         var clock = Stopwatch.StartNew();
         double gameStart = Time.timeAsDouble;
+        if (_versus != VersusInput.None) BeginVersus(engine);
         engine.Scenes.LoadSceneNow(GameplayScene.NAME);
         var user = ClientUser.main;
         user.numMatches = PROFILE_MATCHES;
@@ -69,7 +76,10 @@ internal sealed class MatchSimulator : IDisposable
         var record = init.Match!;
         var ball = init.Ball!;
         long botBytes = GC.GetAllocatedBytesForCurrentThread();
-        var bot = _idleHuman ? null : new ReferenceBot(engine, left, right, ball, match, _botPack);
+        var bot = _idleHuman ? null : _versus == VersusInput.None ? new ReferenceBot(engine, left, right, ball, match, _botPack)
+            : new ReferenceBot(engine, left, right, ball, match, _botPack, SideCodes(Controls.main.For(PlayerControls.NO_PAD, Controls.right), 1));
+        var rightBot = _versus == VersusInput.None ? null
+            : new ReferenceBot(engine, right, left, ball, match, _botPack, SideCodes(Controls.right, 2));
         var spells = new TouchSpells();
         var shots = new ShotLog();
         ball.BallCollidingEvent += (_, info) =>
@@ -87,7 +97,8 @@ internal sealed class MatchSimulator : IDisposable
         int playFrom = -1;
         long liveBytes = 0;
         int liveFrames = 0;
-        var trace = TraceOver > 0 ? new System.Text.StringBuilder() : null;
+        // The trace follows the computer opponent, which a versus match has not.
+        var trace = TraceOver > 0 && init.AIController is not null ? new System.Text.StringBuilder() : null;
         double traceSpell = 0;
         while (frames < MAX_FRAMES && !(record.seconds <= 0 && !match.isPlaying))
         {
@@ -95,6 +106,7 @@ internal sealed class MatchSimulator : IDisposable
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             long frameLibrary = engine.Physics.LibraryBytesAllocated;
             bot?.BeforeFrame();
+            rightBot?.BeforeFrame();
             if (Stepper is null) _host.Step();
             else Stepper(engine);
             frames++;
@@ -151,7 +163,8 @@ internal sealed class MatchSimulator : IDisposable
         long library = engine.Physics.LibraryBytesAllocated - library0;
         long whole = GC.GetAllocatedBytesForCurrentThread() - whole0 - botBytes - (engine.Physics.LibraryBytesAllocated - wholeLibrary0);
         clock.Stop();
-        foreach (var key in BotKeys) engine.Input.ReleaseKey(key);
+        bot?.Release();
+        rightBot?.Release();
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
             bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
@@ -165,7 +178,22 @@ internal sealed class MatchSimulator : IDisposable
     public static double TraceOver;
     private const int TRACE_EVERY_FRAMES = 6;
 
-    private static readonly KeyCode[] BotKeys = { KeyCode.A, KeyCode.D, KeyCode.J, KeyCode.K, KeyCode.L };
+    /// <summary>A versus match of the set-up's defaults, with both pads seated (left first) when the bot plays on pads.</summary>
+    private void BeginVersus(Kickabout.Engine.Engine engine)
+    {
+        var session = VersusSession.Begin();
+        session.pads.Clear();
+        if (_versus != VersusInput.Pads) return;
+        engine.Input.SetPadConnected(1, true);
+        engine.Input.SetPadConnected(2, true);
+        session.pads.Join(1);
+        session.pads.Join(2);
+    }
+
+    /// <summary>The first key of each action of a side's set, or on pads that action's first button of pad <paramref name="pad"/>.</summary>
+    private Func<GameAction, KeyCode> SideCodes(PlayerControls set, int pad) => _versus == VersusInput.Pads
+        ? a => PlayerControls.PadCode(set[a].pads[0], pad)
+        : a => set[a].keys[0];
 
     public void Dispose() => _host.Dispose();
 }

@@ -21,10 +21,15 @@ internal sealed class MirrorWorld
     public readonly BallView Ball;
     public readonly Pair<PlayerFootballView, PlayerFootballView> Players;
 
-    public MirrorWorld(PlayerFootballView left, PlayerFootballView right, BallView ball)
+    private readonly float _flip;
+
+    /// <param name="mirrored">False for a bot playing the right-hand player: the planner's own side, seen as it is.</param>
+    public MirrorWorld(PlayerFootballView left, PlayerFootballView right, BallView ball, bool mirrored = true)
     {
-        _left = left;
-        _right = right;
+        // Mirrored, the planner's "cpu" is the left player; not, it is the right one.
+        _left = mirrored ? left : right;
+        _right = mirrored ? right : left;
+        _flip = mirrored ? -1f : 1f;
         _ball = ball;
         var root = new GameObject("ReferenceBotMirror");
         Cpu = StandIn(root, "MirrorLeft", 1);
@@ -63,15 +68,15 @@ internal sealed class MirrorWorld
         Copy(_left, Cpu);
         Copy(_right, Human);
         var p = _ball.transform.position;
-        Ball.transform.position = new Vector3(-p.x, p.y, 0f);
+        Ball.transform.position = new Vector3(_flip * p.x, p.y, 0f);
         var v = _ball.rb.velocity;
-        Ball.rb.velocity = new Vector2(-v.x, v.y);
+        Ball.rb.velocity = new Vector2(_flip * v.x, v.y);
     }
 
-    private static void Copy(PlayerFootballView from, PlayerFootballView to)
+    private void Copy(PlayerFootballView from, PlayerFootballView to)
     {
         var p = from.transform.position;
-        to.transform.position = new Vector3(-p.x, p.y, 0f);
+        to.transform.position = new Vector3(_flip * p.x, p.y, 0f);
         to.transform.localScale = from.transform.localScale;
         to.IsGround = from.IsGround;
         to.isFreezing = from.isFreezing;

@@ -10,11 +10,13 @@ var json = new Option<bool>("--json") { Description = "One JSON object per line 
 var soak = new Option<int>("--soak") { Description = "Play N matches through the menu and result screens in one process and check that nothing grows", HelpName = "N" };
 var every = new Option<int>("--every") { Description = "With --soak: a row every N matches", DefaultValueFactory = _ => 100, HelpName = "N" };
 var trace = new Option<double>("--trace-spells") { Description = "Print each untouched spell longer than this many seconds to stderr, a line every 0.1 s", HelpName = "SECONDS" };
+var versus = new Option<bool>("--versus") { Description = "Versus matches: the reference bot plays both sides, each at its own keys (the computer opponent plays no part)" };
+var pads = new Option<bool>("--pads") { Description = "With --versus: each side's bot plays on its own gamepad instead of its keys" };
 var report = new Option<bool>("--report") { Description = "Play the bot against every pack and print a table of win rates and goals (--matches per pack)" };
 
 var root = new RootCommand("Kickabout simulator: whole headless matches, the computer opponent (right) against a reference bot (left).")
 {
-    matches, pack, botPack, seed, idle, json, report, soak, every, trace,
+    matches, pack, botPack, seed, idle, json, report, soak, every, trace, versus, pads,
 };
 root.SetAction(result =>
 {
@@ -22,6 +24,8 @@ root.SetAction(result =>
     if (n < 1) return Fail("--matches must be at least 1.");
     if (!SimRun.TryParsePack(result.GetValue(pack), out var opponent)) return Fail("--pack must be one of " + SimRun.PackNames + ".");
     if (!SimRun.TryParsePack(result.GetValue(botPack), out var bot)) return Fail("--bot-pack must be one of " + SimRun.PackNames + ".");
+    if (result.GetValue(pads) && !result.GetValue(versus)) return Fail("--pads goes with --versus.");
+    if (result.GetValue(versus) && (result.GetValue(idle) || result.GetValue(report) || result.GetValue(soak) != 0)) return Fail("--versus plays matches only: not with --idle-human, --report or --soak.");
     int s = result.GetValue(seed);
     MatchSimulator.TraceOver = result.GetValue(trace);
     int soakMatches = result.GetValue(soak);
@@ -33,7 +37,9 @@ root.SetAction(result =>
     }
     return result.GetValue(report)
         ? SimRun.Report(n, bot, s, Console.Out)
-        : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out, result.GetValue(idle));
+        : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out, result.GetValue(idle),
+            !result.GetValue(versus) ? MatchSimulator.VersusInput.None
+            : result.GetValue(pads) ? MatchSimulator.VersusInput.Pads : MatchSimulator.VersusInput.Keys);
 });
 return root.Parse(args).Invoke();
 

@@ -4,8 +4,9 @@ namespace Kickabout.Sim;
 /// Plays the left-hand player with the opponent's own planner, mirrored: the same task network
 /// and difficulty functions at a fixed pack, an action turn every frame and the same movement
 /// cycle, carried out with the keys the human would press (D forward, A back, L jump, K kick up,
-/// J kick down) so it goes through the match's input routine like a person.
-/// Call <see cref="BeforeFrame"/> before each engine step.
+/// J kick down) so it goes through the match's input routine like a person. In a versus match a
+/// bot plays each side, each with its side's own keys or pad buttons, and the right-hand one sees
+/// the pitch unmirrored. Call <see cref="BeforeFrame"/> before each engine step.
 /// </summary>
 internal sealed class ReferenceBot
 {
@@ -18,6 +19,7 @@ internal sealed class ReferenceBot
     private readonly MirrorWorld _mirror;
     private readonly TaskPlanner _planner;
     private readonly BotDifficulty _difficulty;
+    private readonly KeyCode _forwardKey, _backKey, _jumpKey, _kickUpKey, _kickDownKey;
 
     private bool _started;
     private bool _resetPending;
@@ -38,12 +40,35 @@ internal sealed class ReferenceBot
     private bool _plannedAloft;
 
     public ReferenceBot(Kickabout.Engine.Engine engine, PlayerFootballView left, PlayerFootballView right, BallView ball, MatchController match, AIDifficultyPack pack)
+        : this(engine, left, right, ball, match, pack, LeftKeys) { }
+
+    /// <summary>The left player's keys in a single-player match.</summary>
+    public static readonly Func<GameAction, KeyCode> LeftKeys = a => a switch
+    {
+        GameAction.RunRight => KeyCode.D,
+        GameAction.RunLeft => KeyCode.A,
+        GameAction.Jump => KeyCode.L,
+        GameAction.KickUp => KeyCode.K,
+        _ => KeyCode.J,
+    };
+
+    /// <param name="self">The player this bot plays; <paramref name="other"/> is its opponent.</param>
+    /// <param name="code">What the bot presses for each action.</param>
+    public ReferenceBot(Kickabout.Engine.Engine engine, PlayerFootballView self, PlayerFootballView other, BallView ball, MatchController match,
+        AIDifficultyPack pack, Func<GameAction, KeyCode> code)
     {
         _engine = engine;
-        _left = left;
-        _right = right;
+        _left = self;
+        _right = other;
         _match = match;
-        _mirror = new MirrorWorld(left, right, ball);
+        bool mirrored = self.standSide == StandSide.Left;
+        _mirror = new MirrorWorld(mirrored ? self : other, mirrored ? other : self, ball, mirrored);
+        // Forward for the planner is towards the other goal: +x from the left, -x from the right.
+        _forwardKey = code(mirrored ? GameAction.RunRight : GameAction.RunLeft);
+        _backKey = code(mirrored ? GameAction.RunLeft : GameAction.RunRight);
+        _jumpKey = code(GameAction.Jump);
+        _kickUpKey = code(GameAction.KickUp);
+        _kickDownKey = code(GameAction.KickDown);
         _planner = new TaskPlanner(_mirror.Players, _mirror.Ball);
         _difficulty = new BotDifficulty(pack);
         match.ResetEvent += (_, _) => _resetPending = true;
@@ -157,19 +182,25 @@ internal sealed class ReferenceBot
         // Walking forward for the mirrored planner is towards +x on the real pitch.
         bool forward = _walking && _walk!.MyAction == ActionPlayerEnum.FORWARD_WALK;
         bool back = _walking && _walk!.MyAction == ActionPlayerEnum.BACKWARD_WALK;
-        Hold(input, KeyCode.D, forward);
-        Hold(input, KeyCode.A, back);
+        Hold(input, _forwardKey, forward);
+        Hold(input, _backKey, back);
 
         if (!double.IsNaN(_jumpAt) && Now + 1e-6 >= _jumpAt)
         {
             _jumpAt = double.NaN;
             if (_left.isPlaying) _jumpNow = true;
         }
-        if (Tap(input, KeyCode.L, _jumpNow)) _jumpNow = false;
+        if (Tap(input, _jumpKey, _jumpNow)) _jumpNow = false;
         bool kickUp = _kicking == ActionPlayerEnum.KICK_UP && _left.isPlaying && !_left.isAttackingUp;
         bool kickDown = _kicking == ActionPlayerEnum.KICK_DOWN && _left.isPlaying && !_left.isAttackingDown;
-        Tap(input, KeyCode.K, kickUp);
-        Tap(input, KeyCode.J, kickDown);
+        Tap(input, _kickUpKey, kickUp);
+        Tap(input, _kickDownKey, kickDown);
+    }
+
+    /// <summary>Lets go of every key the bot may hold.</summary>
+    public void Release()
+    {
+        foreach (var k in new[] { _forwardKey, _backKey, _jumpKey, _kickUpKey, _kickDownKey }) _engine.Input.ReleaseKey(k);
     }
 
     private static void Hold(InputState input, KeyCode key, bool down)

@@ -23,10 +23,11 @@ internal static class SimRun
         return false;
     }
 
-    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false)
+    public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false,
+        MatchSimulator.VersusInput versus = MatchSimulator.VersusInput.None)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus);
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);
@@ -102,9 +103,20 @@ internal static class SimRun
     /// <param name="plantedLeakBytes">Test only: bytes the driver keeps for good after each match, a leak to be found.</param>
     public static SoakResult Soak(int n, int every, int seed, TextWriter output, int plantedLeakBytes = 0)
     {
-        var result = new SoakResult();
         using var driver = new SoakDriver(seed) { PlantedLeakBytes = plantedLeakBytes };
+        return Soak(driver, n, every, output);
+    }
+
+    /// <summary>
+    /// The soak on a driver made by the caller (a desktop window's engine). With
+    /// <paramref name="process"/>, each heap sample also takes what the operating system sees of
+    /// the process and the data folder (null: no folder), printed as a second row per block.
+    /// </summary>
+    public static SoakResult Soak(SoakDriver driver, int n, int every, TextWriter output, bool process = false, string? dataFolder = null)
+    {
+        var result = new SoakResult();
         output.WriteLine(SoakResult.HEADER);
+        if (process) output.WriteLine(SoakResult.PROCESS_HEADER);
         try
         {
             driver.Start();
@@ -121,6 +133,7 @@ internal static class SimRun
                     clock.Stop();
                     long sample = SoakSnapshot.MeasureHeap();
                     result.HeapSamples.Add((driver.Played, sample));
+                    if (process) result.ProcessSamples.Add(ProcessSample.Take(driver.Played, dataFolder));
                     heapLow = Math.Min(heapLow, sample);
                     clock.Start();
                 }
@@ -131,6 +144,7 @@ internal static class SimRun
                     clock.Elapsed.TotalMilliseconds / played, (driver.GameSeconds - gameStart) / played);
                 result.Rows.Add(row);
                 output.WriteLine(SoakResult.Row(row));
+                if (process) output.WriteLine(SoakResult.ProcessRow(ProcessSample.Take(driver.Played, dataFolder)));
                 blockStart = driver.Played;
                 gameStart = driver.GameSeconds;
                 heapLow = long.MaxValue;
@@ -148,6 +162,7 @@ internal static class SimRun
             "soak  matches {0}  rematches {1}  given up {2}  menu popups {3}  boxes opened {4}  superpowers cast {6}  heap trend {5} after the warm-up",
             driver.Played, driver.Rematches, driver.GiveUps, driver.PopupsOpened, driver.BoxesOpened,
             result.HeapTrend() is double t ? t.ToString("F0", CultureInfo.InvariantCulture) + " B per match" : "(too short a run to tell)", driver.Casts));
+        if (process) output.WriteLine(result.ProcessTrends());
         var findings = result.Findings();
         foreach (var f in findings) output.WriteLine("problem: " + f);
         output.WriteLine(findings.Count == 0 ? "soak clean" : "soak found " + findings.Count + " problem(s)");

@@ -19,25 +19,73 @@ internal sealed class SoakDriver : IDisposable
     /// <summary>Game seconds between the left player's superpower presses, while play is live.</summary>
     public const float CAST_EVERY = 25f;
 
-    private readonly HeadlessHost _host;
+    private readonly HeadlessHost? _host;
+    private readonly Kickabout.Engine.Engine _engine;
+    private readonly Action _step;
+    /// <summary>The engine came with its first scene built (a desktop window's start).</summary>
+    private readonly bool _sceneBuilt;
     private readonly List<string> _problems = new();
     private int _played;
     private bool _inMenu;
     private MatchController? _lastMatch;
 
+    /// <summary>A headless engine of its own, stepped as fast as the processor allows.</summary>
     public SoakDriver(int seed)
     {
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
+        _engine = _host.Engine;
+        _step = _host.Step;
+        Hook();
+        GameSetup.Install(Engine);
+    }
+
+    /// <summary>
+    /// An engine the game is already installed in, with its first scene built, whose frames another
+    /// host makes: <paramref name="step"/> steps it by one 1/60 s frame (a desktop window's frame).
+    /// </summary>
+    public SoakDriver(Kickabout.Engine.Engine engine, Action step)
+    {
+        _engine = engine;
+        _step = step;
+        _sceneBuilt = true;
+        Hook();
+    }
+
+    private void Hook()
+    {
         // As in the desktop game: lines are not kept; errors are counted as they are written.
         Engine.Log.Capture = false;
         Engine.Log.Logged += OnLogged;
         // The planner's cooldowns are process-wide game times; this engine's clock starts at zero.
         C_Attacks.validTime = 0f;
         P_NORMAL_JUMP.validTime = 0f;
-        GameSetup.Install(Engine);
     }
 
-    public Kickabout.Engine.Engine Engine => _host.Engine;
+    public Kickabout.Engine.Engine Engine => _engine;
+
+    /// <summary>Called after each match, for a test or a command that plants a leak of its own.</summary>
+    public Action? MatchEnded { get; init; }
+
+    private void Step() => _step();
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) _step();
+    }
+
+    private const float FRAME_TIME = 1f / 60f;
+
+    private void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FRAME_TIME - 1e-4f));
+
+    private bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            _step();
+        }
+        return condition();
+    }
 
     /// <summary>Errors and exceptions logged so far, and anything the driver found stuck.</summary>
     public IReadOnlyList<string> Problems => _problems;
@@ -62,8 +110,8 @@ internal sealed class SoakDriver : IDisposable
     /// <summary>The first scene, the name asked for on a first start, and the menu.</summary>
     public void Start()
     {
-        Engine.Scenes.LoadSceneNow(GameSetup.BOOT_SCENE);
-        _host.Step();
+        if (!_sceneBuilt) Engine.Scenes.LoadSceneNow(GameSetup.BOOT_SCENE);
+        Step();
         // The lessons wait for taps on their overlays; a returning player has seen them all.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         PlayerPrefs.SetInt(MatchController.KEY_SUPERPOWER_TUTORIAL, 1);
@@ -93,6 +141,7 @@ internal sealed class SoakDriver : IDisposable
             bool gaveUp = PlayMatch(giveUp: _played % 10 == 9);
             _played++;
             if (PlantedLeakBytes > 0) _planted.Add(new byte[PlantedLeakBytes]);
+            MatchEnded?.Invoke();
             if (gaveUp)
             {
                 GiveUps++;
@@ -120,7 +169,7 @@ internal sealed class SoakDriver : IDisposable
     private void Settle()
     {
         Until(() => !TransitionShowing(), "the transition panel to go");
-        _host.StepSeconds(MENU_SETTLE);
+        StepSeconds(MENU_SETTLE);
         _inMenu = true;
     }
 
@@ -173,7 +222,7 @@ internal sealed class SoakDriver : IDisposable
                     Cast();
                 }
                 bot.BeforeFrame();
-                _host.Step();
+                Step();
             }
             throw Stuck("the match to end");
         }
@@ -221,7 +270,7 @@ internal sealed class SoakDriver : IDisposable
                 var box = Open<PopupOpenBox>();
                 if (box != null) TapBox(box);
             }
-            _host.Step();
+            Step();
         }
         throw Stuck("the result's prize to be claimed");
     }
@@ -256,7 +305,7 @@ internal sealed class SoakDriver : IDisposable
                 var shop = Until(() => Open<PopupShopBox>(), "the box shop");
                 if (GoldHelper.golds >= PopupShopBox.BOX_PRICE)
                 {
-                    _host.StepSeconds(0.5f);
+                    StepSeconds(0.5f);
                     shop.onClickBuyBox();
                     var box = Until(() => Open<PopupOpenBox>(), "the bought box");
                     int tapEvery = Math.Max(1, (int)(TAP_INTERVAL * 60f));
@@ -264,7 +313,7 @@ internal sealed class SoakDriver : IDisposable
                     {
                         if (f > STEP_LIMIT * 60f) throw Stuck("the bought box to close");
                         if (f % tapEvery == 0) TapBox(box);
-                        _host.Step();
+                        Step();
                     }
                 }
                 CloseAndWait(shop);
@@ -278,7 +327,7 @@ internal sealed class SoakDriver : IDisposable
 
     private void CloseAndWait(Popup popup)
     {
-        _host.StepSeconds(0.5f);
+        StepSeconds(0.5f);
         popup.Close();
         Until(() => popup == null || !popup.gameObject.activeInHierarchy, "the popup to close");
     }
@@ -299,13 +348,13 @@ internal sealed class SoakDriver : IDisposable
 
     private void Until(Func<bool> condition, string what)
     {
-        if (!_host.StepUntil(condition, (int)(STEP_LIMIT * 60f))) throw Stuck(what);
+        if (!StepUntil(condition, (int)(STEP_LIMIT * 60f))) throw Stuck(what);
     }
 
     private T Until<T>(Func<T?> find, string what) where T : class
     {
         T? found = null;
-        if (!_host.StepUntil(() => (found = find()) != null, (int)(STEP_LIMIT * 60f))) throw Stuck(what);
+        if (!StepUntil(() => (found = find()) != null, (int)(STEP_LIMIT * 60f))) throw Stuck(what);
         return found!;
     }
 
@@ -327,5 +376,5 @@ internal sealed class SoakDriver : IDisposable
         return names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _host?.Dispose();
 }

@@ -24,6 +24,28 @@ internal sealed class SoakResult
     public readonly List<SoakRow> Rows = new();
     /// <summary>Every heap sample of the run (matches played, live bytes after full collections), in order.</summary>
     public readonly List<(int Matches, long Bytes)> HeapSamples = new();
+    /// <summary>What the operating system sees, taken with each heap sample (desktop soaks only).</summary>
+    public readonly List<ProcessSample> ProcessSamples = new();
+
+    /// <summary>
+    /// Resident memory's trend that counts as a leak: coarse, since in the desktop host it climbs
+    /// in steps of 40–90 MB at no fixed match (Mesa's software renderer and the C allocator's
+    /// arenas), to 560–770 MB by match 300 in clean runs, which read up to +92 KB a match and, with
+    /// such a step late in the run, some 600 KB. It catches a texture's worth kept a match; finer
+    /// native leaks are beyond what resident memory can tell here.
+    /// </summary>
+    public const double RESIDENT_BYTES_PER_MATCH = 1024 * 1024;
+    /// <summary>One file handle or data file more every 50 matches.</summary>
+    public const double COUNT_PER_MATCH = 0.02;
+    /// <summary>One thread more every 5 matches: the runtime's thread pool alone wanders by a few threads either way.</summary>
+    public const double THREADS_PER_MATCH = 0.2;
+    /// <summary>
+    /// Counts (threads, handles, files) settle within the first few dozen matches, so they are judged
+    /// from the middle of any run this long, a short one included.
+    /// </summary>
+    public const int LEAST_COUNT_SPAN = 50;
+    /// <summary>A rotated file may pass its limit by the lines written before the next check.</summary>
+    public const long ROTATED_SLACK_BYTES = 64 * 1024;
 
     /// <summary>
     /// The heap's verdict starts at the middle of the run and never before this many matches: until
@@ -65,7 +87,48 @@ internal sealed class SoakResult
             if (!s.SameCountsAs(first)) found.Add("after match " + s.Matches + ": " + Counts(s) + " against " + Counts(first) + " after match " + first.Matches);
         }
         if (HeapLeak() is { } leak) found.Add(leak);
+        found.AddRange(ProcessFindings());
         return found;
+    }
+
+    /// <summary>Resident memory, threads, handles and the data folder, each judged by its trend after the warm-up.</summary>
+    public List<string> ProcessFindings()
+    {
+        var found = new List<string>();
+        if (ProcessSamples.Count == 0) return found;
+        Grows("resident memory", s => s.ResidentBytes, RESIDENT_BYTES_PER_MATCH, " B", counts: false);
+        Grows("threads", s => s.Threads, THREADS_PER_MATCH, "", counts: true);
+        Grows("open file handles", s => s.Handles, COUNT_PER_MATCH, "", counts: true);
+        Grows("the data folder (rotated logs aside)", s => s.KeptBytes, HEAP_BYTES_PER_MATCH, " B", counts: false);
+        Grows("the data folder's files", s => s.DataFiles, COUNT_PER_MATCH, "", counts: true);
+        return found;
+
+        void Grows(string what, Func<ProcessSample, double> value, double limit, string unit, bool counts)
+        {
+            if (ProcessTrend(value, counts) is not double trend || trend < limit) return;
+            found.Add(string.Format(Inv, "{0} grew {1:0.###}{2} per match from match {3} to {4}", what, trend, unit, TrendStart(counts), ProcessSamples[^1].Matches));
+        }
+    }
+
+    private int TrendStart(bool counts)
+    {
+        int end = ProcessSamples[^1].Matches;
+        return counts ? end / 2 : Math.Max(end / 2, WARM_UP_MATCHES);
+    }
+
+    /// <summary>
+    /// The trend per match of one process measure: bytes after the warm-up, as for the heap; counts
+    /// (<paramref name="counts"/>) from the middle of the run. Null for a run too short to tell.
+    /// </summary>
+    public double? ProcessTrend(Func<ProcessSample, double> value, bool counts = false)
+    {
+        if (ProcessSamples.Count == 0) return null;
+        int end = ProcessSamples[^1].Matches, start = TrendStart(counts);
+        if (end - start < (counts ? LEAST_COUNT_SPAN : LEAST_HEAP_SPAN)) return null;
+        var tail = new List<(int Matches, long Bytes)>();
+        foreach (var p in ProcessSamples)
+            if (p.Matches >= start) tail.Add((p.Matches, (long)Math.Round(value(p) * 1000)));
+        return MedianSlope(tail) / 1000;
     }
 
     /// <summary>
@@ -78,7 +141,32 @@ internal sealed class SoakResult
         if (HeapSamples.Count == 0) return null;
         int end = HeapSamples[^1].Matches, start = Math.Max(end / 2, WARM_UP_MATCHES);
         if (end - start < LEAST_HEAP_SPAN) return null;
-        var tail = HeapSamples.FindAll(x => x.Matches >= start);
+        return MedianSlope(HeapSamples.FindAll(x => x.Matches >= start));
+    }
+
+    /// <summary>
+    /// Heap growth per match beyond a clean run's with the same seed and length, from the middle of
+    /// the run on. The matches play alike, so whatever the game itself keeps and lets go (the
+    /// scenes held by statics until the next match replaces them: ±100 KB steps, which pull one
+    /// run's own trend down by some hundreds of bytes a match) cancels sample by sample, warm-up
+    /// included; what is left is what this run keeps that the clean one does not.
+    /// </summary>
+    public double? HeapTrendAgainst(SoakResult clean)
+    {
+        if (HeapSamples.Count == 0) return null;
+        var baseline = new Dictionary<int, long>();
+        foreach (var (m, b) in clean.HeapSamples) baseline[m] = b;
+        int start = HeapSamples[^1].Matches / 2;
+        var difference = new List<(int Matches, long Bytes)>();
+        foreach (var (m, b) in HeapSamples)
+            if (m >= start && baseline.TryGetValue(m, out long c)) difference.Add((m, b - c));
+        if (difference.Count < 2 || difference[^1].Matches - difference[0].Matches < LEAST_HEAP_SPAN / 2) return null;
+        return MedianSlope(difference);
+    }
+
+    /// <summary>The median of the slopes between every two samples (Theil–Sen); null without two matches apart.</summary>
+    private static double? MedianSlope(List<(int Matches, long Bytes)> tail)
+    {
         var slopes = new List<double>(tail.Count * tail.Count / 2);
         for (int i = 0; i < tail.Count; i++)
             for (int j = i + 1; j < tail.Count; j++)
@@ -105,6 +193,23 @@ internal sealed class SoakResult
         return string.Format(Inv, "{0,7}  {1,7}  {2,6}  {3,8}  {4,9}  {5,9}  {6,9}  {7,6}  {8,13}  {9,9}  {10,9:F1}  {11,8:F1}  {12,12:F1}",
             s.Matches, s.LiveObjects, s.Tweens, s.Routines, s.Listeners, s.Animators, s.Skeletons, s.Bodies, s.IgnoredPairs, s.LogLines,
             s.HeapBytes / 1024.0, r.MillisecondsPerMatch, r.GameSecondsPerMatch);
+    }
+
+    public const string PROCESS_HEADER = "   process:  resident MB  anon MB  GC committed MB  native heap KB  threads  handles  data folder KB  files  of it rotated KB";
+
+    public static string ProcessRow(in ProcessSample p) => string.Format(Inv, "   process:  {0,11:F1}  {6,7:F1}  {7,15:F1}  {8,14:F1}  {1,7}  {2,7}  {3,14:F1}  {4,5}  {5,16:F1}",
+        p.ResidentBytes / 1048576.0, p.Threads, p.Handles, p.DataBytes / 1024.0, p.DataFiles, p.RotatedBytes / 1024.0, p.AnonBytes / 1048576.0,
+        p.GcCommittedBytes / 1048576.0, p.NativeHeapBytes / 1024.0);
+
+    /// <summary>The process measures' trends after the warm-up, one line.</summary>
+    public string ProcessTrends()
+    {
+        static string F(double? v, string format) => v is double d ? d.ToString(format, Inv) : "-";
+        return "process trends after the warm-up, per match: resident " + F(ProcessTrend(s => s.ResidentBytes), "F0") + " B, native heap "
+            + F(ProcessTrend(s => s.NativeHeapBytes), "F0") + " B, threads "
+            + F(ProcessTrend(s => s.Threads, counts: true), "0.###") + ", handles " + F(ProcessTrend(s => s.Handles, counts: true), "0.###") + ", data folder (rotated logs aside) "
+            + F(ProcessTrend(s => s.KeptBytes), "F0") + " B, files " + F(ProcessTrend(s => s.DataFiles, counts: true), "0.###")
+            + ", rotated logs " + F(ProcessTrend(s => s.RotatedBytes), "F0") + " B";
     }
 
     private static string Counts(in SoakSnapshot s) => string.Format(Inv,

@@ -240,7 +240,7 @@ public class ModuleTests : AnalyticsTest
         Assert.Equal(id, ModuleTracker.userData.idfa_gaid);
         Assert.Equal(collect, Calls(Platform!.facebookSdk.journal, "setAdvertiserIDCollectionEnabled").Single().GetProperty("enabled").GetBoolean());
         Assert.True(Logged($"CollectIDFA :: idfa: {shown} | trackingEnabled: {tracking}"));
-        Assert.Equal(error != "", Logged(AnalyticsDebug.PREFIX + "Error while getting IDFA | GAID:\n" + error, LogLevel.Error));
+        Assert.Equal(error.Length != 0, Logged(AnalyticsDebug.PREFIX + "Error while getting IDFA | GAID:\n" + error, LogLevel.Error));
     }
 
     [Fact]

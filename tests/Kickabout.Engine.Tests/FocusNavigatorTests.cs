@@ -69,7 +69,7 @@ public class FocusNavigatorTests : UITest
         Host.Step();
         Assert.True(Nav.Validate());
         Assert.Equal("ok", Nav.focused!.name);
-        Assert.DoesNotContain(Nav.Targets(), t => t.gameObject.name.StartsWith("r"));
+        Assert.DoesNotContain(Nav.Targets(), t => t.gameObject.name.StartsWith('r'));
         Assert.False(Nav.Move(Vector2.left)); // the screen below is out of reach
 
         blocker.gameObject.SetActive(false);

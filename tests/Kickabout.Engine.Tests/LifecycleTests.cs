@@ -140,7 +140,7 @@ public class LifecycleTests : EngineTest
     [Fact]
     public void SceneLoad_ReplacesObjects_ExceptDontDestroyOnLoad()
     {
-        Engine.Scenes.Register("Other", () => new GameObject("built"));
+        Engine.Scenes.Register("Other", () => _ = new GameObject("built"));
         var keep = new GameObject("keep");
         Object.DontDestroyOnLoad(keep);
         var drop = new GameObject("drop");
@@ -156,7 +156,7 @@ public class LifecycleTests : EngineTest
     [Fact]
     public void LoadSceneAsync_CompletesAFrameLater()
     {
-        Engine.Scenes.Register("Other", () => new GameObject("built"));
+        Engine.Scenes.Register("Other", () => _ = new GameObject("built"));
         var op = SceneManager.LoadSceneAsync("Other");
         Host.Step();
         Assert.False(op.isDone);

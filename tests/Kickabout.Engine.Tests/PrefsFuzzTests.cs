@@ -83,7 +83,7 @@ public class PrefsFuzzTests
                 else if (how == 1) bytes.Insert(i, b);
                 else if (bytes.Count > 0) bytes.RemoveAt(i);
             }
-            PrefsFile.TryParse(bytes.ToArray(), out _, out _);
+            _ = PrefsFile.TryParse(bytes.ToArray(), out _, out _);
         }, iter: 5000);
     }
 

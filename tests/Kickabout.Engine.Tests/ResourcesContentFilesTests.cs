@@ -102,4 +102,23 @@ public class ResourcesContentFilesTests : IDisposable
         Assert.Equal(Path.GetFullPath(_root), Content.Root);
         Assert.Same(h.Engine.Resources.Content, Resources.Content);
     }
+
+    [Fact]
+    public void ArtSize_IsTheSizeTheSvgDeclares_OrNullWithOneLine()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "art", "UI"));
+        File.WriteAllText(Path.Combine(_root, "art", "UI", "sparkle.svg"), """<?xml version="1.0"?><svg xmlns="http://www.w3.org/2000/svg" width="64" height="48px" viewBox="0 0 64 48"/>""");
+        File.WriteAllText(Path.Combine(_root, "art", "UI", "unsized.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"/>""");
+        File.WriteAllText(Path.Combine(_root, "art", "UI", "torn.svg"), """<svg width="10" """);
+        Assert.Equal(new Vector2(64f, 48f), Content.ArtSize("UI/sparkle"));
+        foreach (var (art, line) in new[] { ("UI/missing", "missing"), ("UI/unsized", "no width and height"), ("UI/torn", "could not be read"), ("../secret", "") })
+        {
+            Assert.Null(Content.ArtSize(art));
+            if (line.Length > 0) Assert.True(Log.Contains($"Art '{art}'") && Log.Contains(line), art);
+        }
+        // Read once: asking again neither reads nor logs again.
+        int lines = Log.Lines.Count;
+        Assert.Null(Content.ArtSize("UI/missing"));
+        Assert.Equal(lines, Log.Lines.Count);
+    }
 }

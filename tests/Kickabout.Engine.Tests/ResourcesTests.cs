@@ -101,7 +101,9 @@ public class ResourcesTests : EngineTest
     {
         Engine.Resources.RegisterSprite("Flags/flag_us", Sprite.Create("Flags/flag_us", 64, 48));
         Assert.Null(Resources.Load<GameObject>("Flags/flag_us"));
+#pragma warning disable CA2263 // the look-up by type is the one under test
         Assert.Null(Resources.Load("Flags/flag_us", typeof(string)));
+#pragma warning restore CA2263
         Assert.Null(Resources.Load<GameObject>("Flags/flag_us"));
         Assert.Equal(2, Engine.Log.Lines.Count);
         Assert.Contains("'Flags/flag_us' is a Sprite, not a GameObject", Engine.Log.Lines[0].Message);

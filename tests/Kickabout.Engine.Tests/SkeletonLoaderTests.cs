@@ -116,7 +116,7 @@ public class SkeletonLoaderTests : EngineTest
             var d = SkeletonDataLoader.FromJson(json, "fuzz");
             int logged = Engine.Log.Lines.Count - before;
             if (d is null ? logged != 1 : logged != 0)
-                throw new Exception($"{(d is null ? "null" : "data")} with {logged} log lines");
+                throw new InvalidOperationException($"{(d is null ? "null" : "data")} with {logged} log lines");
         }, iter: 3000, threads: 1);
     }
 }

@@ -293,6 +293,51 @@ public class UIControlTests : UITest
     {
         public int count;
         public void OnOk() => count++;
+        public static void Ignore() { }
+    }
+
+    public static TheoryData<string, Func<ClickCounter, Action>> UnmovableListeners() => new()
+    {
+        // A closure over the template: every copy's button would count on the template.
+        { "closure", counter => () => counter.OnOk() },
+        { "lambda", _ => () => { } },
+        { "several", counter => (Action)counter.OnOk + ClickCounter.Ignore },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnmovableListeners))]
+    public void AddPersistentListener_RefusesWhatACopyCouldNotCallOnItsOwnParts(string kind, Func<ClickCounter, Action> listener)
+    {
+        var c = MakeCanvas();
+        var panel = Box("popup", c, 0, 0, 400, 400);
+        var counter = panel.gameObject.AddComponent<ClickCounter>();
+        var button = MakeButton("ok", panel, 0, 0);
+        var refused = Assert.Throws<ArgumentException>(() => button.onClick.AddPersistentListener(listener(counter)));
+        Assert.Contains("Button 'Canvas/popup/ok'", refused.Message);
+        Assert.Contains(kind == "several" ? "on its own" : "AddListener", refused.Message);
+        Assert.Equal(0, button.onClick.GetPersistentEventCount());
+
+        // A component's method and a static one are fine.
+        button.onClick.AddPersistentListener(counter.OnOk);
+        button.onClick.AddPersistentListener(ClickCounter.Ignore);
+        Assert.Equal(2, button.onClick.GetPersistentEventCount());
+    }
+
+    [Fact]
+    public void A_prefab_binding_a_lambda_fails_to_build_with_a_line_naming_its_path_and_button()
+    {
+        Engine.Resources.RegisterPrefab("Popups/PopupBad", () =>
+        {
+            var root = new GameObject("PopupBad", typeof(RectTransform));
+            var ok = new GameObject("ButtonOk", typeof(RectTransform));
+            ok.transform.SetParent(root.transform, false);
+            ok.AddComponent<Button>().onClick.AddPersistentListener(() => root.SetActive(false));
+            return root;
+        });
+        Assert.Null(Resources.Load<GameObject>("Popups/PopupBad"));
+        Assert.Contains(Engine.Log.Lines, l => l.Level == LogLevel.Error
+            && l.Message.Contains("'Popups/PopupBad'", StringComparison.Ordinal)
+            && l.Message.Contains("Button 'PopupBad/ButtonOk'", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -266,7 +266,7 @@ public sealed class WindowedGame : IDisposable
     {
         if (!_process.HasExited)
         {
-            kill(Pid, 15);
+            _ = kill(Pid, 15); // a failed signal shows as the time-out below
             if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
                 throw new TimeoutException($"the game did not stop on SIGTERM:\n{Tail()}");
         }

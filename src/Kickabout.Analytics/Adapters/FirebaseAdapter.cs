@@ -43,7 +43,7 @@ public sealed class FirebaseAdapter : IFirebaseAdapter
         // The check ends on some other thread; its outcome is handled on the frame loop.
         var context = SynchronizationContext.Current as EngineSynchronizationContext ?? Engine.Current.Context;
         check.ContinueWith(t => context.Post(_ => OnDependencyCheck(t), null),
-            TaskContinuationOptions.ExecuteSynchronously);
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void OnDependencyCheck(Task<FirebaseDependencyStatus> check)

@@ -182,7 +182,7 @@ public static class FontConfig
     /// <summary>An absolute path to a TrueType or OpenType file: what the font library reads (not collections).</summary>
     public static bool IsUsableFontPath(string path)
     {
-        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || path.IndexOf('\0') >= 0) return false;
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || path.Contains('\0')) return false;
         var ext = Path.GetExtension(path);
         return ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase);
     }

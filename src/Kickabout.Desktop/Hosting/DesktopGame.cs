@@ -25,6 +25,7 @@ public sealed class DesktopGame : Game
     private Task<(KEngine Engine, DesktopServices Services)>? _prepared;
     private readonly LaunchOptions _options;
     private DesktopServices _services;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "MonoGame's Game disposes its graphics manager.")]
     private readonly GraphicsDeviceManager _graphics;
     private RenderTarget2D? _offscreen;
     private QuadBatcher? _batcher;
@@ -70,16 +71,16 @@ public sealed class DesktopGame : Game
             PreferredBackBufferHeight = options.WindowHeight,
             IsFullScreen = options.Fullscreen && !options.IsScreenshot && FullscreenSupport.SystemHandlesFullscreen(),
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = !options.IsScreenshot,
+            SynchronizeWithVerticalRetrace = options.Paced,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !options.IsScreenshot;
+        IsFixedTimeStep = options.Paced;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameTime);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        // An offscreen render has no user to lose focus to; SDL's offscreen windows still report it.
-        Activated += (_, _) => { if (!_options.IsScreenshot) SetFocused(true); };
-        Deactivated += (_, _) => { if (!_options.IsScreenshot) SetFocused(false); };
+        // An offscreen render or an unattended run has no user to lose focus to; SDL's offscreen windows still report it.
+        Activated += (_, _) => { if (_options.Paced) SetFocused(true); };
+        Deactivated += (_, _) => { if (_options.Paced) SetFocused(false); };
         Exiting += (_, _) => NotifyQuitOnce();
     }
 

@@ -35,10 +35,16 @@ public static class DesktopLauncher
     /// </summary>
     public static Action<string>? ProcessStarting { get; set; }
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="drive">
+    /// Instead of the window's own loop: called once the window and its first frame are up, makes
+    /// the frames itself (the window unpaced, see <see cref="LaunchOptions.Unattended"/>) and
+    /// returns the exit status. Soaks drive the real host this way.
+    /// </param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<DesktopGame, KEngine, int>? drive = null)
     {
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit, SceneNames);
         if (options is null) return exit;
+        if (drive is not null) options = options with { Unattended = true };
         if (options.Scene == SceneListName) return ListScenes(stdout);
         // Found out before any frame runs, not after all of them.
         if (options.IsScreenshot && ScreenshotFile.Problem(options.ScreenshotPath!) is { } unwritable)
@@ -52,7 +58,7 @@ public static class DesktopLauncher
         NativeEnvironment.UseRealTouches();
 
         // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
-        var fontLines = new StringWriter();
+        using var fontLines = new StringWriter();
         var fonts = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), fontLines);
         FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), fontLines);
         if (fonts.Count == 0)
@@ -96,6 +102,11 @@ public static class DesktopLauncher
         try
         {
             using var game = new DesktopGame(prepared, options);
+            if (drive is not null)
+            {
+                game.RunOneFrame();
+                return drive(game, prepared.Result.engine);
+            }
             return RunWindow(game, options, stderr);
         }
         finally

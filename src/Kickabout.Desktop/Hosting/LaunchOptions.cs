@@ -1,7 +1,7 @@
 namespace Kickabout.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
-public sealed class LaunchOptions
+public sealed record LaunchOptions
 {
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
@@ -18,5 +18,14 @@ public sealed class LaunchOptions
     /// <summary>Debug: the superpower the human casts a second after kick-off, or null.</summary>
     public string? CastSuperpower { get; init; }
 
+    /// <summary>
+    /// Nobody at the window (a soak driving the game): frames are made as fast as they can be, not
+    /// paced to 60 a second, and focus changes do not pause the game. Not on the command line.
+    /// </summary>
+    public bool Unattended { get; init; }
+
     public bool IsScreenshot => ScreenshotPath is not null;
+
+    /// <summary>A player's window: one frame each 1/60 s, in step with the display.</summary>
+    public bool Paced => !IsScreenshot && !Unattended;
 }

@@ -126,6 +126,7 @@ public sealed class InputMapper
         for (int i = 0; i < PadCount; i++)
         {
             _padConnected[i] = GamePad.GetCapabilities((PlayerIndex)i).IsConnected;
+            engine.Input.SetPadConnected(i + 1, _padConnected[i]);
             any |= _padConnected[i];
         }
         // One more read after the last pad goes lets go of what it held and centres the axes.

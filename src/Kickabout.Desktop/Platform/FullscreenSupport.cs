@@ -62,10 +62,10 @@ internal static unsafe class FullscreenSupport
                     if (check == 0) return false;
                     if (XGetWindowProperty(display, XDefaultRootWindow(display), check, 0, 1, 0, 0,
                             out _, out _, out var items, out _, out var data) != 0) return false;
-                    if (data != IntPtr.Zero) XFree(data);
+                    if (data != IntPtr.Zero) _ = XFree(data);
                     return items > 0;
                 }
-                finally { XCloseDisplay(display); }
+                finally { _ = XCloseDisplay(display); }
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

@@ -20,6 +20,7 @@ public sealed partial class QuadBatcher : IDisposable
     private readonly short[] _indices = new short[MaxIndices];
     private int _vertexCount, _indexCount;
     private Texture2D? _texture;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "Shared MonoGame states, not ours to dispose.")]
     private SamplerState _sampler = SamplerState.LinearClamp;
     private Rectangle _scissor;
     private Rectangle _fullTarget;
@@ -101,6 +102,7 @@ public sealed partial class QuadBatcher : IDisposable
         _blend = blend;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "Shared MonoGame states, not ours to dispose.")]
     private BlendState _blend = BlendState.AlphaBlend;
 
     /// <summary>Reserves room for a shape; returns the first vertex index to write to.</summary>

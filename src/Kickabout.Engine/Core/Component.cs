@@ -34,8 +34,10 @@ public abstract class Component : Object
     /// <summary>The component stopped being active and enabled.</summary>
     internal virtual void InternalDisable() { }
     internal virtual void InternalDestroy() { }
-    /// <summary>The owner's world pose or parent changed (colliders and bodies follow).</summary>
+    /// <summary>The owner's world pose or parent changed (colliders and bodies follow); called only when <see cref="WatchesTransform"/>.</summary>
     internal virtual void OnTransformChangedInternal() { }
+    /// <summary>Wants <see cref="OnTransformChangedInternal"/>; read once, as the component is added.</summary>
+    internal virtual bool WatchesTransform => false;
     /// <summary>True when the component counts as enabled (plain components always are).</summary>
     internal virtual bool IsEnabledFlag => true;
 

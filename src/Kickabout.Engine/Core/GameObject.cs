@@ -9,6 +9,8 @@ public sealed class GameObject : Object
     /// come and go: a contact is delivered to these without looking at the rest. Null while none.
     /// </summary>
     internal List<MonoBehaviour>? contactListeners;
+    /// <summary>The components told when the transform's world pose or parent changes (bodies and colliders). Null while none.</summary>
+    internal List<Component>? transformWatchers;
     internal Transform _transform;
     private bool _activeSelf = true;
     internal bool activeCached;
@@ -107,12 +109,14 @@ public sealed class GameObject : Object
     {
         components.Add(c);
         if (c is MonoBehaviour mb && (mb.flags & MonoBehaviour.ContactFlags) != 0) (contactListeners ??= new(2)).Add(mb);
+        if (c.WatchesTransform) (transformWatchers ??= new(2)).Add(c);
     }
 
     internal void RemoveComponentEntry(Component c)
     {
         components.Remove(c);
         if (c is MonoBehaviour mb) contactListeners?.Remove(mb);
+        if (c.WatchesTransform) transformWatchers?.Remove(c);
     }
 
     public T? GetComponent<T>() where T : class

@@ -195,7 +195,8 @@ internal sealed class ObjectRegistry
         }
         hierarchyVersion++;
         if (!go.isAsset) RefreshActive(go);
-        foreach (var c in go.components) c.OnTransformChangedInternal();
+        if (go.transformWatchers is { } watchers)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal();
     }
 
     private void MakeAsset(GameObject go)

@@ -241,9 +241,9 @@ public class Transform : Component
     {
         _dirty = true;
         version++;
-        var comps = owner?.components;
-        if (comps is not null)
-            for (int i = 0; i < comps.Count; i++) comps[i].OnTransformChangedInternal();
+        var watchers = owner?.transformWatchers;
+        if (watchers is not null)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

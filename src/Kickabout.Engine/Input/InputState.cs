@@ -50,6 +50,10 @@ public sealed class InputState
     private bool _hostMouseFromTouch;
     private float _hostHorizontal, _hostVertical, _horizontal, _vertical;
 
+    /// <summary>Pads the host can reach: index 1 and 2 are the first two connected, as in their key codes.</summary>
+    public const int PadSlots = 2;
+    private readonly bool[] _padConnected = new bool[PadSlots + 1];
+
     private readonly StringBuilder _hostText = new(16);
     private string _inputString = "";
 
@@ -323,6 +327,15 @@ public sealed class InputState
         if (ch == '\u007f') return;
         _hostText.Append(ch);
     }
+
+    /// <summary>The host's report of pad <paramref name="pad"/> (1 or 2) being plugged in or pulled out.</summary>
+    public void SetPadConnected(int pad, bool connected)
+    {
+        if (pad >= 1 && pad <= PadSlots) _padConnected[pad] = connected;
+    }
+
+    /// <summary>Whether pad 1 or 2 is plugged in, as the host last reported.</summary>
+    public bool IsPadConnected(int pad) => pad >= 1 && pad <= PadSlots && _padConnected[pad];
 
     /// <summary>An analogue axis from a gamepad stick, -1..1 ("Horizontal" or "Vertical"). It holds until set again.</summary>
     public void SetAxis(string axisName, float value)

@@ -1,6 +1,3 @@
-using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-
 namespace Kickabout.Engine;
 
 /// <summary>
@@ -15,25 +12,12 @@ public abstract class Collider2D : Behaviour
     private PhysicsMaterial2D? _sharedMaterial;
     private float _density = 1f;
 
-    // ---- bookkeeping of the physics system (reset on clone) ----
-    [NonCloned] internal List<AFixture> fixtures = new(1);
-    internal Rigidbody2D? host;
-    internal ABody? staticBody;
-    internal PhysicsSystem? system;
-    internal int index = -1;
+    // What the physics system keeps about this collider while it is (or was) in a world; only the
+    // system's bodies part writes it.
+    internal ColliderState? state;
     internal int id;
     /// <summary>The system holding a pair this collider is told to ignore; it forgets them when this is destroyed.</summary>
     internal PhysicsSystem? ignoringIn;
-    internal bool hostDirty = true;
-    internal bool geometryDirty = true;
-    /// <summary>The settings change count when this collider's layer and material were last compared.</summary>
-    internal int settingsEpoch = -1;
-    internal int syncedVersion = -1;
-    internal bool inSyncBeforeWrite;
-    internal int builtLayer = -1;
-    internal int builtMaterialVersion = -1;
-    internal PhysicsMaterial2D? builtMaterial;
-    internal Affine2D builtMatrix;
 
     public bool isTrigger
     {
@@ -65,12 +49,12 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            if (system is not null)
+            if (state?.system is { } system)
             {
-                system.EnsureHost(this);
-                return host;
+                system.bodies.EnsureHost(state);
+                return state.host;
             }
-            return PhysicsSystem.FindHostBody(this, requireLive: false);
+            return PhysicsBodies.FindHostBody(this, requireLive: false);
         }
     }
 
@@ -79,20 +63,22 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            system?.SyncCollider(this);
-            return PhysicsSystem.BoundsOf(this);
+            if (state?.system is { } system) system.bodies.SyncCollider(state);
+            return PhysicsQueries.BoundsOf(this);
         }
     }
 
     public bool OverlapPoint(Vector2 point)
     {
-        if (system is null) return false;
-        system.SyncCollider(this);
-        return PhysicsSystem.FixturesContain(this, point);
+        if (state?.system is not { } system) return false;
+        system.bodies.SyncCollider(state);
+        return PhysicsQueries.FixturesContain(this, point);
     }
 
     /// <summary>True while this collider touches <paramref name="other"/> (as of the last fixed step).</summary>
-    public bool IsTouching(Collider2D other) => system is not null && system.AreTouching(this, other);
+    public bool IsTouching(Collider2D other) => state?.system is { } system && system.contacts.AreTouching(this, other);
+
+    internal bool IsIn(PhysicsSystem system) => state is not null && ReferenceEquals(state.system, system);
 
     internal int Id => id != 0 ? id : (id = PhysicsSystem.NextColliderId());
 
@@ -102,38 +88,35 @@ public abstract class Collider2D : Behaviour
     /// <summary>A shape setting changed: rebuild at once when live.</summary>
     protected void Invalidate()
     {
-        geometryDirty = true;
-        system?.SyncCollider(this);
+        if (state is null) return;
+        state.geometryStale = true;
+        state.system?.bodies.SyncCollider(state);
     }
 
     internal PhysicsMaterial2D EffectiveMaterial =>
-        _sharedMaterial ?? host?.sharedMaterial ?? PhysicsMaterial2D.Default;
+        _sharedMaterial ?? state?.host?.sharedMaterial ?? PhysicsMaterial2D.Default;
 
-    internal override void InternalEnable() => Engine.Current.Physics.AddCollider(this);
-    internal override void InternalDisable() => system?.RemoveCollider(this);
+    internal override void InternalEnable() => Engine.Current.Physics.bodies.AddCollider(this);
+    internal override void InternalDisable() => state?.system?.bodies.RemoveCollider(this);
     internal override void InternalDestroy()
     {
-        system?.RemoveCollider(this);
+        state?.system?.bodies.RemoveCollider(this);
         // Ignoring outlives disabling, but a destroyed collider never collides again; its pairs
         // would otherwise pile up scene after scene and slow every contact look-up.
-        ignoringIn?.ForgetIgnoredPairs(this);
+        ignoringIn?.filter.Forget(this);
         ignoringIn = null;
+    }
+
+    internal override bool WatchesTransform => true;
+    internal override void OnTransformChangedInternal()
+    {
+        if (state?.system is { } system) system.bodies.NoteMoved(state);
     }
 
     internal override void ResetAfterClone()
     {
-        fixtures = new List<AFixture>(1);
-        host = null;
-        staticBody = null;
-        system = null;
-        index = -1;
+        state = null;
         id = 0;
         ignoringIn = null;
-        hostDirty = true;
-        geometryDirty = true;
-        syncedVersion = -1;
-        builtLayer = -1;
-        builtMaterialVersion = -1;
-        builtMaterial = null;
     }
 }

@@ -23,9 +23,9 @@ public sealed class ConstantForce2D : Behaviour
         if (torque != 0) rb.AddTorque(torque);
     }
 
-    internal override void InternalEnable() => Engine.Current.Physics.AddForce(this);
-    internal override void InternalDisable() => system?.RemoveForce(this);
-    internal override void InternalDestroy() => system?.RemoveForce(this);
+    internal override void InternalEnable() => Engine.Current.Physics.joints.AddForce(this);
+    internal override void InternalDisable() => system?.joints.RemoveForce(this);
+    internal override void InternalDestroy() => system?.joints.RemoveForce(this);
 
     internal override void ResetAfterClone()
     {

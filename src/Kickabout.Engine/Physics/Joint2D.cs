@@ -41,9 +41,9 @@ public abstract class Joint2D : Behaviour
     /// <summary>Makes the library joint between the connected body (or world anchor) and this body.</summary>
     internal abstract AJoint CreateJoint(ABody other, ABody self);
 
-    internal override void InternalEnable() => Engine.Current.Physics.AddJoint(this);
-    internal override void InternalDisable() => system?.RemoveJoint(this);
-    internal override void InternalDestroy() => system?.RemoveJoint(this);
+    internal override void InternalEnable() => Engine.Current.Physics.joints.AddJoint(this);
+    internal override void InternalDisable() => system?.joints.RemoveJoint(this);
+    internal override void InternalDestroy() => system?.joints.RemoveJoint(this);
 
     internal override void ResetAfterClone()
     {

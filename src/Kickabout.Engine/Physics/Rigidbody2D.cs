@@ -28,7 +28,8 @@ public sealed class Rigidbody2D : Component
     internal ABody? body;
     internal PhysicsSystem? system;
     internal int index = -1;
-    [NonCloned] internal List<Collider2D> hosted = new(4);
+    [NonCloned] internal List<ColliderState> hosted = new(4);
+    internal bool queued;
     internal int syncedVersion = -1;
     internal AVec writtenPosition;
     internal float writtenRotation;
@@ -196,7 +197,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             _sharedMaterial = value;
-            foreach (var c in hosted) c.geometryDirty = true;
+            foreach (var c in hosted) system?.bodies.GeometryChanged(c);
         }
     }
 
@@ -293,16 +294,20 @@ public sealed class Rigidbody2D : Component
 
     // ---- lifecycle ----
 
-    internal override void InternalEnable() => Engine.Current.Physics.AddBody(this);
-    internal override void InternalDisable() => system?.RemoveBody(this);
-    internal override void InternalDestroy() => system?.RemoveBody(this);
+    internal override void InternalEnable() => Engine.Current.Physics.bodies.AddBody(this);
+    internal override void InternalDisable() => system?.bodies.RemoveBody(this);
+    internal override void InternalDestroy() => system?.bodies.RemoveBody(this);
+
+    internal override bool WatchesTransform => true;
+    internal override void OnTransformChangedInternal() => system?.bodies.NoteMoved(this);
 
     internal override void ResetAfterClone()
     {
         body = null;
         system = null;
         index = -1;
-        hosted = new List<Collider2D>(4);
+        hosted = new List<ColliderState>(4);
+        queued = false;
         syncedVersion = -1;
         inversePoseVersion = -1;
         _velocity = Vector2.zero;
@@ -450,25 +455,5 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Puts the transform where the body is without counting it as a teleport.</summary>
-    internal void WriteTransform()
-    {
-        var b = body!;
-        writtenPosition = b.Position;
-        writtenRotation = b.Rotation;
-        var t = transform;
-        // Colliders riding on the body move with it without changing their pose relative to it,
-        // so those already in sync stay in sync; one moved by game code keeps its pending change.
-        for (int i = 0; i < hosted.Count; i++)
-        {
-            var c = hosted[i];
-            c.inSyncBeforeWrite = !c.geometryDirty && c.syncedVersion == c.transform.version;
-        }
-        t.SetWorldPoseFromPhysics(writtenPosition.X, writtenPosition.Y, writtenRotation * Mathf.Rad2Deg);
-        syncedVersion = t.version;
-        for (int i = 0; i < hosted.Count; i++)
-        {
-            var c = hosted[i];
-            if (c.inSyncBeforeWrite) c.syncedVersion = c.transform.version;
-        }
-    }
+    internal void WriteTransform() => system!.bodies.WriteTransform(this);
 }

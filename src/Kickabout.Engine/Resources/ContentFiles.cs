@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.Json;
+using System.Xml;
 
 namespace Kickabout.Engine;
 
@@ -25,7 +28,11 @@ public sealed class ContentFiles
     public string Root
     {
         get => _root;
-        set => _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value ?? throw new ArgumentNullException(nameof(value))));
+        set
+        {
+            _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value ?? throw new ArgumentNullException(nameof(value))));
+            _artSizes.Clear();
+        }
     }
 
     private static StringComparison PathComparison =>
@@ -35,7 +42,7 @@ public sealed class ContentFiles
     public string? GetFullPath(string relativePath)
     {
         if (string.IsNullOrWhiteSpace(relativePath)) return Refuse(relativePath, "it is empty");
-        if (relativePath.IndexOf('\0') >= 0) return Refuse(relativePath, "it holds a NUL character");
+        if (relativePath.Contains('\0')) return Refuse(relativePath, "it holds a NUL character");
         // Content paths use '/', but a backslash means the same everywhere: no "..\.." tricks on Linux.
         var rel = relativePath.Replace('\\', '/');
         if (rel.StartsWith('/') || Path.IsPathRooted(rel) || (rel.Length >= 2 && rel[1] == ':'))
@@ -83,6 +90,47 @@ public sealed class ContentFiles
             _log.Warning($"Content file '{relativePath}' could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The folder the art (SVG) lives in; a sprite's path is relative to it, without ".svg".</summary>
+    public const string ArtFolder = "art";
+
+    private readonly ConcurrentDictionary<string, Vector2?> _artSizes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The size in pixels a piece of art declares (its SVG's width and height), read once per path,
+    /// so builders and headless runs take a picture's size from the art itself. Null, with one log
+    /// line, when the art is missing or declares no pixel size.
+    /// </summary>
+    public Vector2? ArtSize(string artPath) => _artSizes.GetOrAdd(artPath, ReadArtSize);
+
+    private Vector2? ReadArtSize(string artPath)
+    {
+        string relative = ArtFolder + "/" + artPath + ".svg";
+        var full = GetFullPath(relative);
+        if (full is null) return null;
+        try
+        {
+            using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            reader.MoveToContent();
+            if (Pixels(reader.GetAttribute("width")) is float w && Pixels(reader.GetAttribute("height")) is float h)
+                return new Vector2(w, h);
+            _log.Warning($"Art '{artPath}' declares no width and height in pixels.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
+        {
+            _log.Warning(e is FileNotFoundException or DirectoryNotFoundException
+                ? $"Art '{artPath}' is missing (looked for '{relative}' in '{_root}')."
+                : $"Art '{artPath}' could not be read: {e.Message}");
+        }
+        return null;
+    }
+
+    private static float? Pixels(string? value)
+    {
+        if (value is null) return null;
+        if (value.EndsWith("px", StringComparison.Ordinal)) value = value[..^2];
+        return float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v > 0 ? v : null;
     }
 
     /// <summary>A JSON file deserialised as T, or null with a log line when it is missing or malformed.</summary>

@@ -76,7 +76,7 @@ public sealed class ResourceRegistry
     /// <summary>The asset at the path as a T, or null (with one log line per path) when there is none.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
-    public object? Load(string path) => Load(path, typeof(object));
+    public object? Load(string path) => Load<object>(path);
 
     /// <summary>
     /// The asset at the path as the given type. A prefab also answers for a component type (its

@@ -26,7 +26,7 @@ internal sealed class DiskSync : IDiskSync
         int fd = open(folder, 0 /* O_RDONLY */);
         if (fd < 0) return false;
         try { return fsync(fd) == 0; }
-        finally { close(fd); }
+        finally { _ = close(fd); } // a read-only descriptor: closing it loses nothing
     }
 
     [DllImport("libc", SetLastError = true)]

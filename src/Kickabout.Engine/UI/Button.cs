@@ -7,6 +7,8 @@ public class Button : Selectable, IPointerClickHandler
 
     public ButtonClickedEvent onClick { get; set; } = new();
 
+    public Button() => onClick.source = this;
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;

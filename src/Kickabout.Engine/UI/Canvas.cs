@@ -60,7 +60,11 @@ public sealed class Canvas : UIBehaviour
 
     private protected override void OnUIEnable() => UI.Register(this);
     private protected override void OnUIDisable() => UI.Unregister(this);
-    private protected override void OnUIResetAfterClone() => registration = 0;
+    private protected override void OnUIResetAfterClone()
+    {
+        registration = 0;
+        _fitVersion = -1;
+    }
 
     internal Canvas? FindParentCanvas()
     {
@@ -84,6 +88,8 @@ public sealed class Canvas : UIBehaviour
         scaleFactor = s;
         if (scaler is not null) referencePixelsPerUnit = scaler.referencePixelsPerUnit;
         var rt = rectTransform;
+        // Fitted twice a frame: a rectangle untouched since the last fit to the same screen and scale is still right.
+        if (screenWidth == _fitWidth && screenHeight == _fitHeight && s == _fitScale && rt.version == _fitVersion) return;
         var size = new Vector2(screenWidth / s, screenHeight / s);
         var half = new Vector2(screenWidth * 0.5f, screenHeight * 0.5f);
         var centre = new Vector2(0.5f, 0.5f);
@@ -96,7 +102,11 @@ public sealed class Canvas : UIBehaviour
         var ls = rt.localScale;
         if (ls.x != scale.x || ls.y != scale.y || ls.z != 1) rt.localScale = scale;
         if (rt.localRotationZ != 0) rt.localRotationZ = 0;
+        (_fitWidth, _fitHeight, _fitScale, _fitVersion) = (screenWidth, screenHeight, s, rt.version);
     }
+
+    private int _fitWidth = -1, _fitHeight = -1, _fitVersion = -1;
+    private float _fitScale;
 
     private static bool Same(Vector2 a, Vector2 b) => a.x == b.x && a.y == b.y;
 }

@@ -71,6 +71,12 @@ public class InputField : Selectable, IPointerClickHandler
     public OnChangeEvent onValueChanged { get; set; } = new();
     public SubmitEvent onEndEdit { get; set; } = new();
 
+    public InputField()
+    {
+        onValueChanged.source = this;
+        onEndEdit.source = this;
+    }
+
     public bool isFocused => _focused;
 
     /// <summary>The whole text is selected (Ctrl+A): typing replaces it. The host shows it highlighted.</summary>

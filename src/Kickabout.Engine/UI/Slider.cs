@@ -67,6 +67,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public SliderEvent onValueChanged { get; set; } = new();
 
+    public Slider() => onValueChanged.source = this;
+
     public virtual void SetValueWithoutNotify(float input) => Set(input, false);
 
     private void Set(float input, bool notify)

@@ -4,7 +4,7 @@ namespace Kickabout.Engine;
 /// A UI callback list (a button's click, a field's edit end). Runtime listeners belong to this
 /// instance only; persistent listeners are the ones a prefab builder binds: Instantiate copies them
 /// and points a listener whose target is a component inside the copied tree at that component's
-/// copy. Bind a component's method directly (not a lambda) for the rebinding to apply.
+/// copy. Only a component's method (or a static one) can be moved, so a lambda is refused there.
 /// Invoking allocates nothing; listeners may add or remove listeners while it runs.
 /// </summary>
 public class UIEvent
@@ -23,9 +23,13 @@ public class UIEvent
     /// <summary>Removes the runtime listeners; persistent ones stay, as bound by the prefab.</summary>
     public void RemoveAllListeners() => _runtime = Array.Empty<Action>();
 
+    /// <summary>The control this event belongs to, named when a listener is refused.</summary>
+    internal Component? source { get; set; }
+
+    /// <summary>Binds a listener that Instantiate moves onto the copy; refuses (throws) a lambda or closure.</summary>
     public void AddPersistentListener(Action call)
     {
-        ArgumentNullException.ThrowIfNull(call);
+        UIEventLists.RequireMovable(call, source);
         _persistent = UIEventLists.Add(_persistent, call);
     }
 
@@ -47,6 +51,7 @@ public class UIEvent
     {
         var copy = (UIEvent)MemberwiseClone();
         copy._persistent = UIEventLists.Rebind(_persistent, map);
+        copy.source = UIEventLists.SourceFor(source, map);
         copy._runtime = Array.Empty<Action>();
         return copy;
     }

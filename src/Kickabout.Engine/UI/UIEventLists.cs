@@ -25,6 +25,35 @@ internal static class UIEventLists
         return next;
     }
 
+    /// <summary>
+    /// Refuses a persistent listener an instantiated copy could not call on its own parts: a lambda
+    /// or closure (its target is compiler-made state, so a copy would run the template's), or several
+    /// listeners in one delegate. A component's method, or a static one, is fine.
+    /// </summary>
+    public static void RequireMovable(Delegate call, Component? source)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (call.GetInvocationList().Length != 1)
+            throw new ArgumentException($"{Describe(source)}: add each persistent listener on its own, not several in one delegate.", nameof(call));
+        if (call.Target is null or Object) return;
+        throw new ArgumentException(
+            $"{Describe(source)}: the persistent listener '{call.Method.Name}' is a lambda, a closure or a method of a plain " +
+            $"{call.Target.GetType().Name}, which copies of the prefab would share with the template. Bind a method of a component " +
+            "in the prefab (AddPersistentListener(component.Method)), or add the lambda with AddListener once the copy exists.", nameof(call));
+    }
+
+    private static string Describe(Component? source)
+    {
+        if (source?.owner is not { } go) return "A UI event";
+        var path = go.name;
+        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.gameObject.name + "/" + path;
+        return $"{source.GetType().Name} '{path}'";
+    }
+
+    /// <summary>The copy of the component an event belongs to, so a copied event still names its own control.</summary>
+    public static Component? SourceFor(Component? source, IReadOnlyDictionary<Object, Object> map) =>
+        source is not null && map.TryGetValue(source, out var copy) ? copy as Component : source;
+
     /// <summary>Points listeners whose target was copied at the copy of that target.</summary>
     public static TDelegate[] Rebind<TDelegate>(TDelegate[] list, IReadOnlyDictionary<Object, Object> map) where TDelegate : Delegate
     {

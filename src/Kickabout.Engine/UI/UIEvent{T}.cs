@@ -16,9 +16,13 @@ public class UIEvent<T>
 
     public void RemoveAllListeners() => _runtime = Array.Empty<Action<T>>();
 
+    /// <summary>The control this event belongs to, named when a listener is refused.</summary>
+    internal Component? source { get; set; }
+
+    /// <summary>Binds a listener that Instantiate moves onto the copy; refuses (throws) a lambda or closure.</summary>
     public void AddPersistentListener(Action<T> call)
     {
-        ArgumentNullException.ThrowIfNull(call);
+        UIEventLists.RequireMovable(call, source);
         _persistent = UIEventLists.Add(_persistent, call);
     }
 
@@ -39,6 +43,7 @@ public class UIEvent<T>
     {
         var copy = (UIEvent<T>)MemberwiseClone();
         copy._persistent = UIEventLists.Rebind(_persistent, map);
+        copy.source = UIEventLists.SourceFor(source, map);
         copy._runtime = Array.Empty<Action<T>>();
         return copy;
     }

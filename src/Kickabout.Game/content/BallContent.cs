@@ -11,7 +11,6 @@ public static class BallContent
     public const string TRAIL_ART_PATH = "Balls/trail";
     public const int BALL_COUNT = 5;
 
-    public const int ART_SIZE = 64;
     public const float RADIUS = 0.3f;
     public const float MASS = 0.25f;
     public const float GRAVITY_SCALE = 1f;
@@ -45,7 +44,7 @@ public static class BallContent
         picture.transform.SetParent(go.transform, false);
         picture.transform.localScale = new Vector3(TRAIL_SCALE, TRAIL_SCALE, 1f);
         var sr = picture.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.Create(TRAIL_ART_PATH, ART_SIZE, ART_SIZE, pixelsPerUnit: 100f);
+        sr.sprite = UiBuild.Art(TRAIL_ART_PATH);
         sr.color = TrailTint;
         sr.sortingOrder = BallView.TRAIL_SORTING_ORDER;
         var trail = go.AddComponent<BallTrail>();
@@ -76,7 +75,7 @@ public static class BallContent
         var rotateLayer = new GameObject("rotateLayer");
         rotateLayer.transform.SetParent(go.transform, false);
         var sr = rotateLayer.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.Create(ART_FOLDER + "ball" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), ART_SIZE, ART_SIZE, pixelsPerUnit: 100f);
+        sr.sprite = UiBuild.Art(ART_FOLDER + "ball" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         sr.sortingOrder = BallView.BALL_SORTING_ORDER;
 
         var view = go.AddComponent<BallView>();

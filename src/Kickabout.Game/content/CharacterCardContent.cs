@@ -20,9 +20,9 @@ public static class CharacterCardContent
     public static GameObject Build(string id)
     {
         var root = UiBuild.Rect("Card_" + id, null, UiBuild.Centre, Vector2.zero, new Vector2(WIDTH, HEIGHT));
-        UiBuild.Picture(root, ART_FRAME, WIDTH, HEIGHT);
+        UiBuild.Picture(root, ART_FRAME);
         var face = UiBuild.Rect("Face", root, UiBuild.Centre, new Vector2(0f, -6f), new Vector2(FaceSize, FaceSize));
-        UiBuild.Picture(face, CharacterContent.FOLDER + "/" + id + "/preview", 256f, 256f);
+        UiBuild.Picture(face, CharacterContent.FOLDER + "/" + id + "/preview");
         return root.gameObject;
     }
 }

@@ -23,7 +23,6 @@ public static class CharacterScreenContent
     private static readonly Color RowBack = new(0.106f, 0.094f, 0.227f, 0.55f);
     private static readonly Color StatGrey = new(0.353f, 0.388f, 0.467f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static void Register(ResourceRegistry r)
@@ -34,9 +33,9 @@ public static class CharacterScreenContent
         {
             string n = id.ToString(CultureInfo.InvariantCulture);
             string large = string.Format(CultureInfo.InvariantCulture, PopupCharacter.LARGE_PREVIEW_FORMAT, id);
-            r.RegisterSprite(large, () => Sprite.Create(large, 960f, 540f, 100f));
+            r.RegisterSprite(large, () => UiBuild.Art(large));
             string small = ResourceLoader.StadiumPreviewPath(id);
-            r.RegisterSprite(ILvTabStadium.PREVIEW_FOLDER + "/" + n, () => Sprite.Create(small, 320f, 180f, 100f));
+            r.RegisterSprite(ILvTabStadium.PREVIEW_FOLDER + "/" + n, () => UiBuild.Art(small));
         }
         var ids = new List<string>();
         foreach (var (id, _) in CharacterContent.ReadAdapters(r)) ids.Add(id);
@@ -55,7 +54,7 @@ public static class CharacterScreenContent
     private static GameObject StaticPreview(string art)
     {
         var root = UiBuild.Fill("PreviewStatic", null);
-        UiBuild.Picture(root, art + "/preview", 256f, 256f);
+        UiBuild.Picture(root, art + "/preview");
         return root.gameObject;
     }
 
@@ -66,7 +65,7 @@ public static class CharacterScreenContent
         root.gameObject.AddComponent<UICharacterPreview>();
         var picture = UiBuild.Rect("Silhouette", root, Bottom, new Vector2(0f, 0f), new Vector2(380f, 380f));
         picture.pivot = Bottom;
-        UiBuild.Picture(picture, PLACEHOLDER_ART + "/preview", 256f, 256f);
+        UiBuild.Picture(picture, PLACEHOLDER_ART + "/preview");
         return root.gameObject;
     }
 
@@ -93,7 +92,7 @@ public static class CharacterScreenContent
         popup.fxUpgrade = fx.gameObject.AddComponent<UIBurstEffect>();
         string[] sparkles = { "Effects/sparkle", "Effects/sparkle", "UI/confetti1", "Effects/sparkle", "UI/confetti3", "Effects/sparkle", "UI/confetti5", "Effects/sparkle", "UI/confetti2", "Effects/sparkle", "UI/confetti4", "Effects/sparkle" };
         for (int i = 0; i < sparkles.Length; i++)
-            UiBuild.Picture(UiBuild.Rect("Sparkle" + i, fx, UiBuild.Centre, Vector2.zero, new Vector2(70f, 70f)), sparkles[i], 64f, 64f);
+            UiBuild.Picture(UiBuild.Rect("Sparkle" + i, fx, UiBuild.Centre, Vector2.zero, new Vector2(70f, 70f)), sparkles[i]);
         fx.gameObject.SetActive(false);
         return root.gameObject;
     }
@@ -101,7 +100,7 @@ public static class CharacterScreenContent
     private static void Header(RectTransform root, PopupCharacter popup)
     {
         var back = UiBuild.Rect("ButtonBack", root, new Vector2(0f, 1f), new Vector2(100f, -70f), new Vector2(130f, 112f));
-        PopupKit.IconButton(back, PopupKit.BUTTON_BLUE, "Icons/back", 64f, new Vector2(0f, 6f), popup.Close);
+        UiBuild.IconButton(back, UiBuild.BUTTON_BLUE, "Icons/back", 64f, new Vector2(0f, 6f), popup.Close);
 
         var view = UiBuild.Rect("TabViewport", root, new Vector2(0f, 1f), new Vector2(190f, -70f), new Vector2(1700f, 124f));
         view.pivot = Left;
@@ -140,17 +139,17 @@ public static class CharacterScreenContent
         var rt = UiBuild.Rect("Tab", parent, UiBuild.Centre, Vector2.zero, new Vector2(TAB_WIDTH, TAB_HEIGHT));
         rt.pivot = Left;
         var face = rt.gameObject.AddComponent<Image>();
-        face.sprite = Sprite.Create("UI/tab", 200f, 80f, 100f);
+        face.sprite = UiBuild.Art("UI/tab");
         var tab = rt.gameObject.AddComponent<ILvTabStadium>();
         var focus = UiBuild.Fill("Focus", rt);
-        UiBuild.Picture(focus, "UI/tab_selected", 200f, 80f).preserveAspect = false;
+        UiBuild.Picture(focus, "UI/tab_selected").preserveAspect = false;
         tab.focus = focus.gameObject;
         focus.gameObject.SetActive(false);
         var picture = UiBuild.Rect("Preview", rt, Left, new Vector2(66f, 2f), new Vector2(100f, 58f));
         tab.imagePreview = picture.gameObject.AddComponent<Image>();
         tab.imagePreview.raycastTarget = false;
         var name = UiBuild.Rect("Name", rt, Left, new Vector2(195f, 3f), new Vector2(140f, 70f));
-        tab.textName = PopupKit.Label(name.gameObject, "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true);
+        tab.textName = UiBuild.FittedLabel(name.gameObject, "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true);
         tab.textName.horizontalOverflow = HorizontalWrapMode.Wrap;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
@@ -162,7 +161,7 @@ public static class CharacterScreenContent
     private static void Stage(RectTransform root, PopupCharacter popup)
     {
         var shadow = UiBuild.Rect("Shadow", root, UiBuild.Centre, new Vector2(-565f, STAGE_FLOOR), new Vector2(400f, 64f));
-        UiBuild.Picture(shadow, "UI/glow", 256f, 256f).color = new Color(0.05f, 0.04f, 0.1f, 0.6f);
+        UiBuild.Picture(shadow, "UI/glow").color = new Color(0.05f, 0.04f, 0.1f, 0.6f);
         shadow.GetComponent<Image>()!.preserveAspect = false;
         var point = UiBuild.Rect("PreviewPoint", root, UiBuild.Centre, new Vector2(-565f, STAGE_FLOOR), new Vector2(CharacterPreviewContent.WIDTH, CharacterPreviewContent.HEIGHT));
         // Feet on the stage floor, growing upwards.
@@ -177,18 +176,18 @@ public static class CharacterScreenContent
         UiBuild.Panel(panel, raycast: true);
         var p = panel.gameObject;
 
-        var nameArea = PopupKit.Place(p, "CharName", -150f, 215f, 560f, 96f);
-        popup.textCharName = PopupKit.Label(nameArea, "Text", 72, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false);
+        var nameArea = UiBuild.Place(p, "CharName", -150f, 215f, 560f, 96f);
+        popup.textCharName = UiBuild.FittedLabel(nameArea, "Text", 72, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false);
         popup.powerCommon = Badge(p, "PowerCommon", "UI/badge_common", "COMMON");
         popup.powerRare = Badge(p, "PowerRare", "UI/badge_rare", "RARE");
         popup.powerEpic = Badge(p, "PowerEpic", "UI/badge_epic", "EPIC");
 
-        var star = PopupKit.Place(p, "Level", 430f, 222f, 110f, 110f);
-        UiBuild.Picture((RectTransform)star.transform, "Icons/star", 128f, 128f);
-        var lv = PopupKit.Place(star, "Caption", -80f, -2f, 50f, 36f);
-        PopupKit.Label(lv, "Text", 28, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false).text = "LV";
-        var levelArea = PopupKit.Place(star, "Number", 0f, -4f, 70f, 56f);
-        popup.textCharLevel = PopupKit.Label(levelArea, "Text", 46, Color.white, TextAnchor.MiddleCenter, outline: true);
+        var star = UiBuild.Place(p, "Level", 430f, 222f, 110f, 110f);
+        UiBuild.Picture((RectTransform)star.transform, "Icons/star");
+        var lv = UiBuild.Place(star, "Caption", -80f, -2f, 50f, 36f);
+        UiBuild.FittedLabel(lv, "Text", 28, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false).text = "LV";
+        var levelArea = UiBuild.Place(star, "Number", 0f, -4f, 70f, 56f);
+        popup.textCharLevel = UiBuild.FittedLabel(levelArea, "Text", 46, Color.white, TextAnchor.MiddleCenter, outline: true);
 
         popup.sliderSpeed = Stat(p, "Speed", "SPEED", 95f, SPEED_MAX);
         popup.sliderJump = Stat(p, "Jump", "JUMP", 20f, JUMP_MAX);
@@ -196,67 +195,67 @@ public static class CharacterScreenContent
 
         // The upgrade group along the bottom of the panel: card, counter button, next level, get cards.
         // Sized as a card icon, drawn smaller.
-        var card = PopupKit.Place(p, "IconUpgradeContainer", -412f, -185f, CharacterCardContent.WIDTH, CharacterCardContent.HEIGHT);
+        var card = UiBuild.Place(p, "IconUpgradeContainer", -412f, -185f, CharacterCardContent.WIDTH, CharacterCardContent.HEIGHT);
         card.transform.localScale = new Vector3(0.62f, 0.62f, 1f);
         popup.iconUpgradeContainer = card.transform;
         popup.buttonUpgradeNode = CounterButtons(p, "ButtonUpgrade", TITLE_UPGRADE, popup.onClickButtonUpgrade, popup.onClickButtonUpgrade);
         popup.buttonUnlockNode = CounterButtons(p, "ButtonUnlock", TITLE_UNLOCK, popup.onClickButtonUnlock, popup.onClickButtonUnlock);
 
-        var next = PopupKit.Place(p, "TextLevelUpgrade", 160f, -185f, 110f, 110f);
-        UiBuild.Picture((RectTransform)next.transform, "UI/arrow_up", 64f, 64f).color = new Color(1f, 1f, 1f, 0.9f);
-        var nextNumber = PopupKit.Place(next, "Number", 0f, -6f, 70f, 50f);
-        PopupKit.Label(nextNumber, "Text", 40, Color.white, TextAnchor.MiddleCenter, outline: true);
-        var nextCaption = PopupKit.Place(next, "Caption", 0f, 68f, 130f, 32f);
-        PopupKit.Label(nextCaption, "Caption", 26, StatGrey, TextAnchor.MiddleCenter, outline: false).text = TITLE_NEXT;
+        var next = UiBuild.Place(p, "TextLevelUpgrade", 160f, -185f, 110f, 110f);
+        UiBuild.Picture((RectTransform)next.transform, "UI/arrow_up").color = new Color(1f, 1f, 1f, 0.9f);
+        var nextNumber = UiBuild.Place(next, "Number", 0f, -6f, 70f, 50f);
+        UiBuild.FittedLabel(nextNumber, "Text", 40, Color.white, TextAnchor.MiddleCenter, outline: true);
+        var nextCaption = UiBuild.Place(next, "Caption", 0f, 68f, 130f, 32f);
+        UiBuild.FittedLabel(nextCaption, "Caption", 26, StatGrey, TextAnchor.MiddleCenter, outline: false).text = TITLE_NEXT;
         popup.textLevelUpgrade = next.AddComponent<ItemText>();
         popup.textLevelUpgrade.textContent = nextNumber.GetComponentInChildren<Text>(true);
 
-        var banner = PopupKit.Place(p, "BannerMaxLevel", -130f, -185f, 420f, 112f);
+        var banner = UiBuild.Place(p, "BannerMaxLevel", -130f, -185f, 420f, 112f);
         var bannerImage = banner.AddComponent<Image>();
-        bannerImage.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_ORANGE);
+        bannerImage.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_ORANGE);
         bannerImage.type = Image.Type.Sliced;
-        var bannerText = PopupKit.Place(banner, "Text", 0f, 5f, 380f, 80f);
-        PopupKit.Label(bannerText, "Text", 46, Color.white, TextAnchor.MiddleCenter, outline: true).text = TITLE_MAX;
+        var bannerText = UiBuild.Place(banner, "Text", 0f, 5f, 380f, 80f);
+        UiBuild.FittedLabel(bannerText, "Text", 46, Color.white, TextAnchor.MiddleCenter, outline: true).text = TITLE_MAX;
         popup.bannerMaxLevel = banner;
 
-        PopupKit.Button(p, "ButtonGetCards", PopupKit.BUTTON_BLUE, 375f, -185f, popup.onClickButtonGetCards, 270f).text = TITLE_GET_CARDS;
+        UiBuild.Button(p, "ButtonGetCards", UiBuild.BUTTON_BLUE, 375f, -185f, popup.onClickButtonGetCards, 270f).text = TITLE_GET_CARDS;
 
         // Select / selected and play, under the stage on the left.
-        popup.buttonSelect = PopupKit.Button(root.gameObject, "ButtonSelect", PopupKit.BUTTON_BLUE, -720f, STAGE_BUTTONS_Y, popup.onClickButtonSelect, 280f)
+        popup.buttonSelect = UiBuild.Button(root.gameObject, "ButtonSelect", UiBuild.BUTTON_BLUE, -720f, STAGE_BUTTONS_Y, popup.onClickButtonSelect, 280f)
             .transform.parent!.parent!.gameObject;
         popup.buttonSelect.GetComponentInChildren<Text>(true)!.text = TITLE_SELECT;
-        var selected = PopupKit.Place(root.gameObject, "ButtonSelected", -720f, STAGE_BUTTONS_Y, 280f, 112f);
+        var selected = UiBuild.Place(root.gameObject, "ButtonSelected", -720f, STAGE_BUTTONS_Y, 280f, 112f);
         var plate = selected.AddComponent<Image>();
-        plate.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_GREY);
+        plate.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_GREY);
         plate.type = Image.Type.Sliced;
-        UiBuild.Picture((RectTransform)PopupKit.Place(selected, "Check", -102f, 6f, 48f, 48f).transform, "Icons/check", 128f, 128f);
-        PopupKit.Label(PopupKit.Place(selected, "Text", 24f, 5f, 200f, 70f), "Text", 34, Color.white, TextAnchor.MiddleCenter, outline: true).text = TITLE_SELECTED;
+        UiBuild.Picture((RectTransform)UiBuild.Place(selected, "Check", -102f, 6f, 48f, 48f).transform, "Icons/check");
+        UiBuild.FittedLabel(UiBuild.Place(selected, "Text", 24f, 5f, 200f, 70f), "Text", 34, Color.white, TextAnchor.MiddleCenter, outline: true).text = TITLE_SELECTED;
         popup.buttonSelected = selected;
-        var play = PopupKit.Button(root.gameObject, "ButtonPlay", PopupKit.BUTTON_GREEN, -410f, STAGE_BUTTONS_Y, popup.onClickButtonPlay, 280f);
+        var play = UiBuild.Button(root.gameObject, "ButtonPlay", UiBuild.BUTTON_GREEN, -410f, STAGE_BUTTONS_Y, popup.onClickButtonPlay, 280f);
         play.text = TITLE_PLAY;
         popup.buttonPlay = play.transform.parent!.parent!.gameObject;
     }
 
     private static GameObject Badge(GameObject panel, string name, string art, string caption)
     {
-        var badge = PopupKit.Place(panel, name, 240f, 215f, 160f, 56f);
-        UiBuild.Picture((RectTransform)badge.transform, art, 160f, 56f);
-        PopupKit.Label(PopupKit.Place(badge, "Text", 0f, 2f, 140f, 44f), "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true).text = caption;
+        var badge = UiBuild.Place(panel, name, 240f, 215f, 160f, 56f);
+        UiBuild.Picture((RectTransform)badge.transform, art);
+        UiBuild.FittedLabel(UiBuild.Place(badge, "Text", 0f, 2f, 140f, 44f), "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true).text = caption;
         return badge;
     }
 
     private static SliderExpressionInt Stat(GameObject panel, string name, string caption, float y, float max)
     {
-        var row = PopupKit.Place(panel, name, 0f, y, 940f, 60f);
-        PopupKit.Label(PopupKit.Place(row, "Caption", -370f, 0f, 200f, 56f), "Text", 38, StatGrey, TextAnchor.MiddleLeft, outline: false).text = caption;
-        var bar = PopupKit.Place(row, "Bar", 70f, 0f, 640f, 40f);
+        var row = UiBuild.Place(panel, name, 0f, y, 940f, 60f);
+        UiBuild.FittedLabel(UiBuild.Place(row, "Caption", -370f, 0f, 200f, 56f), "Text", 38, StatGrey, TextAnchor.MiddleLeft, outline: false).text = caption;
+        var bar = UiBuild.Place(row, "Bar", 70f, 0f, 640f, 40f);
         var bg = bar.AddComponent<Image>();
-        bg.sprite = Sprite.Create("UI/bar_bg", 256f, 40f, 100f, border: new Vector4(20f, 20f, 20f, 20f));
+        bg.sprite = UiBuild.Sliced("UI/bar_bg", UiBuild.BAR_BORDER);
         bg.type = Image.Type.Sliced;
-        var fillArea = PopupKit.Place(bar, "FillArea", 0f, 0f, 628f, 28f);
+        var fillArea = UiBuild.Place(bar, "FillArea", 0f, 0f, 628f, 28f);
         var fill = UiBuild.Rect("Fill", fillArea.transform, Left, Vector2.zero, Vector2.zero);
         var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = Sprite.Create("UI/bar_fill", 256f, 40f, 100f, border: new Vector4(20f, 20f, 20f, 20f));
+        fillImage.sprite = UiBuild.Sliced("UI/bar_fill", UiBuild.BAR_BORDER);
         fillImage.type = Image.Type.Sliced;
         fillImage.raycastTarget = false;
         var slider = bar.AddComponent<Slider>();
@@ -265,33 +264,33 @@ public static class CharacterScreenContent
         slider.maxValue = max;
         slider.wholeNumbers = true;
         slider.interactable = false;
-        var value = PopupKit.Place(row, "Value", 420f, 0f, 110f, 56f);
+        var value = UiBuild.Place(row, "Value", 420f, 0f, 110f, 56f);
         var stat = bar.AddComponent<SliderExpressionInt>();
         stat.Reset();
-        stat.textExpression = PopupKit.Label(value, "Text", 42, PopupKit.Ink, TextAnchor.MiddleRight, outline: false);
+        stat.textExpression = UiBuild.FittedLabel(value, "Text", 42, UiBuild.Ink, TextAnchor.MiddleRight, outline: false);
         return stat;
     }
 
     /// <summary>The affordable (green) and short (grey) buttons of one action, each with its caption over the card counter.</summary>
     private static ButtonTextNode CounterButtons(GameObject panel, string name, string title, Action positive, Action negative)
     {
-        var holder = PopupKit.Place(panel, name, -130f, -185f, 420f, 112f);
+        var holder = UiBuild.Place(panel, name, -130f, -185f, 420f, 112f);
         var node = holder.AddComponent<ButtonTextNode>();
-        node.buttonPositive = CounterButton(holder, "Positive", PopupKit.BUTTON_GREEN, title, positive);
-        node.buttonNegative = CounterButton(holder, "Negative", PopupKit.BUTTON_GREY, title, negative);
+        node.buttonPositive = CounterButton(holder, "Positive", UiBuild.BUTTON_GREEN, title, positive);
+        node.buttonNegative = CounterButton(holder, "Negative", UiBuild.BUTTON_GREY, title, negative);
         return node;
     }
 
     private static ButtonText CounterButton(GameObject holder, string name, string art, string title, Action onClick)
     {
-        var counter = PopupKit.Button(holder, name, art, 0f, 0f, onClick, 420f);
+        var counter = UiBuild.Button(holder, name, art, 0f, 0f, onClick, 420f);
         var go = counter.transform.parent!.parent!.gameObject;
         // The counter is the caption; the action's name sits small above it.
         var captionArea = (RectTransform)counter.transform.parent;
         captionArea.anchoredPosition = new Vector2(0f, -6f);
         captionArea.sizeDelta = new Vector2(380f, 56f);
-        var label = PopupKit.Place(go, "Title", 0f, 30f, 360f, 34f);
-        PopupKit.Label(label, "Title", 28, Color.white, TextAnchor.MiddleCenter, outline: true).text = title;
+        var label = UiBuild.Place(go, "Title", 0f, 30f, 360f, 34f);
+        UiBuild.FittedLabel(label, "Title", 28, Color.white, TextAnchor.MiddleCenter, outline: true).text = title;
         var text = go.AddComponent<ButtonText>();
         text.Reset();
         return text;
@@ -310,7 +309,7 @@ public static class CharacterScreenContent
 
         var line = UiBuild.Rect("Separator", root, UiBuild.Centre, Vector2.zero, new Vector2(24f, 230f));
         var bar = UiBuild.Rect("Line", line, UiBuild.Centre, Vector2.zero, new Vector2(230f, 12f));
-        UiBuild.Picture(bar, "UI/separator", 512f, 12f).preserveAspect = false;
+        UiBuild.Picture(bar, "UI/separator").preserveAspect = false;
         bar.localRotationZ = 90f;
         line.gameObject.SetActive(false);
         popup.lineTemplate = line.gameObject;
@@ -333,21 +332,21 @@ public static class CharacterScreenContent
         button.onClick.AddPersistentListener(item.onClick);
 
         item.previewPoint = UiBuild.Rect("PreviewPoint", rt, UiBuild.Centre, new Vector2(0f, 22f), new Vector2(170f, 170f));
-        var nameArea = PopupKit.Place(rt.gameObject, "Name", 0f, -92f, ITEM_WIDTH - 30f, 48f);
-        item.textName = PopupKit.Label(nameArea, "Text", 34, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        var nameArea = UiBuild.Place(rt.gameObject, "Name", 0f, -92f, ITEM_WIDTH - 30f, 48f);
+        item.textName = UiBuild.FittedLabel(nameArea, "Text", 34, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
 
-        var level = PopupKit.Place(rt.gameObject, "IconLevel", -72f, 92f, 64f, 64f);
-        UiBuild.Picture((RectTransform)level.transform, "Icons/star", 128f, 128f);
-        item.textLevel = PopupKit.Label(PopupKit.Place(level, "Number", 0f, -2f, 40f, 34f), "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true);
+        var level = UiBuild.Place(rt.gameObject, "IconLevel", -72f, 92f, 64f, 64f);
+        UiBuild.Picture((RectTransform)level.transform, "Icons/star");
+        item.textLevel = UiBuild.FittedLabel(UiBuild.Place(level, "Number", 0f, -2f, 40f, 34f), "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true);
         item.iconLevel = level;
-        var locked = PopupKit.Place(rt.gameObject, "IconLocked", -72f, 92f, 58f, 58f);
-        UiBuild.Picture((RectTransform)locked.transform, "Icons/lock", 128f, 128f);
+        var locked = UiBuild.Place(rt.gameObject, "IconLocked", -72f, 92f, 58f, 58f);
+        UiBuild.Picture((RectTransform)locked.transform, "Icons/lock");
         item.iconLocked = locked;
 
-        item.iconNotiUnlock = PopupKit.Place(rt.gameObject, "IconNotiUnlock", 80f, 100f, 52f, 52f);
-        UiBuild.Picture((RectTransform)item.iconNotiUnlock.transform, "UI/notifier", 64f, 64f);
-        item.iconNotiUpgrade = PopupKit.Place(rt.gameObject, "IconNotiUpgrade", 80f, 100f, 52f, 52f);
-        UiBuild.Picture((RectTransform)item.iconNotiUpgrade.transform, "UI/arrow_up", 64f, 64f);
+        item.iconNotiUnlock = UiBuild.Place(rt.gameObject, "IconNotiUnlock", 80f, 100f, 52f, 52f);
+        UiBuild.Picture((RectTransform)item.iconNotiUnlock.transform, "UI/notifier");
+        item.iconNotiUpgrade = UiBuild.Place(rt.gameObject, "IconNotiUpgrade", 80f, 100f, 52f, 52f);
+        UiBuild.Picture((RectTransform)item.iconNotiUpgrade.transform, "UI/arrow_up");
         rt.gameObject.SetActive(false);
         return item;
     }

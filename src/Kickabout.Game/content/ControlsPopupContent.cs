@@ -13,13 +13,13 @@ public static class ControlsPopupContent
 
     private static GameObject Build()
     {
-        var root = PopupKit.Root(nameof(PopupControls), WIDTH, HEIGHT);
+        var root = UiBuild.Root(nameof(PopupControls), WIDTH, HEIGHT);
         var popup = root.AddComponent<PopupControls>();
-        PopupKit.Ribbon(root, HEIGHT).text = PopupControls.TITLE;
-        PopupKit.CloseButton(root, WIDTH, HEIGHT, popup.Close);
+        UiBuild.Ribbon(root, HEIGHT).text = PopupControls.TITLE;
+        UiBuild.CloseButton(root, WIDTH, HEIGHT, popup.Close);
 
         float top = HEIGHT / 2f - 130f;
-        Heading(root, "MatchHeading", -COLUMN_X, top, "Match");
+        popup.matchHeading = Heading(root, "MatchHeading", -COLUMN_X, top, PopupControls.MATCH_LEFT);
         Heading(root, "MenusHeading", COLUMN_X, top, "Menus");
         int left = 0, right = 0;
         foreach (var action in Enum.GetValues<GameAction>())
@@ -31,27 +31,33 @@ public static class ControlsPopupContent
             BuildRow(root, popup, action, x, y);
         }
 
-        var statusArea = PopupKit.Place(root, "StatusArea", COLUMN_X, -HEIGHT / 2f + 230f, ROW_WIDTH, 120f);
-        popup.status = PopupKit.Label(statusArea, "Status", 36, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        // In the menus column's free rows, under its last action.
+        popup.seatButtonLabel = UiBuild.Button(root, "ButtonSeat", UiBuild.BUTTON_BLUE, COLUMN_X, top - 64f - 6.5f * (ROW_HEIGHT + ROW_GAP),
+            popup.onClickSeat, 480f);
+        popup.seatButtonLabel.text = PopupControls.SHOW_RIGHT;
+        var statusArea = UiBuild.Place(root, "StatusArea", COLUMN_X, -HEIGHT / 2f + 230f, ROW_WIDTH, 120f);
+        popup.status = UiBuild.FittedLabel(statusArea, "Status", 36, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
         popup.status.text = PopupControls.HINT;
-        PopupKit.Button(root, "ButtonReset", PopupKit.BUTTON_ORANGE, COLUMN_X, -HEIGHT / 2f + 100f, popup.onClickReset, 480f).text = PopupControls.RESET;
+        UiBuild.Button(root, "ButtonReset", UiBuild.BUTTON_ORANGE, COLUMN_X, -HEIGHT / 2f + 100f, popup.onClickReset, 480f).text = PopupControls.RESET;
         return root;
     }
 
-    private static void Heading(GameObject root, string name, float x, float y, string text)
+    private static Text Heading(GameObject root, string name, float x, float y, string text)
     {
-        var area = PopupKit.Place(root, name, x, y, ROW_WIDTH, 60f);
-        PopupKit.Label(area, "Caption", 40, Soft, TextAnchor.MiddleCenter, outline: false).text = text;
+        var area = UiBuild.Place(root, name, x, y, ROW_WIDTH, 60f);
+        var label = UiBuild.FittedLabel(area, "Caption", 40, Soft, TextAnchor.MiddleCenter, outline: false);
+        label.text = text;
+        return label;
     }
 
     private static void BuildRow(GameObject root, PopupControls popup, GameAction action, float x, float y)
     {
-        var row = PopupKit.Place(root, "Row" + action, x, y, ROW_WIDTH, ROW_HEIGHT);
-        var caption = PopupKit.Place(row, "CaptionArea", -ROW_WIDTH / 2f + CAPTION_WIDTH / 2f, 0f, CAPTION_WIDTH, ROW_HEIGHT);
-        PopupKit.Label(caption, "Caption", 32, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false).text = PlayerControls.Caption(action);
+        var row = UiBuild.Place(root, "Row" + action, x, y, ROW_WIDTH, ROW_HEIGHT);
+        var caption = UiBuild.Place(row, "CaptionArea", -ROW_WIDTH / 2f + CAPTION_WIDTH / 2f, 0f, CAPTION_WIDTH, ROW_HEIGHT);
+        UiBuild.FittedLabel(caption, "Caption", 32, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = PlayerControls.Caption(action);
         float keyX = -ROW_WIDTH / 2f + CAPTION_WIDTH + GAP + BINDING_WIDTH / 2f;
-        popup.keyLabels.Add(Binding(row, "ButtonKey", PopupKit.BUTTON_BLUE, keyX, action, pad: false));
-        popup.padLabels.Add(Binding(row, "ButtonPad", PopupKit.BUTTON_GREY, ROW_WIDTH / 2f - BINDING_WIDTH / 2f, action, pad: true));
+        popup.keyLabels.Add(Binding(row, "ButtonKey", UiBuild.BUTTON_BLUE, keyX, action, pad: false));
+        popup.padLabels.Add(Binding(row, "ButtonPad", UiBuild.BUTTON_GREY, ROW_WIDTH / 2f - BINDING_WIDTH / 2f, action, pad: true));
     }
 
     private static Text Binding(GameObject row, string name, string art, float x, GameAction action, bool pad)
@@ -60,7 +66,7 @@ public static class ControlsPopupContent
         var binder = row.AddComponent<ControlBindingButton>();
         binder.action = action;
         binder.pad = pad;
-        var label = PopupKit.Button(row, name, art, x, 0f, binder.onClick, BINDING_WIDTH, BINDING_HEIGHT);
+        var label = UiBuild.Button(row, name, art, x, 0f, binder.onClick, BINDING_WIDTH, BINDING_HEIGHT);
         label.fontSize = 24;
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 14;

@@ -46,7 +46,7 @@ public static class CurrencyCounterContent
         director.textGold = text;
         // The flying coin: a template kept hidden under the counter; copies are made active.
         var coin = UiBuild.Rect("FlyingGold", root, UiBuild.Centre, Vector2.zero, new Vector2(COIN_SIZE, COIN_SIZE));
-        UiBuild.Picture(coin, ART_COIN, 48f, 48f);
+        UiBuild.Picture(coin, ART_COIN);
         coin.gameObject.SetActive(false);
         director.goldIconTemplate = coin.gameObject;
         return root.gameObject;
@@ -72,7 +72,7 @@ public static class CurrencyCounterContent
         text.resizeTextMinSize = 24;
         text.resizeTextMaxSize = 46;
         var icon = UiBuild.Rect("Icon", root, UiBuild.Centre, new Vector2(-WIDTH / 2f + ICON / 2f - 6f, 0f), new Vector2(ICON, ICON));
-        UiBuild.Picture(icon, iconArt, 128f, 128f);
+        UiBuild.Picture(icon, iconArt);
         return (root, icon, text);
     }
 }

@@ -1,4 +1,4 @@
-/// <summary>Scores for the human or pauses, half a second into live play, for the gallery's match pictures.</summary>
+/// <summary>Scores for the human, pauses or blows the final whistle at 2-1, half a second into live play, for the gallery's match pictures.</summary>
 public sealed class GalleryMatchDriver : MonoBehaviour
 {
     private const float LIVE_DELAY = 0.5f;
@@ -16,6 +16,14 @@ public sealed class GalleryMatchDriver : MonoBehaviour
         if (action == GalleryMatchAction.Pause)
         {
             IngameUI.instance?.onClickButtonPause();
+            return;
+        }
+        if (action == GalleryMatchAction.Finish)
+        {
+            match.Match.goalHuman = 2;
+            match.Match.goalCPU = 1;
+            match.Match.seconds = 1;
+            match.ScoreBoardController.UpdateScore();
             return;
         }
         if (action != GalleryMatchAction.Goal) return;

@@ -27,6 +27,12 @@ public static class GameplayScene
         ingame.inputMobileView = Place(InputContent.INPUT_MOBILE_VIEW, hud.transform)?.GetComponent<InputMobileView>();
         ingame.buttonPause = Place(MatchOverlayContent.PAUSE_BUTTON_PATH, hud.transform)?.GetComponent<Button>();
         ingame.powerupUI = Place(SuperpowerContent.POWERUP_UI_PATH, hud.transform)?.GetComponent<PowerupUI>();
+        ingame.powerupUIRight = Place(SuperpowerContent.POWERUP_UI_PATH, hud.transform)?.GetComponent<PowerupUI>();
+        if (ingame.powerupUIRight != null)
+        {
+            ingame.powerupUIRight.gameObject.name = "PowerupUIRight";
+            ingame.powerupUIRight.gameObject.SetActive(false);
+        }
         var countdown = Place(MatchOverlayContent.COUNTDOWN_PATH, hud.transform)?.GetComponent<CoundownAnimDirector>();
         var goalBanner = Place(MatchOverlayContent.GOAL_BANNER_PATH, hud.transform)?.GetComponent<GoalAnimDirector>();
 

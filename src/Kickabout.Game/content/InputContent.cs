@@ -37,15 +37,15 @@ public static class InputContent
 
         // Resting picture of the stick, hidden while a finger holds the live one.
         var rest = Rect("StaticJoystick", panel, Vector2.zero, Vector2.zero, STICK_REST, new Vector2(BASE_SIZE, BASE_SIZE));
-        Picture(rest, ART_JOYSTICK_BASE, BASE_SIZE, false);
-        Picture(Rect("Knob", rest, Half, Half, Vector2.zero, new Vector2(KNOB_SIZE, KNOB_SIZE)), ART_JOYSTICK_KNOB, KNOB_SIZE, false);
+        Picture(rest, ART_JOYSTICK_BASE, false);
+        Picture(Rect("Knob", rest, Half, Half, Vector2.zero, new Vector2(KNOB_SIZE, KNOB_SIZE)), ART_JOYSTICK_KNOB, false);
 
         var area = Rect("JoystickArea", panel, Vector2.zero, STICK_AREA_MAX, Vector2.zero, Vector2.zero);
         area.gameObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         var stickBase = Rect("Background", area, Vector2.zero, Vector2.zero, STICK_REST, new Vector2(BASE_SIZE, BASE_SIZE));
-        Picture(stickBase, ART_JOYSTICK_BASE, BASE_SIZE, false);
+        Picture(stickBase, ART_JOYSTICK_BASE, false);
         var knob = Rect("Handle", stickBase, Half, Half, Vector2.zero, new Vector2(KNOB_SIZE, KNOB_SIZE));
-        Picture(knob, ART_JOYSTICK_KNOB, KNOB_SIZE, false);
+        Picture(knob, ART_JOYSTICK_KNOB, false);
         // The highlights ride on the base, so they show beside the finger.
         var node = area.gameObject.AddComponent<ItemNode>();
         node.itemPositive = Focus(stickBase, "FocusRight", ART_FOCUS_RIGHT, BASE_SIZE * 0.5f);
@@ -72,7 +72,7 @@ public static class InputContent
     private static ButtonMobile Button(RectTransform panel, string name, string art, Vector2 position, float size)
     {
         var rt = Rect(name, panel, new Vector2(1f, 0f), new Vector2(1f, 0f), position, new Vector2(size, size));
-        Picture(rt, art, size, true);
+        Picture(rt, art, true);
         var animator = rt.gameObject.AddComponent<Animator>();
         var controller = new AnimatorController(name);
         controller.AddState("Normal", new AnimationClip("Normal", 0.01f));
@@ -90,15 +90,18 @@ public static class InputContent
     private static GameObject Focus(RectTransform parent, string name, string art, float x)
     {
         var rt = Rect(name, parent, Half, Half, new Vector2(x, 0f), new Vector2(BASE_SIZE * 0.5f, BASE_SIZE));
-        Picture(rt, art, BASE_SIZE, false);
+        // No art for the highlight has been drawn yet: give it the stick's size rather than look the art up.
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = Sprite.Create(art, BASE_SIZE, BASE_SIZE);
+        image.raycastTarget = false;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
 
-    private static void Picture(RectTransform rt, string art, float size, bool raycast)
+    private static void Picture(RectTransform rt, string art, bool raycast)
     {
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Sprite.Create(art, size, size);
+        image.sprite = UiBuild.Art(art);
         image.raycastTarget = raycast;
     }
 

@@ -52,7 +52,7 @@ public static class LoadingSceneContent
         UiBuild.Label(subtitle, SUBTITLE, 56, Color.white, outline: 4f);
 
         var ball = UiBuild.Rect("Ball", rt, new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(150f, 150f));
-        UiBuild.Picture(ball, BALL_ART, 64f, 64f);
+        UiBuild.Picture(ball, BALL_ART);
         var bounce = ball.gameObject.AddComponent<TweenAnimation>();
         bounce.animationType = TweenAnimationType.AnchorPos;
         bounce.isRelative = true;

@@ -53,7 +53,7 @@ public static class MatchOverlayContent
             var number = UiBuild.Rect(names[i], root, UiBuild.Centre, new Vector2(0f, 60f), new Vector2(go ? 900f : 420f, 420f));
             // A dark halo, not a light one: the numbers stand over the crowd and a bright sky.
             var glow = UiBuild.Rect("Glow", number, UiBuild.Centre, Vector2.zero, new Vector2(go ? 860f : 560f, 560f));
-            UiBuild.Picture(glow, ART_GLOW, 256f, 256f).color = HaloColor;
+            UiBuild.Picture(glow, ART_GLOW).color = HaloColor;
             var label = UiBuild.Rect("Label", number, UiBuild.Centre, Vector2.zero, Vector2.zero);
             label.anchorMin = Vector2.zero;
             label.anchorMax = Vector2.one;
@@ -82,7 +82,7 @@ public static class MatchOverlayContent
     {
         var root = UiBuild.Fill("GoalBanner", null);
         var banner = UiBuild.Rect("Banner", root, UiBuild.Centre, new Vector2(-1500f, 140f), new Vector2(900f, 220f));
-        UiBuild.Picture(banner, ART_GOAL_BANNER, 900f, 220f);
+        UiBuild.Picture(banner, ART_GOAL_BANNER);
         var text = UiBuild.Rect("Text", banner, UiBuild.Centre, new Vector2(0f, 6f), new Vector2(860f, 200f));
         UiBuild.Label(text, "GOAL!", 150, Color.white, outline: 7f).horizontalOverflow = HorizontalWrapMode.Overflow;
 
@@ -116,7 +116,7 @@ public static class MatchOverlayContent
     {
         var go = new GameObject("YouHere");
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.Create(ART_YOU_HERE, 80f, 100f, 100f);
+        sr.sprite = UiBuild.Art(ART_YOU_HERE);
         sr.sortingOrder = YOU_HERE_SORTING_ORDER;
         var tween = go.AddComponent<TweenAnimation>();
         tween.animationType = TweenAnimationType.LocalMove;
@@ -135,7 +135,7 @@ public static class MatchOverlayContent
     private static GameObject BuildPauseButton()
     {
         var rt = UiBuild.Rect("ButtonPause", null, new Vector2(0f, 1f), PAUSE_POSITION, new Vector2(PAUSE_SIZE, PAUSE_SIZE));
-        var image = UiBuild.Picture(rt, ART_PAUSE, 128f, 128f, raycast: true);
+        var image = UiBuild.Picture(rt, ART_PAUSE, raycast: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         return rt.gameObject;

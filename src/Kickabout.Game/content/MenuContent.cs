@@ -15,6 +15,8 @@ public static class MenuContent
     public const float SIDE_PANEL_WIDTH = 420f, SIDE_PANEL_HEIGHT = 480f;
 
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
+    public const string VERSUS = "VERSUS";
+    public const string VERSUS_ICON = "Icons/versus";
 
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
@@ -39,7 +41,7 @@ public static class MenuContent
 
         var background = UiBuild.Fill("Background", rt);
         var bg = background.gameObject.AddComponent<Image>();
-        bg.sprite = Sprite.Create(BACKGROUND_PREFIX + BackgroundStadium(), 1920f, 1080f);
+        bg.sprite = UiBuild.Art(BACKGROUND_PREFIX + BackgroundStadium());
 
         var top = UiBuild.Rect("TopShade", rt, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(0f, 160f));
         Stretch(top, 1f);
@@ -49,6 +51,8 @@ public static class MenuContent
         bottom.gameObject.AddComponent<Image>().color = Shade;
 
         BuildTopBar(rt, menu);
+        BuildGlow(rt);
+        BuildVersus(rt, menu);
         BuildCharacter(rt, menu);
         BuildSidePanels(rt, menu);
         BuildBottomBar(rt, menu);
@@ -68,8 +72,8 @@ public static class MenuContent
     private static void BuildTopBar(Transform parent, MenuUI menu)
     {
         var size = new Vector2(130f, 120f);
-        var profile = ButtonBack(parent, "ButtonProfile", PopupKit.BUTTON_BLUE, TopLeft, new Vector2(95f, -80f), size, menu.onClickButtonProfile);
-        var setting = ButtonBack(parent, "ButtonSetting", PopupKit.BUTTON_BLUE, TopRight, new Vector2(-95f, -80f), size, menu.onClickButtonSetting);
+        var profile = ButtonBack(parent, "ButtonProfile", UiBuild.BUTTON_BLUE, TopLeft, new Vector2(95f, -80f), size, menu.onClickButtonProfile);
+        var setting = ButtonBack(parent, "ButtonSetting", UiBuild.BUTTON_BLUE, TopRight, new Vector2(-95f, -80f), size, menu.onClickButtonSetting);
         IconOver(parent, profile, "Icons/profile", new Vector2(0f, 6f));
         IconOver(parent, setting, "Icons/settings", new Vector2(0f, 6f));
         Counter(parent, new Vector2(-660f, -80f), gems: false, menu.onClickButtonGold);
@@ -90,16 +94,31 @@ public static class MenuContent
         button.onClick.AddPersistentListener(onClick);
     }
 
-    private static void BuildCharacter(Transform parent, MenuUI menu)
+    private static void BuildGlow(Transform parent)
     {
         var glow = UiBuild.Rect("Glow", parent, UiBuild.Centre, new Vector2(0f, -20f), new Vector2(760f, 760f));
-        UiBuild.Picture(glow, GLOW_ART, 256f, 256f).color = new Color(1f, 0.95f, 0.7f, 0.55f);
+        UiBuild.Picture(glow, GLOW_ART).color = new Color(1f, 0.95f, 0.7f, 0.55f);
+    }
 
+    /// <summary>
+    /// Two people on one machine: in the bottom bar between the characters and PLAY. It never moves,
+    /// and drawn before the breathing character it stays in the menu's kept still beginning, so it
+    /// costs a frame no pixels.
+    /// </summary>
+    private static void BuildVersus(Transform parent, MenuUI menu)
+    {
+        var versus = ButtonBack(parent, "ButtonVersus", UiBuild.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
+        IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
+        CaptionOver(parent, versus, VERSUS);
+    }
+
+    private static void BuildCharacter(Transform parent, MenuUI menu)
+    {
         var container = UiBuild.Rect("CharacterContainer", parent, UiBuild.Centre, new Vector2(0f, 0f), new Vector2(420f, 460f));
         menu.characterContainer = container;
 
-        var plate = UiBuild.Rect("NamePlate", parent, UiBuild.Centre, new Vector2(0f, -272f), new Vector2(PopupKit.RIBBON_WIDTH * 0.75f, PopupKit.RIBBON_HEIGHT * 0.75f));
-        UiBuild.Picture(plate, PopupKit.RIBBON_PATH, PopupKit.RIBBON_WIDTH, PopupKit.RIBBON_HEIGHT);
+        var plate = UiBuild.Rect("NamePlate", parent, UiBuild.Centre, new Vector2(0f, -272f), UiBuild.ArtSize(UiBuild.RIBBON_PATH) * 0.75f);
+        UiBuild.Picture(plate, UiBuild.RIBBON_PATH);
         var name = UiBuild.Rect("Username", plate, UiBuild.Centre, new Vector2(0f, 6f), new Vector2(320f, 60f));
         var label = UiBuild.Label(name, "", 40, Color.white, TextAnchor.MiddleCenter, outline: 3f);
         ScoreBoardContent.NameFit(label, 40);
@@ -133,7 +152,7 @@ public static class MenuContent
 
         var box = Over(parent, boxBlock, "Content");
         var icon = UiBuild.Rect("IconBox", box, UiBuild.Centre, new Vector2(0f, -15f), new Vector2(270f, 270f));
-        UiBuild.Picture(icon, BOX_ART, 256f, 256f);
+        UiBuild.Picture(icon, BOX_ART);
         var shake = icon.gameObject.AddComponent<TweenAnimation>();
         shake.animationType = TweenAnimationType.ShakeRotation;
         shake.duration = 1.4f;
@@ -155,29 +174,29 @@ public static class MenuContent
 
     private static void BuildBottomBar(Transform parent, MenuUI menu)
     {
-        var shop = BarBack(parent, "ButtonShop", PopupKit.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
-        var characters = BarBack(parent, "ButtonCharacter", PopupKit.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
+        var shop = BarBack(parent, "ButtonShop", UiBuild.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
+        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
         IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
         IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, shop, SHOP);
         CaptionOver(parent, characters, CHARACTERS);
         var notifierArea = Over(parent, characters, "Notifier");
         var notifier = UiBuild.Rect("IconUpgradeNotifier", notifierArea, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f));
-        UiBuild.Picture(notifier, NOTIFIER_ART, 64f, 64f);
+        UiBuild.Picture(notifier, NOTIFIER_ART);
         UiBuild.Pulse(notifier.gameObject, 1.15f, 0.5f);
         notifier.gameObject.SetActive(false);
         menu.iconUpgradeNotifier = notifier.gameObject;
 
         var play = UiBuild.Rect("ButtonPlay", parent, BottomRight, new Vector2(-300f, 115f), new Vector2(480f, 170f));
         var image = play.gameObject.AddComponent<Image>();
-        image.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_GREEN);
+        image.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_GREEN);
         image.type = Image.Type.Sliced;
         var button = play.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(menu.onClickButtonPlay);
         button.onClick.AddPersistentListener(play.gameObject.AddComponent<ButtonSound>().playButtonSound);
         var icon = UiBuild.Rect("Icon", play, LeftMiddle, new Vector2(95f, 6f), new Vector2(100f, 100f));
-        UiBuild.Picture(icon, "Icons/play", 128f, 128f);
+        UiBuild.Picture(icon, "Icons/play");
         var caption = UiBuild.Rect("Caption", play, UiBuild.Centre, new Vector2(45f, 8f), new Vector2(280f, 110f));
         UiBuild.Label(caption, PLAY, 84, Color.white, outline: 5f);
         UiBuild.Pulse(play.gameObject, 1.05f, 0.7f);
@@ -204,7 +223,7 @@ public static class MenuContent
     private static void IconOver(Transform parent, RectTransform button, string icon, Vector2 offset)
     {
         var over = Over(parent, button, "Icon");
-        UiBuild.Picture(UiBuild.Rect("Picture", over, UiBuild.Centre, offset, new Vector2(90f, 90f)), icon, 128f, 128f);
+        UiBuild.Picture(UiBuild.Rect("Picture", over, UiBuild.Centre, offset, new Vector2(90f, 90f)), icon);
     }
 
     /// <summary>A rect in the same place as <paramref name="button"/>, drawn after it.</summary>
@@ -216,7 +235,7 @@ public static class MenuContent
     {
         var rt = UiBuild.Rect(name, parent, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = PopupKit.ButtonSprite(art);
+        image.sprite = UiBuild.ButtonSprite(art);
         image.type = Image.Type.Sliced;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;

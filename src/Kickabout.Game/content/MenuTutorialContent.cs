@@ -9,7 +9,7 @@ public static class MenuTutorialContent
         var step = TutorialContent.Step(manager, root, "Characters", "YOUR TEAM",
             "Cards from boxes unlock new characters and level them up. Let's look at yours!", new Vector2(0f, 80f), skip: false);
         var arrow = UiBuild.Rect("Arrow", step, new Vector2(0f, 0f), new Vector2(570f, 215f), new Vector2(80f, 100f));
-        UiBuild.Picture(arrow, TutorialContent.ART_ARROW, 80f, 100f);
+        UiBuild.Picture(arrow, TutorialContent.ART_ARROW);
         var bob = arrow.gameObject.AddComponent<TweenAnimation>();
         bob.animationType = TweenAnimationType.AnchorPos;
         bob.isRelative = true;

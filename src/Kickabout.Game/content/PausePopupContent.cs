@@ -7,11 +7,11 @@ public static class PausePopupContent
 
     public static GameObject Build()
     {
-        var root = PopupKit.Root(nameof(PopupPause), WIDTH, HEIGHT);
+        var root = UiBuild.Root(nameof(PopupPause), WIDTH, HEIGHT);
         var popup = root.AddComponent<PopupPause>();
-        PopupKit.Ribbon(root, HEIGHT).text = PopupPause.TITLE;
-        PopupKit.Button(root, "ButtonContinue", PopupKit.BUTTON_GREEN, 0f, 60f, popup.onClickButtonContinue, 420f).text = PopupPause.CONTINUE;
-        PopupKit.Button(root, "ButtonGiveUp", PopupKit.BUTTON_RED, 0f, -110f, popup.onClickButtonGiveUp, 420f).text = PopupPause.GIVE_UP;
+        UiBuild.Ribbon(root, HEIGHT).text = PopupPause.TITLE;
+        UiBuild.Button(root, "ButtonContinue", UiBuild.BUTTON_GREEN, 0f, 60f, popup.onClickButtonContinue, 420f).text = PopupPause.CONTINUE;
+        UiBuild.Button(root, "ButtonGiveUp", UiBuild.BUTTON_RED, 0f, -110f, popup.onClickButtonGiveUp, 420f).text = PopupPause.GIVE_UP;
         return root;
     }
 }

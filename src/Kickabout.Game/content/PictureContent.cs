@@ -5,10 +5,6 @@
 /// </summary>
 public static class PictureContent
 {
-    public const int FLAG_WIDTH = 120, FLAG_HEIGHT = 80;
-    public const int STADIUM_PREVIEW_WIDTH = 320, STADIUM_PREVIEW_HEIGHT = 180;
-    public const int TROPHY_SIZE = 256;
-    public const int ICON_SIZE = 160;
     public const int STADIUM_COUNT = 5;
     /// <summary>Trophy pictures cover every milestone the trophy road can hold.</summary>
     public const int TROPHY_COUNT = 12;
@@ -19,26 +15,25 @@ public static class PictureContent
     public static void Register(ResourceRegistry r)
     {
         foreach (var location in LocationHelper.listLocation)
-            Add(r, ResourceLoader.FlagPath(location.id), FLAG_WIDTH, FLAG_HEIGHT);
+            Add(r, ResourceLoader.FlagPath(location.id));
         for (int id = 1; id <= STADIUM_COUNT; id++)
-            AddPicture(r, ResourceLoader.StadiumPreviewPath(id), STADIUM_PREVIEW_WIDTH, STADIUM_PREVIEW_HEIGHT);
+            AddPicture(r, ResourceLoader.StadiumPreviewPath(id));
         for (int n = 1; n <= TROPHY_COUNT; n++)
-            Add(r, ResourceLoader.TrophyPath(n), TROPHY_SIZE, TROPHY_SIZE);
+            Add(r, ResourceLoader.TrophyPath(n));
         foreach (var type in RewardIcons)
-            AddPicture(r, ResourceLoader.RewardIconPath(type), ICON_SIZE, ICON_SIZE);
-        AddPicture(r, ResourceLoader.SUPERPOWER_ICON_PATH, ICON_SIZE, ICON_SIZE);
+            AddPicture(r, ResourceLoader.RewardIconPath(type));
+        AddPicture(r, ResourceLoader.SUPERPOWER_ICON_PATH);
     }
 
-    private static void AddPicture(ResourceRegistry r, string path, int width, int height) =>
+    private static void AddPicture(ResourceRegistry r, string path) =>
         r.RegisterPrefab(path, () =>
         {
             var root = UiBuild.Fill(Name(path), null);
-            UiBuild.Picture(root, path, width, height);
+            UiBuild.Picture(root, path);
             return root.gameObject;
         });
 
     private static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
 
-    private static void Add(ResourceRegistry r, string path, int width, int height) =>
-        r.RegisterSprite(path, () => Sprite.Create(path, width, height, pixelsPerUnit: 100f));
+    private static void Add(ResourceRegistry r, string path) => r.RegisterSprite(path, () => UiBuild.Art(path));
 }

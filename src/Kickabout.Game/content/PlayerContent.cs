@@ -90,6 +90,7 @@ public static class PlayerContent
 
         var freeze = Child(root, FREEZE_CHILD, null, new Vector2(0f, 0.62f));
         var freezeSprite = freeze.AddComponent<SpriteRenderer>();
+        // A square block round the player: the art (140×160) is squeezed to it.
         freezeSprite.sprite = Sprite.Create(FREEZE_ART, 150, 150);
         freezeSprite.sortingOrder = CharacterContent.SORTING_ORDER + 1;
         var freezeAnimator = freeze.AddComponent<Animator>();

@@ -55,8 +55,8 @@ public static class PopupContent
         var transitioner = go.AddComponent<SceneTransitioner>();
         transitioner.canvasGroup = go.AddComponent<CanvasGroup>();
         // A ball rolls above the message so a long wait still looks alive.
-        var ball = (RectTransform)PopupKit.Place(go, "Ball", 0f, 150f, 130f, 130f).transform;
-        UiBuild.Picture(ball, LoadingSceneContent.BALL_ART, 64f, 64f);
+        var ball = (RectTransform)UiBuild.Place(go, "Ball", 0f, 150f, 130f, 130f).transform;
+        UiBuild.Picture(ball, LoadingSceneContent.BALL_ART);
         var roll = ball.gameObject.AddComponent<TweenAnimation>();
         roll.animationType = TweenAnimationType.LocalRotate;
         roll.isRelative = true;
@@ -65,27 +65,27 @@ public static class PopupContent
         roll.easeType = Ease.Linear;
         roll.loops = -1;
         roll.loopType = LoopType.Incremental;
-        var area = PopupKit.Place(go, "MessageArea", 0f, -20f, 1400f, 160f);
-        transitioner.textMessage = PopupKit.Label(area, "Message", 72, Color.white, TextAnchor.MiddleCenter, outline: true);
+        var area = UiBuild.Place(go, "MessageArea", 0f, -20f, 1400f, 160f);
+        transitioner.textMessage = UiBuild.FittedLabel(area, "Message", 72, Color.white, TextAnchor.MiddleCenter, outline: true);
         return transitioner;
     }
 
     private static GameObject BuildDialog(string name, bool twoButtons)
     {
-        var root = PopupKit.Root(name, DIALOG_WIDTH, DIALOG_HEIGHT);
+        var root = UiBuild.Root(name, DIALOG_WIDTH, DIALOG_HEIGHT);
         var dialog = root.AddComponent<Dialog>();
-        dialog.textTitle = PopupKit.Ribbon(root, DIALOG_HEIGHT);
-        var body = PopupKit.Place(root, "ContentArea", 0f, 30f, DIALOG_WIDTH - 140f, DIALOG_HEIGHT - 300f);
-        dialog.textContent = PopupKit.Label(body, "Content", 44, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        dialog.textTitle = UiBuild.Ribbon(root, DIALOG_HEIGHT);
+        var body = UiBuild.Place(root, "ContentArea", 0f, 30f, DIALOG_WIDTH - 140f, DIALOG_HEIGHT - 300f);
+        dialog.textContent = UiBuild.FittedLabel(body, "Content", 44, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
         if (twoButtons)
         {
-            float x = PopupKit.BUTTON_WIDTH / 2f + 20f;
-            dialog.textButtonLeft = PopupKit.Button(root, "ButtonLeft", PopupKit.BUTTON_BLUE, -x, BUTTON_Y, dialog.onClickButtonLeft);
-            dialog.textButtonRight = PopupKit.Button(root, "ButtonRight", PopupKit.BUTTON_GREEN, x, BUTTON_Y, dialog.onClickButtonRight);
+            float x = UiBuild.BUTTON_WIDTH / 2f + 20f;
+            dialog.textButtonLeft = UiBuild.Button(root, "ButtonLeft", UiBuild.BUTTON_BLUE, -x, BUTTON_Y, dialog.onClickButtonLeft);
+            dialog.textButtonRight = UiBuild.Button(root, "ButtonRight", UiBuild.BUTTON_GREEN, x, BUTTON_Y, dialog.onClickButtonRight);
         }
         else
         {
-            dialog.textButtonLeft = PopupKit.Button(root, "Button", PopupKit.BUTTON_GREEN, 0f, BUTTON_Y, dialog.onClickButtonLeft);
+            dialog.textButtonLeft = UiBuild.Button(root, "Button", UiBuild.BUTTON_GREEN, 0f, BUTTON_Y, dialog.onClickButtonLeft);
         }
         return root;
     }

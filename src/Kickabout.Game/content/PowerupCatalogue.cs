@@ -1,8 +1,6 @@
 /// <summary>The five superpowers as the game ships them. Durations are seconds at level 1.</summary>
 public static class PowerupCatalogue
 {
-    public const float IconSize = 128f;
-
     public static PowerupAssetData Create() => new()
     {
         listPowerup =
@@ -20,7 +18,7 @@ public static class PowerupCatalogue
         id = id,
         name = name,
         description = description,
-        icon = Sprite.Create(icon, IconSize, IconSize, pixelsPerUnit: 100),
+        icon = UiBuild.Art(icon),
         duration = duration,
         upgradePerLevel = perLevel,
     };

@@ -33,49 +33,48 @@ public static class ProfilePopupContent
 
     private static GameObject BuildProfile()
     {
-        var root = PopupKit.Root(nameof(PopupProfile), PROFILE_WIDTH, PROFILE_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupProfile), PROFILE_WIDTH, PROFILE_HEIGHT);
         var popup = root.AddComponent<PopupProfile>();
-        PopupKit.Ribbon(root, PROFILE_HEIGHT).text = PROFILE_TITLE;
+        UiBuild.Ribbon(root, PROFILE_HEIGHT).text = PROFILE_TITLE;
 
-        var flag = PopupKit.Place(root, "Flag", -300f, 150f, 150f, 100f);
+        var flag = UiBuild.Place(root, "Flag", -300f, 150f, 150f, 100f);
         popup.flag = flag.AddComponent<Image>();
         popup.flag.raycastTarget = false;
-        var name = PopupKit.Place(root, "NameArea", 90f, 150f, 560f, 90f);
-        popup.textName = PopupKit.Label(name, "Name", 56, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false);
+        var name = UiBuild.Place(root, "NameArea", 90f, 150f, 560f, 90f);
+        popup.textName = UiBuild.FittedLabel(name, "Name", 56, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false);
         ScoreBoardContent.NameFit(popup.textName, 56);
 
         popup.textMatchValue = StatBox(root, "Matches", -200f, MATCHES, "Icons/play");
         popup.textWinValue = StatBox(root, "Wins", 200f, WINS, "Icons/trophy");
 
-        PopupKit.Button(root, "ButtonOk", PopupKit.BUTTON_GREEN, 0f, -PROFILE_HEIGHT / 2f + 100f, popup.Close).text = OK;
+        UiBuild.Button(root, "ButtonOk", UiBuild.BUTTON_GREEN, 0f, -PROFILE_HEIGHT / 2f + 100f, popup.Close).text = OK;
         return root;
     }
 
     private static Text StatBox(GameObject parent, string name, float x, string caption, string icon)
     {
-        var box = PopupKit.Place(parent, name, x, -40f, 340f, 200f);
+        var box = UiBuild.Place(parent, name, x, -40f, 340f, 200f);
         var panel = box.AddComponent<Image>();
-        panel.sprite = Sprite.Create("UI/panel_dark", PopupKit.PANEL_ART, PopupKit.PANEL_ART, 100f,
-            border: new Vector4(PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER));
+        panel.sprite = UiBuild.PanelSprite("UI/panel_dark");
         panel.type = Image.Type.Sliced;
         panel.raycastTarget = false;
-        var iconGo = PopupKit.Place(box, "Icon", -110f, 30f, 80f, 80f);
-        UiBuild.Picture((RectTransform)iconGo.transform, icon, 128f, 128f);
-        var label = PopupKit.Place(box, "CaptionArea", 40f, 30f, 200f, 60f);
-        PopupKit.Label(label, "Caption", 40, Color.white, TextAnchor.MiddleLeft, outline: true).text = caption;
-        var value = PopupKit.Place(box, "ValueArea", 0f, -45f, 300f, 80f);
-        return PopupKit.Label(value, "Value", 64, new Color(1f, 0.824f, 0.235f, 1f), TextAnchor.MiddleCenter, outline: true);
+        var iconGo = UiBuild.Place(box, "Icon", -110f, 30f, 80f, 80f);
+        UiBuild.Picture((RectTransform)iconGo.transform, icon);
+        var label = UiBuild.Place(box, "CaptionArea", 40f, 30f, 200f, 60f);
+        UiBuild.FittedLabel(label, "Caption", 40, Color.white, TextAnchor.MiddleLeft, outline: true).text = caption;
+        var value = UiBuild.Place(box, "ValueArea", 0f, -45f, 300f, 80f);
+        return UiBuild.FittedLabel(value, "Value", 64, new Color(1f, 0.824f, 0.235f, 1f), TextAnchor.MiddleCenter, outline: true);
     }
 
     private static GameObject BuildSetting()
     {
-        var root = PopupKit.Root(nameof(PopupSetting), SETTINGS_WIDTH, SETTINGS_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupSetting), SETTINGS_WIDTH, SETTINGS_HEIGHT);
         var popup = root.AddComponent<PopupSetting>();
         popup.privacyPolicyUrl = PRIVACY_POLICY_URL;
-        PopupKit.Ribbon(root, SETTINGS_HEIGHT).text = SETTINGS_TITLE;
+        UiBuild.Ribbon(root, SETTINGS_HEIGHT).text = SETTINGS_TITLE;
         CloseCross(root, SETTINGS_WIDTH, SETTINGS_HEIGHT, popup.Close);
 
-        var soundRow = PopupKit.Place(root, "SoundRow", 0f, 150f, SETTINGS_WIDTH - 140f, 110f);
+        var soundRow = UiBuild.Place(root, "SoundRow", 0f, 150f, SETTINGS_WIDTH - 140f, 110f);
         var on = Icon(soundRow, "IconSoundOn", "Icons/sound_on", -360f);
         var off = Icon(soundRow, "IconSoundOff", "Icons/sound_off", -360f);
         popup.iconSoundOn = on;
@@ -84,51 +83,51 @@ public static class ProfilePopupContent
         popup.sliderSound = Slider(soundRow);
         popup.sliderSound.onValueChanged.AddPersistentListener(popup.OnSoundSliderMoved);
 
-        var musicRow = PopupKit.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
+        var musicRow = UiBuild.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
         RowCaption(musicRow, MUSIC);
         popup.sliderMusic = Slider(musicRow);
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
-        PopupKit.Button(root, "ButtonControls", PopupKit.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;
-        PopupKit.Button(root, "ButtonPolicy", PopupKit.BUTTON_BLUE, 0f, y, popup.onClickButtonPolicy, 270f).text = PRIVACY;
-        PopupKit.Button(root, "ButtonExit", PopupKit.BUTTON_RED, 290f, y, popup.onClickButtonExitGame, 270f).text = EXIT;
+        UiBuild.Button(root, "ButtonControls", UiBuild.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;
+        UiBuild.Button(root, "ButtonPolicy", UiBuild.BUTTON_BLUE, 0f, y, popup.onClickButtonPolicy, 270f).text = PRIVACY;
+        UiBuild.Button(root, "ButtonExit", UiBuild.BUTTON_RED, 290f, y, popup.onClickButtonExitGame, 270f).text = EXIT;
         return root;
     }
 
     private static GameObject Icon(GameObject row, string name, string art, float x)
     {
-        var go = PopupKit.Place(row, name, x, 0f, 96f, 96f);
-        UiBuild.Picture((RectTransform)go.transform, art, 128f, 128f).color = PopupKit.Ink;
+        var go = UiBuild.Place(row, name, x, 0f, 96f, 96f);
+        UiBuild.Picture((RectTransform)go.transform, art).color = UiBuild.Ink;
         return go;
     }
 
     private static void RowCaption(GameObject row, string caption)
     {
-        var area = PopupKit.Place(row, "CaptionArea", -200f, 0f, 200f, 80f);
-        PopupKit.Label(area, "Caption", 46, PopupKit.Ink, TextAnchor.MiddleLeft, outline: false).text = caption;
+        var area = UiBuild.Place(row, "CaptionArea", -200f, 0f, 200f, 80f);
+        UiBuild.FittedLabel(area, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = caption;
     }
 
     /// <summary>A 0-to-1 slider: the bar, its fill and a round handle; the whole bar takes the pointer.</summary>
     private static Slider Slider(GameObject row)
     {
-        var go = PopupKit.Place(row, "Slider", 200f, 0f, 420f, 44f);
+        var go = UiBuild.Place(row, "Slider", 200f, 0f, 420f, 44f);
         var bar = go.AddComponent<Image>();
-        bar.sprite = Sprite.Create("UI/bar_bg", 256f, 40f, 100f, border: new Vector4(20f, 20f, 20f, 20f));
+        bar.sprite = UiBuild.Sliced("UI/bar_bg", UiBuild.BAR_BORDER);
         bar.type = Image.Type.Sliced;
-        var fillArea = PopupKit.Place(go, "FillArea", 0f, 0f, 420f, 44f);
-        var fill = PopupKit.Place(fillArea, "Fill", 0f, 0f, 0f, 0f);
+        var fillArea = UiBuild.Place(go, "FillArea", 0f, 0f, 420f, 44f);
+        var fill = UiBuild.Place(fillArea, "Fill", 0f, 0f, 0f, 0f);
         var fillRt = (RectTransform)fill.transform;
         fillRt.sizeDelta = Vector2.zero;
         var fillImage = fill.AddComponent<Image>();
-        fillImage.sprite = Sprite.Create("UI/bar_fill", 256f, 40f, 100f, border: new Vector4(20f, 20f, 20f, 20f));
+        fillImage.sprite = UiBuild.Sliced("UI/bar_fill", UiBuild.BAR_BORDER);
         fillImage.type = Image.Type.Sliced;
         fillImage.raycastTarget = false;
-        var handleArea = PopupKit.Place(go, "HandleArea", 0f, 0f, 420f, 44f);
-        var handle = PopupKit.Place(handleArea, "Handle", 0f, 0f, 76f, 76f);
+        var handleArea = UiBuild.Place(go, "HandleArea", 0f, 0f, 420f, 44f);
+        var handle = UiBuild.Place(handleArea, "Handle", 0f, 0f, 76f, 76f);
         var handleImage = handle.AddComponent<Image>();
-        handleImage.sprite = Sprite.Create("UI/slider_handle", 64f, 64f, 100f);
+        handleImage.sprite = UiBuild.Art("UI/slider_handle");
         handleImage.raycastTarget = false;
         var slider = go.AddComponent<Slider>();
         slider.targetGraphic = bar;
@@ -141,41 +140,40 @@ public static class ProfilePopupContent
 
     private static void CloseCross(GameObject root, float width, float height, Action onClick)
     {
-        var go = PopupKit.Place(root, "ButtonClose", width / 2f - 50f, height / 2f - 50f, 100f, 100f);
+        var go = UiBuild.Place(root, "ButtonClose", width / 2f - 50f, height / 2f - 50f, 100f, 100f);
         var image = go.AddComponent<Image>();
-        image.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_RED);
+        image.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_RED);
         image.type = Image.Type.Sliced;
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(onClick);
         button.onClick.AddPersistentListener(go.AddComponent<ButtonSound>().playButtonSound);
-        var icon = PopupKit.Place(go, "Icon", 0f, 4f, 60f, 60f);
-        UiBuild.Picture((RectTransform)icon.transform, "Icons/cross", 128f, 128f);
+        var icon = UiBuild.Place(go, "Icon", 0f, 4f, 60f, 60f);
+        UiBuild.Picture((RectTransform)icon.transform, "Icons/cross");
     }
 
     private static GameObject BuildChangeName()
     {
-        var root = PopupKit.Root(nameof(PopupChangeUsername), NAME_WIDTH, NAME_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupChangeUsername), NAME_WIDTH, NAME_HEIGHT);
         var popup = root.AddComponent<PopupChangeUsername>();
-        PopupKit.Ribbon(root, NAME_HEIGHT).text = NAME_TITLE;
+        UiBuild.Ribbon(root, NAME_HEIGHT).text = NAME_TITLE;
 
         // The flag button opens the country list.
-        var flag = PopupKit.Place(root, "ButtonFlag", -330f, 80f, 180f, 120f);
+        var flag = UiBuild.Place(root, "ButtonFlag", -330f, 80f, 180f, 120f);
         popup.imageFlag = flag.AddComponent<Image>();
         var flagButton = flag.AddComponent<Button>();
         flagButton.targetGraphic = popup.imageFlag;
         flagButton.onClick.AddPersistentListener(popup.onClickButtonLanguage);
         flagButton.onClick.AddPersistentListener(flag.AddComponent<ButtonSound>().playButtonSound);
 
-        var field = PopupKit.Place(root, "UsernameInput", 90f, 80f, 560f, 110f);
+        var field = UiBuild.Place(root, "UsernameInput", 90f, 80f, 560f, 110f);
         var fieldImage = field.AddComponent<Image>();
-        fieldImage.sprite = Sprite.Create("UI/panel_dark", PopupKit.PANEL_ART, PopupKit.PANEL_ART, 100f,
-            border: new Vector4(PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER, PopupKit.PANEL_BORDER));
+        fieldImage.sprite = UiBuild.PanelSprite("UI/panel_dark");
         fieldImage.type = Image.Type.Sliced;
-        var textArea = PopupKit.Place(field, "TextArea", 0f, 0f, 480f, 80f);
+        var textArea = UiBuild.Place(field, "TextArea", 0f, 0f, 480f, 80f);
         // A long name scrolls inside the field rather than spilling over its frame.
         textArea.AddComponent<RectMask2D>();
-        var text = PopupKit.Label(textArea, "Text", 50, Color.white, TextAnchor.MiddleLeft, outline: false);
+        var text = UiBuild.FittedLabel(textArea, "Text", 50, Color.white, TextAnchor.MiddleLeft, outline: false);
         text.resizeTextForBestFit = false;
         var input = field.AddComponent<InputField>();
         input.targetGraphic = fieldImage;
@@ -185,41 +183,41 @@ public static class ProfilePopupContent
         input.onValueChanged.AddPersistentListener(popup.OnInputChanged);
         popup.usernameInput = input;
 
-        var mark = PopupKit.Place(root, "NodeNameValid", 420f, 80f, 80f, 80f);
+        var mark = UiBuild.Place(root, "NodeNameValid", 420f, 80f, 80f, 80f);
         var node = mark.AddComponent<ItemNode>();
         node.itemPositive = Mark(mark, "Valid", "Icons/check", Good);
         node.itemNegative = Mark(mark, "Invalid", "Icons/cross", Bad);
         popup.nodeNameValid = node;
 
-        var hint = PopupKit.Place(root, "HintArea", 0f, -50f, NAME_WIDTH - 160f, 90f);
-        PopupKit.Label(hint, "Hint", 36, Soft, TextAnchor.MiddleCenter, outline: false).text = NAME_HINT;
+        var hint = UiBuild.Place(root, "HintArea", 0f, -50f, NAME_WIDTH - 160f, 90f);
+        UiBuild.FittedLabel(hint, "Hint", 36, Soft, TextAnchor.MiddleCenter, outline: false).text = NAME_HINT;
 
-        PopupKit.Button(root, "ButtonConfirm", PopupKit.BUTTON_GREEN, 0f, -NAME_HEIGHT / 2f + 100f, popup.onClickButtonConfirm, 380f).text = CONFIRM;
+        UiBuild.Button(root, "ButtonConfirm", UiBuild.BUTTON_GREEN, 0f, -NAME_HEIGHT / 2f + 100f, popup.onClickButtonConfirm, 380f).text = CONFIRM;
         return root;
     }
 
     private static GameObject Mark(GameObject parent, string name, string art, Color color)
     {
-        var go = PopupKit.Place(parent, name, 0f, 0f, 80f, 80f);
-        UiBuild.Picture((RectTransform)go.transform, art, 128f, 128f).color = color;
+        var go = UiBuild.Place(parent, name, 0f, 0f, 80f, 80f);
+        UiBuild.Picture((RectTransform)go.transform, art).color = color;
         go.SetActive(false);
         return go;
     }
 
     private static GameObject BuildChangeCountry()
     {
-        var root = PopupKit.Root(nameof(PopupChangeCountry), COUNTRY_WIDTH, COUNTRY_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupChangeCountry), COUNTRY_WIDTH, COUNTRY_HEIGHT);
         var popup = root.AddComponent<PopupChangeCountry>();
-        PopupKit.Ribbon(root, COUNTRY_HEIGHT).text = COUNTRY_TITLE;
+        UiBuild.Ribbon(root, COUNTRY_HEIGHT).text = COUNTRY_TITLE;
         CloseCross(root, COUNTRY_WIDTH, COUNTRY_HEIGHT, popup.Close);
 
         float viewWidth = COUNTRY_COLUMNS * CountryCell.x + (COUNTRY_COLUMNS - 1) * 16f + 20f;
-        var viewport = PopupKit.Place(root, "Viewport", 0f, -30f, viewWidth, COUNTRY_HEIGHT - 200f);
+        var viewport = UiBuild.Place(root, "Viewport", 0f, -30f, viewWidth, COUNTRY_HEIGHT - 200f);
         var viewImage = viewport.AddComponent<Image>();
         viewImage.color = new Color(0f, 0f, 0f, 0.06f);
         viewport.AddComponent<Mask>().showMaskGraphic = true;
 
-        var content = PopupKit.Place(viewport, "Content", 0f, 0f, viewWidth, 0f);
+        var content = UiBuild.Place(viewport, "Content", 0f, 0f, viewWidth, 0f);
         var crt = (RectTransform)content.transform;
         crt.anchorMin = new Vector2(0f, 1f);
         crt.anchorMax = new Vector2(1f, 1f);
@@ -247,9 +245,9 @@ public static class ProfilePopupContent
 
     private static ILvCountry CountryItem(GameObject popupRoot)
     {
-        var go = PopupKit.Place(popupRoot, "ItemCountryTemplate", 0f, 0f, CountryCell.x, CountryCell.y);
+        var go = UiBuild.Place(popupRoot, "ItemCountryTemplate", 0f, 0f, CountryCell.x, CountryCell.y);
         var image = go.AddComponent<Image>();
-        image.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_GREY);
+        image.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_GREY);
         image.type = Image.Type.Sliced;
         var item = go.AddComponent<ILvCountry>();
         var button = go.AddComponent<Button>();
@@ -257,13 +255,13 @@ public static class ProfilePopupContent
         button.onClick.AddPersistentListener(item.onClickItem);
         button.onClick.AddPersistentListener(go.AddComponent<ButtonSound>().playButtonSound);
 
-        var flag = PopupKit.Place(go, "Flag", -CountryCell.x / 2f + 70f, 5f, 90f, 60f);
+        var flag = UiBuild.Place(go, "Flag", -CountryCell.x / 2f + 70f, 5f, 90f, 60f);
         item.iconFlag = flag.AddComponent<Image>();
         item.iconFlag.raycastTarget = false;
-        var name = PopupKit.Place(go, "NameArea", 38f, 6f, CountryCell.x - 204f, 76f);
-        item.textName = PopupKit.Label(name, "Name", 34, Color.white, TextAnchor.MiddleLeft, outline: true);
-        var selected = PopupKit.Place(go, "IconSelected", CountryCell.x / 2f - 40f, 6f, 56f, 56f);
-        UiBuild.Picture((RectTransform)selected.transform, "Icons/check", 128f, 128f).color = Good;
+        var name = UiBuild.Place(go, "NameArea", 38f, 6f, CountryCell.x - 204f, 76f);
+        item.textName = UiBuild.FittedLabel(name, "Name", 34, Color.white, TextAnchor.MiddleLeft, outline: true);
+        var selected = UiBuild.Place(go, "IconSelected", CountryCell.x / 2f - 40f, 6f, 56f, 56f);
+        UiBuild.Picture((RectTransform)selected.transform, "Icons/check").color = Good;
         selected.SetActive(false);
         item.iconSelected = selected;
         go.SetActive(false);

@@ -22,7 +22,7 @@ public static class ProgressionContent
     public const float BAR_WIDTH = 290f, BAR_ROOT_WIDTH = 400f, BAR_ROOT_HEIGHT = 96f, BAR_Y = 16f;
     public const float MARK_SIZE = 44f, MARKER_SIZE = 68f, NUMBER_Y = -40f;
 
-    private static readonly Color TrophyShadow = new(0.149f, 0.129f, 0.227f, 0.5f);
+    private static readonly Color TrophyShadow = UiBuild.Ink.WithAlpha(0.5f);
     private static readonly Color ViewTint = new(0.62f, 0.72f, 1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -36,10 +36,10 @@ public static class ProgressionContent
 
     public static GameObject BuildPopup()
     {
-        var root = PopupKit.Root(nameof(PopupProgressionReward), POPUP_WIDTH, POPUP_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupProgressionReward), POPUP_WIDTH, POPUP_HEIGHT);
         var popup = root.AddComponent<PopupProgressionReward>();
-        PopupKit.Ribbon(root, POPUP_HEIGHT).text = TITLE;
-        PopupKit.CloseButton(root, POPUP_WIDTH, POPUP_HEIGHT, popup.Close);
+        UiBuild.Ribbon(root, POPUP_HEIGHT).text = TITLE;
+        UiBuild.CloseButton(root, POPUP_WIDTH, POPUP_HEIGHT, popup.Close);
 
         var view = UiBuild.Rect("Viewport", root.transform, UiBuild.Centre, new Vector2(0f, -40f), new Vector2(VIEW_WIDTH, VIEW_HEIGHT));
         UiBuild.Panel(view, "UI/panel_dark", raycast: true).color = ViewTint;
@@ -93,7 +93,7 @@ public static class ProgressionContent
     private static void Bar(RectTransform rt, string art)
     {
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Sprite.Create(art, 256f, 40f, 100f, border: new Vector4(20f, 20f, 20f, 20f));
+        image.sprite = UiBuild.Sliced(art, UiBuild.BAR_BORDER);
         image.type = Image.Type.Sliced;
         image.raycastTarget = false;
     }
@@ -102,8 +102,8 @@ public static class ProgressionContent
     private static ItemNode Node(RectTransform parent, string positive, string negative, float size)
     {
         var node = parent.gameObject.AddComponent<ItemNode>();
-        node.itemPositive = UiBuild.Picture(UiBuild.Rect("Positive", parent, UiBuild.Centre, Vector2.zero, new Vector2(size, size)), positive, 128f, 128f).gameObject;
-        node.itemNegative = UiBuild.Picture(UiBuild.Rect("Negative", parent, UiBuild.Centre, Vector2.zero, new Vector2(size, size)), negative, 128f, 128f).gameObject;
+        node.itemPositive = UiBuild.Picture(UiBuild.Rect("Positive", parent, UiBuild.Centre, Vector2.zero, new Vector2(size, size)), positive).gameObject;
+        node.itemNegative = UiBuild.Picture(UiBuild.Rect("Negative", parent, UiBuild.Centre, Vector2.zero, new Vector2(size, size)), negative).gameObject;
         return node;
     }
 
@@ -113,7 +113,7 @@ public static class ProgressionContent
         var item = slot.gameObject.AddComponent<ILvPPMatch>();
         item.nodeCompleted = Node(UiBuild.Fill("Node", slot), ART_SLOT_DONE, ART_SLOT_TODO, SLOT_SIZE);
         var label = UiBuild.Rect("Number", slot, UiBuild.Centre, new Vector2(0f, 4f), new Vector2(SLOT_SIZE - 24f, 60f));
-        item.textNumMatches = PopupKit.Label(label.gameObject, "Text", 44, Color.white, TextAnchor.MiddleCenter, outline: true);
+        item.textNumMatches = UiBuild.FittedLabel(label.gameObject, "Text", 44, Color.white, TextAnchor.MiddleCenter, outline: true);
         return Hidden(item);
     }
 
@@ -140,7 +140,7 @@ public static class ProgressionContent
         var badge = UiBuild.Rect("Badge", tile, new Vector2(1f, 0f), new Vector2(-8f, 12f), new Vector2(58f, 58f));
         var node = Node(badge, ART_SLOT_DONE, "Icons/lock", 58f);
         // Claimed: a white tick on a green disc, which reads on the light tile.
-        UiBuild.Picture(UiBuild.Rect("Tick", node.itemPositive!.transform, UiBuild.Centre, new Vector2(0f, 2f), new Vector2(38f, 38f)), "Icons/check", 128f, 128f);
+        UiBuild.Picture(UiBuild.Rect("Tick", node.itemPositive!.transform, UiBuild.Centre, new Vector2(0f, 2f), new Vector2(38f, 38f)), "Icons/check");
         return (tile, icon, node);
     }
 
@@ -184,10 +184,10 @@ public static class ProgressionContent
         (director.iconLevel2, director.nodeComplete2, director.textMatch2) = Mark(bg, "IconLevel2");
 
         var trophy = UiBuild.Rect("IconTrophy", bg, Left, Vector2.zero, new Vector2(MARKER_SIZE, MARKER_SIZE));
-        UiBuild.Picture(trophy, "Icons/trophy", 128f, 128f);
+        UiBuild.Picture(trophy, "Icons/trophy");
         // On the same line as the neighbours' numbers.
         var count = UiBuild.Rect("Count", trophy, UiBuild.Centre, new Vector2(0f, NUMBER_Y), new Vector2(110f, 38f));
-        PopupKit.Label(count.gameObject, "Text", 34, Color.white, TextAnchor.MiddleCenter, outline: true);
+        UiBuild.FittedLabel(count.gameObject, "Text", 34, Color.white, TextAnchor.MiddleCenter, outline: true);
         director.iconTrophy = trophy.gameObject.AddComponent<ItemText>();
         director.iconTrophy.Reset();
 
@@ -201,7 +201,7 @@ public static class ProgressionContent
         var mark = UiBuild.Rect(name, bar, Left, Vector2.zero, new Vector2(MARK_SIZE, MARK_SIZE));
         var node = Node(UiBuild.Fill("Node", mark), ART_SLOT_DONE, ART_SLOT_TODO, MARK_SIZE);
         var area = UiBuild.Rect("Number", mark, UiBuild.Centre, new Vector2(0f, NUMBER_Y), new Vector2(100f, 34f));
-        return (mark, node, PopupKit.Label(area.gameObject, "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true));
+        return (mark, node, UiBuild.FittedLabel(area.gameObject, "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true));
     }
 
     /// <summary>The stadium card: a stadium's picture over its name.</summary>
@@ -212,7 +212,7 @@ public static class ProgressionContent
         var card = root.gameObject.AddComponent<PRItemRewardStadium>();
         card.previewContainer = UiBuild.Rect("PreviewContainer", root, UiBuild.Centre, new Vector2(0f, 40f), new Vector2(384f, 216f));
         var name = UiBuild.Rect("Name", root, UiBuild.Centre, new Vector2(0f, -122f), new Vector2(400f, 64f));
-        card.textName = PopupKit.Label(name.gameObject, "Text", 44, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        card.textName = UiBuild.FittedLabel(name.gameObject, "Text", 44, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
         return root.gameObject;
     }
 }

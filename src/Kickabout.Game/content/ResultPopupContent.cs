@@ -13,7 +13,6 @@ public static class ResultPopupContent
     public const string ART_BADGE = "UI/button_red";
 
     private static readonly Color Gold = new(1f, 0.824f, 0.235f, 1f);
-    private static readonly Color LightInk = new(0.79f, 0.82f, 0.86f, 1f);
 
     public static void Register(ResourceRegistry r)
     {
@@ -26,10 +25,10 @@ public static class ResultPopupContent
 
     private static GameObject Build<T>(string title) where T : PopupResult
     {
-        var go = PopupKit.Root(typeof(T).Name, WIDTH, HEIGHT);
+        var go = UiBuild.Root(typeof(T).Name, WIDTH, HEIGHT);
         var popup = go.AddComponent<T>();
         var root = (RectTransform)go.transform;
-        PopupKit.Ribbon(go, HEIGHT).text = title;
+        UiBuild.Ribbon(go, HEIGHT).text = title;
 
         popup.leftPlayerContainer = PlayerContainer(root, "LeftPlayer", -PLAYER_X);
         popup.rightPlayerContainer = PlayerContainer(root, "RightPlayer", PLAYER_X);
@@ -41,8 +40,8 @@ public static class ResultPopupContent
         var scoreLabel = UiBuild.Rect("Label", scoreRect, UiBuild.Centre, new Vector2(0f, 4f), new Vector2(360f, 140f));
         popup.textScore = UiBuild.Label(scoreLabel, "0 - 0", 110, Color.white, outline: 5f);
 
-        PopupKit.Button(go, "ButtonRematch", PopupKit.BUTTON_GREEN, -230f, -HEIGHT / 2f + 92f, popup.onClickButtonRematch, 400f).text = "REMATCH";
-        PopupKit.Button(go, "ButtonHome", PopupKit.BUTTON_BLUE, 230f, -HEIGHT / 2f + 92f, popup.onClickButtonHome, 400f).text = "HOME";
+        UiBuild.Button(go, "ButtonRematch", UiBuild.BUTTON_GREEN, -230f, -HEIGHT / 2f + 92f, popup.onClickButtonRematch, 400f).text = "REMATCH";
+        UiBuild.Button(go, "ButtonHome", UiBuild.BUTTON_BLUE, 230f, -HEIGHT / 2f + 92f, popup.onClickButtonHome, 400f).text = "HOME";
 
         // After the players and the score, so the flying coins pass over them; before the prizes, so the
         // coins burst out from under the gold label.
@@ -68,10 +67,10 @@ public static class ResultPopupContent
     /// The previews stand on the container's bottom edge. Their art faces right and the popup mirrors
     /// the left one, so both containers are mirrored once more: the two players face each other.
     /// </summary>
-    private static Transform PlayerContainer(RectTransform root, string name, float x)
+    private static RectTransform PlayerContainer(RectTransform root, string name, float x)
     {
         var glow = UiBuild.Rect(name + "Glow", root, UiBuild.Centre, new Vector2(x, 120f), new Vector2(PLAYER_SIZE + 60f, PLAYER_SIZE + 60f));
-        UiBuild.Picture(glow, "UI/glow", 256f, 256f).color = new Color(1f, 1f, 1f, 0.45f);
+        UiBuild.Picture(glow, "UI/glow").color = new Color(1f, 1f, 1f, 0.45f);
         // Scaled about its middle: lowered so the feet stay on the same line.
         float y = 150f - PLAYER_SIZE * (1f - PREVIEW_SCALE) / 2f;
         var container = UiBuild.Rect(name, root, UiBuild.Centre, new Vector2(x, y), new Vector2(PLAYER_SIZE, PLAYER_SIZE));
@@ -83,9 +82,9 @@ public static class ResultPopupContent
     {
         var row = UiBuild.Rect(name, root, UiBuild.Centre, new Vector2(x, -75f), new Vector2(460f, 70f));
         var flagRect = UiBuild.Rect("Flag", row, UiBuild.Centre, new Vector2(-180f, 0f), new Vector2(84f, 56f));
-        var flag = UiBuild.Picture(flagRect, "Flags/flag_us", 120f, 80f);
+        var flag = UiBuild.Picture(flagRect, "Flags/flag_us");
         var labelRect = UiBuild.Rect("Name", row, UiBuild.Centre, new Vector2(45f, 0f), new Vector2(350f, 64f));
-        var label = UiBuild.Label(labelRect, "", 44, PopupKit.Ink, TextAnchor.MiddleLeft);
+        var label = UiBuild.Label(labelRect, "", 44, UiBuild.Ink, TextAnchor.MiddleLeft);
         ScoreBoardContent.NameFit(label, 44);
         return (label, flag);
     }
@@ -95,7 +94,7 @@ public static class ResultPopupContent
         var rt = UiBuild.Rect("RewardGold", row, UiBuild.Centre, Vector2.zero, new Vector2(300f, 120f));
         UiBuild.Panel(rt, "UI/panel_dark");
         var coin = UiBuild.Rect("Coin", rt, UiBuild.Centre, new Vector2(-100f, 0f), new Vector2(96f, 96f));
-        UiBuild.Picture(coin, ART_GOLD, 128f, 128f);
+        UiBuild.Picture(coin, ART_GOLD);
         var label = UiBuild.Rect("Amount", rt, UiBuild.Centre, new Vector2(45f, 2f), new Vector2(180f, 90f));
         var text = UiBuild.Label(label, "0", 56, Gold, outline: 4f);
         var item = rt.gameObject.AddComponent<ItemText>();
@@ -107,10 +106,10 @@ public static class ResultPopupContent
     private static ItemText BoxItem(RectTransform row, string name, string art)
     {
         var rt = UiBuild.Rect("Reward" + name, row, UiBuild.Centre, Vector2.zero, new Vector2(160f, 160f));
-        UiBuild.Picture(UiBuild.Rect("Box", rt, UiBuild.Centre, Vector2.zero, new Vector2(160f, 160f)), art, 256f, 256f);
+        UiBuild.Picture(UiBuild.Rect("Box", rt, UiBuild.Centre, Vector2.zero, new Vector2(160f, 160f)), art);
         var badge = UiBuild.Rect("Badge", rt, UiBuild.Centre, new Vector2(58f, -52f), new Vector2(76f, 66f));
         var badgeImage = badge.gameObject.AddComponent<Image>();
-        badgeImage.sprite = PopupKit.ButtonSprite(ART_BADGE);
+        badgeImage.sprite = UiBuild.ButtonSprite(ART_BADGE);
         badgeImage.type = Image.Type.Sliced;
         badgeImage.raycastTarget = false;
         var text = UiBuild.Label(UiBuild.Rect("Count", badge, UiBuild.Centre, new Vector2(0f, 4f), new Vector2(66f, 52f)), "1", 40, Color.white, outline: 3f);

@@ -63,9 +63,9 @@ public static class RewardBoxContent
 
     public static GameObject BuildShop()
     {
-        var root = PopupKit.Root(nameof(PopupShopBox), SHOP_WIDTH, SHOP_HEIGHT);
+        var root = UiBuild.Root(nameof(PopupShopBox), SHOP_WIDTH, SHOP_HEIGHT);
         var popup = root.AddComponent<PopupShopBox>();
-        PopupKit.Ribbon(root, SHOP_HEIGHT).text = "BOX SHOP";
+        UiBuild.Ribbon(root, SHOP_HEIGHT).text = "BOX SHOP";
         var rt = (RectTransform)root.transform;
         CurrencyCounterContent.CreateGoldCounter(rt, UiBuild.Centre, new Vector2(-SHOP_WIDTH / 2f + 190f, SHOP_HEIGHT / 2f - 70f));
         CloseButton(rt, popup.Close, new Vector2(SHOP_WIDTH / 2f - 30f, SHOP_HEIGHT / 2f - 30f));
@@ -77,7 +77,7 @@ public static class RewardBoxContent
         return root;
     }
 
-    private static Transform Offer(RectTransform parent, float x, string title, Color titleColor, string line, string art,
+    private static RectTransform Offer(RectTransform parent, float x, string title, Color titleColor, string line, string art,
         Action onClickBox, Action onClickBuy, out Text? price, out RectTransform buyButton, out CanvasGroup notice)
     {
         var card = UiBuild.Rect(title, parent, UiBuild.Centre, new Vector2(x, -50f), new Vector2(OFFER_WIDTH, OFFER_HEIGHT));
@@ -86,9 +86,9 @@ public static class RewardBoxContent
         UiBuild.Label(titleRect, title, 50, titleColor, outline: 4f);
 
         var glow = UiBuild.Rect("Glow", card, UiBuild.Centre, new Vector2(0f, 40f), new Vector2(380f, 380f));
-        UiBuild.Picture(glow, ART_GLOW, 256f, 256f).color = new Color(1f, 1f, 1f, 0.55f);
+        UiBuild.Picture(glow, ART_GLOW).color = new Color(1f, 1f, 1f, 0.55f);
         var box = UiBuild.Rect("Box", card, UiBuild.Centre, new Vector2(0f, 40f), new Vector2(290f, 290f));
-        var image = UiBuild.Picture(box, art, 256f, 256f, raycast: true);
+        var image = UiBuild.Picture(box, art, raycast: true);
         var tap = box.gameObject.AddComponent<Button>();
         tap.targetGraphic = image;
         tap.onClick.AddPersistentListener(onClickBox);
@@ -101,13 +101,13 @@ public static class RewardBoxContent
         lineText.resizeTextMinSize = 20;
         lineText.resizeTextMaxSize = 32;
 
-        var caption = PopupKit.Button(card.gameObject, "ButtonBuy", PopupKit.BUTTON_GREEN, 0f, -215f, onClickBuy, 340f, 110f);
+        var caption = UiBuild.Button(card.gameObject, "ButtonBuy", UiBuild.BUTTON_GREEN, 0f, -215f, onClickBuy, 340f, 110f);
         // The caption makes room for a coin on its left.
         var captionArea = (RectTransform)caption.transform.parent!;
         captionArea.anchoredPosition = new Vector2(32f, 5f);
         captionArea.sizeDelta = new Vector2(220f, 80f);
         var coin = UiBuild.Rect("Coin", captionArea.parent, UiBuild.Centre, new Vector2(-105f, 4f), new Vector2(70f, 70f));
-        UiBuild.Picture(coin, ART_GOLD, 128f, 128f);
+        UiBuild.Picture(coin, ART_GOLD);
         price = caption;
         buyButton = (RectTransform)captionArea.parent!;
 
@@ -124,7 +124,7 @@ public static class RewardBoxContent
     public static void CloseButton(RectTransform parent, Action onClick, Vector2 position)
     {
         var rect = UiBuild.Rect("ButtonClose", parent, UiBuild.Centre, position, new Vector2(96f, 96f));
-        var image = UiBuild.Picture(rect, ART_CROSS, 128f, 128f, raycast: true);
+        var image = UiBuild.Picture(rect, ART_CROSS, raycast: true);
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(onClick);
@@ -171,7 +171,7 @@ public static class RewardBoxContent
 
         var cont = UiBuild.Rect("ButtonContinue", root, UiBuild.Centre, new Vector2(0f, -440f), new Vector2(420f, 120f));
         popup.buttonContinue = cont.gameObject.AddComponent<CanvasGroup>();
-        PopupKit.Button(cont.gameObject, "Button", PopupKit.BUTTON_GREEN, 0f, 0f, popup.onClickButtonContinue, 400f).text = "CONTINUE";
+        UiBuild.Button(cont.gameObject, "Button", UiBuild.BUTTON_GREEN, 0f, 0f, popup.onClickButtonContinue, 400f).text = "CONTINUE";
         cont.gameObject.SetActive(false);
 
         popup.itemTemplate = CardTemplate(root);
@@ -194,10 +194,10 @@ public static class RewardBoxContent
     {
         var fx = UiBuild.Rect("FxBoxOpenIdle", root, UiBuild.Centre, at, new Vector2(760f, 760f));
         var rays = UiBuild.Rect("Rays", fx, UiBuild.Centre, Vector2.zero, new Vector2(760f, 760f));
-        UiBuild.Picture(rays, ART_BURST, 256f, 256f).color = new Color(1f, 0.95f, 0.7f, 0.6f);
+        UiBuild.Picture(rays, ART_BURST).color = new Color(1f, 0.95f, 0.7f, 0.6f);
         Loop(rays.gameObject, TweenAnimationType.Rotate, 12f, -360f, Ease.Linear, LoopType.Incremental);
         var glow = UiBuild.Rect("Glow", fx, UiBuild.Centre, Vector2.zero, new Vector2(620f, 620f));
-        UiBuild.Picture(glow, ART_GLOW, 256f, 256f);
+        UiBuild.Picture(glow, ART_GLOW);
         Loop(glow.gameObject, TweenAnimationType.Scale, 1.2f, 1.1f, Ease.InOutSine, LoopType.Yoyo);
         fx.gameObject.SetActive(false);
         return fx.gameObject;
@@ -208,7 +208,7 @@ public static class RewardBoxContent
     {
         var fx = UiBuild.Rect("FxBoxOpenShowing", root, UiBuild.Centre, at, new Vector2(900f, 900f));
         var group = fx.gameObject.AddComponent<CanvasGroup>();
-        UiBuild.Picture(fx, ART_BURST, 256f, 256f);
+        UiBuild.Picture(fx, ART_BURST);
         fx.localScale = new Vector3(0.3f, 0.3f, 1f);
         var grow = fx.gameObject.AddComponent<TweenAnimation>();
         grow.animationType = TweenAnimationType.Scale;
@@ -268,7 +268,7 @@ public static class RewardBoxContent
         item.child = card;
 
         var light = UiBuild.Rect("LightFx", card, UiBuild.Centre, new Vector2(0f, 22f), new Vector2(300f, 300f));
-        UiBuild.Picture(light, ART_BURST, 256f, 256f).color = new Color(1f, 0.92f, 0.55f, 0.75f);
+        UiBuild.Picture(light, ART_BURST).color = new Color(1f, 0.92f, 0.55f, 0.75f);
         Loop(light.gameObject, TweenAnimationType.Rotate, 8f, -360f, Ease.Linear, LoopType.Incremental);
         item.lightFx = light.gameObject;
 

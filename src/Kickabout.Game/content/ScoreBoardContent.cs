@@ -6,11 +6,10 @@
 public static class ScoreBoardContent
 {
     public const string PREFAB_PATH = "Prefabs/UI/ScoreBoard";
-    public const string PANEL_PATH = "UI/panel";
+    public const string PANEL_PATH = UiBuild.PANEL_PATH;
     public const string BOX_PATH = "UI/panel_dark";
 
     public const float WIDTH = 1130f, HEIGHT = 112f, TOP_MARGIN = 14f;
-    private const float PANEL_ART = 256f, PANEL_BORDER = 48f;
     private const float BOX_HEIGHT = 84f, SCORE_WIDTH = 100f, TIME_WIDTH = 140f;
     private const float NAME_WIDTH = 260f, FLAG_WIDTH = 84f, FLAG_HEIGHT = 56f, GAP = 10f;
 
@@ -21,8 +20,8 @@ public static class ScoreBoardContent
 
     private static GameObject Build()
     {
-        var panel = Sprite.Create(PANEL_PATH, PANEL_ART, PANEL_ART, 100f, border: new Vector4(PANEL_BORDER, PANEL_BORDER, PANEL_BORDER, PANEL_BORDER));
-        var box = Sprite.Create(BOX_PATH, PANEL_ART, PANEL_ART, 100f, border: new Vector4(PANEL_BORDER, PANEL_BORDER, PANEL_BORDER, PANEL_BORDER));
+        var panel = UiBuild.PanelSprite(PANEL_PATH);
+        var box = UiBuild.PanelSprite(BOX_PATH);
 
         var root = new GameObject("ScoreBoard", typeof(RectTransform));
         var rt = (RectTransform)root.transform;
@@ -55,16 +54,8 @@ public static class ScoreBoardContent
         return root;
     }
 
-    private static GameObject Place(GameObject parent, string name, float x, float width, float height)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent.transform, false);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(width, height);
-        rt.anchoredPosition = new Vector2(x, 0f);
-        return go;
-    }
+    private static GameObject Place(GameObject parent, string name, float x, float width, float height) =>
+        UiBuild.Place(parent, name, x, 0f, width, height);
 
     private static GameObject Box(GameObject parent, string name, Sprite sprite, float x, float width)
     {
@@ -79,7 +70,7 @@ public static class ScoreBoardContent
     /// <summary>A label filling its parent: the popups' label, kept to one line at its own size.</summary>
     private static Text Label(GameObject parent, string name, int size, Color color, TextAnchor alignment)
     {
-        var text = PopupKit.Label(parent, name, size, color, alignment, outline: false);
+        var text = UiBuild.FittedLabel(parent, name, size, color, alignment, outline: false);
         text.resizeTextForBestFit = false;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         return text;

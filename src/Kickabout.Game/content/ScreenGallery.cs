@@ -39,6 +39,20 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "ComingSoon", () => Menu(m => m.onClickButtonShop()));
         scenes.Register(PREFIX + "Matching", () => Menu(_ => MenuUI.enterGameplay()));
 
+        scenes.Register(PREFIX + "Versus", () => Menu(m =>
+        {
+            m.onClickButtonVersus();
+            // Two superpowers for the left player, one for the right, as a pair would pick them.
+            DOVirtual.DelayedCall(0.1f, () =>
+            {
+                var setUp = Object.FindObjectOfType<PopupVersus>();
+                setUp?.onClickPowerup(StandSide.Left, 0);
+                setUp?.onClickPowerup(StandSide.Left, 2);
+                setUp?.onClickPowerup(StandSide.Right, 1);
+            });
+        }));
+        scenes.Register(PREFIX + "VersusMatch", () => VersusMatch(GalleryMatchAction.None));
+        scenes.Register(PREFIX + "VersusResult", () => VersusMatch(GalleryMatchAction.Finish));
         scenes.Register(PREFIX + "Match", () => Match(GalleryMatchAction.None));
         scenes.Register(PREFIX + "GoalBanner", () => Match(GalleryMatchAction.Goal));
         scenes.Register(PREFIX + "Pause", () => Match(GalleryMatchAction.Pause));
@@ -111,6 +125,26 @@ public static class ScreenGallery
             new GameObject("GalleryMatchDriver").AddComponent<GalleryMatchDriver>().action = action;
     }
 
+    // Two people on one machine, each with superpowers of their own, in the second stadium.
+    private static void VersusMatch(GalleryMatchAction action)
+    {
+        SuperpowerDebug.ownAll = true;
+        GameSetup.EnsureProcessObjects();
+        SuperpowerDebug.Apply();
+        var session = VersusSession.Begin();
+        var owned = PowerupHelper.listUnlocked;
+        for (int i = 0; i < owned.Count && i < PowerupHelper.MAX_IN_MATCH; i++) session.TogglePowerup(StandSide.Left, owned[i]);
+        for (int i = owned.Count - 1; i >= 0 && i >= owned.Count - 2; i--) session.TogglePowerup(StandSide.Right, owned[i]);
+        session.stadiumId = 2;
+        // A second face for the right side, unlocked or not, so the picture tells the two apart.
+        var others = AssetDataContainer.instance?.characterAssetData.listStadium.SelectMany(st => st.listCharacter)
+            .Select(c => c.id).Where(id => id != session.leftCharacter && Resources.Load<GameObject>(InitGameplay.CHARACTER_FOLDER + "/" + id) != null);
+        session.rightCharacter = others?.FirstOrDefault() ?? session.rightCharacter;
+        GameplayScene.Build();
+        if (action != GalleryMatchAction.None)
+            new GameObject("GalleryMatchDriver").AddComponent<GalleryMatchDriver>().action = action;
+    }
+
     private static void Open(Action open, bool bar = false, bool card = false)
     {
         GameSetup.EnsureProcessObjects();
@@ -118,7 +152,7 @@ public static class ScreenGallery
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
         var sky = UiBuild.Fill("Sky", canvas.transform);
-        UiBuild.Picture(sky, "Stadiums/Stadium1/sky", 1920f, 1080f).preserveAspect = false;
+        UiBuild.Picture(sky, "Stadiums/Stadium1/sky").preserveAspect = false;
         if (bar) Place(ProgressionContent.BAR_PATH, canvas.transform, Vector2.zero);
         if (card) Place(ProgressionContent.STADIUM_CARD_PATH, canvas.transform, Vector2.zero)?.GetComponent<PRItemRewardStadium>()?.setStadiumId(2);
         if (bar || card) return;

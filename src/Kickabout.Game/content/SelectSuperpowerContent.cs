@@ -23,29 +23,29 @@ public static class SelectSuperpowerContent
 
     public static GameObject Build()
     {
-        var root = PopupKit.Root(nameof(PopupSelectSuperpower), WIDTH, HEIGHT);
+        var root = UiBuild.Root(nameof(PopupSelectSuperpower), WIDTH, HEIGHT);
         var popup = root.AddComponent<PopupSelectSuperpower>();
-        PopupKit.Ribbon(root, HEIGHT).text = TITLE;
-        var hint = PopupKit.Place(root, "Hint", 0f, HEIGHT / 2f - 130f, WIDTH - 200f, 60f);
-        PopupKit.Label(hint, "Text", 40, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false).text = HINT;
+        UiBuild.Ribbon(root, HEIGHT).text = TITLE;
+        var hint = UiBuild.Place(root, "Hint", 0f, HEIGHT / 2f - 130f, WIDTH - 200f, 60f);
+        UiBuild.FittedLabel(hint, "Text", 40, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false).text = HINT;
 
         float x0 = -(Entries.Length - 1) / 2f * ENTRY_WIDTH;
         for (int i = 0; i < Entries.Length; i++) popup.listItem.Add(Entry(root, Entries[i].id, Entries[i].name, x0 + i * ENTRY_WIDTH, 40f));
 
-        var counter = PopupKit.Place(root, "Counter", 0f, -200f, 600f, 60f);
-        popup.textSelected = PopupKit.Label(counter, "Text", 44, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false);
+        var counter = UiBuild.Place(root, "Counter", 0f, -200f, 600f, 60f);
+        popup.textSelected = UiBuild.FittedLabel(counter, "Text", 44, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
 
-        var done = PopupKit.Place(root, "Done", 0f, -290f, PopupKit.BUTTON_WIDTH, PopupKit.BUTTON_HEIGHT);
+        var done = UiBuild.Place(root, "Done", 0f, -290f, UiBuild.BUTTON_WIDTH, UiBuild.BUTTON_HEIGHT);
         var node = done.AddComponent<ItemNode>();
-        var enabled = PopupKit.Button(done, "ButtonDone", PopupKit.BUTTON_GREEN, 0f, 0f, popup.onClickButtonDone);
+        var enabled = UiBuild.Button(done, "ButtonDone", UiBuild.BUTTON_GREEN, 0f, 0f, popup.onClickButtonDone);
         enabled.text = DONE;
         node.itemPositive = enabled.transform.parent!.parent!.gameObject;
-        var disabled = PopupKit.Place(done, "DoneDisabled", 0f, 0f, PopupKit.BUTTON_WIDTH, PopupKit.BUTTON_HEIGHT);
+        var disabled = UiBuild.Place(done, "DoneDisabled", 0f, 0f, UiBuild.BUTTON_WIDTH, UiBuild.BUTTON_HEIGHT);
         var grey = disabled.AddComponent<Image>();
-        grey.sprite = PopupKit.ButtonSprite(PopupKit.BUTTON_GREY);
+        grey.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_GREY);
         grey.type = Image.Type.Sliced;
-        var caption = PopupKit.Place(disabled, "CaptionArea", 0f, 5f, PopupKit.BUTTON_WIDTH - 40f, PopupKit.BUTTON_HEIGHT - 30f);
-        PopupKit.Label(caption, "Caption", 44, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleCenter, outline: true).text = DONE;
+        var caption = UiBuild.Place(disabled, "CaptionArea", 0f, 5f, UiBuild.BUTTON_WIDTH - 40f, UiBuild.BUTTON_HEIGHT - 30f);
+        UiBuild.FittedLabel(caption, "Caption", 44, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleCenter, outline: true).text = DONE;
         node.itemNegative = disabled;
         popup.nodeButtonDone = node;
         return root;
@@ -53,13 +53,13 @@ public static class SelectSuperpowerContent
 
     private static ILvSelectSuperpower Entry(GameObject parent, PowerupID id, string name, float x, float y)
     {
-        var entry = PopupKit.Place(parent, "ILv" + id, x, y, ENTRY_WIDTH, 300f);
+        var entry = UiBuild.Place(parent, "ILv" + id, x, y, ENTRY_WIDTH, 300f);
         var item = entry.AddComponent<ILvSelectSuperpower>();
         item.powerupID = id;
 
-        var iconObject = PopupKit.Place(entry, "Icon", 0f, 30f, ICON_SIZE, ICON_SIZE);
+        var iconObject = UiBuild.Place(entry, "Icon", 0f, 30f, ICON_SIZE, ICON_SIZE);
         var icon = iconObject.AddComponent<Image>();
-        icon.sprite = Sprite.Create(SuperpowerContent.IconPath(id), SuperpowerContent.ICON_ART, SuperpowerContent.ICON_ART);
+        icon.sprite = UiBuild.Art(SuperpowerContent.IconPath(id));
         icon.preserveAspect = true;
         var button = iconObject.AddComponent<Button>();
         button.targetGraphic = icon;
@@ -68,24 +68,24 @@ public static class SelectSuperpowerContent
         button.onClick.AddPersistentListener(iconObject.GetComponent<ButtonSound>()!.playButtonSound);
         item.iconPower = button;
 
-        var nameArea = PopupKit.Place(entry, "Name", 0f, -100f, ENTRY_WIDTH - 10f, 50f);
-        PopupKit.Label(nameArea, "Text", 34, PopupKit.Ink, TextAnchor.MiddleCenter, outline: false).text = name;
+        var nameArea = UiBuild.Place(entry, "Name", 0f, -100f, ENTRY_WIDTH - 10f, 50f);
+        UiBuild.FittedLabel(nameArea, "Text", 34, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false).text = name;
 
         var node = entry.AddComponent<ItemNode>();
         // Chosen: a gold ring round the icon and a tick on its corner.
-        var chosen = PopupKit.Place(entry, "Selected", 0f, 30f, ICON_SIZE + 40f, ICON_SIZE + 40f);
+        var chosen = UiBuild.Place(entry, "Selected", 0f, 30f, ICON_SIZE + 40f, ICON_SIZE + 40f);
         var ring = chosen.AddComponent<Image>();
-        ring.sprite = Sprite.Create(SuperpowerContent.ART_RING, 128f, 128f);
+        ring.sprite = UiBuild.Art(SuperpowerContent.ART_RING);
         ring.color = ChosenGlow;
         ring.raycastTarget = false;
-        var tick = PopupKit.Place(chosen, "Tick", ICON_SIZE / 2f - 10f, ICON_SIZE / 2f - 10f, 72f, 72f);
+        var tick = UiBuild.Place(chosen, "Tick", ICON_SIZE / 2f - 10f, ICON_SIZE / 2f - 10f, 72f, 72f);
         var tickImage = tick.AddComponent<Image>();
-        tickImage.sprite = Sprite.Create(SuperpowerContent.ART_CHECK, 128f, 128f);
+        tickImage.sprite = UiBuild.Art(SuperpowerContent.ART_CHECK);
         tickImage.raycastTarget = false;
         // Locked: the icon shaded over with the padlock on top.
-        var locked = PopupKit.Place(entry, "Locked", 0f, 30f, ICON_SIZE, ICON_SIZE);
+        var locked = UiBuild.Place(entry, "Locked", 0f, 30f, ICON_SIZE, ICON_SIZE);
         var shade = locked.AddComponent<Image>();
-        shade.sprite = Sprite.Create(SuperpowerContent.ART_LOCKED, SuperpowerContent.ICON_ART, SuperpowerContent.ICON_ART);
+        shade.sprite = UiBuild.Art(SuperpowerContent.ART_LOCKED);
         shade.preserveAspect = true;
         shade.raycastTarget = false;
         node.itemPositive = chosen;

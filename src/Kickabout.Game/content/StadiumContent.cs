@@ -60,12 +60,10 @@ public static class StadiumContent
     public static readonly Vector2 ShootDownOffset = new(0.5f, -0.6f);
 
     // ---- the crowd ----
-    private const float FAN_W = 60f, FAN_H = 90f;
     private const int FANS_PER_ROW = 8;
     private const float FAN_FIRST_X = 0.75f, FAN_SPACING = 0.64f;
     private const float FRONT_ROW_Y = -0.55f, BACK_ROW_Y = -0.3f, BACK_ROW_SCALE = 0.85f;
     private const float BOARD_Y = -0.58f, BOARD_TILES = 3f;
-    private const float DECO_W = 512f, DECO_H = 64f;
     /// <summary>Advert board pace per stadium, in board pictures per second.</summary>
     private static readonly float[] BoardSpeed = { 0.06f, 0.05f, 0.07f, 0.04f, 0.08f };
 
@@ -94,10 +92,10 @@ public static class StadiumContent
         AddCamera(root);
 
         var backdrop = AddBackdrop(root);
-        Picture(backdrop, "Sky", Sprite.Create(Art(id, "sky"), 1920, 1080, VIEW_ART_PPU), new Vector2(0f, -GROUND_Y), ORDER_SKY);
-        Picture(backdrop, "Stands", Sprite.Create(Art(id, "stands"), 1920, 400, VIEW_ART_PPU), new Vector2(0f, 1.5f), ORDER_STANDS);
+        Picture(backdrop, "Sky", UiBuild.Art(Art(id, "sky"), VIEW_ART_PPU), new Vector2(0f, -GROUND_Y), ORDER_SKY);
+        Picture(backdrop, "Stands", UiBuild.Art(Art(id, "stands"), VIEW_ART_PPU), new Vector2(0f, 1.5f), ORDER_STANDS);
         AddBoard(backdrop, id);
-        Picture(backdrop, "Pitch", Sprite.Create(Art(id, "pitch"), 1600, 300, PITCH_PPU), new Vector2(0f, PITCH_TOP_Y - GROUND_Y - 150f / PITCH_PPU), ORDER_PITCH);
+        Picture(backdrop, "Pitch", UiBuild.Art(Art(id, "pitch"), PITCH_PPU), new Vector2(0f, PITCH_TOP_Y - GROUND_Y - 150f / PITCH_PPU), ORDER_PITCH);
         stadium.fanZone = AddFans(backdrop);
 
         AddGround(root);
@@ -144,7 +142,7 @@ public static class StadiumContent
     /// <summary>The advert board along the foot of the stands; its pictures scroll sideways.</summary>
     private static void AddBoard(GameObject root, int id)
     {
-        var sprite = Sprite.Create(Art(id, "deco"), DECO_W, DECO_H, 100f);
+        var sprite = UiBuild.Art(Art(id, "deco"));
         var sr = Picture(root, "AdvertBoard", sprite, new Vector2(0f, BOARD_Y - GROUND_Y), ORDER_BOARD);
         sr.transform.localScale = new Vector3(BOARD_TILES, 1f, 1f);
         sr.sharedMaterial = new Material { name = "AdvertBoard", mainTexture = sprite, mainTextureScale = new Vector2(BOARD_TILES, 1f) };
@@ -197,6 +195,7 @@ public static class StadiumContent
         // Depths of the art: its back edge, its centre, the front and back ends of the bar, the net.
         float artBack = GOAL_POST_IN;
         float artCentre = artBack - GOAL_W / 2f;
+        // Sized by the goal itself (its posts and bar collide there); the art is drawn to match.
         Picture(go, "Frame", Sprite.Create(Art(id, side == StandSide.Left ? "goal_left" : "goal_right"), GOAL_W * 100f, GOAL_H * 100f, 100f),
             new Vector2(X(artCentre), bottom + GOAL_H / 2f), ORDER_GOALS);
 
@@ -282,7 +281,7 @@ public static class StadiumContent
         var hop = new GameObject("jumpLayer");
         hop.transform.SetParent(go.transform, false);
         var sr = hop.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.Create(FAN_ART_FOLDER + art.ToString(System.Globalization.CultureInfo.InvariantCulture), FAN_W, FAN_H, 100f, pivot: new Vector2(0.5f, 0f));
+        sr.sprite = UiBuild.Art(FAN_ART_FOLDER + art.ToString(System.Globalization.CultureInfo.InvariantCulture), pivot: new Vector2(0.5f, 0f));
         sr.sortingOrder = order;
         sr.flipX = flip;
         var fan = go.AddComponent<Fan>();

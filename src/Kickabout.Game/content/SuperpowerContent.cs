@@ -38,7 +38,6 @@ public static class SuperpowerContent
     /// <summary>Effects draw over the players and the ball, under the goal frames' front.</summary>
     public const int EFFECT_ORDER = 45;
     public const float SLOT_SIZE = 128f;
-    public const float ICON_ART = 128f;
 
     public static void Register(ResourceRegistry r)
     {
@@ -72,7 +71,7 @@ public static class SuperpowerContent
 
     // ---- world effects ----
 
-    private static SpriteRenderer WorldSprite(GameObject parent, string name, string art, float widthPx, float heightPx, Vector2 position,
+    private static SpriteRenderer WorldSprite(GameObject parent, string name, string art, Vector2 position,
         int order = EFFECT_ORDER, float rotation = 0f, Vector2? pivot = null)
     {
         var go = new GameObject(name);
@@ -80,7 +79,7 @@ public static class SuperpowerContent
         go.transform.localPosition = new Vector3(position.x, position.y, 0f);
         go.transform.localRotationZ = rotation;
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.Create(art, widthPx, heightPx, 100f, pivot);
+        sr.sprite = UiBuild.Art(art, pivot: pivot);
         sr.sortingOrder = order;
         return sr;
     }
@@ -93,7 +92,7 @@ public static class SuperpowerContent
         var beamObject = new GameObject("Beam");
         beamObject.transform.SetParent(root.transform, false);
         var beam = beamObject.AddComponent<LineRenderer>();
-        beam.sprite = Sprite.Create(ART_BEAM, 128f, 32f, 100f);
+        beam.sprite = UiBuild.Art(ART_BEAM);
         beam.textureMode = LineTextureMode.Stretch;
         beam.startWidth = 0.3f;
         beam.endWidth = 0.22f;
@@ -106,19 +105,19 @@ public static class SuperpowerContent
         start.transform.SetParent(root.transform, false);
         var glow = Particles(start, new MinMaxCurve(0.35f, 0.6f), new MinMaxCurve(0.3f, 0.9f), new MinMaxCurve(0.25f, 0.5f),
             new MinMaxGradient(new Color(0.7f, 0.95f, 1f, 0.9f), new Color(0.75f, 0.55f, 1f, 0.9f)), rate: 30f, angle: 20f, radius: 0.05f,
-            ART_GLOW, 128f, EFFECT_ORDER + 1);
+            ART_GLOW, EFFECT_ORDER + 1);
         glow.main.playOnAwake = false;
         glow.main.simulationSpace = ParticleSystemSimulationSpace.World;
         glow.sizeOverLifetime.enabled = true;
         glow.sizeOverLifetime.endMultiplier = 0.2f;
         // A steady halo at the hand under the sparks.
-        WorldSprite(start, "Halo", ART_GLOW, 128f, 128f, Vector2.zero, EFFECT_ORDER).color = new Color(0.7f, 0.95f, 1f, 0.8f);
+        WorldSprite(start, "Halo", ART_GLOW, Vector2.zero, EFFECT_ORDER).color = new Color(0.7f, 0.95f, 1f, 0.8f);
         fx.beamStart = glow;
 
         var end = new GameObject("BeamEnd");
         end.transform.SetParent(root.transform, false);
         fx.beamEndContainer = end.transform;
-        var ring = WorldSprite(end, "Ring", ART_RING, 128f, 128f, Vector2.zero, BallView.BALL_SORTING_ORDER + 1);
+        var ring = WorldSprite(end, "Ring", ART_RING, Vector2.zero, BallView.BALL_SORTING_ORDER + 1);
         ring.color = new Color(0.6f, 0.95f, 1f, 0f);
         ring.enabled = false;
         fx.beamEndSprite = ring;
@@ -155,7 +154,7 @@ public static class SuperpowerContent
         gust.transform.SetParent(body.transform, false);
         gust.transform.localPosition = new Vector3(0.75f, 0.1f, 0f);
         Particles(gust, new MinMaxCurve(0.4f, 0.7f), new MinMaxCurve(3f, 5f), new MinMaxCurve(0.12f, 0.25f), new Color(1f, 1f, 1f, 0.7f),
-            rate: 18f, angle: 15f, radius: 0.15f, ART_SPARKLE, 64f, EFFECT_ORDER);
+            rate: 18f, angle: 15f, radius: 0.15f, ART_SPARKLE, EFFECT_ORDER);
 
         // The area it blows over: from the back of the goal to three units out of it, as high as the bar.
         var area = root.AddComponent<BoxCollider2D>();
@@ -194,9 +193,9 @@ public static class SuperpowerContent
         var balloon = root.AddComponent<SP_Balloon>();
         balloon.balloonRb = rb;
         balloon.ropeHingeJoint = hinge;
-        balloon.listSprites.Add(WorldSprite(root, "Rope", ART_ROPE, 16f, 64f, new Vector2(0f, 0.16f), CharacterContent.SORTING_ORDER - 1));
-        balloon.listSprites.Add(WorldSprite(root, "Balloon", ART_BALLOON, 100f, 140f, new Vector2(0f, 0.75f), EFFECT_ORDER));
-        var pop = WorldSprite(root, "Pop", ART_POP, 128f, 128f, new Vector2(0f, 0.75f), EFFECT_ORDER + 1);
+        balloon.listSprites.Add(WorldSprite(root, "Rope", ART_ROPE, new Vector2(0f, 0.16f), CharacterContent.SORTING_ORDER - 1));
+        balloon.listSprites.Add(WorldSprite(root, "Balloon", ART_BALLOON, new Vector2(0f, 0.75f), EFFECT_ORDER));
+        var pop = WorldSprite(root, "Pop", ART_POP, new Vector2(0f, 0.75f), EFFECT_ORDER + 1);
         pop.gameObject.SetActive(false);
         balloon.popSprite = pop;
         balloon.explodeAudio = GameSounds.Get(SoundBank.BalloonPop);
@@ -218,9 +217,9 @@ public static class SuperpowerContent
         art.transform.SetParent(root.transform, false);
         var rocket = root.AddComponent<SP_Rocket>();
         // The rocket lies along the ball's far side, pointing where the ball goes (against its x axis).
-        rocket.sprite = WorldSprite(art, "Body", ART_ROCKET, 120f, 60f, new Vector2(0.05f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
+        rocket.sprite = WorldSprite(art, "Body", ART_ROCKET, new Vector2(0.05f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
         // The flame art's base is its right end: turned, the base meets the rocket's tail.
-        var flame = WorldSprite(art, "Flame", ART_FLAME, 64f, 40f, new Vector2(0.9f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
+        var flame = WorldSprite(art, "Flame", ART_FLAME, new Vector2(0.9f, 0f), BallView.BALL_SORTING_ORDER + 1, rotation: 180f);
         var flicker = flame.gameObject.AddComponent<TweenAnimation>();
         flicker.animationType = TweenAnimationType.Scale;
         flicker.endValueV3 = new Vector3(1.3f, 0.8f, 1f);
@@ -238,16 +237,16 @@ public static class SuperpowerContent
     {
         var root = new GameObject("RoboticArm");
         var arm = root.AddComponent<SP_RoboticArm>();
-        arm.listSprite.Add(WorldSprite(root, "Base", ART_ARM_BASE, 100f, 60f, new Vector2(0f, 0.3f), StadiumContent.ORDER_GOALS + 1));
+        arm.listSprite.Add(WorldSprite(root, "Base", ART_ARM_BASE, new Vector2(0f, 0.3f), StadiumContent.ORDER_GOALS + 1));
         var sway = new GameObject("Sway");
         sway.transform.SetParent(root.transform, false);
         sway.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        arm.listSprite.Add(WorldSprite(sway, "Upper", ART_ARM_UPPER, 140f, 36f, new Vector2(0f, 0.65f), StadiumContent.ORDER_GOALS + 1, rotation: 90f));
+        arm.listSprite.Add(WorldSprite(sway, "Upper", ART_ARM_UPPER, new Vector2(0f, 0.65f), StadiumContent.ORDER_GOALS + 1, rotation: 90f));
         var elbow = new GameObject("Elbow");
         elbow.transform.SetParent(sway.transform, false);
         elbow.transform.localPosition = new Vector3(0f, 1.3f, 0f);
-        arm.listSprite.Add(WorldSprite(elbow, "Lower", ART_ARM_LOWER, 120f, 32f, new Vector2(0f, 0.5f), StadiumContent.ORDER_GOALS + 1, rotation: 90f));
-        arm.listSprite.Add(WorldSprite(elbow, "Claw", ART_ARM_CLAW, 70f, 70f, new Vector2(0f, 1.1f), StadiumContent.ORDER_GOALS + 2, rotation: 90f));
+        arm.listSprite.Add(WorldSprite(elbow, "Lower", ART_ARM_LOWER, new Vector2(0f, 0.5f), StadiumContent.ORDER_GOALS + 1, rotation: 90f));
+        arm.listSprite.Add(WorldSprite(elbow, "Claw", ART_ARM_CLAW, new Vector2(0f, 1.1f), StadiumContent.ORDER_GOALS + 2, rotation: 90f));
         var swing = sway.AddComponent<TweenAnimation>();
         swing.animationType = TweenAnimationType.Rotate;
         swing.endValueV3 = new Vector3(0f, 0f, 8f);
@@ -275,10 +274,10 @@ public static class SuperpowerContent
         {
             float x = (i - (PowerupUI.MAX_SLOTS - 1) / 2f) * TutorialContent.SUPERPOWER_SLOT_SPACING;
             var slot = UiBuild.Rect("Slot" + i, root, UiBuild.Centre, new Vector2(x, 0f), new Vector2(SLOT_SIZE, SLOT_SIZE));
-            var icon = UiBuild.Picture(UiBuild.Fill("Icon", slot), ART_LOCKED, ICON_ART, ICON_ART, raycast: true);
+            var icon = UiBuild.Picture(UiBuild.Fill("Icon", slot), ART_LOCKED, raycast: true);
             icon.enabled = false;
             var lockRect = UiBuild.Fill("Lock", slot);
-            UiBuild.Picture(lockRect, ART_LOCKED, ICON_ART, ICON_ART);
+            UiBuild.Picture(lockRect, ART_LOCKED);
             var button = slot.gameObject.AddComponent<Button>();
             button.targetGraphic = icon;
             button.interactable = false;
@@ -292,6 +291,25 @@ public static class SuperpowerContent
             ui.powerupButtons.Add(powerupButton);
         }
         return root.gameObject;
+    }
+
+    public const string KEY_HINT_NAME = "KeyHint";
+
+    /// <summary>
+    /// Each slot's key written under it, for a row whose keys are not the ones a single player
+    /// learns (versus: two rows, two sets of keys). Only filled slots get one, and only if they have a key.
+    /// </summary>
+    public static void AddKeyHints(PowerupUI row, PlayerControls keys)
+    {
+        for (int i = 0; i < row.powerupButtons.Count && i < row.currentPowerups.Count && i < PowerupUI.MAX_SLOTS; i++)
+        {
+            var slot = row.powerupButtons[i].transform;
+            if (slot.Find(KEY_HINT_NAME) != null) continue;
+            var bound = keys[GameAction.Superpower1 + i].keys;
+            if (bound.Count == 0) continue;
+            var rect = UiBuild.Rect(KEY_HINT_NAME, slot, UiBuild.Centre, new Vector2(0f, -SLOT_SIZE / 2f - 22f), new Vector2(SLOT_SIZE, 40f));
+            UiBuild.Label(rect, Controls.KeyName(bound[0]), 32, Color.white, outline: 3f);
+        }
     }
 
     // ---- the reveal ----
@@ -312,9 +330,9 @@ public static class SuperpowerContent
         var container = UiBuild.Rect("Container", root, UiBuild.Centre, Vector2.zero, new Vector2(220f, 220f));
         item.container = container;
         var generic = UiBuild.Fill("GenericIcon", container);
-        UiBuild.Picture(generic, ART_MYSTERY, 256f, 256f);
+        UiBuild.Picture(generic, ART_MYSTERY);
         item.groupGenericIcon = generic.gameObject;
-        var icon = UiBuild.Picture(UiBuild.Fill("IconSuperpower", container), ART_LOCKED, ICON_ART, ICON_ART);
+        var icon = UiBuild.Picture(UiBuild.Fill("IconSuperpower", container), ART_LOCKED);
         icon.gameObject.SetActive(false);
         item.iconSuperpower = icon;
 
@@ -356,7 +374,7 @@ public static class SuperpowerContent
         fx.shape.radius = 20f;
         fx.colorOverLifetime.enabled = true;
         fx.colorOverLifetime.endAlpha = 0f;
-        burst.GetComponent<ParticleSystemRenderer>()!.sprite = Sprite.Create(ART_SPARKLE, 64f, 64f, 100f);
+        burst.GetComponent<ParticleSystemRenderer>()!.sprite = UiBuild.Art(ART_SPARKLE);
         burst.SetActive(false);
         item.explodingFx = new[] { fx };
 
@@ -390,7 +408,7 @@ public static class SuperpowerContent
 
     /// <summary>A looping cone of fading sprites.</summary>
     private static ParticleSystem Particles(GameObject go, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, MinMaxGradient color,
-        float rate, float angle, float radius, string art, float artPx, int order)
+        float rate, float angle, float radius, string art, int order)
     {
         var particles = go.AddComponent<ParticleSystem>();
         var main = particles.main;
@@ -405,7 +423,7 @@ public static class SuperpowerContent
         particles.colorOverLifetime.enabled = true;
         particles.colorOverLifetime.endAlpha = 0f;
         var renderer = go.GetComponent<ParticleSystemRenderer>()!;
-        renderer.sprite = Sprite.Create(art, artPx, artPx, 100f);
+        renderer.sprite = UiBuild.Art(art);
         renderer.sortingOrder = order;
         return particles;
     }

@@ -21,10 +21,9 @@ public static class TrophyContent
 
     private static GameObject Build(string art)
     {
-        float size = PictureContent.TROPHY_SIZE;
         var root = UiBuild.Fill("Trophy", null);
         var face = UiBuild.Fill(FACE_NAME, root);
-        var image = UiBuild.Picture(face, art, size, size);
+        var image = UiBuild.Picture(face, art);
         image.type = Image.Type.Filled;
         image.fillMethod = Image.FillMethod.Vertical;
         image.fillOrigin = 0;
@@ -35,7 +34,7 @@ public static class TrophyContent
     {
         var rt = UiBuild.Rect(MenuUI.SHINING_NAME, null, UiBuild.Centre, new Vector2(-ShineTravel, 0f), new Vector2(110f, 320f));
         rt.localRotationZ = -20f;
-        var image = UiBuild.Picture(rt, SHINE_ART, 64f, 256f);
+        var image = UiBuild.Picture(rt, SHINE_ART);
         image.preserveAspect = false;
         image.color = new Color(1f, 1f, 1f, 0.55f);
         rt.gameObject.AddComponent<CanvasGroup>().alpha = 0f;

@@ -37,7 +37,7 @@ public static class TutorialContent
         var welcome = Step(manager, root, "Welcome", "HOW TO PLAY",
             "Score more goals than your opponent before the 90 seconds run out!", new Vector2(0f, 60f), skip: true);
         var ball = UiBuild.Rect("Ball", welcome, UiBuild.Centre, new Vector2(0f, 320f), new Vector2(150f, 150f));
-        UiBuild.Picture(ball, ART_BALL, 64f, 64f);
+        UiBuild.Picture(ball, ART_BALL);
 
         var run = Step(manager, root, "Run", "RUN", "Drag the stick left or right to run.\nKeyboard: A and D.", new Vector2(80f, 140f), skip: true);
         Highlight(run, BottomLeft, InputContent.STICK_REST, InputContent.BASE_SIZE, InputContent.ART_JOYSTICK_BASE, arrowFrom: new Vector2(0f, 1f));
@@ -64,7 +64,7 @@ public static class TutorialContent
         for (int i = 0; i < SuperpowerIcons.Length; i++)
         {
             var icon = UiBuild.Rect("Icon" + i, intro, UiBuild.Centre, new Vector2(x0 + i * 130f, -200f), new Vector2(112f, 112f));
-            UiBuild.Picture(icon, SuperpowerIcons[i], 128f, 128f);
+            UiBuild.Picture(icon, SuperpowerIcons[i]);
         }
 
         var cast = Step(manager, root, "Cast", "CAST ONE", "Tap a superpower button to cast it. Pick your moment: each works once per match.",
@@ -116,7 +116,7 @@ public static class TutorialContent
             // Above the panel's right end, clear of its border and its header.
             var button = UiBuild.Rect("ButtonSkip", panel, new Vector2(1f, 1f), new Vector2(-90f, 51f), new Vector2(180f, 78f));
             var image = button.gameObject.AddComponent<Image>();
-            image.sprite = Sprite.Create(ART_BUTTON, 256f, 112f, 100f, border: new Vector4(40f, 40f, 40f, 40f));
+            image.sprite = UiBuild.ButtonSprite(ART_BUTTON);
             image.type = Image.Type.Sliced;
             var b = button.gameObject.AddComponent<Button>();
             b.targetGraphic = image;
@@ -132,7 +132,7 @@ public static class TutorialContent
     internal static RectTransform BobbingArrow(RectTransform step, Vector2 anchor, Vector2 position)
     {
         var arrow = UiBuild.Rect("Arrow", step, anchor, position, new Vector2(80f, 100f));
-        UiBuild.Picture(arrow, ART_ARROW, 80f, 100f);
+        UiBuild.Picture(arrow, ART_ARROW);
         var bob = arrow.gameObject.AddComponent<TweenAnimation>();
         bob.animationType = TweenAnimationType.AnchorPos;
         bob.isRelative = true;
@@ -151,16 +151,16 @@ public static class TutorialContent
     internal static void Highlight(RectTransform step, Vector2 anchor, Vector2 position, float size, string art, Vector2? arrowFrom)
     {
         var ring = UiBuild.Rect("Ring", step, anchor, position, new Vector2(size * 1.45f, size * 1.45f));
-        UiBuild.Picture(ring, ART_RING, 128f, 128f).color = new Color(1f, 0.94f, 0.63f, 1f);
+        UiBuild.Picture(ring, ART_RING).color = new Color(1f, 0.94f, 0.63f, 1f);
         UiBuild.Pulse(ring.gameObject, 1.12f, 0.5f);
         var control = UiBuild.Rect("Control", step, anchor, position, new Vector2(size, size));
-        UiBuild.Picture(control, art, size, size);
+        UiBuild.Picture(control, art);
         if (arrowFrom is not { } from) return;
 
         var dir = from.normalized;
         float reach = size * 0.75f + 70f;
         var arrow = UiBuild.Rect("Arrow", step, anchor, position + dir * reach, new Vector2(80f, 100f));
-        UiBuild.Picture(arrow, ART_ARROW, 80f, 100f);
+        UiBuild.Picture(arrow, ART_ARROW);
         // The art points down; turn it to point back along the direction it came from.
         arrow.localRotationZ = Mathf.Atan2(dir.y, dir.x) * Mathf.Rad2Deg - 90f;
         var bob = arrow.gameObject.AddComponent<TweenAnimation>();

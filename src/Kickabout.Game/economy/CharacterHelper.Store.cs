@@ -25,7 +25,9 @@ public static partial class CharacterHelper
     /// </summary>
     private static string KeepUnreadable(string text)
     {
+#pragma warning disable RS0030 // the key says when, in wall-clock time, for the person mending it by hand
         string stamped = UNREADABLE_KEY_PREFIX + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string key = stamped;
         for (int n = 1; PlayerPrefs.HasKey(key); n++) key = stamped + "-" + n;
         PlayerPrefs.SetString(key, text);

@@ -19,8 +19,11 @@ public static class Controls
 
     private static readonly ConditionalWeakTable<Engine, Table> Tables = new();
 
-    /// <summary>Player one's set (the one player of a match today).</summary>
+    /// <summary>Player one's set: the one player of a single-player match, the left one of versus.</summary>
     public static PlayerControls main => Current.players[0];
+
+    /// <summary>The right player's set in a versus match.</summary>
+    public static PlayerControls right => Current.players[1];
 
     /// <summary>Every player's set; player one first.</summary>
     public static IReadOnlyList<PlayerControls> players => Current.players;
@@ -61,38 +64,40 @@ public static class Controls
             if (Tables.TryGetValue(engine, out var t)) return t;
             t = new Table();
             Tables.Add(engine, t);
-            var p1 = Load();
+            var (p1, p2) = Load();
             Attach(engine, p1);
             t.players.Add(p1);
+            t.players.Add(p2);
             return t;
         }
     }
 
-    /// <summary>Stores player one's bindings under <see cref="PREFS_KEY"/> and flushes the store.</summary>
+    /// <summary>Stores both players' bindings under <see cref="PREFS_KEY"/> and flushes the store.</summary>
     public static void Save()
     {
-        PlayerPrefs.SetString(PREFS_KEY, ToJson(main));
+        PlayerPrefs.SetString(PREFS_KEY, ToJson(main, right));
         PlayerPrefs.Save();
     }
 
     public static void ResetToDefaults()
     {
         main.ResetToDefaults();
+        right.ResetToDefaults();
         Save();
     }
 
-    /// <summary>The stored set, or the defaults (with one log line) when nothing sound is stored.</summary>
-    private static PlayerControls Load()
+    /// <summary>The stored sets, or the defaults (with one log line) when nothing sound is stored.</summary>
+    private static (PlayerControls, PlayerControls) Load()
     {
         if (!PlayerPrefs.HasKey(PREFS_KEY))
         {
             Debug.Log("Controls: no stored bindings, using the defaults");
-            return new PlayerControls();
+            return (new PlayerControls(), new PlayerControls(seat: 1));
         }
-        var parsed = Parse(PlayerPrefs.GetString(PREFS_KEY, ""), out var problem);
-        if (parsed is not null) return parsed;
+        var parsed = ParseAll(PlayerPrefs.GetString(PREFS_KEY, ""), out var problem);
+        if (parsed is { } both) return both;
         Debug.LogWarning("Controls: stored bindings unreadable (" + problem + "), using the defaults");
-        return new PlayerControls();
+        return (new PlayerControls(), new PlayerControls(seat: 1));
     }
 
     // The engine's axes follow the run keys, so anything reading "Horizontal" sees a rebind too.
@@ -128,39 +133,65 @@ public static class Controls
         [JsonPropertyOrder(2)] public List<string>? pad { get; set; }
     }
 
-    public static string ToJson(PlayerControls p)
+    /// <summary>The stored form of the given players, in seat order.</summary>
+    public static string ToJson(params PlayerControls[] players)
     {
-        var player = new StoredPlayer { pad = p.pad, actions = new() };
-        foreach (var a in Enum.GetValues<GameAction>())
+        var table = new StoredTable { version = FORMAT_VERSION, players = new() };
+        foreach (var p in players)
         {
-            var b = p[a];
-            player.actions.Add(new StoredAction
+            var player = new StoredPlayer { pad = p.pad, actions = new() };
+            foreach (var a in Enum.GetValues<GameAction>())
             {
-                action = a.ToString(),
-                keys = b.keys.Select(k => k.ToString()).ToList(),
-                pad = b.pads.Select(x => x.ToString()).ToList(),
-            });
+                var b = p[a];
+                player.actions.Add(new StoredAction
+                {
+                    action = a.ToString(),
+                    keys = b.keys.Select(k => k.ToString()).ToList(),
+                    pad = b.pads.Select(x => x.ToString()).ToList(),
+                });
+            }
+            table.players.Add(player);
         }
-        return JsonSerializer.Serialize(new StoredTable { version = FORMAT_VERSION, players = new() { player } });
+        return JsonSerializer.Serialize(table);
     }
 
+    /// <summary>Player one's set from a stored value (see <see cref="ParseAll"/>).</summary>
+    public static PlayerControls? Parse(string json, out string problem) => ParseAll(json, out problem)?.left;
+
     /// <summary>
-    /// Reads a stored set. Actions it leaves out keep their defaults (a newer game may add some);
-    /// anything unknown, or two actions of one group sharing a key, makes the whole value unreadable.
+    /// Reads the stored sets. Actions it leaves out keep their defaults (a newer game may add some),
+    /// and a value from before the second player keeps the right player's defaults; anything
+    /// unknown, or two actions of one group of one player sharing a key, makes the whole value unreadable.
     /// </summary>
-    public static PlayerControls? Parse(string json, out string problem)
+    public static (PlayerControls left, PlayerControls right)? ParseAll(string json, out string problem)
     {
         problem = "";
         StoredTable? table;
         try { table = JsonSerializer.Deserialize<StoredTable>(json); }
         catch (JsonException e) { problem = e.Message; return null; }
-        if (table?.players is not { Count: > 0 } list || list[0]?.actions is not { } actions)
+        if (table?.players is not { Count: > 0 } list || list[0]?.actions is null)
         {
             problem = "no players";
             return null;
         }
         if (table.version != FORMAT_VERSION) { problem = "version " + table.version; return null; }
-        var p = new PlayerControls(Math.Clamp(list[0].pad, 0, 2));
+        var left = ParsePlayer(list[0], 0, out problem);
+        if (left is null) return null;
+        if (list.Count < 2) return (left, new PlayerControls(seat: 1));
+        var right = list[1] is { } stored ? ParsePlayer(stored, 1, out problem) : null;
+        if (right is null)
+        {
+            if (problem.Length == 0) problem = "no second player";
+            return null;
+        }
+        return (left, right);
+    }
+
+    private static PlayerControls? ParsePlayer(StoredPlayer stored, int seat, out string problem)
+    {
+        problem = "";
+        if (stored.actions is not { } actions) { problem = "no actions"; return null; }
+        var p = new PlayerControls(Math.Clamp(stored.pad, 0, 2), seat);
         foreach (var s in actions)
         {
             if (s is null || !Enum.TryParse<GameAction>(s.action, out var action) || !Enum.IsDefined(action))

@@ -1,21 +1,70 @@
 /// <summary>
-/// One player's set of actions with their keys and pad buttons. Today there is one player; a second
-/// set on the same machine is another instance with its own keys and <see cref="pad"/>.
+/// One player's set of actions with their keys and pad buttons. Seat 0 is the left player (the one
+/// player of a single-player match); seat 1 is the right player of a versus match, with its own keys.
 /// </summary>
 public sealed class PlayerControls
 {
-    /// <summary>Which pad drives this player: 0 any pad, 1 the first connected, 2 the second.</summary>
+    public const int NO_PAD = -1;
+
+    /// <summary>Which pad drives this player: 0 any pad, 1 the first connected, 2 the second, <see cref="NO_PAD"/> none.</summary>
     public int pad;
+
+    /// <summary>Whose shipped keys this set starts from: 0 the left player, 1 the right.</summary>
+    public readonly int seat;
 
     private static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
     private readonly ActionBinding[] _bindings = new ActionBinding[ActionCount];
     // Keys and pad codes of each action together, rebuilt on every change so a frame's queries allocate nothing.
     private readonly KeyCode[][] _codes = new KeyCode[ActionCount][];
 
-    public PlayerControls(int pad = 0)
+    public PlayerControls(int pad = 0, int seat = 0)
     {
         this.pad = pad;
+        this.seat = seat;
         ResetToDefaults();
+    }
+
+    /// <summary>
+    /// A copy driven by <paramref name="withPad"/> and without any key that <paramref name="yieldTo"/>'s
+    /// match actions hold: on one keyboard the right player's keys are theirs alone.
+    /// </summary>
+    public PlayerControls For(int withPad, PlayerControls? yieldTo = null)
+    {
+        var copy = new PlayerControls(withPad, seat);
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var b = new ActionBinding();
+            foreach (var k in _bindings[i].keys)
+                if (yieldTo is null || !yieldTo.HoldsMatchKey(k)) b.keys.Add(k);
+            b.pads.AddRange(_bindings[i].pads);
+            copy._bindings[i] = b;
+        }
+        copy.Rebuild();
+        return copy;
+    }
+
+    /// <summary>
+    /// The match action of this set that would have no key left once <paramref name="taker"/>'s
+    /// match keys are taken from it, were <paramref name="takerAction"/> bound to <paramref name="key"/> alone; null if none.
+    /// </summary>
+    public GameAction? ActionLeftWithoutKeys(PlayerControls taker, GameAction takerAction, KeyCode key)
+    {
+        for (int i = 0; i < ActionCount; i++)
+        {
+            if (GroupOf((GameAction)i) != ActionGroup.Match || _bindings[i].keys.Count == 0) continue;
+            bool kept = false;
+            foreach (var k in _bindings[i].keys)
+                if (k != key && !taker.HoldsMatchKey(k, except: takerAction)) { kept = true; break; }
+            if (!kept) return (GameAction)i;
+        }
+        return null;
+    }
+
+    public bool HoldsMatchKey(KeyCode key, GameAction? except = null)
+    {
+        for (int i = 0; i < ActionCount; i++)
+            if (GroupOf((GameAction)i) == ActionGroup.Match && (GameAction)i != except && _bindings[i].keys.Contains(key)) return true;
+        return false;
     }
 
     public ActionBinding this[GameAction action] => _bindings[(int)action];
@@ -43,7 +92,31 @@ public sealed class PlayerControls
         _ => action.ToString(),
     };
 
-    /// <summary>The shipped bindings.</summary>
+    /// <summary>The shipped bindings of a seat.</summary>
+    public static ActionBinding DefaultOf(GameAction action, int seat) => seat == 1 ? RightDefaultOf(action) : DefaultOf(action);
+
+    /// <summary>
+    /// The right player's keys: the arrows, their kicks on the right-hand Shift and Ctrl (modifier
+    /// keys sit outside the key matrix on most keyboards, so they never ghost and never count against
+    /// a keyboard's six-key limit), Down as a second kick-down for keyboards without a right Ctrl,
+    /// superpowers on 8 / 9 / 0 (mirroring the left player's 1 / 2 / 3), pause on Backspace.
+    /// Menus keep the left player's keys; only the match reads this set.
+    /// </summary>
+    public static ActionBinding RightDefaultOf(GameAction action) => action switch
+    {
+        GameAction.RunLeft => new(new[] { KeyCode.LeftArrow }, new[] { PadButton.DPadLeft, PadButton.StickLeft }),
+        GameAction.RunRight => new(new[] { KeyCode.RightArrow }, new[] { PadButton.DPadRight, PadButton.StickRight }),
+        GameAction.Jump => new(new[] { KeyCode.UpArrow }, new[] { PadButton.A }),
+        GameAction.KickUp => new(new[] { KeyCode.RightShift }, new[] { PadButton.X, PadButton.Y }),
+        GameAction.KickDown => new(new[] { KeyCode.RightControl, KeyCode.DownArrow }, new[] { PadButton.B }),
+        GameAction.Pause => new(new[] { KeyCode.Backspace }, new[] { PadButton.Start }),
+        GameAction.Superpower1 => new(new[] { KeyCode.Alpha8 }, new[] { PadButton.LeftShoulder }),
+        GameAction.Superpower2 => new(new[] { KeyCode.Alpha9 }, new[] { PadButton.RightShoulder }),
+        GameAction.Superpower3 => new(new[] { KeyCode.Alpha0 }, new[] { PadButton.RightTrigger }),
+        _ => DefaultOf(action),
+    };
+
+    /// <summary>The shipped bindings of the left player.</summary>
     public static ActionBinding DefaultOf(GameAction action) => action switch
     {
         GameAction.RunLeft => new(new[] { KeyCode.A, KeyCode.LeftArrow }, new[] { PadButton.DPadLeft, PadButton.StickLeft }),
@@ -66,7 +139,7 @@ public sealed class PlayerControls
 
     public void ResetToDefaults()
     {
-        for (int i = 0; i < ActionCount; i++) _bindings[i] = DefaultOf((GameAction)i);
+        for (int i = 0; i < ActionCount; i++) _bindings[i] = DefaultOf((GameAction)i, seat);
         Rebuild();
     }
 
@@ -155,9 +228,10 @@ public sealed class PlayerControls
         for (int i = 0; i < ActionCount; i++)
         {
             var b = _bindings[i];
-            var codes = new KeyCode[b.keys.Count + b.pads.Count];
+            int pads = pad == NO_PAD ? 0 : b.pads.Count;
+            var codes = new KeyCode[b.keys.Count + pads];
             for (int k = 0; k < b.keys.Count; k++) codes[k] = b.keys[k];
-            for (int p = 0; p < b.pads.Count; p++) codes[b.keys.Count + p] = PadCode(b.pads[p]);
+            for (int p = 0; p < pads; p++) codes[b.keys.Count + p] = PadCode(b.pads[p]);
             _codes[i] = codes;
         }
         changed?.Invoke();

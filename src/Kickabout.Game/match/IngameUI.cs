@@ -10,6 +10,37 @@ public sealed class IngameUI : MonoBehaviour
     public GameObject? staticJoystick;
     public Button? buttonPause;
     public PowerupUI? powerupUI;
+    /// <summary>The right player's slot row, hidden until a match gives that side superpowers.</summary>
+    public PowerupUI? powerupUIRight;
+    /// <summary>Further sets whose pause key pauses (versus: each side's own); player one's always does.</summary>
+    public PlayerControls[]? pauseSets;
+
+    /// <summary>Where a side's slot row sits when both sides have one: towards its own corner.</summary>
+    public const float SIDE_SLOTS_X = 560f;
+
+    public PowerupUI? ShowRightSlots()
+    {
+        if (powerupUIRight == null) return null;
+        powerupUIRight.gameObject.SetActive(true);
+        PlaceSlots(powerupUIRight, StandSide.Right);
+        return powerupUIRight;
+    }
+
+    public void PlaceSlots(PowerupUI row, StandSide side)
+    {
+        if (row.transform is RectTransform rt)
+            rt.anchoredPosition = new Vector2(side == StandSide.Left ? -SIDE_SLOTS_X : SIDE_SLOTS_X, rt.anchoredPosition.y);
+    }
+
+    /// <summary>The pause action of player one or of any further set went down this frame.</summary>
+    public bool pauseKeyDown()
+    {
+        if (Controls.Down(GameAction.Pause)) return true;
+        var sets = pauseSets;
+        if (sets is null) return false;
+        for (int i = 0; i < sets.Length; i++) if (sets[i].Down(GameAction.Pause)) return true;
+        return false;
+    }
 
     public override void Awake() => instance = this;
 

@@ -62,20 +62,25 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         _releaseBall = ReleaseBall;
         var left = playerViewLeft!;
         var right = playerViewRight!;
-        var human = new PlayerFootball(ClientUser.main, isCPU: false);
+        var versus = VersusSession.Current;
+        var human = new PlayerFootball(versus != null ? VersusUser(VERSUS_LEFT_NAME) : ClientUser.main, isCPU: false);
         Time = MATCH_SECONDS;
-        var cpu = new PlayerFootball(OpponentFactory.createOpponentProfile(ClientUser.main), isCPU: true);
+        var cpu = versus != null
+            ? new PlayerFootball(VersusUser(VERSUS_RIGHT_NAME), isCPU: false)
+            : new PlayerFootball(OpponentFactory.createOpponentProfile(ClientUser.main), isCPU: true);
 
         left.player = human;
-        string playingId = string.IsNullOrEmpty(CharacterHelper.playingCharacterId) ? CharacterHelper.FIRST_CHARACTER : CharacterHelper.playingCharacterId;
+        string playingId = versus != null ? versus.leftCharacter
+            : string.IsNullOrEmpty(CharacterHelper.playingCharacterId) ? CharacterHelper.FIRST_CHARACTER : CharacterHelper.playingCharacterId;
         var leftModel = LoadCharacter(playingId, left);
         left.setCharacterModel(leftModel, playingId);
         Ondrel.TransformX.setScaleX(leftModel.transform, -1f);
-        if (youHereAnimDirector != null) youHereAnimDirector.show(left.transform.position);
+        // Two people know which one they are; the marker is for the one player against the computer.
+        if (youHereAnimDirector != null && versus == null) youHereAnimDirector.show(left.transform.position);
 
         right.player = cpu;
         var stadiums = AssetDataContainer.instance?.characterAssetData.listStadium ?? new List<StadiumInfo>();
-        string enemyId = OpponentFactory.getRandomEnemyId(stadiums, ClientUser.main, playingId);
+        string enemyId = versus != null ? versus.rightCharacter : OpponentFactory.getRandomEnemyId(stadiums, ClientUser.main, playingId);
         Debug.Log("enemy = " + enemyId);
         right.setCharacterModel(LoadCharacter(enemyId, right), enemyId);
 
@@ -86,7 +91,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         Ball = ViewController.LoadInstance<GameObject>(BallContent.PrefabPath(n))!.GetComponent<BallView>()!;
         Ball.rb.bodyType = RigidbodyType2D.Kinematic;
 
-        StadiumController = new StadiumController();
+        StadiumController = versus != null ? new StadiumController(versus.stadiumId) : new StadiumController();
         left.netView = StadiumController.Stadium.leftGoal;
         right.netView = StadiumController.Stadium.rightGoal;
         left.setStandSide(StandSide.Left);
@@ -97,13 +102,60 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         BallController = new BallController(left, right, Ball);
         MotionController = new MotionController(Ball, players);
         InputController = new InputController(inputMobileView, players, Ball, null, scoreBoardController);
-        MatchController = new MatchController(NetController, scoreBoardController, InputController, Match, players, Ball, MotionController);
-        AIController = new AIController(MotionController, players, Ball, MatchController, BallController);
+        MatchController = new MatchController(NetController, scoreBoardController, InputController, Match, players, Ball, MotionController, versus != null);
+        // Versus has no computer player: nothing plans, and the difficulty the record gives is not looked up.
+        if (versus == null) AIController = new AIController(MotionController, players, Ball, MatchController, BallController);
         PlayerFootballController = new PlayerFootballController(players, Ball);
-        MatchCounter.AddCount();
+        if (versus == null) MatchCounter.AddCount();
         scoreBoardController.FinishedNormalTime += InputController.GoneInput;
         StartCoroutine(Countdown());
-        if (IngameUI.instance != null && IngameUI.instance.powerupUI != null) IngameUI.instance.powerupUI.setupPowerup(left);
+        var hud = IngameUI.instance;
+        if (versus != null) SetUpVersus(versus, hud, left, right);
+        else if (hud != null && hud.powerupUI != null) hud.powerupUI.setupPowerup(left);
+    }
+
+    public const string VERSUS_LEFT_NAME = "Player 1", VERSUS_RIGHT_NAME = "Player 2";
+
+    /// <summary>The pads this match was set up with, watched for one being pulled out; null outside versus.</summary>
+    public PadSeats? versusPads { get; private set; }
+
+    private static ClientUser VersusUser(string name) => new ClientUser().setDisplayName(name).setCountry(ClientUser.main.countryCode);
+
+    /// <summary>
+    /// Both sides human: each reads its own bindings (the left player's without the right player's
+    /// keys, each with its own pad) and casts from its own slot row; the touch controls are put away.
+    /// </summary>
+    private void SetUpVersus(VersusSession versus, IngameUI? hud, PlayerFootballView left, PlayerFootballView right)
+    {
+        versusPads = versus.pads;
+        var rightKeys = Controls.right.For(versus.pads.PadOf(StandSide.Right));
+        var leftKeys = Controls.main.For(versus.pads.PadOf(StandSide.Left), yieldTo: rightKeys);
+        PowerupUI? leftSlots = null, rightSlots = null;
+        if (hud != null)
+        {
+            leftSlots = hud.powerupUI;
+            rightSlots = hud.ShowRightSlots();
+            if (leftSlots != null) hud.PlaceSlots(leftSlots, StandSide.Left);
+            leftSlots?.setupPowerup(left, versus.leftPowerups, versus.leftPowerups.Count);
+            rightSlots?.setupPowerup(right, versus.rightPowerups, versus.rightPowerups.Count);
+            if (leftSlots != null) SuperpowerContent.AddKeyHints(leftSlots, leftKeys);
+            if (rightSlots != null) SuperpowerContent.AddKeyHints(rightSlots, rightKeys);
+            hud.pauseSets = new[] { leftKeys, rightKeys };
+            if (hud.inputMobileView != null) hud.inputMobileView.gameObject.SetActive(false);
+        }
+        InputController!.SetVersusSeats(leftKeys, rightKeys, leftSlots, rightSlots);
+    }
+
+    private int _missingPad;
+
+    // A pad pulled out mid-match pauses it, once: Continue then plays on (that side on its keys)
+    // until the pad is back, and pulling it out again pauses again.
+    public override void Update()
+    {
+        if (versusPads is null) return;
+        int missing = versusPads.Missing();
+        if (missing != 0 && missing != _missingPad && IngameUI.instance is { } hud && !hud.pauseFromKey()) return;
+        _missingPad = missing;
     }
 
     private static CharacterModel LoadCharacter(string id, PlayerFootballView parent)
@@ -129,9 +181,12 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     private void KickOff()
     {
         inputMobileView?.setButtonEnabled(true);
-        AIController!.StartMovement(1f);
-        AIController.StartActions();
-        AIController.StartPowerups();
+        if (!MatchController!.versus)
+        {
+            AIController!.StartMovement(1f);
+            AIController.StartActions();
+            AIController.StartPowerups();
+        }
         scoreBoardController!.StartTimer();
         InputController!.StartInput();
         MatchController!.isPlaying = true;

@@ -31,6 +31,8 @@ public partial class MatchController : Entity
     public NetController NetController;
     public Pair<PlayerFootballView, PlayerFootballView> Players;
     public ScoreBoardController ScoreBoardController;
+    /// <summary>Two people on one machine: the result pays nothing, counts nowhere and sends no match event.</summary>
+    public readonly bool versus;
 
     /// <summary>Raised each time play restarts after a goal.</summary>
     public event EventHandler? ResetEvent;
@@ -64,8 +66,10 @@ public partial class MatchController : Entity
     }
 
     public MatchController(NetController netController, ScoreBoardController scoreBoardController, InputController inputController,
-        MatchFootball match, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView, MotionController motionController)
+        MatchFootball match, Pair<PlayerFootballView, PlayerFootballView> players, BallView ballView, MotionController motionController,
+        bool versus = false)
     {
+        this.versus = versus;
         instance = this;
         _restart = new DelayedRoutine(_restartWait, Reset);
         _result = new DelayedRoutine(RecordResult, _resultWait, ShowResult);
@@ -85,7 +89,7 @@ public partial class MatchController : Entity
         leftUser = Players.m_a.player!.user;
         rightUser = Players.m_b.player!.user;
         ScoreBoardController.setUsers(leftUser, rightUser);
-        AnalyticTracker.trackMatchStart(CharacterHelper.playingCharacterId);
+        if (!versus) AnalyticTracker.trackMatchStart(CharacterHelper.playingCharacterId);
     }
 
     public void InitialPositionPlayers(PlayerFootballView p)
@@ -169,7 +173,8 @@ public partial class MatchController : Entity
         lastGoalSideDirection = (int)side;
         var defender = findPlayerViewBySideDirection((int)side);
         var scorer = defender.getTheOpp()!;
-        if (scorer.player is { isCPU: true }) Match.goalCPU += 1;
+        // By side, not by who plays it: in versus both sides are human.
+        if (ReferenceEquals(scorer, Players.m_b)) Match.goalCPU += 1;
         else Match.goalHuman += 1;
         scorer.characterModel?.onGoal();
         defender.characterModel?.sad();
@@ -211,9 +216,23 @@ public partial class MatchController : Entity
 
     private void RecordResult()
     {
+        if (versus)
+        {
+            _status = Match.Status();
+            ReactToResult(_status);
+            return;
+        }
         var main = ClientUser.main;
         main.numMatches = Ondrel.Saturating.Add(main.numMatches, 1);
         var status = _status = Match.Status();
+        ReactToResult(status);
+        if (status == StatusMatchEnum.Win) main.numWin = Ondrel.Saturating.Add(main.numWin, 1);
+        ClientUser.saveMainUser();
+        GameProgress.setLastMatchStatus(status);
+    }
+
+    private void ReactToResult(StatusMatchEnum status)
+    {
         switch (status)
         {
             case StatusMatchEnum.Draw:
@@ -227,11 +246,8 @@ public partial class MatchController : Entity
             default:
                 Players.m_a.Celebrate();
                 Players.m_b.Defeated();
-                main.numWin = Ondrel.Saturating.Add(main.numWin, 1);
                 break;
         }
-        ClientUser.saveMainUser();
-        GameProgress.setLastMatchStatus(status);
     }
 
     private void ShowResult()
@@ -239,6 +255,11 @@ public partial class MatchController : Entity
         var status = _status;
         EventManager.TriggerEvent(GameEvent.MATCH_ENDED);
         var canvas = CanvasGlobal.instance;
+        if (versus)
+        {
+            if (canvas != null) canvas.openPopupVersusResult(Match);
+            return;
+        }
         if (canvas != null)
         {
             if (status == StatusMatchEnum.Draw) canvas.openPopupDraw(null);
@@ -251,6 +272,7 @@ public partial class MatchController : Entity
     /// <summary>The first match teaches the controls; marked as seen before it shows, so it never shows twice.</summary>
     public void checkToShowGameplayTutorials()
     {
+        if (versus) return;
         if (PlayerPrefs.GetInt(KEY_GAMEPLAY_TUTORIAL, 0) > 0) return;
         PlayerPrefs.SetInt(KEY_GAMEPLAY_TUTORIAL, 1);
         PlayerPrefs.Save();
@@ -259,6 +281,7 @@ public partial class MatchController : Entity
 
     public void checkToShowSuperpowerTutorials()
     {
+        if (versus) return;
         if (ClientUser.main.numWin != SUPERPOWER_TUTORIAL_WINS || PlayerPrefs.GetInt(KEY_SUPERPOWER_TUTORIAL, 0) > 0) return;
         PlayerPrefs.SetInt(KEY_SUPERPOWER_TUTORIAL, 1);
         PlayerPrefs.Save();

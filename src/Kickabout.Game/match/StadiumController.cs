@@ -13,6 +13,13 @@ public sealed class StadiumController
 
     public StadiumController() => SetStadiumByType();
 
+    /// <summary>A chosen stadium (versus); an id the game does not have gives the usual one.</summary>
+    public StadiumController(int stadiumId)
+    {
+        var path = STADIUM_FOLDER + "/" + "Stadium" + stadiumId.ToString(CultureInfo.InvariantCulture);
+        SetStadium(Resources.Load<GameObject>(path) != null ? path : getPathForStadiumAsset());
+    }
+
     /// <summary>The stadium whose roster holds the playing character, else the first one.</summary>
     public static string getPathForStadiumAsset()
     {
@@ -41,9 +48,11 @@ public sealed class StadiumController
         return false;
     }
 
-    public void SetStadiumByType()
+    public void SetStadiumByType() => SetStadium(getPathForStadiumAsset());
+
+    private void SetStadium(string path)
     {
-        var prefab = Resources.Load<GameObject>(getPathForStadiumAsset());
+        var prefab = Resources.Load<GameObject>(path);
         if (prefab == null) return;
         Stadium = Object.Instantiate(prefab).GetComponent<Stadium>()!;
         MaxLeft = Stadium.leftGoal.goalThreshold.position.x;

@@ -14,7 +14,7 @@ public sealed class BackPressHandler : MonoBehaviour
     {
         if (Controls.capturing) return;
         // One place for both, so the press that opens the pause popup cannot also close it.
-        if (Controls.Down(GameAction.Pause) && IngameUI.instance is { } hud && hud.pauseFromKey()) return;
+        if (IngameUI.instance is { } hud && hud.pauseKeyDown() && hud.pauseFromKey()) return;
         if (Controls.Down(GameAction.Back)) handleBackPress();
     }
 

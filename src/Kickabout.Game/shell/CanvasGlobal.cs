@@ -38,6 +38,14 @@ public sealed class CanvasGlobal : MonoBehaviour
     public void openPopupLose(Transform? root) => openPopupInternal<PopupLose>(resourcePath.popupLose, root);
     public void openPopupDraw(Transform? root) => openPopupInternal<PopupDraw>(resourcePath.popupDraw, root);
     public void openPopupPause() => openPopupInternal<PopupPause>(resourcePath.popupPause, null);
+    public PopupVersus? showPopupVersus() => openPopupInternal<PopupVersus>(VersusContent.SETUP_PATH, null);
+
+    public PopupVersusResult? openPopupVersusResult(MatchFootball match)
+    {
+        var popup = openPopupInternal<PopupVersusResult>(VersusContent.RESULT_PATH, null);
+        if (popup != null) popup.show(match);
+        return popup;
+    }
     public void openPopupCharacter() => openPopupInternal<PopupCharacter>(resourcePath.popupCharacter, null);
     public PopupControls? openPopupControls() => openPopupInternal<PopupControls>(ControlsPopupContent.PATH, null);
     public void openPopupSetting(Transform? root) => openPopupInternal<PopupSetting>(resourcePath.popupSetting, root);

@@ -38,6 +38,7 @@ public static class GameSetup
         MenuContent.Register(r);
         ProfilePopupContent.Register(r);
         ControlsPopupContent.Register(r);
+        VersusContent.Register(r);
 
         engine.Scenes.Register(BOOT_SCENE, LoadingSceneContent.Build);
         engine.Scenes.Register(SceneHelper.SN_MENU, () =>

@@ -31,7 +31,7 @@ public sealed class MenuNavigator : MonoBehaviour
 
     /// <summary>The buttons a screen or popup starts its focus on: the way forward.</summary>
     public static readonly string[] PRIMARY_BUTTONS =
-        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect" };
+        { "ButtonPlay", "ButtonContinue", "ButtonConfirm", "ButtonOk", "ButtonDone", "ButtonRematch", "ButtonSelect", "ButtonStart" };
 
     public override void Awake()
     {
@@ -113,7 +113,7 @@ public sealed class MenuNavigator : MonoBehaviour
         // Confirm in a field is the field's own Enter (and Space a space).
         bool wasEditing = _wasEditing;
         _wasEditing = field is not null;
-        if (field is null && !wasEditing && Controls.Down(GameAction.Confirm))
+        if (field is null && !wasEditing && Controls.Down(GameAction.Confirm) && !PadJoining())
         {
             if (!_keysLead) Lead(nav);
             else nav.Press();
@@ -130,6 +130,9 @@ public sealed class MenuNavigator : MonoBehaviour
         }
         UpdateRing(nav);
     }
+
+    // The versus set-up seats a pad by its A; that press is not also a Confirm.
+    private static bool PadJoining() => Object.FindObjectOfType<PopupVersus>() is { isActiveAndEnabled: true } setUp && setUp.claimsConfirm();
 
     private static bool LivePlay() => MatchController.instance is { isPlaying: true };
 
@@ -252,7 +255,7 @@ public sealed class MenuNavigator : MonoBehaviour
         var nav = canvasRoot.AddComponent<MenuNavigator>();
         var rt = UiBuild.Rect("FocusRing", canvasRoot.transform, UiBuild.Centre, Vector2.zero, new Vector2(100f, 100f));
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Sprite.Create(RING_ART, 256f, 256f, 100f, border: new Vector4(56f, 56f, 56f, 56f));
+        image.sprite = UiBuild.Sliced(RING_ART, 56f);
         image.type = Image.Type.Sliced;
         image.raycastTarget = false;
         UiBuild.Pulse(rt.gameObject, 1.04f, 0.45f);

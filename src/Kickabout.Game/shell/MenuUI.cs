@@ -39,6 +39,8 @@ public sealed class MenuUI : MonoBehaviour
 
     public override void Start()
     {
+        // Whatever way a versus match was left (its result, giving up), the menu ends it.
+        VersusSession.EndCurrent();
         if (SoundManager.instance != null) SoundManager.instance.playMenuMusic();
         if (showingPopupResultTutorial)
         {
@@ -206,6 +208,11 @@ public sealed class MenuUI : MonoBehaviour
             else enterGameplay();
         }
         if (SoundManager.instance != null) SoundManager.instance.stopMenuMusic();
+    }
+
+    public void onClickButtonVersus()
+    {
+        if (CanvasGlobal.instance != null) CanvasGlobal.instance.showPopupVersus();
     }
 
     public void onClickButtonSetting()

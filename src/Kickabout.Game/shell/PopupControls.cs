@@ -2,7 +2,8 @@
 /// The controls list: every action with its keys and pad buttons. Pressing one of an action's two
 /// buttons waits for the next key (or pad button) and binds it, unless another action of the same
 /// group holds it, which the status line names. Escape cancels the wait. "Reset to defaults"
-/// brings back the shipped table. Every change is stored at once.
+/// brings back the shipped table. Every change is stored at once. The match column shows the left
+/// player's set or, switched, the right player's set of a versus match.
 /// </summary>
 public class PopupControls : Popup
 {
@@ -11,6 +12,14 @@ public class PopupControls : Popup
     public const string HINT = "Pick a key or button, then press the new one.";
     public const string WAIT_KEY = "Press a key…";
     public const string WAIT_PAD = "Press a button…";
+    public const string MATCH_LEFT = "Match: left player", MATCH_RIGHT = "Match: right player (versus)";
+    public const string SHOW_RIGHT = "Right player's keys", SHOW_LEFT = "Left player's keys";
+    public const string VERSUS_CLASH = " (the right player's in versus).";
+
+    /// <summary>Whose match actions the list shows: 0 the left player, 1 the right.</summary>
+    public int seat;
+    public Text? matchHeading;
+    public Text? seatButtonLabel;
 
     /// <summary>Each action's two labels, in the order of <see cref="GameAction"/>.</summary>
     public List<Text> keyLabels = new();
@@ -49,6 +58,17 @@ public class PopupControls : Popup
     public void waitForKey(GameAction action) => BeginWait(action, pad: false);
 
     public void waitForPad(GameAction action) => BeginWait(action, pad: true);
+
+    public void onClickSeat()
+    {
+        CancelWait();
+        seat = 1 - seat;
+        Refresh();
+        Show(HINT);
+    }
+
+    private PlayerControls SetOf(GameAction action) =>
+        PlayerControls.GroupOf(action) == ActionGroup.Match ? Controls.players[seat] : Controls.main;
 
     public void onClickReset()
     {
@@ -98,7 +118,15 @@ public class PopupControls : Popup
 
     private void Bind(GameAction action, KeyCode? key, PadButton? button)
     {
-        var controls = Controls.main;
+        var controls = SetOf(action);
+        // In versus the right player's keys are taken from the left player's set: not one that would leave it an action without a key.
+        if (key is { } taken && seat == 1 && PlayerControls.GroupOf(action) == ActionGroup.Match
+            && Controls.main.ActionLeftWithoutKeys(controls, action, taken) is { } bare)
+        {
+            CancelWait();
+            Show(Controls.KeyName(taken) + " would leave the left player no key for " + PlayerControls.Caption(bare) + ".");
+            return;
+        }
         var holder = key is { } k ? controls.BindKey(action, k) : controls.BindPad(action, button!.Value);
         string name = key is { } kk ? Controls.KeyName(kk) : Controls.PadName(button!.Value);
         CancelWait();
@@ -110,7 +138,9 @@ public class PopupControls : Popup
         }
         Controls.Save();
         Refresh();
-        Show(PlayerControls.Caption(action) + " is now " + name + ".");
+        // Single play may use any key; in versus the right player's keys are theirs, so say so.
+        bool versusClash = key is { } mine && seat == 0 && PlayerControls.GroupOf(action) == ActionGroup.Match && Controls.right.HoldsMatchKey(mine);
+        Show(PlayerControls.Caption(action) + " is now " + name + (versusClash ? VERSUS_CLASH : "."));
     }
 
     private void CancelWait()
@@ -123,10 +153,11 @@ public class PopupControls : Popup
 
     private void Refresh()
     {
-        var controls = Controls.main;
+        if (matchHeading != null) matchHeading.text = seat == 0 ? MATCH_LEFT : MATCH_RIGHT;
+        if (seatButtonLabel != null) seatButtonLabel.text = seat == 0 ? SHOW_RIGHT : SHOW_LEFT;
         foreach (var action in Enum.GetValues<GameAction>())
         {
-            var b = controls[action];
+            var b = SetOf(action)[action];
             int i = (int)action;
             if (i < keyLabels.Count) keyLabels[i].text = b.keys.Count > 0 ? string.Join(" / ", b.keys.Select(Controls.KeyName)) : "—";
             if (i < padLabels.Count) padLabels[i].text = b.pads.Count > 0 ? string.Join(" / ", b.pads.Select(Controls.PadName)) : "—";

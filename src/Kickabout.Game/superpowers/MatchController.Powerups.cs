@@ -6,6 +6,6 @@ public partial class MatchController
         var opponent = activator.getTheOpp();
         activator.sendPowerup(powerupInfo, powerupLevel);
         opponent?.receivePowerup(powerupInfo, powerupLevel);
-        AnalyticTracker.trackUseSuperpower(powerupInfo.id.ToString());
+        if (!versus) AnalyticTracker.trackUseSuperpower(powerupInfo.id.ToString());
     }
 }

@@ -13,14 +13,17 @@ public sealed class PowerupUI : MonoBehaviour
     public List<PowerupInfo> availablePowerups = new(MAX_SLOTS);
     public List<PowerupInfo> currentPowerups = new(MAX_SLOTS);
 
-    public void setupPowerup(PlayerFootballView player)
+    public void setupPowerup(PlayerFootballView player) =>
+        setupPowerup(player, PowerupHelper.listSelected, PowerupHelper.numAvailableIngame);
+
+    /// <summary>The slots of <paramref name="player"/> filled from <paramref name="selected"/>, at most <paramref name="slotCount"/> shown.</summary>
+    public void setupPowerup(PlayerFootballView player, IReadOnlyList<PowerupInfo> selected, int slotCount)
     {
         playerView = player;
         availablePowerups.Clear();
         currentPowerups.Clear();
-        var selected = PowerupHelper.listSelected;
         for (int i = 0; i < selected.Count && i < MAX_SLOTS; i++) availablePowerups.Add(selected[i]);
-        int slots = Math.Min(PowerupHelper.numAvailableIngame, powerupButtons.Count);
+        int slots = Math.Min(slotCount, powerupButtons.Count);
         for (int i = 0; i < slots; i++)
         {
             var info = findAvailablePowerup();

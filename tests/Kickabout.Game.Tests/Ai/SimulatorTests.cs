@@ -40,6 +40,31 @@ public sealed class SimulatorTests : GameTestBase
     }
 
     [Fact]
+    public void Versus_TheBotOnBothSides_PlaysTheSameMatchesOnKeysAndOnPads_AndCountsNothing()
+    {
+        List<(int, int, int, int, int)> PlayVersus(MatchSimulator.VersusInput input)
+        {
+            MatchStatics.Reset();
+            EventManager.ResetForTests();
+            using var sim = new MatchSimulator(6, SimRun.DEFAULT_BOT_PACK, versus: input);
+            var rows = new List<(int, int, int, int, int)>();
+            for (int i = 0; i < 2; i++)
+            {
+                var m = sim.Play(AIDifficultyPack.Lv5);
+                Assert.True(MatchController.instance!.versus);
+                Assert.False(MatchController.instance.Players.m_b.player!.isCPU);
+                Assert.Equal(MatchSimulator.PROFILE_MATCHES, ClientUser.main.numMatches);
+                rows.Add((m.GoalsLeft, m.GoalsRight, m.ShotsLeft, m.ShotsRight, m.Frames));
+            }
+            return rows;
+        }
+        var keys = PlayVersus(MatchSimulator.VersusInput.Keys);
+        Assert.Equal(keys, PlayVersus(MatchSimulator.VersusInput.Keys));
+        Assert.Equal(keys, PlayVersus(MatchSimulator.VersusInput.Pads));
+        Assert.All(keys, r => Assert.True(r.Item3 > 0 && r.Item4 > 0, "both sides shoot"));
+    }
+
+    [Fact]
     public void AnUnseenRun_PlaysTheSameMatches_AsADrawnOne()
     {
         var seen = Play(4, AIDifficultyPack.Lv5, unseen: false);

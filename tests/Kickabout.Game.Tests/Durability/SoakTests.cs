@@ -104,16 +104,70 @@ public sealed class SoakTests : GameTestBase
         Assert.Null(result.HeapLeak());
     }
 
-    /// <summary>A real run with a leak planted in the driver (2 KB kept after each match).</summary>
+    /// <summary>
+    /// A real run with 1 KB kept by the driver after each match, against a clean run of the same
+    /// seed played after it: the leak shows as itself (about 1.1 KB a match with the list that
+    /// keeps it). On its own a run's trend is the leak on top of the run's own drift, which moves
+    /// with the span and the seed (−757 B a match over the second half of 300 matches at this seed,
+    /// where 1 KB once went unseen): the last match's scene, held until the next one, differs in
+    /// size from match to match. A first run clears what earlier tests left in the process's
+    /// statics, which would otherwise go during the first compared run and tilt the comparison.
+    /// </summary>
     [Fact]
-    public void A_planted_leak_of_2_KB_a_match_is_found_in_a_real_run()
+    public void A_planted_leak_of_1_KB_a_match_stands_out_against_a_clean_run_of_the_same_seed()
     {
+        const int matches = 150, leak = 1024;
         var output = new StringWriter();
-        var leaking = SimRun.Soak(300, 50, seed: 3, output, plantedLeakBytes: 2048);
-        Assert.Contains(leaking.Findings(), f => f.StartsWith("the heap grew", StringComparison.Ordinal));
-        // The trend is the leak on top of the run's own drift, which the shared pools pull some
-        // hundreds of bytes a match below zero and which moves with how the matches play: -265 B
-        // with this seed once, -769 B once the opponent's walks changed, when 1 KB no longer showed.
-        Assert.InRange(leaking.HeapTrend()!.Value, SoakResult.HEAP_BYTES_PER_MATCH, 2048 + 300);
+        var first = SimRun.Soak(matches, 50, seed: 3, output);
+        Assert.True(first.Findings().Count == 0, output.ToString());
+        Assert.InRange(first.HeapTrendAgainst(first)!.Value, 0, 0);
+
+        // Each run starts from the same process state.
+        ResetProcess();
+        var leaking = SimRun.Soak(matches, 50, seed: 3, output, plantedLeakBytes: leak);
+        ResetProcess();
+        var clean = SimRun.Soak(matches, 50, seed: 3, output);
+        Assert.True(clean.Findings().Count == 0, output.ToString());
+
+        var beyond = leaking.HeapTrendAgainst(clean);
+        string samples = string.Join(", ", leaking.HeapSamples.Zip(clean.HeapSamples, (l, c) => l.Matches + ": " + (l.Bytes - c.Bytes) / 1024 + " KB"));
+        Assert.NotNull(beyond);
+        Assert.True(beyond!.Value >= SoakResult.HEAP_BYTES_PER_MATCH && beyond.Value <= leak + 200, beyond + " B a match; leaking less clean at " + samples);
+    }
+
+    /// <summary>
+    /// A desktop run's process samples every 3 matches to 300, shaped as a real clean one: resident
+    /// memory climbing 400 → 560 MB to match 150, wandering by ±4 MB and stepping up 90 MB at match
+    /// 250 as in one real run, the thread pool
+    /// between 42 and 61 threads, 144 handles, the art cache filling the data folder to match 60
+    /// and one more file when the journal first rotates; the arguments add so much per match.
+    /// </summary>
+    private static SoakResult DesktopRun(long residentPerMatch = 0, double handlesPerMatch = 0, long keptPerMatch = 0)
+    {
+        var result = new SoakResult();
+        var noise = new System.Random(11);
+        for (int m = 3; m <= 300; m += 3)
+        {
+            long resident = (Math.Min(m, 150) * 160L / 150 + 400 + (m >= 250 ? 90 : 0)) * 1048576 + noise.Next(-4_000_000, 4_000_000) + residentPerMatch * m;
+            int threads = m < 100 ? 61 - m / 6 : 42 + noise.Next(0, 7);
+            int handles = 144 + (int)(handlesPerMatch * m);
+            long kept = Math.Min(m, 60) * 40_000L + 3_000_000 + noise.Next(0, 2) * 3474 + keptPerMatch * m;
+            long rotated = m * 5500L % 1_100_000;
+            result.ProcessSamples.Add(new ProcessSample(m, resident, threads, handles, kept + rotated, m < 190 ? 47 : 48, rotated));
+        }
+        return result;
+    }
+
+    [Theory]
+    [InlineData("a clean run, warm-up and thread pool included", 0, 0, 0, null)]
+    [InlineData("2 MB of native memory kept a match", 2 << 20, 0, 0, "resident memory grew")]
+    [InlineData("a file handle left open every 10 matches", 0, 0.1, 0, "open file handles grew")]
+    [InlineData("the store growing 1 KB a match", 0, 0, 1024, "the data folder (rotated logs aside) grew")]
+    public void The_process_verdict_passes_a_warm_up_and_a_wandering_thread_pool_and_finds_what_is_kept(
+        string name, long residentPerMatch, double handlesPerMatch, long keptPerMatch, string? finding)
+    {
+        var found = DesktopRun(residentPerMatch, handlesPerMatch, keptPerMatch).ProcessFindings();
+        if (finding == null) Assert.True(found.Count == 0, name + ": " + string.Join("; ", found));
+        else Assert.True(found.Count == 1 && found[0].StartsWith(finding, StringComparison.Ordinal), name + ": " + string.Join("; ", found));
     }
 }

@@ -1,7 +1,6 @@
 /// <summary>The whole gameplay scene as the game starts it, stepped through the headless host.</summary>
 public class GameplaySceneTests : GameTestBase
 {
-    private const float Frame = 1f / 60f;
     /// <summary>From the set-up to the end of the countdown.</summary>
     private const float KickOff = InitGameplay.COUNTDOWN_DELAY + MatchOverlayContent.COUNTDOWN_LENGTH;
 

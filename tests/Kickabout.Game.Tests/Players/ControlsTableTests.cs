@@ -111,4 +111,61 @@ public sealed class ControlsTableTests : GameTestBase
         Host.Step();
         Assert.True(two.Down(GameAction.Jump));
     }
+
+    [Fact]
+    public void Both_players_are_stored_and_a_value_from_before_the_second_player_keeps_its_defaults()
+    {
+        Controls.main.BindKey(GameAction.KickUp, KeyCode.I);
+        Controls.right.BindKey(GameAction.KickUp, KeyCode.Slash);
+        Controls.Save();
+        var json = PlayerPrefs.GetString(Controls.PREFS_KEY, "");
+        var (left, right) = Controls.ParseAll(json, out _)!.Value;
+        Assert.Equal(new[] { KeyCode.I }, left[GameAction.KickUp].keys);
+        Assert.Equal(new[] { KeyCode.Slash }, right[GameAction.KickUp].keys);
+        Assert.Equal(1, right.seat);
+
+        var old = Controls.ToJson(new PlayerControls());
+        var (_, defaults) = Controls.ParseAll(old, out var problem)!.Value;
+        Assert.Equal("", problem);
+        foreach (var a in Enum.GetValues<GameAction>()) Assert.Equal(PlayerControls.RightDefaultOf(a).keys, defaults[a].keys);
+        // A second player who is there but broken spoils the whole value, as the first would.
+        Assert.Null(Controls.ParseAll(old[..^2] + ",{\"pad\":0,\"actions\":[{\"action\":\"Jump\",\"keys\":[\"RightShift\"],\"pad\":[]}]}]}", out problem));
+        Assert.Contains("share", problem);
+    }
+
+    private static readonly KeyCode[] Modifiers =
+        { KeyCode.LeftShift, KeyCode.RightShift, KeyCode.LeftControl, KeyCode.RightControl, KeyCode.LeftAlt, KeyCode.RightAlt };
+
+    /// <summary>
+    /// One keyboard, two players: no key works both, and whatever the two hold together at the
+    /// busiest moment (each running, jumping and kicking at once) stays within the six ordinary keys
+    /// that every keyboard reports at once, modifiers not counted.
+    /// </summary>
+    [Fact]
+    public void On_one_keyboard_the_two_sets_are_apart_and_their_busiest_combination_fits_six_keys()
+    {
+        var right = new PlayerControls(PlayerControls.NO_PAD, seat: 1);
+        var left = new PlayerControls().For(PlayerControls.NO_PAD, yieldTo: right);
+        var match = Enum.GetValues<GameAction>().Where(a => PlayerControls.GroupOf(a) == ActionGroup.Match).ToArray();
+        var leftKeys = match.SelectMany(a => left[a].keys).ToHashSet();
+        Assert.DoesNotContain(match.SelectMany(a => right[a].keys), leftKeys.Contains);
+        foreach (var a in match)
+        {
+            Assert.NotEmpty(left[a].keys);
+            Assert.NotEmpty(right[a].keys);
+        }
+
+        int worst = 0;
+        var run = new[] { GameAction.RunLeft, GameAction.RunRight };
+        var kick = new[] { GameAction.KickUp, GameAction.KickDown };
+        foreach (var lr in run) foreach (var lk in kick) foreach (var rr in run) foreach (var rk in kick)
+        {
+            // Each player's best choice: the first key of each action they press together.
+            var held = new[] { left[lr].keys[0], left[GameAction.Jump].keys[0], left[lk].keys[0],
+                right[rr].keys[0], right[GameAction.Jump].keys[0], right[rk].keys[0] };
+            worst = Math.Max(worst, held.Distinct().Count(k => !Modifiers.Contains(k)));
+        }
+        Assert.True(worst <= 6, $"{worst} ordinary keys held at once");
+        Assert.Contains(KeyCode.RightShift, right[GameAction.KickUp].keys);
+    }
 }

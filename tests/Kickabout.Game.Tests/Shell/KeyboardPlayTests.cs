@@ -167,6 +167,57 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_controls_list_shows_and_rebinds_the_right_players_keys_apart_from_the_left_players()
+    {
+        var popup = CanvasGlobal.instance!.openPopupControls()!;
+        Host.StepSeconds(0.6f);
+        popup.onClickSeat();
+        Assert.Equal(PopupControls.MATCH_RIGHT, popup.matchHeading!.text);
+        Assert.Equal("R Shift", popup.keyLabels[(int)GameAction.KickUp].text);
+        Assert.Equal("Esc", popup.keyLabels[(int)GameAction.Back].text); // the menus stay the one table's
+
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.UpArrow); // the right player's jump
+        Assert.Equal("Up is already used for Jump.", popup.status!.text);
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.K); // in versus the right player's keys win: the left player would have no kick up
+        Assert.Equal("K would leave the left player no key for Kick up.", popup.status!.text);
+        Assert.Equal(new[] { KeyCode.RightShift }, Controls.right[GameAction.KickUp].keys);
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.W); // one of the left player's jump keys: it keeps L and Space
+        Assert.Equal(new[] { KeyCode.W }, Controls.right[GameAction.KickUp].keys);
+        Assert.Equal(new[] { KeyCode.W }, Controls.ParseAll(PlayerPrefs.GetString(Controls.PREFS_KEY, ""), out _)!.Value.right[GameAction.KickUp].keys);
+        Assert.Equal(new[] { KeyCode.L, KeyCode.Space }, Controls.main.For(PlayerControls.NO_PAD, yieldTo: Controls.right)[GameAction.Jump].keys);
+        Assert.Contains(KeyCode.W, Controls.main[GameAction.Jump].keys); // single play keeps it
+        // Taken one at a time, the left player's last jump key is refused too.
+        popup.waitForKey(GameAction.KickDown);
+        Host.Step();
+        Tap(KeyCode.L);
+        popup.waitForKey(GameAction.Pause);
+        Host.Step();
+        Tap(KeyCode.Space);
+        Assert.Equal("Space would leave the left player no key for Jump.", popup.status!.text);
+
+        popup.onClickSeat();
+        Assert.Equal("K", popup.keyLabels[(int)GameAction.KickUp].text);
+        Assert.Equal(PopupControls.MATCH_LEFT, popup.matchHeading!.text);
+        // The left player may take one of the right player's keys for single play, and is told.
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.Space);
+        Assert.Equal("Space is already used for Jump.", popup.status!.text);
+        popup.waitForKey(GameAction.KickUp);
+        Host.Step();
+        Tap(KeyCode.Alpha8); // the right player's first superpower
+        Assert.Equal("Kick up is now 8" + PopupControls.VERSUS_CLASH, popup.status!.text);
+        popup.onClickReset();
+        Assert.Equal(new[] { KeyCode.RightShift }, Controls.right[GameAction.KickUp].keys);
+    }
+
+    [Fact]
     public void A_box_opens_with_Enter_its_rewards_come_with_Enter_and_the_focus_goes_to_Continue_when_it_appears()
     {
         var popup = CanvasGlobal.instance!.showPopupOpenBox()!;

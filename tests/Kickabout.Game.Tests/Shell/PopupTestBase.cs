@@ -18,7 +18,7 @@ public abstract class PopupTestBase : GameTestBase
 
     private static GameObject Asset<T>(string name, bool animated) where T : Popup
     {
-        var root = animated ? PopupKit.Root(name, 600f, 400f) : new GameObject(name, typeof(RectTransform));
+        var root = animated ? UiBuild.Root(name, 600f, 400f) : new GameObject(name, typeof(RectTransform));
         root.AddComponent<T>();
         return root;
     }

@@ -1,5 +1,3 @@
-namespace Kickabout.Engine;
-
 /// <summary>
 /// The game's sounds by name, each made in code the first time it is asked for and kept. The game
 /// maps its asset paths onto these names; it may register more recipes or replace one. Safe to use
@@ -63,7 +61,7 @@ public sealed class SoundBank
         Add(GoalCheer2, () => CrowdSynth.Roar(3.4f, 402, 24, 0.45f));
         Add(CrowdCheer, () => CrowdSynth.Roar(2.6f, 403, 18, 0.35f));
         Add(CrowdAmbience, () => CrowdSynth.Ambience(6f, 404));
-        Add(MenuMusic, Kickabout.Engine.MenuMusic.Render);
+        Add(MenuMusic, global::MenuMusic.Render);
         Add(BeamLoop, SoundRecipes.BeamLoop);
         Add(PumpBlow, SoundRecipes.PumpBlow);
         Add(BalloonPop, SoundRecipes.BalloonPop);
@@ -126,14 +124,14 @@ public sealed class SoundBank
     /// Makes every sound on worker threads; sounds asked for meanwhile are made on demand. While a
     /// build runs, asking again joins it (a host may start it before the game's set-up asks too).
     /// </summary>
-    public Task BuildAllInBackground()
+    public System.Threading.Tasks.Task BuildAllInBackground()
     {
         lock (_gate)
         {
             if (_building is { IsCompleted: false } running) return running;
-            return _building = Task.Run(BuildAll);
+            return _building = System.Threading.Tasks.Task.Run(BuildAll);
         }
     }
 
-    private Task? _building;
+    private System.Threading.Tasks.Task? _building;
 }

@@ -1,7 +1,5 @@
 using static Kickabout.Engine.SoundSynth;
 
-namespace Kickabout.Engine;
-
 /// <summary>
 /// The menu tune: eight bars at 120 beats a minute over C – G – Am – F, lead, bass, off-beat chords
 /// and light drums. Every note is mixed with wrap-around, so tails that run past the end sound at the

@@ -1,7 +1,5 @@
 using static Kickabout.Engine.SoundSynth;
 
-namespace Kickabout.Engine;
-
 /// <summary>Crowd sounds: bands of noise that breathe, with many rough voices shouting on top.</summary>
 internal static class CrowdSynth
 {

@@ -1,7 +1,3 @@
-using Kickabout.Engine;
-
-namespace Kickabout.Engine.Tests;
-
 /// <summary>Makes the whole sound bank once for the class.</summary>
 public sealed class SoundBankFixture
 {
@@ -9,10 +5,10 @@ public sealed class SoundBankFixture
     public SoundBankFixture() => Bank.BuildAll();
 }
 
-public class AudioSynthTests : IClassFixture<SoundBankFixture>
+public class SoundBankTests : IClassFixture<SoundBankFixture>
 {
     private readonly SoundBank _bank;
-    public AudioSynthTests(SoundBankFixture fixture) { _bank = fixture.Bank; }
+    public SoundBankTests(SoundBankFixture fixture) { _bank = fixture.Bank; }
 
     public static TheoryData<string> AllSounds()
     {
@@ -108,48 +104,20 @@ public class AudioSynthTests : IClassFixture<SoundBankFixture>
         Assert.Equal(new SoundBank().Names.Count + 1, bank.Names.Count);
     }
 
+    // Loudness of each eighth of a few sounds as they were tuned by ear: moving or reworking the
+    // synthesiser must not change how the game sounds.
     [Theory]
-    [InlineData(Waveform.Sine, 440f)]
-    [InlineData(Waveform.Triangle, 220f)]
-    [InlineData(Waveform.Square, 330f)]
-    [InlineData(Waveform.Saw, 110f)]
-    public void Tone_HasItsPitch(Waveform wave, float hz)
+    [InlineData(SoundBank.WhistleFinal, 80703, new[] { 0.25797f, 0.14136f, 0.21704f, 0.20462f, 0.26876f, 0.27116f, 0.27044f, 0.23631f })]
+    [InlineData(SoundBank.Kick2, 12348, new[] { 0.32209f, 0.20520f, 0.12531f, 0.07294f, 0.04505f, 0.02770f, 0.01692f, 0.00616f })]
+    [InlineData(SoundBank.GoalCheer, 167580, new[] { 0.08152f, 0.18010f, 0.16081f, 0.14737f, 0.12681f, 0.08824f, 0.04134f, 0.01115f })]
+    [InlineData(SoundBank.MenuMusic, 705600, new[] { 0.16902f, 0.16717f, 0.16911f, 0.15776f, 0.16794f, 0.16504f, 0.16834f, 0.15934f })]
+    [InlineData(SoundBank.BeamLoop, 88200, new[] { 0.17578f, 0.18043f, 0.13344f, 0.13367f, 0.13367f, 0.13337f, 0.13341f, 0.13369f })]
+    public void Recipes_SoundAsTuned(string name, int samples, float[] loudnessByEighth)
     {
-        var tone = SoundSynth.Tone(hz, 1f, wave, Envelope.Gate());
-        int upward = 0;
-        for (int i = 1; i < tone.Length; i++) if (tone[i - 1] < 0 && tone[i] >= 0) upward++;
-        Assert.InRange(upward, hz - 2, hz + 2);
-    }
-
-    [Fact]
-    public void Envelopes_RiseHoldAndReachSilenceAtTheEnd()
-    {
-        var adsr = Envelope.Adsr(0.1f, 0.1f, 0.5f, 0.2f);
-        Assert.Equal(0f, adsr.At(0, 1));
-        Assert.Equal(1f, adsr.At(0.1f, 1), 3);
-        Assert.Equal(0.5f, adsr.At(0.5f, 1), 3);
-        Assert.True(adsr.At(0.999f, 1) < 0.001f);
-        Assert.Equal(0f, adsr.At(1f, 1));
-        var hit = Envelope.Percussive(0.01f, 0.1f);
-        Assert.Equal(MathF.Exp(-1f), hit.At(0.11f, 1), 3);
-        Assert.True(hit.At(0.999f, 1) < 0.001f);
-    }
-
-    [Fact]
-    public void Normalize_NeverGoesAboveTheCap_AndSeamlessLoopShortensByTheFade()
-    {
-        var loud = SoundSynth.Tone(200, 0.5f, Waveform.Square, Envelope.Gate(), 3f);
-        Assert.Equal(SoundSynth.MaxPeak, SoundSynth.Peak(SoundSynth.Normalize(loud, 1.5f)), 4);
-    }
-
-    [Fact]
-    public void MakeSeamlessLoop_ShortensByTheFade_AndItsEndRunsIntoItsStart()
-    {
-        // A slow wave that is far from where it began after 1.5 s: a plain cut would jump.
-        var slow = SoundSynth.Tone(0.4f, 1.5f, Waveform.Sine, Envelope.Gate(0));
-        Assert.True(MathF.Abs(slow[^1] - slow[0]) > 0.5f);
-        var looped = SoundSynth.MakeSeamlessLoop(slow, 0.5f);
-        Assert.Equal(44100, looped.Length);
-        Assert.True(MathF.Abs(looped[^1] - looped[0]) < 0.001f);
+        var data = _bank.Get(name).data;
+        Assert.Equal(samples, data.Length);
+        int part = data.Length / 8;
+        for (int i = 0; i < 8; i++)
+            Assert.True(MathF.Abs(SoundSynth.Rms(data.Slice(i * part, part)) - loudnessByEighth[i]) < 1e-4f, $"{name}: eighth {i} is {SoundSynth.Rms(data.Slice(i * part, part))}");
     }
 }

@@ -1,7 +1,5 @@
 using static Kickabout.Engine.SoundSynth;
 
-namespace Kickabout.Engine;
-
 /// <summary>The recipes of the game's short effects. Each returns normalised mono samples.</summary>
 internal static class SoundRecipes
 {

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Kickabout.Desktop.Tests;
+
+/// <summary>
+/// The short form of the soak through the real host (its launcher, an offscreen window, the data
+/// folder's store, logs and journals): no error line, nothing stuck, the engine's counts steady from
+/// the middle of the run, and no file handle or data file gained. The long form (300 matches, with
+/// memory's trends) is the bench's command.
+/// </summary>
+public class DesktopSoakTests
+{
+    public const int MATCHES = 120;
+
+    [Fact]
+    public void A_hundred_and_twenty_matches_in_the_real_host_log_no_error_and_gain_no_handle_or_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kickabout-soak-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (exit, stdout) = Soak(dir, "--matches", MATCHES.ToString(), "--every", "20");
+            Assert.True(exit == 0, stdout);
+            Assert.Contains("soak clean", stdout);
+            // The counts were judged, not skipped for want of samples.
+            Assert.Matches(@"threads -?[0-9.]+, handles -?[0-9.]+, .* files -?[0-9.]+", stdout);
+            // The host's own saving and logging ran all along.
+            Assert.True(File.Exists(Path.Combine(dir, "prefs.json")) && new FileInfo(Path.Combine(dir, "kickabout.log")).Length > 0, stdout);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static (int Exit, string Stdout) Soak(string dir, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kickabout.DesktopSoak.dll"));
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("the soak did not finish: " + stdout); }
+        return (p.ExitCode, stdout.Result);
+    }
+}

@@ -1,0 +1,74 @@
+using Kickabout.Engine;
+
+namespace Kickabout.Engine.Tests;
+
+/// <summary>
+/// The world looks at a body or collider only when something about it changed: each kind of change
+/// must still reach it, through a world query or the next step.
+/// </summary>
+public class PhysicsSyncTests : PhysicsTest
+{
+    [Fact]
+    public void StaticCollider_FollowsAMovedParent_IncludingAcrossDisablingIt()
+    {
+        var stand = new GameObject("stand");
+        var wall = new GameObject("wall");
+        wall.transform.SetParent(stand.transform, false);
+        var box = wall.AddComponent<BoxCollider2D>();
+        Assert.True(Physics2D.OverlapPoint(Vector2.zero) == box);
+
+        stand.transform.position = new Vector3(4, 0, 0); // only the parent moves
+        Assert.True(Physics2D.OverlapPoint(new Vector2(4, 0)) == box);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.zero));
+
+        // Moved while waiting for a sync, then taken out of the world and moved again while out.
+        stand.transform.position = new Vector3(6, 0, 0);
+        box.enabled = false;
+        stand.transform.position = new Vector3(8, 0, 0);
+        box.enabled = true;
+        Assert.True(Physics2D.OverlapPoint(new Vector2(8, 0)) == box);
+        stand.transform.position = new Vector3(10, 0, 0);
+        Assert.True(Physics2D.OverlapPoint(new Vector2(10, 0)) == box);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(8, 0)));
+    }
+
+    [Fact]
+    public void Body_UnderAMovedParent_IsTeleportedWithIt()
+    {
+        var holder = new GameObject("holder");
+        var rb = Ball(Vector2.zero);
+        rb.gravityScale = 0;
+        rb.transform.SetParent(holder.transform, true);
+        StepFixed(1);
+        holder.transform.position = new Vector3(3, 2, 0);
+        StepFixed(1);
+        Assert.Equal(3f, rb.position.x, 3);
+        Assert.Equal(2f, rb.position.y, 3);
+    }
+
+    [Fact]
+    public void BodyMaterial_SetOnAStillBody_ReachesItsShapes()
+    {
+        var rb = Ball(new Vector2(0, 5));
+        rb.gravityScale = 0;
+        StepFixed(2);
+        rb.sharedMaterial = new PhysicsMaterial2D { friction = 0.9f, bounciness = 0.3f };
+        StepFixed(1);
+        var shape = rb.GetComponent<CircleCollider2D>()!.state!.fixtures[0];
+        Assert.Equal(0.9f, shape.Friction);
+        Assert.Equal(0.3f, shape.Restitution);
+    }
+
+    [Fact]
+    public void LayerChanged_OnAStillCollider_LetsTheBallThrough()
+    {
+        Physics2D.IgnoreLayerCollision(8, 9);
+        var ground = Ground();
+        var ball = Ball(new Vector2(0, 3));
+        ball.gameObject.layer = 9;
+        StepFixed(5);
+        ground.layer = 8; // the ground does not move: only the layer tells the world
+        StepFixed(60);
+        Assert.True(ball.position.y < -1, $"the ball stopped at {ball.position.y}");
+    }
+}
