@@ -162,7 +162,7 @@ internal sealed class ReferenceBot
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, _mirror.Ball.transform.position, cpu.sideDirection);
         bool frozen = _right.isFreezing;
         if (frozen) delay = AIController.FROZEN_HUMAN_PAUSE;
-        var ended = _walk.MyAction;
+        var ended = Mathf.Abs(x - _startX) > _budget ? _walk.MyAction : ActionPlayerEnum.NEUTRAL;
         _walking = false;
         _startX = 0f;
         BeginWalk(delay);

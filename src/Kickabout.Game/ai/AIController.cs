@@ -160,7 +160,9 @@ public sealed class AIController : Entity
         float x = cpu.transform.position.x;
         _walkMeter.Step(x, cpu.MOVE_SPEED * Time.deltaTime);
         if (WalkIsOver(x, InitialPosition.x, _walkMeter.OnTheSpot, movement, primitiveTask.MyAction, ballView.transform.position.x))
-            StopMovement(primitiveTask.MyAction);
+            // Only a walk that covered its budget goes on; one spent on the spot, against a body
+            // that will not give way, stops for its pause.
+            StopMovement(Mathf.Abs(x - InitialPosition.x) > movement ? primitiveTask.MyAction : ActionPlayerEnum.NEUTRAL);
     }
 
     /// <summary>Off the ground yet neither rising nor falling: standing on the other player.</summary>

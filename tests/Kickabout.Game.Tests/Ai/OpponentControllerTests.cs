@@ -45,14 +45,16 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     [Fact]
     public void AWalkRunsItsBudget_ThenTheCpuStops_AndTheNextCycleIsPlanned()
     {
-        // Ball far ahead: both walks hold; whichever is drawn runs until its budget is spent.
+        // Ball ahead: the walk forward runs until its budget is spent, a little short of the ball,
+        // where no walk holds any more (a walk planned again would go on).
         _ball.transform.position = new Vector3(-2f, 3f, 0f);
         _ai.StartMovement(0.1f);
         var loop = _ai.MovementLoop;
         Host.StepSeconds(0.15f);
         Assert.True(loop.IsWalking);
         float start = _ai.InitialPosition.x;
-        float budget = loop.movement;
+        float budget = loop.movement = 0.3f;
+        _ball.transform.position = new Vector3(start - 0.9f, 3f, 0f);
         int dir = loop.task!.MyAction == ActionPlayerEnum.FORWARD_WALK ? -1 : 1;
         Assert.Equal(dir, _cpu.moveDir);
         Assert.True(Host.StepUntil(() => !loop.IsWalking, 400));
@@ -239,8 +241,12 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     public void TheActionLoop_KicksABallInReach_AndHoldsOffAFrozenHuman()
     {
         AIDifficultyData.difficultyPack = AIDifficultyPack.Lv8;
-        // A ball resting just in front of the cpu's foot, and kept there.
+        // A ball resting just in front of the cpu's foot, and kept there. A light ball, as in a
+        // match: the swing meets it, and a ball that would not give way knocked the kicker back.
         var spot = new Vector3(_cpu.transform.position.x - 0.4f, _cpu.transform.position.y + 0.3f, 0f);
+        _ball.rb.bodyType = RigidbodyType2D.Dynamic;
+        _ball.rb.mass = BallContent.MASS;
+        _ball.rb.gravityScale = 0f;
         _ai.StartActions();
         int kicks = 0;
         for (int i = 0; i < 120; i++)
