@@ -29,6 +29,8 @@ shots=(
   "playing|Gallery/Match|420|"
   "goal-banner|Gallery/GoalBanner|250|"
   "pause|Gallery/Pause|260|"
+  "replay|Gallery/Replay|560|"
+  "opponent-casting|Gallery/OpponentCasting|290|"
   "gameplay-lesson|Gallery/GameplayLesson|300|"
   "superpower-lesson|Gallery/SuperpowerLesson|300|"
   "telekinesis|Gallery/Telekinesis|380|"

@@ -75,6 +75,10 @@ if (args.Length > 0 && args[0] == "--startup")
 if (args.Length > 0 && args[0] == "--queue-flush")
     return QueueFlushCost.Run(args.Length > 1 && int.TryParse(args[1], out int q) ? q : 15, Console.Out);
 
+// `--context N`: reading the game's state through the engine's context against plain static fields.
+if (args.Length > 0 && args[0] == "--context")
+    return ContextAccessCost.Run(args.Length > 1 && int.TryParse(args[1], out int cr) ? cr : 15, Console.Out);
+
 // `--render N [WxH ...] [--game EXE]`: a running match's processor time in a window against a bare
 // window's one full-screen quad a frame, side by side under Xvfb (default sizes 1280x720 and 1920x1080).
 if (args.Length > 0 && args[0] == "--render")

@@ -69,7 +69,7 @@ public static class QueueFlushCost
         return values[values.Count / 2];
     }
 
-    private static string Uptime()
+    internal static string Uptime()
     {
         try { return File.ReadAllText("/proc/loadavg").Trim(); }
         catch (IOException) { return "unknown"; }

@@ -36,7 +36,7 @@ public static class StartupComparison
                 e.Add(Time(empty, ""));
             }
             double gm = Median(g), em = Median(e);
-            Console.WriteLine($"process start to first drawn frame, median of {rounds}: game {gm:F0} ms, empty MonoGame window {em:F0} ms, ratio {gm / em:F2} (budget 1.50)");
+            Console.WriteLine($"process start to first drawn frame, median of {rounds}: game {gm:F0} ms, empty MonoGame window {em:F0} ms, ratio {gm / em:F2} (budget 1.40)");
             return 0;
         }
         finally { Directory.Delete(work, true); }

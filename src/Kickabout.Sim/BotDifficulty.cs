@@ -1,8 +1,8 @@
 namespace Kickabout.Sim;
 
 /// <summary>
-/// The bot's own difficulty pack and planner timings. The task network keeps these process-wide
-/// for the one computer opponent, so the bot swaps its values in around each of its turns and the
+/// The bot's own difficulty pack and planner timings. The game keeps these once per engine for
+/// its one computer opponent, so the bot swaps its values in around each of its turns and the
 /// opponent's back out afterwards.
 /// </summary>
 internal sealed class BotDifficulty

@@ -22,7 +22,8 @@ internal readonly record struct MatchRecord(
     double LiveSeconds,
     float LongestUntouchedEndBallX,
     ShotLog HeadersAndVolleys,
-    long BytesWholeOurs)
+    long BytesWholeOurs,
+    long BytesToWhistleOurs)
 {
     public int Outcome => Math.Sign(GoalsRight - GoalsLeft);
 }

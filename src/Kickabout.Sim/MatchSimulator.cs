@@ -19,6 +19,8 @@ internal sealed class MatchSimulator : IDisposable
     private readonly AIDifficultyPack _botPack;
     private readonly bool _idleHuman;
     private readonly VersusInput _versus;
+    /// <summary>Off, the opponent casts no superpowers at any pack, from the next match on.</summary>
+    public bool OpponentPowerups { get; set; }
     private int _played;
 
     /// <summary>Who plays: the opponent against the bot, or a versus match with a bot on each side at its keys or its pad.</summary>
@@ -32,18 +34,18 @@ internal sealed class MatchSimulator : IDisposable
     /// <param name="unseen">Nothing reads the look of the scene: purely visual motion stops (play is the same).</param>
     /// <param name="idleHuman">Nobody plays the left player: it stands where each kick-off puts it.</param>
     /// <param name="versus">Both sides human, each played by the bot through its own keys or its own pad.</param>
-    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false, VersusInput versus = VersusInput.None)
+    /// <param name="opponentPowerups">Off, the opponent casts no superpowers at any pack.</param>
+    public MatchSimulator(int seed, AIDifficultyPack botPack, bool unseen = true, bool idleHuman = false, VersusInput versus = VersusInput.None,
+        bool opponentPowerups = true)
     {
         _botPack = botPack;
         _idleHuman = idleHuman;
         _versus = versus;
-        Presentation.unseen = unseen;
+        OpponentPowerups = opponentPowerups;
         _host = new HeadlessHost(new EngineOptions { Seed = seed, LogToFile = false });
         _host.Engine.Log.Capture = false;
         _host.Engine.Animation.skeletonsUnseen = unseen;
-        // The planner's cooldowns are process-wide game times; this engine's clock starts again at zero.
-        C_Attacks.validTime = 0f;
-        P_NORMAL_JUMP.validTime = 0f;
+        Presentation.unseen = unseen;
         GameSetup.Install(_host.Engine);
         // The lessons pause play until tapped; nobody taps here.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
@@ -70,6 +72,7 @@ internal sealed class MatchSimulator : IDisposable
         AIDifficultyData.difficultyPack = pack;
 
         var init = InitGameplay.instance!;
+        if (init.AIController is not null) init.AIController.castsPowerups = OpponentPowerups;
         var left = init.playerViewLeft!;
         var right = init.playerViewRight!;
         var match = init.MatchController!;
@@ -161,15 +164,61 @@ internal sealed class MatchSimulator : IDisposable
         spells.Close(ball.transform.position.x);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         long library = engine.Physics.LibraryBytesAllocated - library0;
-        long whole = GC.GetAllocatedBytesForCurrentThread() - whole0 - botBytes - (engine.Physics.LibraryBytesAllocated - wholeLibrary0);
+        long toWhistle = GC.GetAllocatedBytesForCurrentThread() - whole0 - botBytes - (engine.Physics.LibraryBytesAllocated - wholeLibrary0);
         clock.Stop();
         bot?.Release();
         rightBot?.Release();
+        long whole = toWhistle;
+        // A versus match ends on a result screen of its own.
+        if (ThroughResult && _versus == VersusInput.None)
+        {
+            // Not timed: the cost per game second stays the match's own.
+            StepThroughResult();
+            whole = GC.GetAllocatedBytesForCurrentThread() - whole0 - botBytes - (engine.Physics.LibraryBytesAllocated - wholeLibrary0);
+            CloseResult();
+        }
         return new MatchRecord(++_played, pack, record.goalHuman, record.goalCPU, shotsLeft, shotsRight, frames,
             Time.timeAsDouble - gameStart, clock.Elapsed.TotalMilliseconds,
             bytes - library, library, playFrom < 0 ? 0 : frames - playFrom, setUp, liveBytes, liveFrames,
-            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots, whole);
+            spells.Longest, spells.SecondsInLongSpells, spells.LiveSeconds, spells.LongestEndBallX, shots, whole, toWhistle);
     }
+
+    /// <summary>
+    /// Each match goes on past the whistle until its result screen is open and has paid and counted
+    /// the match gold, then closes it as a rematch would; its bytes count in the whole match's.
+    /// </summary>
+    public bool ThroughResult { get; init; }
+
+    private void StepThroughResult()
+    {
+        for (int i = 0; i < RESULT_MAX_FRAMES && OpenResult() is null; i++) _host.Step();
+        for (int i = 0; i < RESULT_SETTLE_FRAMES; i++) _host.Step();
+    }
+
+    private static PopupResult? OpenResult()
+    {
+        var canvas = CanvasGlobal.instance;
+        if (canvas is null) return null;
+        foreach (var go in canvas.GOCache.Values)
+            if (go != null && go.activeInHierarchy && go.GetComponent<PopupResult>() is { } popup) return popup;
+        return null;
+    }
+
+    /// <summary>Closes the result as the rematch button does (outside the count: that is the next match's way in).</summary>
+    private void CloseResult()
+    {
+        if (OpenResult() is not { } popup) return;
+        popup.Close();
+        for (int i = 0; i < RESULT_CLOSE_FRAMES; i++) _host.Step();
+    }
+
+    /// <summary>The popup's closing animation and its end.</summary>
+    private const int RESULT_CLOSE_FRAMES = 40;
+
+    /// <summary>The result opens 1.5 s after the whistle; well past that it is not coming.</summary>
+    private const int RESULT_MAX_FRAMES = 60 * 5;
+    /// <summary>The popup's opening, the match gold's coins and its count to the new balance (about 2 s in all).</summary>
+    private const int RESULT_SETTLE_FRAMES = 150;
 
     /// <summary>
     /// Untouched spells longer than this many seconds are printed to stderr, one line every tenth

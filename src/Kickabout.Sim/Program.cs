@@ -6,6 +6,7 @@ var pack = new Option<string>("--pack") { Description = "The opponent's pack: Tu
 var botPack = new Option<string>("--bot-pack") { Description = "The reference bot's pack", DefaultValueFactory = _ => SimRun.DEFAULT_BOT_PACK.ToString(), HelpName = "NAME" };
 var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1, HelpName = "S" };
 var idle = new Option<bool>("--idle-human") { Description = "Nobody plays the left player (in place of the reference bot)" };
+var noPowers = new Option<bool>("--no-opponent-superpowers") { Description = "The opponent casts no superpowers at any pack" };
 var json = new Option<bool>("--json") { Description = "One JSON object per line instead of text" };
 var soak = new Option<int>("--soak") { Description = "Play N matches through the menu and result screens in one process and check that nothing grows", HelpName = "N" };
 var every = new Option<int>("--every") { Description = "With --soak: a row every N matches", DefaultValueFactory = _ => 100, HelpName = "N" };
@@ -16,7 +17,7 @@ var report = new Option<bool>("--report") { Description = "Play the bot against 
 
 var root = new RootCommand("Kickabout simulator: whole headless matches, the computer opponent (right) against a reference bot (left).")
 {
-    matches, pack, botPack, seed, idle, json, report, soak, every, trace, versus, pads,
+    matches, pack, botPack, seed, idle, noPowers, json, report, soak, every, trace, versus, pads,
 };
 root.SetAction(result =>
 {
@@ -39,7 +40,8 @@ root.SetAction(result =>
         ? SimRun.Report(n, bot, s, Console.Out)
         : SimRun.Matches(n, opponent, bot, s, result.GetValue(json), Console.Out, result.GetValue(idle),
             !result.GetValue(versus) ? MatchSimulator.VersusInput.None
-            : result.GetValue(pads) ? MatchSimulator.VersusInput.Pads : MatchSimulator.VersusInput.Keys);
+            : result.GetValue(pads) ? MatchSimulator.VersusInput.Pads : MatchSimulator.VersusInput.Keys,
+            !result.GetValue(noPowers));
 });
 return root.Parse(args).Invoke();
 

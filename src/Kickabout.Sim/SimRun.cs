@@ -24,10 +24,10 @@ internal static class SimRun
     }
 
     public static int Matches(int n, AIDifficultyPack pack, AIDifficultyPack bot, int seed, bool json, TextWriter output, bool idleHuman = false,
-        MatchSimulator.VersusInput versus = MatchSimulator.VersusInput.None)
+        MatchSimulator.VersusInput versus = MatchSimulator.VersusInput.None, bool opponentPowerups = true)
     {
         var summary = new SimSummary();
-        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus);
+        using var sim = new MatchSimulator(seed, bot, idleHuman: idleHuman, versus: versus, opponentPowerups: opponentPowerups) { ThroughResult = true };
         for (int i = 0; i < n; i++)
         {
             var m = sim.Play(pack);
@@ -47,38 +47,54 @@ internal static class SimRun
         output.WriteLine();
         output.WriteLine(string.Format(inv, "The reference bot (left, pack {0}) against the computer opponent (right) at every pack: {1} whole matches per pack, seed {2}.", bot, perPack, seed));
         output.WriteLine();
-        output.WriteLine("| Opponent pack | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| Opponent pack | Opponent superpowers | Matches | Opponent wins | Draws | Bot wins | Opponent win rate | Win rate without superpowers | Opponent points per match | Goals opponent | Goals bot | Shots opponent | Shots bot | Longest untouched | Live play in untouched spells over 5 s |");
+        output.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        var packs = Enum.GetValues<AIDifficultyPack>();
+        List<SimSummary> with, without;
         using (var sim = new MatchSimulator(seed, bot))
         {
-            foreach (var pack in Enum.GetValues<AIDifficultyPack>())
-            {
-                var s = PlayPack(sim, pack, perPack, all);
-                double rate = s.RightWins / (double)s.Matches;
-                double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
-                output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5:P0} | {6:F2} | {7:F2} | {8:F2} | {9:F1} | {10:F1} | {11:F1} s | {12:P1} |",
-                    pack, s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, points, s.MeanGoalsRight, s.MeanGoalsLeft,
-                    s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches, s.LongestUntouched, s.LongUntouchedShare));
-            }
+            with = PlayAll(sim, packs, perPack, all);
+            // Every pack again in the same engine, so the first table plays as it did before this
+            // column: a second engine in one process does not start from a clean slate.
+            sim.OpponentPowerups = false;
+            without = PlayAll(sim, packs, perPack, all);
+        }
+        List<SimSummary> idle;
+        using (var sim = new MatchSimulator(seed, bot, idleHuman: true)) idle = PlayAll(sim, packs, perPack, all);
+        for (int i = 0; i < packs.Length; i++)
+        {
+            var pack = packs[i];
+            var s = with[i];
+            double rate = s.RightWins / (double)s.Matches;
+            double rateWithout = without[i].RightWins / (double)without[i].Matches;
+            double points = (3 * s.RightWins + s.Draws) / (double)s.Matches;
+            var powers = AIDifficultyData.PowerupsFor(pack);
+            output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4} | {5} | {6:P0} | {7:P0} | {8:F2} | {9:F2} | {10:F2} | {11:F1} | {12:F1} | {13:F1} s | {14:P1} |",
+                pack, powers.Count == 0 ? "none" : string.Join(", ", powers), s.Matches, s.RightWins, s.Draws, s.LeftWins, rate, rateWithout, points,
+                s.MeanGoalsRight, s.MeanGoalsLeft, s.ShotsRight / (double)s.Matches, s.ShotsLeft / (double)s.Matches, s.LongestUntouched, s.LongUntouchedShare));
         }
         output.WriteLine();
         output.WriteLine(string.Format(inv, "Against an idle human (nobody plays the left player), {0} matches per pack, seed {1}:", perPack, seed));
         output.WriteLine();
         output.WriteLine("| Opponent pack | Opponent wins | Draws | Idle human wins | Goals opponent | Goals idle human | Longest untouched | Live play in untouched spells over 5 s |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
-        using (var sim = new MatchSimulator(seed, bot, idleHuman: true))
+        for (int i = 0; i < packs.Length; i++)
         {
-            foreach (var pack in Enum.GetValues<AIDifficultyPack>())
-            {
-                var s = PlayPack(sim, pack, perPack, all);
-                output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4:F2} | {5:F2} | {6:F1} s | {7:P1} |",
-                    pack, s.RightWins, s.Draws, s.LeftWins, s.MeanGoalsRight, s.MeanGoalsLeft, s.LongestUntouched, s.LongUntouchedShare));
-            }
+            var s = idle[i];
+            output.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3} | {4:F2} | {5:F2} | {6:F1} s | {7:P1} |",
+                packs[i], s.RightWins, s.Draws, s.LeftWins, s.MeanGoalsRight, s.MeanGoalsLeft, s.LongestUntouched, s.LongUntouchedShare));
         }
         output.WriteLine();
         output.WriteLine(string.Format(inv, "Run: {0} matches, {1:F1} ms per match, real-time x{2:F0}, {3:F2} B/frame allocated by our code after the first match ({4:F2} B/frame by the physics library).",
             all.Matches, all.MillisecondsPerMatch, all.RealTimeFactor, all.BytesPerFrameOurs, all.BytesPerFrameLibrary));
         return 0;
+    }
+
+    private static List<SimSummary> PlayAll(MatchSimulator sim, AIDifficultyPack[] packs, int perPack, SimSummary all)
+    {
+        var rows = new List<SimSummary>(packs.Length);
+        foreach (var pack in packs) rows.Add(PlayPack(sim, pack, perPack, all));
+        return rows;
     }
 
     private static SimSummary PlayPack(MatchSimulator sim, AIDifficultyPack pack, int n, SimSummary all)

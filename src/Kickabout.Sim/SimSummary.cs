@@ -16,7 +16,7 @@ internal sealed class SimSummary
     public long WarmBytesOurs, WarmBytesLibrary, WarmPlayFrames;
     public long FirstBytesOurs, FirstBytesLibrary, FirstPlayFrames;
     public long WarmBytesLive, WarmLiveFrames;
-    public long WarmBytesWhole, FirstBytesWhole;
+    public long WarmBytesWhole, FirstBytesWhole, WarmBytesToWhistle, FirstBytesToWhistle;
     private readonly List<double> _costs = new();
     /// <summary>The longest spell of live play with the ball untouched, over every match.</summary>
     public double LongestUntouched;
@@ -46,6 +46,7 @@ internal sealed class SimSummary
             FirstBytesLibrary = m.BytesPhysicsLibrary;
             FirstPlayFrames = m.PlayFrames;
             FirstBytesWhole = m.BytesWholeOurs;
+            FirstBytesToWhistle = m.BytesToWhistleOurs;
         }
         else
         {
@@ -55,6 +56,7 @@ internal sealed class SimSummary
             WarmBytesLive += m.BytesLive;
             WarmLiveFrames += m.LiveFrames;
             WarmBytesWhole += m.BytesWholeOurs;
+            WarmBytesToWhistle += m.BytesToWhistleOurs;
         }
     }
 
@@ -84,8 +86,10 @@ internal sealed class SimSummary
         return (early / tenth, late / tenth);
     }
 
-    /// <summary>Our code's bytes per whole match, from its built scene to the final whistle, after the first match (the first alone when there is one).</summary>
+    /// <summary>Our code's bytes per whole match, from its built scene through the result screen, after the first match (the first alone when there is one).</summary>
     public double BytesPerWholeMatchOurs => Matches > 1 ? WarmBytesWhole / (double)(Matches - 1) : FirstBytesWhole;
+    /// <summary>The same up to the final whistle.</summary>
+    public double BytesToWhistleOurs => Matches > 1 ? WarmBytesToWhistle / (double)(Matches - 1) : FirstBytesToWhistle;
 
     private static double Per(long bytes, long frames) => frames == 0 ? 0 : bytes / (double)frames;
 
@@ -101,10 +105,10 @@ internal sealed class SimSummary
         return string.Format(Inv,
             "summary  matches {0}  mean goals left {1:F2} right {2:F2}  left wins {3}  draws {4}  right wins {5}  " +
             "ball untouched at most {13:F1} s, {14:P1} of live play in spells over 5 s  " +
-            "{6:F1} ms/match  real-time x{7:F0}  allocated {15:F0} B per whole match ours (after its set-up), {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
+            "{6:F1} ms/match  real-time x{7:F0}  allocated {15:F0} B per whole match ours (after its set-up, the result screen included; {16:F0} B to the whistle), {8:F2} B/frame ours ({12:F2} in live play), {9:F2} B/frame physics library{10}{11}",
             Matches, MeanGoalsLeft, MeanGoalsRight, LeftWins, Draws, RightWins, MillisecondsPerMatch, RealTimeFactor,
             BytesPerFrameOurs, BytesPerFrameLibrary, Matches > 1 ? " (after the first match)" : "", drift, BytesPerLiveFrameOurs,
-            LongestUntouched, LongUntouchedShare, BytesPerWholeMatchOurs);
+            LongestUntouched, LongUntouchedShare, BytesPerWholeMatchOurs, BytesToWhistleOurs);
     }
 
     /// <summary>Headers and volleys, what came of them, and how many their own shooter spoiled.</summary>
@@ -133,6 +137,7 @@ internal sealed class SimSummary
             w.WriteNumber("setUpMilliseconds", Math.Round(m.SetUpMilliseconds, 3));
             w.WriteNumber("bytesOurs", m.BytesOurs);
             w.WriteNumber("bytesWholeMatchOurs", m.BytesWholeOurs);
+            w.WriteNumber("bytesToWhistleOurs", m.BytesToWhistleOurs);
             w.WriteNumber("bytesPhysicsLibrary", m.BytesPhysicsLibrary);
             w.WriteNumber("longestUntouchedSeconds", Math.Round(m.LongestUntouched, 3));
             w.WriteNumber("secondsInLongUntouched", Math.Round(m.SecondsInLongUntouched, 3));
@@ -157,6 +162,7 @@ internal sealed class SimSummary
             w.WriteNumber("realTimeFactor", Math.Round(RealTimeFactor, 1));
             w.WriteNumber("bytesPerFrameOurs", Math.Round(BytesPerFrameOurs, 3));
             w.WriteNumber("bytesPerWholeMatchOurs", Math.Round(BytesPerWholeMatchOurs, 1));
+            w.WriteNumber("bytesToWhistleOurs", Math.Round(BytesToWhistleOurs, 1));
             w.WriteNumber("bytesPerFramePhysicsLibrary", Math.Round(BytesPerFrameLibrary, 3));
             w.WriteNumber("bytesPerLiveFrameOurs", Math.Round(BytesPerLiveFrameOurs, 3));
             w.WriteNumber("longestUntouchedSeconds", Math.Round(LongestUntouched, 3));

@@ -56,9 +56,6 @@ internal sealed class SoakDriver : IDisposable
         // As in the desktop game: lines are not kept; errors are counted as they are written.
         Engine.Log.Capture = false;
         Engine.Log.Logged += OnLogged;
-        // The planner's cooldowns are process-wide game times; this engine's clock starts at zero.
-        C_Attacks.validTime = 0f;
-        P_NORMAL_JUMP.validTime = 0f;
     }
 
     public Kickabout.Engine.Engine Engine => _engine;

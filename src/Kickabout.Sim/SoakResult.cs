@@ -145,18 +145,22 @@ internal sealed class SoakResult
     }
 
     /// <summary>
-    /// Heap growth per match beyond a clean run's with the same seed and length, from the middle of
+    /// Heap growth per match beyond a clean run's with the same seed and length, from a quarter of
     /// the run on. The matches play alike, so whatever the game itself keeps and lets go (the
-    /// scenes held by statics until the next match replaces them: ±100 KB steps, which pull one
-    /// run's own trend down by some hundreds of bytes a match) cancels sample by sample, warm-up
-    /// included; what is left is what this run keeps that the clean one does not.
+    /// last scene held until the next match replaces it: ±100 KB steps, which pull one run's own
+    /// trend down by some hundreds of bytes a match) cancels sample by sample, warm-up included;
+    /// what is left is what this run keeps that the clean one does not, plus the noise of work
+    /// that runs on the wall clock (the analytics workers), ±10–20 KB a sample on a busy machine.
+    /// Starting at a quarter rather than the middle gives the median half as many samples again
+    /// against that noise: a 1 KB leak read 393 B a match from the middle of a 150-match pair
+    /// under load, 574 B from a quarter, and about 1.1 KB on a quiet machine either way.
     /// </summary>
     public double? HeapTrendAgainst(SoakResult clean)
     {
         if (HeapSamples.Count == 0) return null;
         var baseline = new Dictionary<int, long>();
         foreach (var (m, b) in clean.HeapSamples) baseline[m] = b;
-        int start = HeapSamples[^1].Matches / 2;
+        int start = HeapSamples[^1].Matches / 4;
         var difference = new List<(int Matches, long Bytes)>();
         foreach (var (m, b) in HeapSamples)
             if (m >= start && baseline.TryGetValue(m, out long c)) difference.Add((m, b - c));

@@ -3,10 +3,9 @@ using System.Text.Json;
 namespace Halvix.Analytics.Tests;
 
 /// <summary>
-/// A fresh headless engine and a fresh analytics "process" per test: the module's statics are
-/// reset, the settings asset is registered, the clock is pinned and the services are test ones.
+/// A fresh headless engine and so a fresh analytics "process" per test (the module keeps its state
+/// per engine), the settings asset is registered, the clock is pinned and the services are test ones.
 /// </summary>
-[Collection(AnalyticsCollection.Name)]
 public abstract class AnalyticsTest : IDisposable
 {
     protected readonly HeadlessHost Host;
@@ -21,7 +20,6 @@ public abstract class AnalyticsTest : IDisposable
 
     protected AnalyticsTest(string? dataDirectory = null, bool useTestPlatform = true)
     {
-        AnalyticsModule.ResetForTests();
         Host = new HeadlessHost(new EngineOptions { Seed = 1, DataDirectory = dataDirectory, LogToFile = false });
         Engine.Scenes.Register("Test", () => { });
         Engine.Scenes.LoadSceneNow("Test");
@@ -38,7 +36,6 @@ public abstract class AnalyticsTest : IDisposable
 
     public virtual void Dispose()
     {
-        AnalyticsModule.ResetForTests();
         Host.Dispose();
     }
 
@@ -86,8 +83,3 @@ public abstract class AnalyticsTest : IDisposable
     protected int LogCount(string fragment) => Engine.Log.Lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AnalyticsCollection
-{
-    public const string Name = "Analytics";
-}

@@ -169,13 +169,15 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.True(packer.Place(40, 130).OwnTexture);
         Assert.Equal(2, packer.PageCount);
 
-        // The first page may be smaller; what does not fit it, or it no longer has room for, opens a full one.
-        var small = new AtlasPacker(256, firstPageSize: 128);
+        // Pages open small; only a picture that does not fit a small page opens a full one.
+        var small = new AtlasPacker(256, firstPageSize: 64);
         Assert.Equal(0, small.Place(60, 60).Page);
-        Assert.Equal(128, small.SizeOf(0));
-        Assert.Equal(0, small.Place(60, 60).Page);
-        Assert.Equal(1, small.Place(100, 100).Page);
-        Assert.Equal(256, small.SizeOf(1));
+        Assert.Equal(64, small.SizeOf(0));
+        Assert.Equal(1, small.Place(60, 60).Page);
+        Assert.Equal(64, small.SizeOf(1));
+        Assert.Equal(2, small.Place(100, 100).Page);
+        Assert.Equal(256, small.SizeOf(2));
+        Assert.Equal(2, small.Place(60, 60).Page);
 
         // Once retired, a page takes nothing more, even what would fit.
         packer.RetireAll();

@@ -166,10 +166,6 @@ public sealed unsafe class VirtualPadTests
     {
         WithPads(() =>
         {
-            // Each run has an engine of its own: the process-wide objects of an earlier run are not in it.
-            IngameUI.instance = null;
-            MatchController.instance = null;
-            BackPressHandler.listeners.Clear();
             FreshGame.Install();
             var canvas = new GameObject("Screen", typeof(RectTransform));
             canvas.AddComponent<Canvas>();

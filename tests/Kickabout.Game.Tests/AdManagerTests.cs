@@ -3,14 +3,6 @@ public class AdManagerTests : GameTestBase
     /// <summary>Adapters made by the factory, newest last; one object per network, as a real factory would find it.</summary>
     private readonly Dictionary<AdService, AdTestAdapter> m_made = new();
 
-    public AdManagerTests() { AdManager.ResetForTests(); }
-
-    public override void Dispose()
-    {
-        AdManager.ResetForTests();
-        base.Dispose();
-    }
-
     /// <summary>Makes the networks available, then starts the manager (as start-up does).</summary>
     private void WithNetworks(params AdService[] services)
     {

@@ -7,17 +7,8 @@ public class AnalyticTrackerTests : GameTestBase
 
     public AnalyticTrackerTests()
     {
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
         AnalyticsPlatform.factory = s => m_platform = new LocalAnalyticsPlatform(s, null);
         AnalyticsSettingsAsset.Register(Engine.Resources);
-    }
-
-    public override void Dispose()
-    {
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
-        base.Dispose();
     }
 
     private void StartAnalytics()

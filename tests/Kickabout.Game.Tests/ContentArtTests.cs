@@ -48,7 +48,8 @@ public sealed class ContentArtTests
     [Fact]
     public void EveryCountryInTheTable_HasAFlag()
     {
-        LocationHelper.ResetForTests();
+        // The table is the game's (the country picker reorders it), so it is read from a fresh one.
+        using var host = new HeadlessHost();
         var missing = LocationHelper.listLocation.Where(l => !Exists("Flags/flag_" + l.id)).Select(l => l.id).ToList();
         Assert.Empty(missing);
     }

@@ -10,12 +10,6 @@ public class GameDataTests : GameTestBase
         return Engine.Resources.Content;
     }
 
-    public override void Dispose()
-    {
-        AssetDataContainer.instance = null;
-        base.Dispose();
-    }
-
     [Fact]
     public void Catalogue_HasFiveStadiums_BrimboFirstAndFree_AndFullPriceLists()
     {

@@ -1,8 +1,7 @@
 /// <summary>
-/// Game tests share process-wide stores (the event bus, the static stores), so they run in one
-/// collection and each starts from a fresh engine and cleared stores.
+/// Each game test starts from a fresh engine, and so from a fresh game: the game's state lives in
+/// the engine's context, so tests run side by side with nothing to clear.
 /// </summary>
-[Collection(GameCollection.Name)]
 public abstract class GameTestBase : IDisposable
 {
     protected readonly HeadlessHost Host;
@@ -10,21 +9,10 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase(int seed = 1)
     {
-        EventManager.ResetForTests();
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
         Engine.Scenes.Register("Test", () => { });
         Engine.Scenes.LoadSceneNow("Test");
     }
 
-    public virtual void Dispose()
-    {
-        EventManager.ResetForTests();
-        Host.Dispose();
-    }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
-{
-    public const string Name = "Game";
+    public virtual void Dispose() => Host.Dispose();
 }

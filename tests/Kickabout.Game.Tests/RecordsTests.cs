@@ -1,13 +1,6 @@
 public class RecordsTests : GameTestBase
 {
-    public RecordsTests() { CharacterHelper.ResetForTests(); LocationHelper.ResetForTests(); }
-
-    public override void Dispose()
-    {
-        CharacterHelper.ResetForTests();
-        AssetDataContainer.instance = null;
-        base.Dispose();
-    }
+    public RecordsTests() { }
 
     [Theory]
     [InlineData(1.5f, 1f, 1, 2)] // 2.5 goes to the even neighbour

@@ -2,7 +2,6 @@ public class ResourcePathTests : GameTestBase
 {
     public ResourcePathTests()
     {
-        LocationHelper.ResetForTests();
         PictureContent.Register(Engine.Resources);
         ResourcePathAsset.Register(Engine.Resources);
     }

@@ -4,17 +4,9 @@ public class SoundManagerTests : GameTestBase
 
     public SoundManagerTests()
     {
-        SoundManager.ResetForTests();
         GameSetting.soundFx = 1f;
         m_manager = SoundContent.CreateManager();
         Engine.Audio.Clear();
-    }
-
-    public override void Dispose()
-    {
-        SoundManager.ResetForTests();
-        GameSetting.soundFx = 1f;
-        base.Dispose();
     }
 
     private List<PlayRequest> Requests() => Engine.Audio.Requests.ToList();

@@ -3,18 +3,6 @@ public class StoreTests : GameTestBase
 {
     public StoreTests()
     {
-        ClientUser.ResetForTests();
-        GoldHelper.ResetForTests();
-        GemHelper.ResetForTests();
-    }
-
-    public override void Dispose()
-    {
-        ClientUser.ResetForTests();
-        GoldHelper.ResetForTests();
-        GemHelper.ResetForTests();
-        AssetDataContainer.instance = null;
-        base.Dispose();
     }
 
     [Fact]
@@ -51,7 +39,7 @@ public class StoreTests : GameTestBase
         ClientUser.main.numMatches = 5;
         ClientUser.saveMainUser();
         ClientUser.main.setDisplayName("Unsaved");
-        ClientUser.ResetForTests();
+        Engine.ForgetState<GameContext>();
         ClientUser.init();
         var u = ClientUser.main;
         Assert.Equal(("Ada", "gb", 5, 3), (u.displayName, u.countryCode, u.numMatches, u.numWin));

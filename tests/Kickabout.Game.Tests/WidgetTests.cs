@@ -171,7 +171,6 @@ public class WidgetTests : GameTestBase
     [Fact]
     public void ButtonSound_ClicksThroughTheManager_AndIsQuietWithoutOne()
     {
-        SoundManager.ResetForTests();
         var bs = new GameObject("Button").AddComponent<ButtonSound>();
         bs.playButtonSound();
         Assert.Empty(Engine.Audio.Requests);
@@ -179,7 +178,6 @@ public class WidgetTests : GameTestBase
         SoundContent.CreateManager();
         bs.playButtonSound();
         Assert.Equal(SoundBank.Click, Engine.Audio.Requests.Last!.Value.ClipName);
-        SoundManager.ResetForTests();
     }
 
     [Fact]

@@ -31,12 +31,26 @@ public sealed class MatchPointerTests
         WindowedGame.Pause(600);
         var ran = game.Grab();
         int moved = kickOff.PatchMoved(ran, HeadX, HeadY, HeadWidth, HeadHeight, 500);
+        // On a busy machine the drawn frame can trail the wall clock by more than the wait above:
+        // follow him until two grabs see him standing, which must come soon after the release.
+        bool settled = false;
+        for (int i = 0; i < 12 && !settled; i++)
+        {
+            WindowedGame.Pause(150);
+            var next = game.Grab();
+            int step = ran.PatchMoved(next, HeadX + moved, HeadY, HeadWidth, HeadHeight, 200);
+            settled = Math.Abs(step) <= 2;
+            moved += step;
+            ran = next;
+        }
+        Assert.True(settled, "the player was still running 1.8 s after the stick was let go");
         Assert.True(moved > 80, $"the player moved {moved} px");
 
-        // Let go: he stays put.
+        // Let go: he does not run on. The opponent may come down beside him and shove him back
+        // towards his goal (seen under load), so only a step on to the right is a fault.
         WindowedGame.Pause(500);
         int after = ran.PatchMoved(game.Grab(), HeadX + moved, HeadY, HeadWidth, HeadHeight, 200);
-        Assert.InRange(after, -15, 15);
+        Assert.True(after <= 15, $"the player ran on {after} px after the stick was let go");
         Assert.Equal(0, game.Stop());
     }
 

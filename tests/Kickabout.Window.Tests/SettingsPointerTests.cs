@@ -26,12 +26,11 @@ public sealed class SettingsPointerTests
     {
         using var x = XServer.Start();
         using var game = WindowedGame.Start(x, args: new[] { "--scene", "Gallery/Settings" });
-        WindowedGame.Pause(800);
+        game.WaitForStill(320, 130, 640, 460); // the popup has opened
         int target = TrackLeft + (TrackRight - TrackLeft) / 4;
         game.Drag(TrackRight, Row, target, Row);
-        WindowedGame.Pause(200);
         // The green fill now stops at the knob: none right of it along the track.
-        var shot = game.Grab();
+        var shot = game.WaitForStill(TrackLeft, Row - 6, TrackRight - TrackLeft, 12);
         Assert.Equal(0, shot.Count(target + 40, Row - 6, TrackRight - target - 80, 12, IsFillGreen));
         Assert.True(shot.Count(TrackLeft + 10, Row - 6, target - TrackLeft - 40, 12, IsFillGreen) > 100, "the fill left of the knob is gone");
         game.Click(CloseX, CloseY);

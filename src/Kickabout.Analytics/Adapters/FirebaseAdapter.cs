@@ -10,9 +10,9 @@ public sealed class FirebaseAdapter : IFirebaseAdapter
 {
     public static readonly FirebaseParameter[] m_firebaseEmptyList = Array.Empty<FirebaseParameter>();
 
-    public static bool m_isEnabled;
+    public static bool m_isEnabled { get => AnalyticsState.Current.firebaseEnabled; set => AnalyticsState.Current.firebaseEnabled = value; }
     /// <summary>Null until the dependency check has ended.</summary>
-    public static bool? m_hasDependenciesOk;
+    public static bool? m_hasDependenciesOk { get => AnalyticsState.Current.firebaseDependenciesOk; set => AnalyticsState.Current.firebaseDependenciesOk = value; }
 
     public readonly List<FirebaseEventCache> eventsToTrack = new();
 

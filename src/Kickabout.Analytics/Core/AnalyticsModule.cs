@@ -20,8 +20,8 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     /// <summary>Real seconds to wait for the platform's advertising identifier before going on without it.</summary>
     public const float IDFA_REQUEST_TIMEOUT = 10f;
 
-    public static bool isInitialized { get; private set; }
-    public static AnalyticsModule? m_instance;
+    public static bool isInitialized { get => AnalyticsState.Current.isInitialized; private set => AnalyticsState.Current.isInitialized = value; }
+    public static AnalyticsModule? m_instance { get => AnalyticsState.Current.module; set => AnalyticsState.Current.module = value; }
 
     public readonly List<SessionInterruptionToken> m_interruptionTokens = new();
     public AnalyticsModuleSettings? m_settings;
@@ -30,8 +30,8 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     public bool m_hasOpenSession;
     public readonly Dictionary<string, object?> m_eventDataDict = new();
     public readonly Dictionary<string, object?> m_userDataDict = new();
-    public static readonly Dictionary<string, object?> m_allUserData = new();
-    private static readonly ReadOnlyDictionary<string, object?> AllUserDataView = new(m_allUserData);
+    public static Dictionary<string, object?> m_allUserData => AnalyticsState.Current.allUserData;
+    private static ReadOnlyDictionary<string, object?> AllUserDataView => AnalyticsState.Current.allUserDataView;
     public AmplitudeAdapter? m_amplitude;
     public AppsFlyerAdapter? m_appsFlyer;
     public FacebookAdapter? m_facebook;
@@ -39,7 +39,7 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     public AnalyticsModuleTracker? m_analyticsTracker;
     public readonly List<AScriptableTracker> m_trackers = new();
     public TaskCompletionSource? m_idfaCollected;
-    private static readonly StringBuilder m_stringBuilder = new(256);
+    private static StringBuilder m_stringBuilder => AnalyticsState.Current.text;
 
     private IAnalyticsPlatform? m_platform;
     private ApplicationState? m_application;
@@ -69,7 +69,7 @@ public sealed partial class AnalyticsModule : MonoBehaviour
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
-    private static Task? s_initializing;
+    private static Task? s_initializing { get => AnalyticsState.Current.initializing; set => AnalyticsState.Current.initializing = value; }
 
     private static async Task InitializeGuarded(string? customUserId, bool duringFrame)
     {
@@ -445,18 +445,5 @@ public sealed partial class AnalyticsModule : MonoBehaviour
         if (all.TryGetValue(key, out var value)) return value;
         AnalyticsDebug.LogWarning("Not found value for key: " + key);
         return null;
-    }
-
-    /// <summary>Forgets the process-wide state, so each test starts a fresh process.</summary>
-    internal static void ResetForTests()
-    {
-        isInitialized = false;
-        m_instance = null;
-        s_initializing = null;
-        m_allUserData.Clear();
-        FirebaseAdapter.m_isEnabled = false;
-        FirebaseAdapter.m_hasDependenciesOk = null;
-        AnalyticsPlatform.factory = null;
-        AnalyticsClock.overrideUtcNow = null;
     }
 }

@@ -7,7 +7,7 @@ namespace Halvix.Analytics;
 public static class AnalyticsPlatform
 {
     /// <summary>Replaces the services made for the next module (tests, other platforms); null restores the stand-ins.</summary>
-    public static Func<AnalyticsModuleSettings, IAnalyticsPlatform>? factory { get; set; }
+    public static Func<AnalyticsModuleSettings, IAnalyticsPlatform>? factory { get => AnalyticsState.Current.platformFactory; set => AnalyticsState.Current.platformFactory = value; }
 
     public static IAnalyticsPlatform Create(AnalyticsModuleSettings settings) =>
         factory?.Invoke(settings) ?? new LocalAnalyticsPlatform(settings, Engine.Current.Options.DataDirectory);

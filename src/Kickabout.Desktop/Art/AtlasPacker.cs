@@ -3,8 +3,10 @@ namespace Kickabout.Desktop.Art;
 /// <summary>
 /// Decides where pictures go as they arrive: shelves on shared pages, a new page when none has
 /// room, and a texture of its own for anything wider or taller than half a page (skies), which
-/// would otherwise leave most of a page empty. The first page is smaller: it is made while the
-/// first frame waits, and a page costs time in proportion to its area. Retired pages take nothing new.
+/// would otherwise leave most of a page empty. A new page is the smaller size whenever the picture
+/// opening it fits one: the first is made while the first frame waits (a page costs time in proportion
+/// to its area), and a full-size page opened for a few late pictures would hold mostly nothing in
+/// memory (16 MB at 2048). Retired pages take nothing new.
 /// </summary>
 public sealed class AtlasPacker
 {
@@ -36,7 +38,7 @@ public sealed class AtlasPacker
         for (int p = 0; p < _pages.Count; p++)
             if (_pages[p] is { } packer && packer.TryPack(w, h, out int x, out int y))
                 return new AtlasPlacement(p, x + AtlasBuilder.Extrude, y + AtlasBuilder.Extrude);
-        int size = _pages.Count == 0 && w <= FirstPageSize && h <= FirstPageSize ? FirstPageSize : PageSize;
+        int size = w <= FirstPageSize && h <= FirstPageSize ? FirstPageSize : PageSize;
         var fresh = new ShelfPacker(size, size);
         _pages.Add(fresh);
         _sizes.Add(size);

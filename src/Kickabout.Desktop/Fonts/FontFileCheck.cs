@@ -42,20 +42,15 @@ public static class FontFileCheck
         return problem is null ? data : null;
     }
 
-    /// <summary>Whether the file is a usable font, writing one line naming it when it is not.</summary>
-    public static bool IsUsable(string path, TextWriter report)
-    {
-        if (Read(path, out var problem) is not null) return true;
-        report.WriteLine($"Font '{path}' skipped: {problem}.");
-        return false;
-    }
-
     /// <summary>The found fonts that pass the check, in order; one line for each that does not.</summary>
-    public static List<string> KeepUsable(IEnumerable<string> found, TextWriter report)
+    public static List<(string Path, byte[] Data)> KeepUsable(IEnumerable<string> found, TextWriter report)
     {
-        var usable = new List<string>();
+        var usable = new List<(string, byte[])>();
         foreach (var path in found)
-            if (IsUsable(path, report)) usable.Add(path);
+        {
+            if (Read(path, out var problem) is { } data) usable.Add((path, data));
+            else report.WriteLine($"Font '{path}' skipped: {problem}.");
+        }
         return usable;
     }
 

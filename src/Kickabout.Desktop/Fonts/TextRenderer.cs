@@ -38,10 +38,18 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     /// <summary>Reads and parses the font files; needs no graphics device, so it can run while the window opens.</summary>
     public static FontSystem LoadFonts(IReadOnlyList<string> fontFiles)
     {
-        var fonts = FontFallback.NewSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var checkedFonts = new List<byte[]>();
         // Checked again on the bytes actually handed over: the file may have changed since it was found.
         foreach (var f in fontFiles)
-            if (FontFileCheck.Read(f, out _) is { } bytes) fonts.AddFont(bytes);
+            if (FontFileCheck.Read(f, out _) is { } bytes) checkedFonts.Add(bytes);
+        return LoadFonts(checkedFonts);
+    }
+
+    /// <summary>The same, from font files already read and passed by <see cref="FontFileCheck"/>.</summary>
+    public static FontSystem LoadFonts(IEnumerable<byte[]> checkedFonts)
+    {
+        var fonts = FontFallback.NewSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        foreach (var bytes in checkedFonts) fonts.AddFont(bytes);
         // A character no font has becomes '?' rather than a gap or a crash.
         fonts.DefaultCharacter = '?';
         return fonts;

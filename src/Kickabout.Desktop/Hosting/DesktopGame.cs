@@ -90,6 +90,9 @@ public sealed class DesktopGame : Game
         _engine.Application.quitRequestedEvent += Exit;
     }
 
+    /// <summary>Runs once, right after the first frame is drawn.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     public ArtLibrary? Art { get; private set; }
     public TextRenderer? Text { get; private set; }
     public SceneRenderer? Renderer => _renderer;
@@ -238,8 +241,12 @@ public sealed class DesktopGame : Game
             RenderFrame();
         }
         base.Draw(gameTime);
-        _firstFrameDrawn = true;
-        StartupReport.FrameDrawn();
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            StartupReport.FrameDrawn();
+            AfterFirstFrame?.Invoke();
+        }
         if (!_startupArtNoted && Art!.PendingGroups == 0 && Art.RequestedGroups.Count > 0) NoteStartupArt();
     }
 
@@ -248,8 +255,10 @@ public sealed class DesktopGame : Game
     {
         _startupArtNoted = true;
         Art!.Loader.ForgetPreloads();
-        // The pixels the first scene's art arrived in are on the GPU now; their buffers can go at once.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // The pixels the first scene's art arrived in are on the GPU now; their buffers can go at once,
+        // and with them the room the loading grew the heap to: a running scene allocates next to
+        // nothing, so the collector would keep that room committed (some 20 MB) for a long while.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (Art.Loader.CacheRoot is { } root) StartupArtList.Write(root, _options.Scene, Art.RequestedGroups);
     }
 
@@ -411,7 +420,8 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
-            ReleaseEngine();
+            // A start that ends before its first frame (no usable font) never had an engine.
+            if (_engine is not null) ReleaseEngine();
             _batcher?.Dispose();
             _offscreen?.Dispose();
         }

@@ -42,6 +42,9 @@ public static class DesktopLauncher
     /// </param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<DesktopGame, KEngine, int>? drive = null)
     {
+        // Finding and checking the fonts takes tens of milliseconds of a cold start: it runs beside the
+        // command line's reading and the window's opening, which wait for it only to fail without fonts.
+        var fontCheck = Task.Run(CheckFonts);
         var options = CommandLineParser.Parse(args, stdout, stderr, out int exit, SceneNames);
         if (options is null) return exit;
         if (drive is not null) options = options with { Unattended = true };
@@ -57,23 +60,10 @@ public static class DesktopLauncher
         if (options.IsScreenshot) NativeEnvironment.UseOffscreenVideo();
         NativeEnvironment.UseRealTouches();
 
-        // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
-        using var fontLines = new StringWriter();
-        var fonts = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), fontLines);
-        FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), fontLines);
-        if (fonts.Count == 0)
-        {
-            stderr.Write(fontLines.ToString());
-            stderr.WriteLine(FontLocator.NotFoundMessage(tried));
-            return 1;
-        }
-
-        // Work that needs no window runs while SDL and GL start up on this thread: the sounds first,
-        // since the first scene's sound manager waits for its clips.
-        GameSounds.bank.BuildAllInBackground();
+        // Work that needs no window runs while SDL and GL start up on this thread.
         var dataDir = DataFolder.Resolve(options.DataDirectory);
         ProcessStarting?.Invoke(dataDir);
-        var fontLoading = Task.Run(() => TextRenderer.LoadFonts(fonts));
+        var fontLoading = fontCheck.ContinueWith(t => TextRenderer.LoadFonts(t.Result.Fonts.Select(f => f.Data)), TaskScheduler.Default);
         var contentRoot = ContentFiles.DefaultRoot;
         var artRoot = Path.Combine(contentRoot, "art");
         var artCache = Path.Combine(dataDir, "cache", "art");
@@ -91,8 +81,14 @@ public static class DesktopLauncher
         var prepared = Task.Factory.StartNew(() =>
         {
             var engine = CreateEngine(options, dataDir, contentRoot);
-            foreach (var line in Lines(fontLines.ToString())) engine.Log.Warning(line);
-            var services = CreateServices(options, artRoot, artCache, fonts, StartScene(engine, options.Scene), artLoading, fontLoading);
+            var fonts = fontCheck.GetAwaiter().GetResult();
+            if (fonts.Fonts.Count == 0)
+            {
+                engine.Dispose();
+                return (null!, null!);
+            }
+            foreach (var line in Lines(fonts.Lines)) engine.Log.Warning(line);
+            var services = CreateServices(options, artRoot, artCache, fonts.Paths, StartScene(engine, options.Scene), artLoading, fontLoading);
             // The scene's sounds need the device decided first, as in the window.
             services.Audio?.Open(engine);
             BuildFirstScene(engine, services, options, fontLoading);
@@ -101,7 +97,17 @@ public static class DesktopLauncher
 
         try
         {
-            using var game = new DesktopGame(prepared, options);
+            // The sounds are made on worker threads once the first frame is up (when not already under
+            // way): on a busy machine their threads would hold up the first frame.
+            using var game = new DesktopGame(prepared, options) { AfterFirstFrame = () => GameSounds.bank.BuildAllInBackground() };
+            // Lines about skipped fonts go to the log once it exists; without any font they are all there is to say.
+            var fonts = fontCheck.GetAwaiter().GetResult();
+            if (fonts.Fonts.Count == 0)
+            {
+                stderr.Write(fonts.Lines);
+                stderr.WriteLine(FontLocator.NotFoundMessage(fonts.Tried));
+                return 1;
+            }
             if (drive is not null)
             {
                 game.RunOneFrame();
@@ -111,8 +117,21 @@ public static class DesktopLauncher
         }
         finally
         {
-            if (prepared.IsCompletedSuccessfully) prepared.Result.engine.Dispose();
+            if (prepared.IsCompletedSuccessfully) prepared.Result.engine?.Dispose();
         }
+    }
+
+    private sealed record FontCheck(List<(string Path, byte[] Data)> Fonts, List<string> Tried, string Lines)
+    {
+        public List<string> Paths => Fonts.ConvertAll(f => f.Path);
+    }
+
+    private static FontCheck CheckFonts()
+    {
+        using var lines = new StringWriter();
+        var usable = FontFileCheck.KeepUsable(FontLocator.Find(out var tried), lines);
+        FontFileCheck.ReportMissingSetting(Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), lines);
+        return new FontCheck(usable, tried, lines.ToString());
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -131,7 +150,7 @@ public static class DesktopLauncher
     {
         // No data folder: the list needs the registrations only, and must not touch anyone's store.
         using var engine = new KEngine(new EngineOptions());
-        SceneSetup.Register(engine);
+        SceneSetup.Register(engine, buildSounds: false);
         var names = new List<string>(engine.Scenes.RegisteredNames);
         names.Sort(StringComparer.Ordinal);
         return names;
@@ -156,7 +175,9 @@ public static class DesktopLauncher
         engine.Prefs.Load();
         SuperpowerDebug.ownAll = options.AllSuperpowers;
         if (options.CastSuperpower is { } cast) SuperpowerDebug.castAtStart = Enum.Parse<PowerupID>(cast, ignoreCase: true);
-        SceneSetup.Register(engine);
+        // The loading screen's first frame plays nothing, so its sounds wait for the frame to be up;
+        // any other first scene makes its sounds as it is built, and they are made all at once.
+        SceneSetup.Register(engine, buildSounds: options.Scene != GameSetup.BOOT_SCENE);
         return engine;
     }
 

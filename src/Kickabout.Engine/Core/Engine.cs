@@ -78,6 +78,51 @@ public sealed class Engine : IDisposable
         _globalCurrent = this;
     }
 
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that a layer above keeps for this engine (the game's
+    /// context, the analytics module's): made on first use, gone with the engine. A fresh engine is
+    /// therefore a fresh game, and two engines side by side share none of it.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        int slot = StateSlot<T>.Index;
+        var states = _states;
+        if ((uint)slot < (uint)states.Length && states[slot] is T state) return state;
+        return AddState<T>(slot);
+    }
+
+    private T AddState<T>(int slot) where T : class, new()
+    {
+        if (slot >= _states.Length) Array.Resize(ref _states, Math.Max(slot + 1, _states.Length * 2));
+        var state = new T();
+        _states[slot] = state;
+        return state;
+    }
+
+    /// <summary>
+    /// Forgets this engine's state of type <typeparamref name="T"/>; the next use makes a fresh one.
+    /// A restart of that layer alone, over the same store and scene (tests reload stores with it).
+    /// </summary>
+    public void ForgetState<T>() where T : class, new()
+    {
+        int slot = StateSlot<T>.Index;
+        if (slot < _states.Length)
+        {
+            (_states[slot] as IDisposable)?.Dispose();
+            _states[slot] = null;
+        }
+    }
+
+    private object?[] _states = new object?[4];
+
+    /// <summary>One array index per state type, handed out once per process; not game state.</summary>
+    private static class StateSlot<T>
+    {
+        internal static readonly int Index = Interlocked.Increment(ref s_stateSlots) - 1;
+    }
+
+    private static int s_stateSlots;
+
     /// <summary>Objects created inside the scope are assets: kept by the registry, never updated or drawn.</summary>
     public AssetScope BeginAssetScope() => new(this);
 
@@ -197,6 +242,8 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Audio.Dispose();
+        foreach (var state in _states)
+            if (state is IDisposable d) d.Dispose();
         Log.Dispose();
         if (ReferenceEquals(_threadCurrent, this)) _threadCurrent = null;
         if (ReferenceEquals(_globalCurrent, this)) _globalCurrent = null;

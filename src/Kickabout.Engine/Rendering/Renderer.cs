@@ -17,6 +17,16 @@ public abstract class Renderer : Behaviour
     internal int layerVersion = -1;
     internal float depth;
     internal long sequence;
+
+    /// <summary>
+    /// Where this renderer draws among others of the same layer, order and depth: the order they
+    /// were enabled. A replay puts back the order of the frame it shows.
+    /// </summary>
+    public long drawSequence
+    {
+        get => sequence;
+        set => sequence = value;
+    }
     internal RenderingSystem? system;
 
     /// <summary>Name of the sorting layer; unknown names draw on "Default" (with one warning).</summary>

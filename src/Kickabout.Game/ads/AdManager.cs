@@ -13,13 +13,13 @@ public sealed class AdManager : MonoBehaviour
     public const int DEFAULT_BANNER_PRIORITY = 2;
     public const float INTERSTITIAL_AUTO_LOAD_DELAY = 20f;
 
-    private static AdManager? s_instance;
+    private static AdManager? s_instance { get => GameContext.Current.adManager; set => GameContext.Current.adManager = value; }
 
     /// <summary>
     /// Makes (or finds) the adapter of a network. No advert network ships with the game, so by
     /// default there is none; a network's integration sets this.
     /// </summary>
-    public static Func<AdService, AdAdapter?>? adapterFactory;
+    public static Func<AdService, AdAdapter?>? adapterFactory { get => GameContext.Current.adapterFactory; set => GameContext.Current.adapterFactory = value; }
 
     public bool initialized;
 
@@ -47,7 +47,7 @@ public sealed class AdManager : MonoBehaviour
     public Action<bool>? rewardedAdFinishCallback;
     public Action? bannerAdPresentCallback;
 
-    private static float s_lastTimeShowInterstitial;
+    private static float s_lastTimeShowInterstitial { get => GameContext.Current.lastTimeShowInterstitial; set => GameContext.Current.lastTimeShowInterstitial = value; }
     public static float lastTimeShowInterstitial => s_lastTimeShowInterstitial;
 
     private static readonly WaitForSeconds AutoLoadWait = new(INTERSTITIAL_AUTO_LOAD_DELAY);
@@ -335,12 +335,5 @@ public sealed class AdManager : MonoBehaviour
     {
         yield return null;
         reaction?.Invoke();
-    }
-
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        s_lastTimeShowInterstitial = 0f;
-        adapterFactory = null;
     }
 }

@@ -3,7 +3,7 @@
 /// and a movement loop that plans a walk, lets it run a random distance, pauses and plans again.
 /// The difficulty pack is chosen here, once per match, from the user's record.
 /// </summary>
-public sealed class AIController : Entity
+public sealed partial class AIController : Entity
 {
     public const float WALK_FROM = 0.5f;
     public const float WALK_TO = 4f;
@@ -11,9 +11,6 @@ public sealed class AIController : Entity
     public const float FROZEN_HUMAN_PAUSE = 0.4f;
     public const float RESET_START_FROM = 0f;
     public const float RESET_START_TO = 1f;
-    public const float REFRESH_POWERUP_INTERVAL = 0.51f;
-    /// <summary>Out of 100: the chance per tick, once due, that the casting routine looks for a superpower.</summary>
-    public const int POWERUP_CHANCE = 7;
     /// <summary>Below this vertical speed a body off the ground is taken to be standing on something.</summary>
     public const float STILL_VY = 0.01f;
 
@@ -26,13 +23,8 @@ public sealed class AIController : Entity
     public MatchController MatchController;
     public MotionController MotionController;
     public Pair<PlayerFootballView, PlayerFootballView> Players;
-    /// <summary>The superpowers the casting routine may still use this match: a copy of the catalogue.</summary>
-    public List<PowerupInfo> powerupSource;
-    public float nextPowerupRefreshTime = 1f;
-    public WaitForSeconds refreshPowerupDelay = new(REFRESH_POWERUP_INTERVAL);
 
     private readonly TaskPlanner _planner;
-    private readonly List<PowerupInfo> _available = new();
     private readonly AIActionLoop _actionLoop;
     private readonly AIMovementLoop _movementLoop;
     private readonly WalkMeter _walkMeter = new();
@@ -111,40 +103,6 @@ public sealed class AIController : Entity
     private void RunMovementLoop()
     {
         if (refreshMovementRoutine is not { isDone: false }) refreshMovementRoutine = StartRoutine(_movementLoop);
-    }
-
-    /// <summary>The computer casts no superpowers: the casting routine is never started.</summary>
-    public void StartPowerups() { }
-
-    /// <summary>
-    /// Every 0.51 s, once its next time has come and a 7-in-100 draw allows, the routine would
-    /// take one of the superpowers available now and hold off until it has run its course.
-    /// No superpower is ever available to the computer (<see cref="findAvailablePowerups"/>),
-    /// so it never gets as far as casting.
-    /// </summary>
-    public System.Collections.IEnumerator refreshPowerups()
-    {
-        float elapsed = 0f;
-        nextPowerupRefreshTime = 1f;
-        while (true)
-        {
-            yield return refreshPowerupDelay;
-            elapsed += REFRESH_POWERUP_INTERVAL;
-            if (elapsed <= nextPowerupRefreshTime || Random.Range(0, 100) > POWERUP_CHANCE) continue;
-            var list = findAvailablePowerups(elapsed, _available);
-            if (list.Count == 0) continue;
-            var info = list[Random.Range(0, list.Count)];
-            powerupSource.Remove(info);
-            nextPowerupRefreshTime = elapsed + info.duration + info.upgradePerLevel;
-            Debug.Log("AI casts power up: " + info.id);
-        }
-    }
-
-    /// <summary>The superpowers the computer may cast at this point of the match: none.</summary>
-    public List<PowerupInfo> findAvailablePowerups(float elapsed, List<PowerupInfo> list)
-    {
-        list.Clear();
-        return list;
     }
 
     internal void ApplyMovement(PrimitiveTask primitiveTask)

@@ -13,7 +13,7 @@ public static class AIDifficultyData
     public const float SLOW_BALL = 2f;
     public const float TUTORIAL_KICK_COOLDOWN = 0.3f;
 
-    public static AIDifficultyPack difficultyPack = AIDifficultyPack.Tut;
+    public static AIDifficultyPack difficultyPack { get => GameContext.Current.difficultyPack; set => GameContext.Current.difficultyPack = value; }
 
     private static int P => (int)difficultyPack;
 
@@ -128,10 +128,26 @@ public static class AIDifficultyData
 
     public static float getMinDelayForNextKick() => difficultyPack == AIDifficultyPack.Tut ? TUTORIAL_KICK_COOLDOWN : 0f;
 
-    internal static void ResetForTests()
+    /// <summary>Below this pack the computer casts nothing, and its matches play as they always did.</summary>
+    public const AIDifficultyPack POWERUPS_FROM = AIDifficultyPack.Lv6;
+    /// <summary>The level the computer casts at.</summary>
+    public const int POWERUP_LEVEL = 1;
+
+    private static readonly PowerupID[] NoPowerups = Array.Empty<PowerupID>();
+    private static readonly PowerupID[] Lv6Powerups = { PowerupID.Rocket };
+    private static readonly PowerupID[] Lv7Powerups = { PowerupID.Rocket, PowerupID.Pump };
+    private static readonly PowerupID[] Lv8Powerups = { PowerupID.Rocket, PowerupID.RoboticArm };
+    private static readonly PowerupID[] TopPowerups = { PowerupID.Rocket, PowerupID.RoboticArm, PowerupID.Balloon };
+
+    /// <summary>The superpowers the computer is given for a match at this pack, each to be cast once.</summary>
+    public static IReadOnlyList<PowerupID> PowerupsFor(AIDifficultyPack pack) => pack switch
     {
-        difficultyPack = AIDifficultyPack.Tut;
-        C_Attacks.validTime = 0f;
-        P_NORMAL_JUMP.validTime = 0f;
-    }
+        < POWERUPS_FROM => NoPowerups,
+        AIDifficultyPack.Lv6 => Lv6Powerups,
+        AIDifficultyPack.Lv7 => Lv7Powerups,
+        AIDifficultyPack.Lv8 => Lv8Powerups,
+        _ => TopPowerups,
+    };
+
+    public static IReadOnlyList<PowerupID> getPowerupsForMatch() => PowerupsFor(difficultyPack);
 }

@@ -2,7 +2,7 @@
 public sealed class C_Attacks : CompoundTask
 {
     /// <summary>Game time before which no new kick is planned; kept across matches.</summary>
-    public static float validTime;
+    public static float validTime { get => GameContext.Current.attackValidTime; set => GameContext.Current.attackValidTime = value; }
 
     public C_Attacks()
     {

@@ -2,7 +2,7 @@
 public sealed class P_NORMAL_JUMP : PrimitiveTask
 {
     /// <summary>Game time before which no new jump is planned; kept across matches.</summary>
-    public static float validTime;
+    public static float validTime { get => GameContext.Current.jumpValidTime; set => GameContext.Current.jumpValidTime = value; }
 
     public P_NORMAL_JUMP()
     {

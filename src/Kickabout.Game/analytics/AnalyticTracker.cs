@@ -8,7 +8,7 @@ public sealed class AnalyticTracker : AScriptableTracker<GameUserData>
 {
     public const string STORE_KEY = "Game_User_Data";
 
-    public static AnalyticTracker? instance { get; private set; }
+    public static AnalyticTracker? instance { get => GameContext.Current.analyticTracker; private set => GameContext.Current.analyticTracker = value; }
 
     public AnalyticTracker() { name = nameof(AnalyticTracker); }
 
@@ -80,6 +80,4 @@ public sealed class AnalyticTracker : AScriptableTracker<GameUserData>
         t.eventData["level"] = level;
         t.TrackEvent("upgrade_character", t.eventData, Endpoint);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -20,7 +20,7 @@ public class SoundManager : MonoBehaviour
     private static readonly string[] CountdownPaths = BuildCountdownPaths(10);
 
     /// <summary>The single manager; null until the first one is created (and in scenes started without it).</summary>
-    public static SoundManager? instance;
+    public static SoundManager? instance { get => GameContext.Current.soundManager; set => GameContext.Current.soundManager = value; }
 
     public AudioClip? clickButton;
     public AudioClip? levelUp;
@@ -237,6 +237,4 @@ public class SoundManager : MonoBehaviour
         for (int i = 0; i < count; i++) paths[i] = COUNTDOWN_PATH + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return paths;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

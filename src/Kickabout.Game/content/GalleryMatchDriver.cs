@@ -2,6 +2,10 @@
 public sealed class GalleryMatchDriver : MonoBehaviour
 {
     private const float LIVE_DELAY = 0.5f;
+    /// <summary>The computer casts nothing in its first second of play.</summary>
+    private const float CAST_DELAY = 1.2f;
+    /// <summary>Play goes on this long before the goal, so the replay has something to show.</summary>
+    private const float REPLAY_PLAY = 3f;
 
     public GalleryMatchAction action;
     private float _live;
@@ -11,7 +15,13 @@ public sealed class GalleryMatchDriver : MonoBehaviour
         var match = MatchController.instance;
         if (match is not { isPlaying: true }) return;
         _live += Time.deltaTime;
-        if (_live < LIVE_DELAY) return;
+        float wait = action switch
+        {
+            GalleryMatchAction.OpponentCasts => CAST_DELAY,
+            GalleryMatchAction.GoalReplay => REPLAY_PLAY,
+            _ => LIVE_DELAY,
+        };
+        if (_live < wait) return;
         enabled = false;
         if (action == GalleryMatchAction.Pause)
         {
@@ -26,7 +36,16 @@ public sealed class GalleryMatchDriver : MonoBehaviour
             match.ScoreBoardController.UpdateScore();
             return;
         }
-        if (action != GalleryMatchAction.Goal) return;
+        if (action == GalleryMatchAction.OpponentCasts)
+        {
+            // A loose ball in the human's half, clear of both players: the computer's rocket moment.
+            var at = new Vector2(-1f, 1.2f);
+            match.ballView.rb.position = at;
+            match.ballView.rb.velocity = Vector2.zero;
+            match.ballView.transform.position = at;
+            return;
+        }
+        if (action != GalleryMatchAction.Goal && action != GalleryMatchAction.GoalReplay) return;
         // Just inside the right net, under the bar: the goal watcher sees it on its next look.
         var line = match.NetController.goalViewRight.goalThreshold.position;
         var ball = match.ballView;

@@ -36,6 +36,9 @@ public static class GameplayScene
         var countdown = Place(MatchOverlayContent.COUNTDOWN_PATH, hud.transform)?.GetComponent<CoundownAnimDirector>();
         var goalBanner = Place(MatchOverlayContent.GOAL_BANNER_PATH, hud.transform)?.GetComponent<GoalAnimDirector>();
 
+        ingame.goalReplay = BuildReplay(hud.transform);
+        if (goalBanner != null) ingame.goalReplay.hideDuring.Add(goalBanner.gameObject);
+
         var init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
         init.inputMobileView = ingame.inputMobileView;
         init.countdownAnimDirector = countdown;
@@ -43,6 +46,19 @@ public static class GameplayScene
         init.youHereAnimDirector = Place(MatchOverlayContent.YOU_HERE_PATH, null)?.GetComponent<YouHereAnimDirector>();
         init.playerViewLeft = Body("PlayerLeft", StandSide.Left);
         init.playerViewRight = Body("PlayerRight", StandSide.Right);
+    }
+
+    public static readonly Color ReplayLabelColor = new(1f, 0.85f, 0.2f, 1f);
+
+    /// <summary>The replay and its label, across the top under the scoreboard, hidden until a replay plays.</summary>
+    private static GoalReplay BuildReplay(Transform hud)
+    {
+        var replay = new GameObject("GoalReplay").AddComponent<GoalReplay>();
+        var rect = UiBuild.Rect("ReplayLabel", hud, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(600f, 120f));
+        UiBuild.Label(rect, GoalReplay.LABEL, 96, ReplayLabelColor, outline: 5f);
+        rect.gameObject.SetActive(false);
+        replay.label = rect.gameObject;
+        return replay;
     }
 
     private static GameObject? Place(string path, Transform? parent)

@@ -7,6 +7,7 @@ public static class ProfilePopupContent
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
     public const string CONTROLS = "Controls";
+    public const string REPLAYS = "Goal replays";
     public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
     // Broken where it reads best: left to the wrap, one word ends up alone on the second line.
     public const string NAME_HINT = "6 to 18 characters, no spaces.\nTap the flag to pick your country.";
@@ -88,6 +89,12 @@ public static class ProfilePopupContent
         RowCaption(musicRow, MUSIC);
         popup.sliderMusic = Slider(musicRow);
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
+
+        var replayRow = UiBuild.Place(root, "ReplayRow", 0f, -112f, SETTINGS_WIDTH - 140f, 96f);
+        Icon(replayRow, "IconReplay", "Icons/replay", -360f);
+        var replayCaption = UiBuild.Place(replayRow, "CaptionArea", -150f, 0f, 300f, 80f);
+        UiBuild.FittedLabel(replayCaption, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = REPLAYS;
+        popup.textReplays = UiBuild.Button(replayRow, "ButtonReplays", UiBuild.BUTTON_BLUE, 260f, 0f, popup.onClickButtonReplays, 220f, 100f);
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
         UiBuild.Button(root, "ButtonControls", UiBuild.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;

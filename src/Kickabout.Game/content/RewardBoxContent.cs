@@ -19,8 +19,6 @@ public static class RewardBoxContent
     private static readonly Color GuideColor = new(1f, 0.94f, 0.63f, 1f);
     private static readonly Color NoticeColor = new(1f, 0.45f, 0.38f, 1f);
 
-    private static SkeletonDataAsset? _normalSkeleton, _goldenSkeleton;
-
     public static void Register(ResourceRegistry r)
     {
         var paths = new ResourcePath();
@@ -35,7 +33,8 @@ public static class RewardBoxContent
     /// </summary>
     public static SkeletonDataAsset BoxSkeleton(bool golden)
     {
-        ref var cached = ref golden ? ref _goldenSkeleton : ref _normalSkeleton;
+        var context = GameContext.Current;
+        ref var cached = ref golden ? ref context.goldenBoxSkeleton : ref context.normalBoxSkeleton;
         if (cached != null) return cached;
         var data = new SkeletonData(golden ? "box_golden" : "box_normal") { DefaultMix = 0f };
         data.AddBone("root");

@@ -56,6 +56,12 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "Match", () => Match(GalleryMatchAction.None));
         scenes.Register(PREFIX + "GoalBanner", () => Match(GalleryMatchAction.Goal));
         scenes.Register(PREFIX + "Pause", () => Match(GalleryMatchAction.Pause));
+        scenes.Register(PREFIX + "Replay", () =>
+        {
+            GoalReplay.SetOn(true);
+            Match(GalleryMatchAction.GoalReplay);
+        });
+        scenes.Register(PREFIX + "OpponentCasting", () => Match(GalleryMatchAction.OpponentCasts, opponentPack: AIDifficultyPack.Lv10));
         scenes.Register(PREFIX + "GameplayLesson", () => Match(GalleryMatchAction.None, gameplayLesson: true));
         scenes.Register(PREFIX + "SuperpowerLesson", () => Match(GalleryMatchAction.None, superpowerLesson: true));
         foreach (var id in CastableSuperpowers)
@@ -95,7 +101,7 @@ public static class ScreenGallery
     }
 
     private static void Match(GalleryMatchAction action, bool gameplayLesson = false, bool superpowerLesson = false,
-        PowerupID cast = PowerupID.None)
+        PowerupID cast = PowerupID.None, AIDifficultyPack? opponentPack = null)
     {
         if (cast != PowerupID.None)
         {
@@ -120,6 +126,13 @@ public static class ScreenGallery
             }
         }
         if (ClientUser.main.displayName == LoadingScene.UNNAMED) ClientUser.main.displayName = "Striker";
+        if (opponentPack is { } pack)
+        {
+            // From six matches the pack is the win rate in tenths, nudged by the last result.
+            ClientUser.main.numMatches = AIDifficultyData.TOP_PACK;
+            ClientUser.main.numWin = (int)pack;
+            GameProgress.lastMatchStatus = StatusMatchEnum.Draw;
+        }
         GameplayScene.Build();
         if (action != GalleryMatchAction.None)
             new GameObject("GalleryMatchDriver").AddComponent<GalleryMatchDriver>().action = action;

@@ -1,10 +1,10 @@
 /// <summary>
-/// Process-wide publish/subscribe keyed by the event's type. Listeners subscribe while active and
+/// The game's publish/subscribe (one bus per engine) keyed by the event's type. Listeners subscribe while active and
 /// leave when inactive, so the bus only ever refers to objects of the current scene.
 /// </summary>
 public static class EventManager
 {
-    private static readonly Dictionary<Type, List<EventListenerBase>> _subscribersList = new();
+    private static Dictionary<Type, List<EventListenerBase>> _subscribersList => GameContext.Current.eventSubscribers;
 
     public static void AddListener<T>(EventListener<T> listener)
     {
@@ -56,5 +56,4 @@ public static class EventManager
             return n;
         }
     }
-    internal static void ResetForTests() => _subscribersList.Clear();
 }

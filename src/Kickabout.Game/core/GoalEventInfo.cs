@@ -1,7 +1,7 @@
-/// <summary>The goal notice: which stand side scored. One static instance serves every goal.</summary>
+/// <summary>The goal notice: which stand side scored. One instance per game serves every goal.</summary>
 public sealed class GoalEventInfo
 {
-    public static readonly GoalEventInfo e = new();
+    public static GoalEventInfo e => GameContext.Current.goalEvent;
 
     public StandSide standSide;
 

@@ -5,7 +5,13 @@ namespace Ondrel;
 /// <summary>Keeps the live, active instances of a component type in activation order.</summary>
 public abstract class InstanceStack<T> : MonoBehaviour where T : InstanceStack<T>
 {
-    public static readonly List<T> listInstance = new();
+    /// <summary>This engine's live instances (each engine keeps its own list per type).</summary>
+    public static List<T> listInstance => Engine.Current.State<Live>().list;
+
+    private sealed class Live
+    {
+        public readonly List<T> list = new();
+    }
 
     /// <summary>The instance activated last, or null when none is active.</summary>
     public static T? instance => listInstance.Count > 0 ? listInstance[^1] : null;

@@ -6,7 +6,5 @@
 /// </summary>
 public static class Presentation
 {
-    public static bool unseen;
-
-    internal static void ResetForTests() => unseen = false;
+    public static bool unseen { get => GameContext.Current.unseen; set => GameContext.Current.unseen = value; }
 }

@@ -6,8 +6,8 @@ public static partial class CharacterHelper
     public const int DEFAULT_STICKS = 0;
     public const string UNAVAILABLE_ID = "--";
 
-    public static CharacterProgressSerializer progressSerializer { get; internal set; } = new();
-    public static string playingCharacterId { get; internal set; } = "";
+    public static CharacterProgressSerializer progressSerializer { get => GameContext.Current.progressSerializer; internal set => GameContext.Current.progressSerializer = value; }
+    public static string playingCharacterId { get => GameContext.Current.playingCharacterId; internal set => GameContext.Current.playingCharacterId = value; }
 
     public static bool isCharacterUnlocked(CharacterInfo characterInfo) =>
         (progressSerializer.characters.TryGetValue(characterInfo.id, out var c) && c.ul > 0) || characterInfo.price == 0;
@@ -30,10 +30,4 @@ public static partial class CharacterHelper
         statAt(info.basicStats.speed, info.statIncrementRate.speed, level),
         statAt(info.basicStats.jump, info.statIncrementRate.jump, level),
         statAt(info.basicStats.shoot, info.statIncrementRate.shoot, level));
-
-    internal static void ResetForTests()
-    {
-        progressSerializer = new CharacterProgressSerializer();
-        playingCharacterId = "";
-    }
 }

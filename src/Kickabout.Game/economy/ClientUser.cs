@@ -2,13 +2,14 @@
 public sealed class ClientUser
 {
     /// <summary>The user's profile; a plain default until <see cref="init"/> loads it.</summary>
-    public static ClientUser main = new();
-    private static bool _loaded;
+    public static ClientUser main { get => GameContext.Current.clientUser; set => GameContext.Current.clientUser = value; }
+    private static bool _loaded { get => GameContext.Current.clientUserLoaded; set => GameContext.Current.clientUserLoaded = value; }
 
     private int _numMatches;
     private int _stadiumId;
 
-    public string countryCode = "us";
+    public const string DEFAULT_COUNTRY = "us";
+    public string countryCode = DEFAULT_COUNTRY;
     public string displayName = "--";
     public int numWin;
 
@@ -36,7 +37,7 @@ public sealed class ClientUser
         _loaded = true;
         var user = new ClientUser
         {
-            countryCode = PlayerPrefs.GetString("country_code", "us"),
+            countryCode = StoredCountry(PlayerPrefs.GetString("country_code", DEFAULT_COUNTRY)),
             displayName = StoredName(PlayerPrefs.GetString("display_name", "--")),
         };
         user.loadNumMatches(PlayerPrefs.GetInt("num_match", 0));
@@ -61,6 +62,20 @@ public sealed class ClientUser
         return shortened;
     }
 
+    /// <summary>
+    /// A stored country the table has no flag for (an edited store, or one a later version wrote)
+    /// becomes the default country, stored so, with one line.
+    /// </summary>
+    private static string StoredCountry(string code)
+    {
+        foreach (var location in LocationHelper.listLocation)
+            if (location.id == code) return code;
+        Debug.LogWarning($"Stored country '{code}' is not one the game knows; using '{DEFAULT_COUNTRY}' (store repaired).");
+        PlayerPrefs.SetString("country_code", DEFAULT_COUNTRY);
+        PlayerPrefs.Save();
+        return DEFAULT_COUNTRY;
+    }
+
     public static void saveMainUser()
     {
         PlayerPrefs.SetString("display_name", main.displayName);
@@ -68,12 +83,6 @@ public sealed class ClientUser
         PlayerPrefs.SetInt("num_match", main.numMatches);
         PlayerPrefs.SetInt("num_win", main.numWin);
         PlayerPrefs.Save();
-    }
-
-    internal static void ResetForTests()
-    {
-        main = new ClientUser();
-        _loaded = false;
     }
 
     public ClientUser setCountry(string code)

@@ -1,8 +1,8 @@
 /// <summary>The two stored volumes, 0 to 1.</summary>
 public static class GameSetting
 {
-    public static float soundFx = 1f;
-    public static float music = 1f;
+    public static float soundFx { get => GameContext.Current.soundFx; set => GameContext.Current.soundFx = value; }
+    public static float music { get => GameContext.Current.music; set => GameContext.Current.music = value; }
 
     public static void init()
     {

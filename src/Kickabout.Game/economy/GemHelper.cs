@@ -1,7 +1,7 @@
 /// <summary>The gem balance: stored and shown; nothing earns or spends gems yet.</summary>
 public static class GemHelper
 {
-    public static int gems { get; private set; } = 10;
+    public static int gems { get => GameContext.Current.gems; private set => GameContext.Current.gems = value; }
 
     public static void initGems() => gems = PlayerPrefs.GetInt("gems", 10);
 
@@ -12,6 +12,4 @@ public static class GemHelper
         PlayerPrefs.SetInt("gems", gems);
         PlayerPrefs.Save();
     }
-
-    internal static void ResetForTests() => gems = 10;
 }

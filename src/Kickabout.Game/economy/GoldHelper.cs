@@ -3,7 +3,7 @@ public static class GoldHelper
 {
     private static readonly int[] RewardTable = { 500, 500, 1000, 1000 };
 
-    public static int golds { get; private set; }
+    public static int golds { get => GameContext.Current.golds; private set => GameContext.Current.golds = value; }
 
     public static void initGolds() => golds = PlayerPrefs.GetInt("golds", 0);
 
@@ -22,6 +22,4 @@ public static class GoldHelper
         if (n >= 1 && n <= RewardTable.Length) return RewardTable[n - 1];
         return Math.Max(200 * numScored - 100 * numConceded, 100) + 50 * n;
     }
-
-    internal static void ResetForTests() => golds = 0;
 }

@@ -1,9 +1,7 @@
 /// <summary>The fixed country table. Shared and mutable: the country picker reorders it.</summary>
 public static class LocationHelper
 {
-    private static List<LocationInfo>? _list;
-
-    public static List<LocationInfo> listLocation => _list ??= Build();
+    public static List<LocationInfo> listLocation => GameContext.Current.locations ??= Build();
 
     private static List<LocationInfo> Build() => new()
     {
@@ -17,7 +15,4 @@ public static class LocationHelper
         new("th", "Thailand"), new("tr", "Turkey"), new("ua", "Ukraine"), new("vn", "Vietnam"),
         new("za", "South Africa"),
     };
-
-    /// <summary>Back to the table's own order (a fresh process sees it so).</summary>
-    internal static void ResetForTests() => _list = null;
 }

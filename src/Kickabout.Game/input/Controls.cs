@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -12,12 +11,10 @@ public static class Controls
     public const string PREFS_KEY = "controls_bindings";
     public const int FORMAT_VERSION = 1;
 
-    private sealed class Table
+    internal sealed class Table
     {
         public readonly List<PlayerControls> players = new(2);
     }
-
-    private static readonly ConditionalWeakTable<Engine, Table> Tables = new();
 
     /// <summary>Player one's set: the one player of a single-player match, the left one of versus.</summary>
     public static PlayerControls main => Current.players[0];
@@ -37,35 +34,27 @@ public static class Controls
     /// </summary>
     public static bool capturing
     {
-        get => Engine.HasCurrent && ReferenceEquals(_captureEngine, Engine.Current) && (_capturing || _captureEnd == Time.frameCount);
-        set
-        {
-            _capturing = value;
-            _captureEngine = Engine.Current;
-        }
+        get => Engine.HasCurrent && GameContext.Current is var c && (c.capturing || c.captureEnd == Time.frameCount);
+        set => GameContext.Current.capturing = value;
     }
 
     public static void EndCapture()
     {
-        _capturing = false;
-        _captureEnd = Time.frameCount;
-        _captureEngine = Engine.Current;
+        var c = GameContext.Current;
+        c.capturing = false;
+        c.captureEnd = Time.frameCount;
     }
-
-    private static bool _capturing;
-    private static int _captureEnd = -1;
-    private static Engine? _captureEngine;
 
     private static Table Current
     {
         get
         {
-            var engine = Engine.Current;
-            if (Tables.TryGetValue(engine, out var t)) return t;
+            var context = GameContext.Current;
+            if (context.controls is { } t) return t;
             t = new Table();
-            Tables.Add(engine, t);
+            context.controls = t;
             var (p1, p2) = Load();
-            Attach(engine, p1);
+            Attach(Engine.Current, p1);
             t.players.Add(p1);
             t.players.Add(p2);
             return t;

@@ -3,7 +3,7 @@ using System.Collections;
 /// <summary>The match screen's root: the access point for the scoreboard, the on-screen controls and the pause button.</summary>
 public sealed class IngameUI : MonoBehaviour
 {
-    public static IngameUI? instance;
+    public static IngameUI? instance { get => GameContext.Current.ingameUI; set => GameContext.Current.ingameUI = value; }
 
     public InputMobileView? inputMobileView;
     public ScoreBoardUI? scoreBoardUI;
@@ -12,6 +12,8 @@ public sealed class IngameUI : MonoBehaviour
     public PowerupUI? powerupUI;
     /// <summary>The right player's slot row, hidden until a match gives that side superpowers.</summary>
     public PowerupUI? powerupUIRight;
+    /// <summary>Shows each goal again when replays are on.</summary>
+    public GoalReplay? goalReplay;
     /// <summary>Further sets whose pause key pauses (versus: each side's own); player one's always does.</summary>
     public PlayerControls[]? pauseSets;
 
@@ -24,6 +26,22 @@ public sealed class IngameUI : MonoBehaviour
         powerupUIRight.gameObject.SetActive(true);
         PlaceSlots(powerupUIRight, StandSide.Right);
         return powerupUIRight;
+    }
+
+    /// <summary>The computer's row: under the scoreboard's right half, smaller (the touch controls hold the bottom right).</summary>
+    public static readonly Vector2 OPPONENT_SLOTS = new(420f, -200f);
+    public const float OPPONENT_SLOTS_SCALE = 0.75f;
+
+    public PowerupUI? ShowOpponentSlots()
+    {
+        var row = ShowRightSlots();
+        if (row != null && row.transform is RectTransform rt)
+        {
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+            rt.anchoredPosition = OPPONENT_SLOTS;
+            rt.localScale = new Vector3(OPPONENT_SLOTS_SCALE, OPPONENT_SLOTS_SCALE, 1f);
+        }
+        return row;
     }
 
     public void PlaceSlots(PowerupUI row, StandSide side)
@@ -94,6 +112,4 @@ public sealed class IngameUI : MonoBehaviour
         yield return new WaitForSeconds(duration);
         inputMobileView?.setButtonEnabled(true);
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -12,7 +12,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
     public const float BALL_RELEASE_DELAY = 0.2f;
     public const string CHARACTER_FOLDER = "Characters";
 
-    public static InitGameplay? instance;
+    public static InitGameplay? instance { get => GameContext.Current.initGameplay; set => GameContext.Current.initGameplay = value; }
 
     public CoundownAnimDirector? countdownAnimDirector;
     public GoalAnimDirector? goalAnimDirector;
@@ -112,6 +112,7 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         var hud = IngameUI.instance;
         if (versus != null) SetUpVersus(versus, hud, left, right);
         else if (hud != null && hud.powerupUI != null) hud.powerupUI.setupPowerup(left);
+        if (hud != null && hud.goalReplay != null && GoalReplay.IsOn(versus: versus != null)) hud.goalReplay.TurnOn();
     }
 
     public const string VERSUS_LEFT_NAME = "Player 1", VERSUS_RIGHT_NAME = "Player 2";
@@ -206,6 +207,4 @@ public sealed class InitGameplay : MonoBehaviour, EventListener<int>
         match.checkToShowGameplayTutorials();
         match.checkToShowSuperpowerTutorials();
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -18,7 +18,7 @@ public partial class MatchController : Entity
     public const float BALL_LAUNCH_X = 3.1f;
     public const float BALL_LAUNCH_Y = 0.2f;
 
-    public static MatchController? instance;
+    public static MatchController? instance { get => GameContext.Current.matchController; set => GameContext.Current.matchController = value; }
 
     public bool isPlaying;
     public MatchFootball Match;
@@ -90,6 +90,10 @@ public partial class MatchController : Entity
         rightUser = Players.m_b.player!.user;
         ScoreBoardController.setUsers(leftUser, rightUser);
         if (!versus) AnalyticTracker.trackMatchStart(CharacterHelper.playingCharacterId);
+        // Made now, with the match, so showing the result builds no screen (versus has a result of its own).
+        if (!versus)
+            CanvasGlobal.instance?.prepareResultPopups(findPlayerViewBySideDirection((int)StandSide.Left).characterId,
+                findPlayerViewBySideDirection((int)StandSide.Right).characterId);
     }
 
     public void InitialPositionPlayers(PlayerFootballView p)
@@ -302,6 +306,4 @@ public partial class MatchController : Entity
 
     private static Transform? TutorialParent() =>
         CanvasLocal.instanceTransform ?? (IngameUI.instance != null ? IngameUI.instance.transform : null);
-
-    internal static void ResetForTests() => instance = null;
 }

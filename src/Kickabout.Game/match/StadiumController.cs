@@ -6,8 +6,8 @@ public sealed class StadiumController
     public const string STADIUM_FOLDER = "Stadiums";
 
     /// <summary>x of the left and right goal lines of the last placed stadium; the opponent stops its runs there.</summary>
-    public static float MaxLeft = -4.5f;
-    public static float MaxRight = 4.5f;
+    public static float MaxLeft { get => GameContext.Current.stadiumMaxLeft; set => GameContext.Current.stadiumMaxLeft = value; }
+    public static float MaxRight { get => GameContext.Current.stadiumMaxRight; set => GameContext.Current.stadiumMaxRight = value; }
 
     public Stadium Stadium = null!;
 
@@ -58,11 +58,5 @@ public sealed class StadiumController
         MaxLeft = Stadium.leftGoal.goalThreshold.position.x;
         MaxRight = Stadium.rightGoal.goalThreshold.position.x;
         Debug.Log("Max left = " + MaxLeft.ToString(CultureInfo.InvariantCulture) + ", Max right = " + MaxRight.ToString(CultureInfo.InvariantCulture));
-    }
-
-    internal static void ResetForTests()
-    {
-        MaxLeft = -4.5f;
-        MaxRight = 4.5f;
     }
 }

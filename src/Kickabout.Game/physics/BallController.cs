@@ -9,7 +9,7 @@ public sealed class BallController : Entity
     /// <summary>Horizontal cap a rocket may ask for; nothing asks for it today.</summary>
     public const float MAX_VELOCITY_X_SP_ROCKET = 100f;
 
-    public static BallController? instance;
+    public static BallController? instance { get => GameContext.Current.ballController; set => GameContext.Current.ballController = value; }
 
     public PlayerFootballView Cpu;
     public PlayerFootballView Human;
@@ -154,6 +154,4 @@ public sealed class BallController : Entity
         // Only a real cut is written back, so a ball at rest is left asleep.
         if (rbVelocity.x != v.x || rbVelocity.y != v.y) Rb2DBall.velocity = rbVelocity;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

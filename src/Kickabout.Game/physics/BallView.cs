@@ -16,7 +16,7 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
     public const float TRAIL_IDLE_WAIT = 0.1f;
     public const float TRAIL_FADE_TIME = 0.4f;
 
-    public static BallView? instance;
+    public static BallView? instance { get => GameContext.Current.ballView; set => GameContext.Current.ballView = value; }
 
     public ConstantForce2D? constantForce;
     public BallTrail? trailTemplate;
@@ -309,6 +309,4 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
     }
 
     internal int FadingTrailCount => _fading.Count;
-
-    internal static void ResetForTests() => instance = null;
 }

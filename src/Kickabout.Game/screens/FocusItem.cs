@@ -5,7 +5,17 @@
 /// </summary>
 public abstract class FocusItem<T> : MonoBehaviour where T : FocusItem<T>
 {
-    private static T? _currentItem;
+    private static T? _currentItem
+    {
+        get => Engine.Current.State<Focused>().item;
+        set => Engine.Current.State<Focused>().item = value;
+    }
+
+    /// <summary>This engine's focused item of the type.</summary>
+    private sealed class Focused
+    {
+        public T? item;
+    }
 
     public GameObject? focus;
 
@@ -28,6 +38,4 @@ public abstract class FocusItem<T> : MonoBehaviour where T : FocusItem<T>
     {
         if (ReferenceEquals(_currentItem, this)) _currentItem = null;
     }
-
-    internal static void ResetForTests() => _currentItem = null;
 }

@@ -20,7 +20,7 @@ public class PopupCharacter : Popup
     public const int SUPERPOWER_SELECTION_MIN = 4;
     public static readonly Color BackgroundTint = new(0.4f, 0.4f, 0.4f, 1f);
 
-    public static PopupCharacter? instance;
+    public static PopupCharacter? instance { get => GameContext.Current.popupCharacter; set => GameContext.Current.popupCharacter = value; }
 
     public ILvCharacter? itemTemplateCommon, itemTemplateRare, itemTemplateEpic;
     public GameObject? lineTemplate;
@@ -408,11 +408,4 @@ public class PopupCharacter : Popup
     }
 
     public override void destroyPopup() => Destroy(gameObject);
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        ILvCharacter.ResetForTests();
-        ILvTabStadium.ResetForTests();
-    }
 }

@@ -10,7 +10,7 @@ public class PopupProgressionReward : Popup
     /// <summary>The content's room below the first slot and above the last (half of its extra 400).</summary>
     public const float ROAD_END_ROOM = 200f;
 
-    public static PopupProgressionReward? instance;
+    public static PopupProgressionReward? instance { get => GameContext.Current.popupProgressionReward; set => GameContext.Current.popupProgressionReward = value; }
 
     public ILvPPReward? rewardItemTemplate;
     public ILvPPMatch? matchItemTemplate;
@@ -138,6 +138,4 @@ public class PopupProgressionReward : Popup
     }
 
     public override void destroyPopup() => Destroy(gameObject);
-
-    internal static void ResetForTests() => instance = null;
 }

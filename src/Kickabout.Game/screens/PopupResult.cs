@@ -4,8 +4,8 @@ using Ondrel;
 /// <summary>
 /// The result screen after a match: both players, the score, the match gold, and after a win the
 /// trophy-road prize in a fixed order (coins, superpower reveal, boxes one by one) with both buttons
-/// locked until it ends. Every payment is saved before its animation. Made afresh for each result,
-/// and deaf to the back key.
+/// locked until it ends. Every payment is saved before its animation. Made afresh for each result
+/// (ahead, as the match is built, and destroyed after closing), and deaf to the back key.
 /// </summary>
 public class PopupResult : Popup
 {
@@ -41,6 +41,8 @@ public class PopupResult : Popup
     private bool _lessonDue, _lessonDelayPassed;
 
     private static readonly WaitForSeconds GoldWait = new(GOLD_DELAY);
+    /// <summary>Whose previews stand ready in the containers (made while the popup waited hidden).</summary>
+    private string? _leftPreviewId, _rightPreviewId;
 
     public override void OnEnable()
     {
@@ -72,8 +74,8 @@ public class PopupResult : Popup
         int scored = controller?.Match.goalHuman ?? 0;
         int conceded = controller?.Match.goalCPU ?? 0;
 
-        var left = ShowPreview(leftPlayerContainer, StandSide.Left);
-        var right = ShowPreview(rightPlayerContainer, StandSide.Right);
+        var left = ShowPreview(leftPlayerContainer, StandSide.Left, ref _leftPreviewId);
+        var right = ShowPreview(rightPlayerContainer, StandSide.Right, ref _rightPreviewId);
         if (scored < conceded) left?.playSad();
         else if (conceded < scored) right?.playSad();
 
@@ -294,16 +296,52 @@ public class PopupResult : Popup
         }, ignoreTimeScale: true).SetLink(gameObject);
     }
 
-    private static UICharacterPreview? ShowPreview(Transform? container, StandSide side)
+    /// <summary>
+    /// Called while the popup waits hidden (see <see cref="CanvasGlobal.prepareResultPopups"/>): both
+    /// previews are made and built now, so opening only shows them. Ready ones of the same characters stay.
+    /// </summary>
+    public void preparePreviews(string? leftCharacterId, string? rightCharacterId)
+    {
+        PreparePreview(leftPlayerContainer, StandSide.Left, leftCharacterId, ref _leftPreviewId);
+        PreparePreview(rightPlayerContainer, StandSide.Right, rightCharacterId, ref _rightPreviewId);
+    }
+
+    private static void PreparePreview(Transform? container, StandSide side, string? id, ref string? readyId)
+    {
+        if (container == null || id == null || (readyId == id && container.childCount > 0)) return;
+        DestroyFirstChild(container);
+        readyId = MakePreview(container, side, id) != null ? id : null;
+    }
+
+    private static UICharacterPreview? ShowPreview(Transform? container, StandSide side, ref string? readyId)
     {
         if (container == null) return null;
         string? id = MatchController.instance != null ? MatchController.findPlayerViewBySideDirection((int)side)?.characterId : null;
-        var asset = id != null ? ResourceLoader.getAnimatedCharacterPreview(id) : null;
+        string? ready = readyId;
+        // Shown once: a popup that closes destroys its previews, and one opened again makes them afresh.
+        readyId = null;
+        if (id == null) return null;
+        if (ready == id && container.childCount > 0 && container.GetChild(0).GetComponent<UICharacterPreview>() is { } prepared)
+            return Started(prepared);
+        if (ready != null) DestroyFirstChild(container);
+        return MakePreview(container, side, id) is { } made ? Started(made) : null;
+    }
+
+    private static UICharacterPreview? MakePreview(Transform container, StandSide side, string id)
+    {
+        var asset = ResourceLoader.getAnimatedCharacterPreview(id);
         if (asset == null) return null;
         var preview = Instantiate(asset, container, false).GetComponent<UICharacterPreview>();
         if (preview == null) return null;
         preview.setSide(side);
-        // A preview asset without a starting animation would stand frozen: give it the idle loop.
+        // Built now, not when first drawn.
+        if (preview.skeletonGraphic is { skeletonDataAsset: not null } graphic) graphic.Initialize();
+        return preview;
+    }
+
+    /// <summary>A preview asset without a starting animation would stand frozen: give it the idle loop.</summary>
+    private static UICharacterPreview Started(UICharacterPreview preview)
+    {
         var graphic = preview.skeletonGraphic;
         if (graphic != null && graphic.skeletonDataAsset != null && graphic.AnimationState.GetCurrent(0) == null) preview.playIdle();
         return preview;

@@ -18,6 +18,4 @@ public sealed class UIGemDirector : InstanceStack<UIGemDirector>
     }
 
     public void onClick() { }
-
-    internal static void ResetForTests() => listInstance.Clear();
 }

@@ -36,7 +36,7 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
     /// Gold already paid but still to fly in: counters show the balance without it until the coins
     /// land, so none shows the new balance first and then drops back to count up.
     /// </summary>
-    public static int heldBack { get; private set; }
+    public static int heldBack { get => GameContext.Current.goldHeldBack; private set => GameContext.Current.goldHeldBack = value; }
 
     public static void holdBack(int amount)
     {
@@ -99,11 +99,5 @@ public sealed class UIGoldDirector : InstanceStack<UIGoldDirector>
     private void SetText(int value)
     {
         if (textGold != null) textGold.text = UiUnits.Grouped(value);
-    }
-
-    internal static void ResetForTests()
-    {
-        listInstance.Clear();
-        heldBack = 0;
     }
 }

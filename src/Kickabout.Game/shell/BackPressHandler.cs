@@ -1,6 +1,6 @@
 /// <summary>
 /// Turns the back key (the Back action: Escape and the pad's B on the desktop) into one press for the topmost listener. The stack is
-/// process-wide: popups join it when shown and leave it when hidden, so it follows the order they
+/// the game's (one per engine): popups join it when shown and leave it when hidden, so it follows the order they
 /// were opened in. A listener that refuses the press swallows it; nothing below is asked.
 /// </summary>
 public sealed class BackPressHandler : MonoBehaviour
@@ -8,7 +8,7 @@ public sealed class BackPressHandler : MonoBehaviour
     public const bool BACK_PRESS_ENABLED = true;
     public const bool BACK_PRESS_DISABLED = false;
 
-    public static readonly List<BackPressListener> listeners = new();
+    public static List<BackPressListener> listeners => GameContext.Current.backPressListeners;
 
     public override void Update()
     {
@@ -31,6 +31,4 @@ public sealed class BackPressHandler : MonoBehaviour
     }
 
     public static void removeListener(BackPressListener listener) => listeners.Remove(listener);
-
-    internal static void ResetForTests() => listeners.Clear();
 }

@@ -10,7 +10,7 @@ public sealed class CanvasGlobal : MonoBehaviour
     /// <summary>Both dialogs are of one type; the two-button one gets an entry of its own.</summary>
     public const string DIALOG_TWO_BUTTON_KEY = "DialogTwoButton";
 
-    public static CanvasGlobal? instance;
+    public static CanvasGlobal? instance { get => GameContext.Current.canvasGlobal; set => GameContext.Current.canvasGlobal = value; }
 
     public Transform? gCanvas;
     public SceneTransitioner? groupSceneTransition;
@@ -114,12 +114,46 @@ public sealed class CanvasGlobal : MonoBehaviour
         return popup;
     }
 
+    /// <summary>
+    /// Makes the three result popups ahead, hidden, each with both players' previews, unless one is
+    /// already waiting unopened: the match calls this as it is built, so its result costs nothing
+    /// to show. A result popup that was shown is destroyed after closing; the next match makes another.
+    /// </summary>
+    public void prepareResultPopups(string? leftCharacterId, string? rightCharacterId)
+    {
+        preparePopup<PopupVictory>(resourcePath.popupVictory)?.preparePreviews(leftCharacterId, rightCharacterId);
+        preparePopup<PopupLose>(resourcePath.popupLose)?.preparePreviews(leftCharacterId, rightCharacterId);
+        preparePopup<PopupDraw>(resourcePath.popupDraw)?.preparePreviews(leftCharacterId, rightCharacterId);
+    }
+
+    /// <summary>The cached popup if it waits hidden, or a new one made hidden (nothing of it runs until it opens); null if it is showing.</summary>
+    private T? preparePopup<T>(string path) where T : Popup
+    {
+        string key = typeof(T).Name;
+        if (GOCache.TryGetValue(key, out var cached) && cached != null)
+            return cached.activeSelf ? null : cached.GetComponent<T>();
+        var asset = Resources.Load<GameObject>(path);
+        if (asset == null) return null;
+        // Made under a switched-off parent, so the copy never wakes before it is opened.
+        if (_hidden == null)
+        {
+            _hidden = new GameObject("PreparedPopups");
+            _hidden.SetActive(false);
+            _hidden.transform.SetParent(transform, false);
+        }
+        var go = Instantiate(asset, _hidden.transform);
+        go.SetActive(false);
+        go.transform.SetParent(gCanvas != null ? gCanvas : transform, false);
+        GOCache[key] = go;
+        return go.GetComponent<T>();
+    }
+
+    private GameObject? _hidden;
+
     public void clearCache<T>() where T : Popup
     {
         string key = typeof(T).Name;
         if (GOCache.TryGetValue(key, out var go) && go != null) Destroy(go);
         GOCache[key] = null;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

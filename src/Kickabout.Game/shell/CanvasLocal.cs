@@ -1,7 +1,7 @@
 /// <summary>The current scene's canvas, for overlays that belong to the scene; the latest scene wins.</summary>
 public sealed class CanvasLocal : MonoBehaviour
 {
-    public static CanvasLocal? instance;
+    public static CanvasLocal? instance { get => GameContext.Current.canvasLocal; set => GameContext.Current.canvasLocal = value; }
 
     public Canvas? canvas;
 
@@ -13,6 +13,4 @@ public sealed class CanvasLocal : MonoBehaviour
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -7,7 +7,8 @@ public static class GameSetup
     public const string BOOT_SCENE = "Boot";
 
     /// <summary>Registers content and scenes; call once per engine before its first scene loads.</summary>
-    public static void Install(Engine engine)
+    /// <param name="buildSounds">Starts making every sound on worker threads; a host that starts it later itself passes false.</param>
+    public static void Install(Engine engine, bool buildSounds = true)
     {
         var r = engine.Resources;
         SoundContent.Register(r);
@@ -52,7 +53,7 @@ public static class GameSetup
             EnsureProcessObjects();
             GameplayScene.Build();
         });
-        GameSounds.bank.BuildAllInBackground();
+        if (buildSounds) GameSounds.bank.BuildAllInBackground();
     }
 
     /// <summary>

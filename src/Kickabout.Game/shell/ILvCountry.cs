@@ -1,7 +1,7 @@
 /// <summary>One country of the country list; tapping it sets the profile's country at once.</summary>
 public sealed class ILvCountry : MonoBehaviour
 {
-    public static ILvCountry? currentItem;
+    public static ILvCountry? currentItem { get => GameContext.Current.countryItem; set => GameContext.Current.countryItem = value; }
 
     public Image? iconFlag;
     public GameObject? iconSelected;
@@ -30,6 +30,4 @@ public sealed class ILvCountry : MonoBehaviour
         MarkSelected();
         ClientUser.main.setCountry(locationInfo.id);
     }
-
-    internal static void ResetForTests() => currentItem = null;
 }

@@ -12,7 +12,7 @@ public sealed class InitScript : MonoBehaviour
     public const int TWEEN_CAPACITY = 500;
     public const int SEQUENCE_CAPACITY = 100;
 
-    public static InitScript? instance;
+    public static InitScript? instance { get => GameContext.Current.initScript; set => GameContext.Current.initScript = value; }
 
     /// <summary>Set by the first scene: start the rest after the first drawn frame.</summary>
     public bool deferUntilDrawn;
@@ -100,6 +100,4 @@ public sealed class InitScript : MonoBehaviour
         init.StartServices();
         return init;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -12,7 +12,7 @@ public sealed class LoadingScene : MonoBehaviour
     public const float FADE_OUT = 0.5f;
 
     /// <summary>Launches are counted once per process, even if the first scene is opened again.</summary>
-    private static bool s_launchCounted;
+    private static bool s_launchCounted { get => GameContext.Current.launchCounted; set => GameContext.Current.launchCounted = value; }
 
     public CanvasGroup? rootCanvas;
 
@@ -66,6 +66,4 @@ public sealed class LoadingScene : MonoBehaviour
 
     private static void EnterGame(float delay) =>
         DOTween.DelayedCall(delay, static () => SceneManager.LoadSceneAsync(SceneHelper.SN_MENU), ignoreTimeScale: true);
-
-    internal static void ResetForTests() => s_launchCounted = false;
 }

@@ -19,9 +19,9 @@ public sealed class MenuUI : MonoBehaviour
     public const string SHOP_MESSAGE = "Shop will be coming soon. Please stay tuned for more updates!";
     public const string SHOP_BUTTON = "Ok";
 
-    public static MenuUI? instance;
+    public static MenuUI? instance { get => GameContext.Current.menuUI; set => GameContext.Current.menuUI = value; }
     /// <summary>Set by the result screen's lesson on its way home; the next menu shows the follow-up once.</summary>
-    public static bool showingPopupResultTutorial;
+    public static bool showingPopupResultTutorial { get => GameContext.Current.showingPopupResultTutorial; set => GameContext.Current.showingPopupResultTutorial = value; }
 
     public GameObject? iconUpgradeNotifier;
     public Transform? characterContainer;
@@ -227,10 +227,4 @@ public sealed class MenuUI : MonoBehaviour
 
     public static void enterGameplay() =>
         SceneHelper.performSceneTransition(SceneHelper.SN_GAMEPLAY, MATCHING_MESSAGE, MATCHING_DURATION, null);
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        showingPopupResultTutorial = false;
-    }
 }

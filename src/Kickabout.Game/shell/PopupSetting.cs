@@ -8,6 +8,8 @@ public class PopupSetting : Popup
     public Slider? sliderMusic;
     public GameObject? iconSoundOn;
     public GameObject? iconSoundOff;
+    /// <summary>The goal-replays switch's caption: "ON" or "OFF".</summary>
+    public Text? textReplays;
     /// <summary>The privacy-policy page; only an http or https address is ever opened.</summary>
     public string privacyPolicyUrl = "";
 
@@ -16,6 +18,21 @@ public class PopupSetting : Popup
         if (sliderSound != null) sliderSound.SetValueWithoutNotify(GameSetting.soundFx);
         if (sliderMusic != null) sliderMusic.SetValueWithoutNotify(GameSetting.music);
         UpdateIcon();
+        UpdateReplays();
+    }
+
+    public const string ON = "ON", OFF = "OFF";
+
+    /// <summary>Goal replays in the single-player match, on or off (versus has them on unless switched off here).</summary>
+    public void onClickButtonReplays()
+    {
+        GoalReplay.SetOn(!GoalReplay.IsOn(versus: false));
+        UpdateReplays();
+    }
+
+    private void UpdateReplays()
+    {
+        if (textReplays != null) textReplays.text = GoalReplay.IsOn(versus: false) ? ON : OFF;
     }
 
     public void onSoundFxChanged()

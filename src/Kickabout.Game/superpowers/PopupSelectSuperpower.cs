@@ -9,7 +9,7 @@ public class PopupSelectSuperpower : Popup
 {
     public const string COUNTER_FORMAT = "Selected: {0}/{1}";
 
-    public static PopupSelectSuperpower? instance;
+    public static PopupSelectSuperpower? instance { get => GameContext.Current.popupSelectSuperpower; set => GameContext.Current.popupSelectSuperpower = value; }
 
     public List<ILvSelectSuperpower> listItem = new();
     public Text? textSelected;
@@ -135,6 +135,4 @@ public class PopupSelectSuperpower : Popup
         for (int i = 0; i < list.Count; i++) if (list[i] != null && list[i].id == id) return true;
         return false;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

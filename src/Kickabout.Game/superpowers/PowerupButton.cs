@@ -35,4 +35,10 @@ public sealed class PowerupButton : MonoBehaviour
     {
         if (button != null) button.interactable = false;
     }
+
+    /// <summary>A slot that only shows a superpower keeps its bright look but catches no pointer.</summary>
+    public void setPressable(bool pressable)
+    {
+        if (icon != null) icon.raycastTarget = pressable;
+    }
 }

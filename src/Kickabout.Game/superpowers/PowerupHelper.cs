@@ -9,8 +9,8 @@ public static class PowerupHelper
     public const string LEVEL_KEY_PREFIX = "splvl";
     public const int MAX_IN_MATCH = 3;
 
-    public static List<PowerupInfo> listUnlocked { get; private set; } = new();
-    public static List<PowerupInfo> listSelected { get; private set; } = new();
+    public static List<PowerupInfo> listUnlocked { get => GameContext.Current.powerupsUnlocked; private set => GameContext.Current.powerupsUnlocked = value; }
+    public static List<PowerupInfo> listSelected { get => GameContext.Current.powerupsSelected; private set => GameContext.Current.powerupsSelected = value; }
 
     public static int numUnlocked => listUnlocked.Count;
     public static int numAvailableIngame => Math.Min(numUnlocked, MAX_IN_MATCH);
@@ -80,11 +80,5 @@ public static class PowerupHelper
         }
         PlayerPrefsX.SetIntArray(SELECTED_KEY, listIdSelected);
         PlayerPrefs.Save();
-    }
-
-    internal static void ResetForTests()
-    {
-        listUnlocked = new List<PowerupInfo>();
-        listSelected = new List<PowerupInfo>();
     }
 }

@@ -13,13 +13,17 @@ public sealed class PowerupUI : MonoBehaviour
     public List<PowerupInfo> availablePowerups = new(MAX_SLOTS);
     public List<PowerupInfo> currentPowerups = new(MAX_SLOTS);
 
+    /// <summary>Off, the slots only show what the player holds (the computer's row): nothing presses them.</summary>
+    public bool pressable = true;
+
     public void setupPowerup(PlayerFootballView player) =>
         setupPowerup(player, PowerupHelper.listSelected, PowerupHelper.numAvailableIngame);
 
     /// <summary>The slots of <paramref name="player"/> filled from <paramref name="selected"/>, at most <paramref name="slotCount"/> shown.</summary>
-    public void setupPowerup(PlayerFootballView player, IReadOnlyList<PowerupInfo> selected, int slotCount)
+    public void setupPowerup(PlayerFootballView player, IReadOnlyList<PowerupInfo> selected, int slotCount, bool pressable = true)
     {
         playerView = player;
+        this.pressable = pressable;
         availablePowerups.Clear();
         currentPowerups.Clear();
         for (int i = 0; i < selected.Count && i < MAX_SLOTS; i++) availablePowerups.Add(selected[i]);
@@ -30,8 +34,9 @@ public sealed class PowerupUI : MonoBehaviour
             if (info is null) break;
             currentPowerups.Add(info);
             powerupButtons[i].show(info);
+            powerupButtons[i].setPressable(pressable);
         }
-        var debugCast = SuperpowerDebug.CastEntry();
+        var debugCast = pressable ? SuperpowerDebug.CastEntry() : null;
         if (debugCast is not null) StartCoroutine(CastWhenLive(debugCast));
     }
 
@@ -50,12 +55,25 @@ public sealed class PowerupUI : MonoBehaviour
     {
         SoundManager.instance?.playButtonClick();
         var match = MatchController.instance;
-        if (match is null || !match.isPlaying || playerView == null) return;
+        if (match is null || !match.isPlaying || playerView == null || !pressable) return;
         // A slot past the filled ones has nothing on it (its button is never made pressable).
         if ((uint)index >= (uint)currentPowerups.Count) return;
         var info = currentPowerups[index];
         int level = PowerupHelper.getPowerupLevel(info.id);
         match.activatePowerup(playerView, info, level);
+        useSlot(index);
+    }
+
+    /// <summary>A superpower cast from elsewhere (the computer's routine) uses up the slot that shows it.</summary>
+    public void markCast(PowerupInfo info)
+    {
+        int index = currentPowerups.IndexOf(info);
+        if (index >= 0) useSlot(index);
+    }
+
+    /// <summary>The slot's superpower is spent: the next queued one takes its place, or the slot is switched off.</summary>
+    private void useSlot(int index)
+    {
         var next = findAvailablePowerup();
         if (next is not null)
         {

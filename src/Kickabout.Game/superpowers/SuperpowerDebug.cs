@@ -8,8 +8,8 @@ public static class SuperpowerDebug
     /// <summary>A scene that only opens the selection popup; done goes on to a match.</summary>
     public const string SELECTION_SCENE = ScreenGallery.PREFIX + "SuperpowerSelection";
 
-    public static bool ownAll;
-    public static PowerupID castAtStart = PowerupID.None;
+    public static bool ownAll { get => GameContext.Current.ownAllSuperpowers; set => GameContext.Current.ownAllSuperpowers = value; }
+    public static PowerupID castAtStart { get => GameContext.Current.castAtStart; set => GameContext.Current.castAtStart = value; }
 
     /// <summary>After the stores load: unlocks the whole catalogue when asked to.</summary>
     public static void Apply()
@@ -44,10 +44,4 @@ public static class SuperpowerDebug
     }
 
     private static void GoToMatch() => SceneManager.LoadScene(GameplayScene.NAME);
-
-    internal static void ResetForTests()
-    {
-        ownAll = false;
-        castAtStart = PowerupID.None;
-    }
 }

@@ -21,27 +21,18 @@ public sealed class DifficultyTests : PlannerWorld
     [Fact]
     public void ChoosingThePack_StoresAndLogsIt_ButSaysNothingForTheFirstMatches()
     {
-        ClientUser.ResetForTests();
-        try
-        {
-            ClientUser.main.numMatches = 10;
-            ClientUser.main.numWin = 5;
-            GameProgress.lastMatchStatus = StatusMatchEnum.Lose;
-            AIController.findDifficultyPack();
-            Assert.Equal(AIDifficultyPack.Lv4, AIDifficultyData.difficultyPack);
-            Assert.True(Engine.Log.Contains("AI Difficulty = Lv4"));
+        ClientUser.main.numMatches = 10;
+        ClientUser.main.numWin = 5;
+        GameProgress.lastMatchStatus = StatusMatchEnum.Lose;
+        AIController.findDifficultyPack();
+        Assert.Equal(AIDifficultyPack.Lv4, AIDifficultyData.difficultyPack);
+        Assert.True(Engine.Log.Contains("AI Difficulty = Lv4"));
 
-            Engine.Log.ClearCaptured();
-            ClientUser.main.numMatches = 3;
-            AIController.findDifficultyPack();
-            Assert.Equal(AIDifficultyPack.Tut, AIDifficultyData.difficultyPack);
-            Assert.False(Engine.Log.Contains("AI Difficulty"));
-        }
-        finally
-        {
-            ClientUser.ResetForTests();
-            GameProgress.lastMatchStatus = StatusMatchEnum.Draw;
-        }
+        Engine.Log.ClearCaptured();
+        ClientUser.main.numMatches = 3;
+        AIController.findDifficultyPack();
+        Assert.Equal(AIDifficultyPack.Tut, AIDifficultyData.difficultyPack);
+        Assert.False(Engine.Log.Contains("AI Difficulty"));
     }
 
     [Theory]

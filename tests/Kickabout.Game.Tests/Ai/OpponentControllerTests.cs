@@ -9,19 +9,12 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
 
     public OpponentControllerTests()
     {
-        StadiumController.ResetForTests();
         (_human, _cpu) = SpawnBoth();
         _ball = MakeBall(new Vector2(0f, 3f));
         var players = new Pair<PlayerFootballView, PlayerFootballView>(_human, _cpu);
         _motion = new MotionController(_ball, players);
         _ai = new AIController(_motion, players, _ball, Match, null!);
         AIDifficultyData.difficultyPack = AIDifficultyPack.Lv5;
-    }
-
-    public override void Dispose()
-    {
-        StadiumController.ResetForTests();
-        base.Dispose();
     }
 
     [Theory]

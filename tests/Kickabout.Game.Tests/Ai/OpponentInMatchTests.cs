@@ -5,7 +5,6 @@ public sealed class OpponentInMatchTests : GameTestBase
 
     public OpponentInMatchTests() : base(seed: 9)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
@@ -13,13 +12,6 @@ public sealed class OpponentInMatchTests : GameTestBase
         ClientUser.main.numMatches = 10;
         ClientUser.main.numWin = 5;
         GameProgress.lastMatchStatus = StatusMatchEnum.Lose;
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        GameProgress.lastMatchStatus = StatusMatchEnum.Draw;
-        base.Dispose();
     }
 
     [Fact]

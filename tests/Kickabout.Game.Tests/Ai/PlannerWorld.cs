@@ -12,8 +12,6 @@ public abstract class PlannerWorld : GameTestBase
 
     protected PlannerWorld(int seed = 3) : base(seed)
     {
-        AIDifficultyData.ResetForTests();
-        StadiumController.ResetForTests();
         Human = View("Human", -1);
         Cpu = View("Cpu", 1);
         var go = new GameObject("Ball");
@@ -24,13 +22,6 @@ public abstract class PlannerWorld : GameTestBase
         Players = new Pair<PlayerFootballView, PlayerFootballView>(Human, Cpu);
         Planner = new TaskPlanner(Players, Ball);
         Place(human: -3f, cpu: 3f, ball: new Vector2(0f, 0f));
-    }
-
-    public override void Dispose()
-    {
-        AIDifficultyData.ResetForTests();
-        BallView.ResetForTests();
-        base.Dispose();
     }
 
     private static PlayerFootballView View(string name, int side)

@@ -3,19 +3,9 @@ using Kickabout.Sim;
 /// <summary>The headless simulator: whole matches against the reference bot, repeatable from a seed.</summary>
 public sealed class SimulatorTests : GameTestBase
 {
-    public SimulatorTests() => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
-
     private static List<(int, int, int, int, int)> Play(int seed, AIDifficultyPack pack, bool unseen = true)
     {
-        // A new process, as far as the game can tell: the last run's listeners and stores are gone.
-        MatchStatics.Reset();
-        EventManager.ResetForTests();
+        // A new simulator is a new engine, and so a new process as far as the game can tell.
         var results = new List<(int, int, int, int, int)>();
         using var sim = new MatchSimulator(seed, SimRun.DEFAULT_BOT_PACK, unseen);
         for (int i = 0; i < 2; i++)
@@ -44,8 +34,6 @@ public sealed class SimulatorTests : GameTestBase
     {
         List<(int, int, int, int, int)> PlayVersus(MatchSimulator.VersusInput input)
         {
-            MatchStatics.Reset();
-            EventManager.ResetForTests();
             using var sim = new MatchSimulator(6, SimRun.DEFAULT_BOT_PACK, versus: input);
             var rows = new List<(int, int, int, int, int)>();
             for (int i = 0; i < 2; i++)
@@ -77,8 +65,6 @@ public sealed class SimulatorTests : GameTestBase
     {
         List<MatchRecord> PlayIdle()
         {
-            MatchStatics.Reset();
-            EventManager.ResetForTests();
             using var sim = new MatchSimulator(9, SimRun.DEFAULT_BOT_PACK, idleHuman: true);
             return new List<MatchRecord> { sim.Play(AIDifficultyPack.Lv3), sim.Play(AIDifficultyPack.Lv3) };
         }

@@ -71,9 +71,6 @@ public class CrashSafetyTests : GameTestBase
 
     private static long LoadAndFind(string dir, SaveScript.Model model, long atLeast)
     {
-        ClientUser.ResetForTests();
-        CharacterHelper.ResetForTests();
-        GoldHelper.ResetForTests();
         using var host = new HeadlessHost(new EngineOptions { DataDirectory = dir, Seed = 1, LogToFile = false });
         SaveScript.LoadStores();
         long found = SaveScript.FindStep(model, atLeast, searchLimit: 1_000_000);

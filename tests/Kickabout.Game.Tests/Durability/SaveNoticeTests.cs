@@ -1,20 +1,12 @@
 /// <summary>Where the store cannot be written, the player sees it on every screen, and only then.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveNoticeTests : IDisposable
 {
     private HeadlessHost? _host;
 
-    public void Dispose()
-    {
-        _host?.Dispose();
-        MatchStatics.Reset();
-        EventManager.ResetForTests();
-    }
+    public void Dispose() => _host?.Dispose();
 
     private HeadlessHost Start(string folder, string scene)
     {
-        MatchStatics.Reset();
-        EventManager.ResetForTests();
         _host = new HeadlessHost(new EngineOptions { Seed = 3, DataDirectory = folder });
         GameSetup.Install(_host.Engine);
         _host.Engine.Scenes.LoadSceneNow(scene);

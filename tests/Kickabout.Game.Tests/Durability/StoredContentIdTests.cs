@@ -6,13 +6,7 @@ public class StoredContentIdTests : GameTestBase
 {
     private const float KickOff = InitGameplay.COUNTDOWN_DELAY + MatchOverlayContent.COUNTDOWN_LENGTH;
 
-    public StoredContentIdTests() : base(seed: 5) => MatchStatics.Reset();
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
+    public StoredContentIdTests() : base(seed: 5) { }
 
     private void StartMatch()
     {
@@ -51,8 +45,22 @@ public class StoredContentIdTests : GameTestBase
         Assert.Equal(known, PlayerPrefsX.GetIntArray(PowerupHelper.UNLOCKED_KEY));
         Assert.Equal(new[] { (int)PowerupID.Pump }, PlayerPrefsX.GetIntArray(PowerupHelper.SELECTED_KEY));
         // One line for each stored list that held an unknown id.
-        Assert.Equal(2, Engine.Log.Lines.Count(l => l.Message.Contains("77")));
+        Assert.Equal(2, Engine.Log.Lines.Count(l => l.Message.StartsWith("Stored superpowers", StringComparison.Ordinal) && l.Message.Contains("77")));
         Assert.Equal((4, 1), (PowerupHelper.numUnlocked, PowerupHelper.listSelected.Count));
+    }
+
+    [Theory]
+    [InlineData("xx")]
+    [InlineData("")]
+    [InlineData("US")]
+    public void An_unknown_stored_country_becomes_the_default_with_one_line(string stored)
+    {
+        PlayerPrefs.SetString("country_code", stored);
+        StartMatch();
+        Assert.Equal(ClientUser.DEFAULT_COUNTRY, ClientUser.main.countryCode);
+        Assert.Equal(ClientUser.DEFAULT_COUNTRY, PlayerPrefs.GetString("country_code"));
+        Assert.Equal(1, Engine.Log.Lines.Count(l => l.Message.StartsWith($"Stored country '{stored}'", StringComparison.Ordinal)));
+        Assert.NotNull(ResourceLoader.getSpriteForCountryFlag(ClientUser.main.countryCode));
     }
 
     [Fact]
@@ -60,10 +68,12 @@ public class StoredContentIdTests : GameTestBase
     {
         PlayerPrefs.SetString(CharacterHelper.PLAYING_KEY, "brimbo");
         PlayerPrefsX.SetIntArray(PowerupHelper.UNLOCKED_KEY, new[] { (int)PowerupID.Rocket });
+        PlayerPrefs.SetString("country_code", "jp");
         int before = Engine.Log.Lines.Count;
         StartMatch();
         Assert.Equal("brimbo", PlayerPrefs.GetString(CharacterHelper.PLAYING_KEY));
         Assert.Equal(new[] { (int)PowerupID.Rocket }, PlayerPrefsX.GetIntArray(PowerupHelper.UNLOCKED_KEY));
+        Assert.Equal("jp", ClientUser.main.countryCode);
         Assert.DoesNotContain(Engine.Log.Lines.Skip(before), l => l.Message.Contains("repaired", StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -1,12 +1,6 @@
 public class CharacterProgressTests : GameTestBase
 {
-    public CharacterProgressTests() => CharacterHelper.ResetForTests();
-
-    public override void Dispose()
-    {
-        CharacterHelper.ResetForTests();
-        base.Dispose();
-    }
+    public CharacterProgressTests() { }
 
     private static string Stored => PlayerPrefs.GetString(CharacterHelper.PROGRESS_KEY, "<absent>");
 
@@ -41,7 +35,7 @@ public class CharacterProgressTests : GameTestBase
 
         CharacterHelper.setSelectedForPlaying("zap");
         string stored = Stored;
-        CharacterHelper.ResetForTests();
+        Engine.ForgetState<GameContext>();
         CharacterHelper.init();
         Assert.Equal("zap", CharacterHelper.playingCharacterId);
         Assert.Equal(stored, CharacterHelper.progressSerializer.ToJson());
@@ -77,7 +71,7 @@ public class CharacterProgressTests : GameTestBase
         // The first change writes fresh progress; the unreadable text is still there, and a restart keeps no second copy.
         CharacterHelper.updateSticks("brimbo", 3);
         Assert.Equal(text, PlayerPrefs.GetString(key));
-        CharacterHelper.ResetForTests();
+        Engine.ForgetState<GameContext>();
         CharacterHelper.init();
         Assert.Equal(3, CharacterHelper.getCharacterSticks("brimbo"));
         Assert.Single(Engine.Prefs.Keys, k => k.StartsWith(CharacterHelper.UNREADABLE_KEY_PREFIX, StringComparison.Ordinal));

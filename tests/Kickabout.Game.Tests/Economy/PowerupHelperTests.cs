@@ -2,16 +2,8 @@ public class PowerupHelperTests : GameTestBase
 {
     public PowerupHelperTests()
     {
-        PowerupHelper.ResetForTests();
         var go = new GameObject("data");
         go.AddComponent<AssetDataContainer>().powerupAssetData = PowerupCatalogue.Create();
-    }
-
-    public override void Dispose()
-    {
-        PowerupHelper.ResetForTests();
-        AssetDataContainer.instance = null;
-        base.Dispose();
     }
 
     private static PowerupInfo Info(PowerupID id) =>

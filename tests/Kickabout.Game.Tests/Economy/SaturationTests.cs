@@ -3,17 +3,6 @@ public class SaturationTests : GameTestBase
 {
     public SaturationTests()
     {
-        GoldHelper.ResetForTests();
-        GemHelper.ResetForTests();
-        CharacterHelper.ResetForTests();
-    }
-
-    public override void Dispose()
-    {
-        GoldHelper.ResetForTests();
-        GemHelper.ResetForTests();
-        CharacterHelper.ResetForTests();
-        base.Dispose();
     }
 
     public static TheoryData<string, int, int, int> Edges => new()

@@ -5,12 +5,6 @@ public class StoredTextFuzzTests : GameTestBase
 {
     private const string Valid = """{"characters":{"brimbo":{"lv":2,"st":5,"ul":0},"zap":{"lv":10,"st":-3,"ul":1}}}""";
 
-    public override void Dispose()
-    {
-        CharacterHelper.ResetForTests();
-        base.Dispose();
-    }
-
     [Fact]
     public void CharacterProgress_AnyText_ParsesToLevelsInRange_WithAtMostOneLogLine()
     {

@@ -15,6 +15,8 @@ public sealed class GallerySceneTests : ShellSceneTestBase
         { "Gallery/Match", () => Match is { isPlaying: true } },
         { "Gallery/GoalBanner", () => Match is { Match.goalHuman: 1 } },
         { "Gallery/Pause", () => Has<PopupPause>() && Match is { isPlaying: false } },
+        { "Gallery/Replay", () => IngameUI.instance?.goalReplay is { isPlaying: true } },
+        { "Gallery/OpponentCasting", () => Object.FindObjectOfType<SP_Rocket>() != null },
         { "Gallery/GameplayLesson", () => Has<TutorialManager>() && Match is { isPlaying: false } },
         { "Gallery/SuperpowerLesson", () => Has<TutorialManager>() && PowerupHelper.numUnlocked >= 1 },
         { "Gallery/RoboticArm", () => Match is { isPlaying: true } && PowerupHelper.numUnlocked == 5 },

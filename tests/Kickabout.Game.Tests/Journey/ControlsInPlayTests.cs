@@ -6,18 +6,11 @@ public sealed class ControlsInPlayTests : GameTestBase
 {
     public ControlsInPlayTests() : base(seed: 5)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
         Assert.True(Host.StepUntil(() => MatchController.instance is { isPlaying: true }, 600), "kick-off");
         Host.StepSeconds(0.5f);
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
     private static PlayerFootballView Human => InitGameplay.instance!.playerViewLeft!;

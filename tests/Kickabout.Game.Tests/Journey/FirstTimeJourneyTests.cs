@@ -6,7 +6,6 @@ using Kickabout.Sim;
 /// buttons' screen positions, typing into the name field and keys for the match. The store lives in
 /// a real folder so the last step can quit and start again on the same files.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class FirstTimeJourneyTests : IDisposable
 {
     private readonly string _dataDir;
@@ -17,6 +16,20 @@ public sealed class FirstTimeJourneyTests : IDisposable
         _dataDir = Path.Combine(Path.GetTempPath(), "kickabout-journey-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         _host = Launch();
+        // Analytics starts on worker threads; a person takes longer than that to reach the first
+        // button, and a match started before it would go unreported.
+        RealTimeUntil(() => AnalyticTracker.instance != null);
+    }
+
+    /// <summary>Steps with real time passing (up to 30 s) until the condition holds.</summary>
+    private void RealTimeUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(2);
+        }
     }
 
     public void Dispose()
@@ -29,13 +42,9 @@ public sealed class FirstTimeJourneyTests : IDisposable
     private InputState Input => Engine.Input;
     private string SceneName => Engine.Scenes.ActiveScene.name;
 
-    /// <summary>A new process: every static store forgotten, the same data folder.</summary>
+    /// <summary>A new process: a new engine (and so a fresh game) on the same data folder.</summary>
     private HeadlessHost Launch()
     {
-        EventManager.ResetForTests();
-        MatchStatics.Reset();
-        Halvix.Analytics.AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
         var host = new HeadlessHost(new EngineOptions { Seed = 11, DataDirectory = _dataDir });
         _shutDown = false;
         GameSetup.Install(host.Engine);
@@ -51,10 +60,6 @@ public sealed class FirstTimeJourneyTests : IDisposable
         _shutDown = true;
         Engine.NotifyQuit();
         _host.Dispose();
-        MatchStatics.Reset();
-        Halvix.Analytics.AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
-        EventManager.ResetForTests();
     }
 
     // ---------------------------------------------------------------- driving helpers
@@ -675,12 +680,7 @@ public sealed class FirstTimeJourneyTests : IDisposable
         // A launch's analytics start finishes on a worker thread. On a busy machine that can outlast the
         // frames above, and a session that has not started when the player quits waits in the stored
         // queue by design: the player here stays until it has been reported.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (AnalyticsEvents().Count(e => e == "LAUNCH_SESSION_STARTED") < 2 && DateTime.UtcNow < deadline)
-        {
-            _host.Step();
-            Thread.Sleep(2);
-        }
+        RealTimeUntil(() => AnalyticsEvents().Count(e => e == "LAUNCH_SESSION_STARTED") >= 2);
     }
 
     /// <summary>The product-analytics stand-in's journal: every event logged, in order, as "name:detail".</summary>

@@ -6,17 +6,10 @@ public class GameplaySceneTests : GameTestBase
 
     public GameplaySceneTests() : base(seed: 5)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         // The first-match lesson pauses play; these tests are about play itself.
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
 
@@ -131,6 +124,13 @@ public class GameplaySceneTests : GameTestBase
     [Fact]
     public void AGoallessMatch_EndsAsADraw_AndUpdatesTheProfile()
     {
+        // The result screen is made with the match, hidden, with both players' previews built.
+        Host.Step();
+        var prepared = CanvasGlobal.instance!.GOCache[nameof(PopupDraw)]!;
+        Assert.False(prepared.activeSelf);
+        var popup = prepared.GetComponent<PopupDraw>()!;
+        var leftPreview = popup.leftPlayerContainer!.GetChild(0).gameObject;
+        var rightPreview = popup.rightPlayerContainer!.GetChild(0).gameObject;
         Host.StepSeconds(KickOff + 0.5f);
         // Keep the ball out of both goals: park it high above the centre spot.
         BallView.instance!.rb.bodyType = RigidbodyType2D.Kinematic;
@@ -143,7 +143,13 @@ public class GameplaySceneTests : GameTestBase
         Assert.Equal(0, ClientUser.main.numWin);
         Assert.Equal((int)StatusMatchEnum.Draw, PlayerPrefs.GetInt("last_match_status", -1));
         Assert.Equal(1, PlayerPrefs.GetInt("num_match", -1));
-        Assert.NotNull(Object.FindObjectOfType<PopupDraw>());
+        // The very same screen and previews show: nothing of them is made at the result.
+        Assert.Same(popup, Object.FindObjectOfType<PopupDraw>());
+        Assert.True(prepared.activeInHierarchy);
+        Assert.Same(leftPreview, popup.leftPlayerContainer.GetChild(0).gameObject);
+        Assert.Same(rightPreview, popup.rightPlayerContainer.GetChild(0).gameObject);
+        Assert.Equal(1, popup.leftPlayerContainer.childCount);
+        Assert.True(leftPreview.activeInHierarchy);
     }
 
     [Fact]

@@ -9,17 +9,10 @@ public class MatchAllocationTests : GameTestBase
 
     public MatchAllocationTests() : base(seed: 11)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         GameSetting.soundFx = 1f;
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
     private void Play(int frames)

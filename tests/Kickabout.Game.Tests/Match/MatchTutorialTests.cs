@@ -7,15 +7,8 @@ public class MatchTutorialTests : GameTestBase
 
     public MatchTutorialTests() : base(seed: 7)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
 

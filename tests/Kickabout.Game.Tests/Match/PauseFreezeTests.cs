@@ -8,14 +8,12 @@ public class PauseFreezeTests : GameTestBase
 
     public PauseFreezeTests() : base(seed: 12)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
     }
 
     public override void Dispose()
     {
         Engine.Input.ReleaseKey(KeyCode.D);
-        MatchStatics.Reset();
         base.Dispose();
     }
 

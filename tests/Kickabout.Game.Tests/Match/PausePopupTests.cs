@@ -3,17 +3,10 @@ public class PausePopupTests : GameTestBase
 {
     public PausePopupTests() : base(seed: 8)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         Engine.Scenes.LoadSceneNow(GameplayScene.NAME);
         Assert.True(Host.StepUntil(() => MatchController.instance is { isPlaying: true }, 600), "kick-off");
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
     private static PopupPause OpenPause()

@@ -12,7 +12,6 @@ public abstract class PlayfieldTestBase : GameTestBase
 
     protected PlayfieldTestBase()
     {
-        ResetStatics();
         GameSetting.soundFx = 1f;
         SoundContent.Register(Engine.Resources);
         BallContent.Register(Engine.Resources);
@@ -25,22 +24,6 @@ public abstract class PlayfieldTestBase : GameTestBase
         Init.enabled = false;
         LeftGoal = Goal("LeftGoal", -1f);
         RightGoal = Goal("RightGoal", 1f);
-    }
-
-    public override void Dispose()
-    {
-        ResetStatics();
-        base.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        BallView.ResetForTests();
-        BallController.ResetForTests();
-        InitGameplay.ResetForTests();
-        MatchController.ResetForTests();
-        SoundManager.ResetForTests();
-        StadiumController.ResetForTests();
     }
 
     /// <summary>A goal whose aim points sit half a unit inside it, high and low.</summary>

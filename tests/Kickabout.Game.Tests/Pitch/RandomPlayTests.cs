@@ -11,13 +11,6 @@ public sealed class RandomPlayTests : PlayerPitchTestBase
         StadiumContent.Register(Engine.Resources);
     }
 
-    public override void Dispose()
-    {
-        BallView.ResetForTests();
-        BallController.ResetForTests();
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(1, 1)]
     [InlineData(7, 3)]

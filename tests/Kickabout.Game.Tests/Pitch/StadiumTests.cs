@@ -14,13 +14,6 @@ public class StadiumTests : PlayfieldTestBase
         data.characterAssetData.listStadium.AddRange(stadiums);
     }
 
-    public override void Dispose()
-    {
-        CharacterHelper.playingCharacterId = "";
-        AssetDataContainer.instance = null;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData("marco", "Stadiums/Stadium2")]
     [InlineData("brimbo", "Stadiums/Stadium1")]

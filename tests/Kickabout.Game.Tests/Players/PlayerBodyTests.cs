@@ -218,7 +218,7 @@ public sealed class PlayerBodyTests : PlayerPitchTestBase
         switch (reason)
         {
             case "match stopped": Match.isPlaying = false; break;
-            case "no match": MatchController.ResetForTests(); break;
+            case "no match": MatchController.instance = null; break;
             case "frozen": p.isFreezing = true; break;
             case "flying": p.isFlying = true; break;
         }

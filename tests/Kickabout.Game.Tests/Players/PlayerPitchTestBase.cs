@@ -10,7 +10,6 @@ public abstract class PlayerPitchTestBase : GameTestBase
 
     protected PlayerPitchTestBase()
     {
-        ResetStatics();
         Engine.Resources.Content.Root = ContentPaths.Root;
         CharacterContent.Register(Engine.Resources);
         PlayerContent.Register(Engine.Resources);
@@ -28,22 +27,6 @@ public abstract class PlayerPitchTestBase : GameTestBase
         // Only its player references are wanted: disabled, it never sets up a match of its own.
         Init = new GameObject("InitGameplay").AddComponent<InitGameplay>();
         Init.enabled = false;
-    }
-
-    public override void Dispose()
-    {
-        ResetStatics();
-        base.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        MatchController.ResetForTests();
-        InitGameplay.ResetForTests();
-        CharacterHelper.ResetForTests();
-        SoundManager.ResetForTests();
-        AssetDataContainer.instance = null;
-        AIDifficultyData.ResetForTests();
     }
 
     /// <summary>A plain ball: the body and collider the ball rules expect, at rest (kinematic) unless told.</summary>

@@ -13,13 +13,6 @@ public sealed class StadiumPlayTests : PlayerPitchTestBase
         _ball = Object.Instantiate(Engine.Resources.Load<GameObject>(BallContent.PrefabPath(1))!).GetComponent<BallView>()!;
     }
 
-    public override void Dispose()
-    {
-        BallView.ResetForTests();
-        BallController.ResetForTests();
-        base.Dispose();
-    }
-
     private (PlayerFootballView human, PlayerFootballView cpu) Kickoff()
     {
         var (human, cpu) = SpawnBoth();

@@ -3,19 +3,6 @@ public class BoxHelperTests : GameTestBase
 {
     private const int Draws = 300;
 
-    public BoxHelperTests()
-    {
-        ClientUser.ResetForTests();
-        AssetDataContainer.instance = null;
-    }
-
-    public override void Dispose()
-    {
-        ClientUser.ResetForTests();
-        AssetDataContainer.instance = null;
-        base.Dispose();
-    }
-
     private static CharacterInfo C(string id, PowerLevel level, int price = 10) => new() { id = id, powerLevel = level, price = price };
 
     private static StadiumInfo S(int id, params CharacterInfo[] characters) => new()

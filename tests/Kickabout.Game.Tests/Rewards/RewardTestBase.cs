@@ -3,20 +3,11 @@ public abstract class RewardTestBase : GameTestBase
 {
     protected RewardTestBase(int seed = 3) : base(seed)
     {
-        MatchStatics.Reset();
-        BackPressHandler.ResetForTests();
         GameSetup.Install(Engine);
         // The shop's lesson has its own test; elsewhere it would sit over the shop.
         PlayerPrefs.SetInt(PopupShopBox.KEY_TUTORIAL, 1);
         GameSetup.EnsureProcessObjects();
         Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        BackPressHandler.ResetForTests();
-        base.Dispose();
     }
 
     protected static CanvasGlobal Canvas => CanvasGlobal.instance!;

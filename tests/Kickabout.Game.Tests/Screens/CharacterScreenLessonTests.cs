@@ -35,36 +35,26 @@ public class CharacterScreenLessonTests : CharacterScreenTestBase
     public void UnlockAndUpgrade_AreReported()
     {
         LocalAnalyticsPlatform? platform = null;
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
         AnalyticsPlatform.factory = s => platform = new LocalAnalyticsPlatform(s, null);
         AnalyticsSettingsAsset.Register(Engine.Resources);
-        try
-        {
-            AnalyticsModule.Initialize(null);
-            Host.StepSeconds(1.5f);
-            Host.Step(10);
-            CharacterHelper.updateSticks("pim", 12);
-            var screen = Open();
-            Item(screen, "pim").onClick();
-            screen.onClickButtonUnlock();
-            screen.onClickButtonUpgrade();
-            Host.Step(5);
-            var sent = platform!.amplitudeSdk.journal.lines
-                .Select(l => JsonDocument.Parse(l).RootElement)
-                .Where(e => e.GetProperty("call").GetString() == "logEvent")
-                .ToList();
-            var unlock = sent.Last(e => e.GetProperty("event").GetString() == "unlock_character").GetProperty("properties");
-            var upgrade = sent.Last(e => e.GetProperty("event").GetString() == "upgrade_character").GetProperty("properties");
-            Assert.Equal("pim", unlock.GetProperty("character").GetString());
-            Assert.Equal("Pim", upgrade.GetProperty("character").GetString());
-            Assert.Equal(2, upgrade.GetProperty("level").GetInt32());
-        }
-        finally
-        {
-            AnalyticsModule.ResetForTests();
-            AnalyticTracker.ResetForTests();
-        }
+        AnalyticsModule.Initialize(null);
+        Host.StepSeconds(1.5f);
+        Host.Step(10);
+        CharacterHelper.updateSticks("pim", 12);
+        var screen = Open();
+        Item(screen, "pim").onClick();
+        screen.onClickButtonUnlock();
+        screen.onClickButtonUpgrade();
+        Host.Step(5);
+        var sent = platform!.amplitudeSdk.journal.lines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("call").GetString() == "logEvent")
+            .ToList();
+        var unlock = sent.Last(e => e.GetProperty("event").GetString() == "unlock_character").GetProperty("properties");
+        var upgrade = sent.Last(e => e.GetProperty("event").GetString() == "upgrade_character").GetProperty("properties");
+        Assert.Equal("pim", unlock.GetProperty("character").GetString());
+        Assert.Equal("Pim", upgrade.GetProperty("character").GetString());
+        Assert.Equal(2, upgrade.GetProperty("level").GetInt32());
     }
 
     [Fact]

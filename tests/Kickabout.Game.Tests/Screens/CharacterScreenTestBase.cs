@@ -8,7 +8,6 @@ public abstract class CharacterScreenTestBase : GameTestBase
 
     protected CharacterScreenTestBase()
     {
-        MatchStatics.Reset();
         var r = Engine.Resources;
         PictureContent.Register(r);
         PopupContent.Register(r);
@@ -32,13 +31,6 @@ public abstract class CharacterScreenTestBase : GameTestBase
         SoundContent.CreateManager();
         PopupContent.CreateCanvasGlobal();
         Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        PowerupHelper.ResetForTests();
-        base.Dispose();
     }
 
     private static GameObject StandIn<T>(string name) where T : Popup

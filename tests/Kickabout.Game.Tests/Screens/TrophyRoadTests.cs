@@ -3,7 +3,6 @@ public class TrophyRoadTests : GameTestBase
 {
     public TrophyRoadTests()
     {
-        MatchStatics.Reset();
         var r = Engine.Resources;
         PictureContent.Register(r);
         TrophyContent.Register(r);
@@ -12,12 +11,6 @@ public class TrophyRoadTests : GameTestBase
         var container = new GameObject("Data").AddComponent<AssetDataContainer>();
         container.characterAssetData.listStadium.Add(new StadiumInfo { stadiumId = 1, stadiumName = "Sunny Park" });
         container.characterAssetData.listStadium.Add(new StadiumInfo { stadiumId = 2, stadiumName = "Harbour Arena" });
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 
     private static MilestonePrize Prize(int matches, RewardType reward, MilestonePrizeUnlockType unlock = MilestonePrizeUnlockType.None, int value = 0) =>

@@ -5,7 +5,6 @@ public class NameInputFuzzTests : GameTestBase
 {
     public override void Dispose()
     {
-        ClientUser.ResetForTests();
         base.Dispose();
     }
 

@@ -5,7 +5,6 @@ public abstract class PopupTestBase : GameTestBase
 
     protected PopupTestBase()
     {
-        ResetPopupStores();
         var r = Engine.Resources;
         PopupContent.Register(r);
         r.RegisterPrefab(new ResourcePath().popupSetting, () => Asset<PopupSetting>("PopupSetting", animated: false));
@@ -29,18 +28,5 @@ public abstract class PopupTestBase : GameTestBase
         for (int i = 0; i < canvas.childCount; i++)
             if (canvas.GetChild(i).name == Popup.BACKGROUND_NAME) n++;
         return n;
-    }
-
-    private static void ResetPopupStores()
-    {
-        CanvasGlobal.ResetForTests();
-        CanvasLocal.ResetForTests();
-        BackPressHandler.ResetForTests();
-    }
-
-    public override void Dispose()
-    {
-        ResetPopupStores();
-        base.Dispose();
     }
 }

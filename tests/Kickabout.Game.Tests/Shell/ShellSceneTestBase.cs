@@ -3,7 +3,6 @@ public abstract class ShellSceneTestBase : GameTestBase
 {
     protected ShellSceneTestBase(int seed = 3) : base(seed)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
     }
 
@@ -15,11 +14,5 @@ public abstract class ShellSceneTestBase : GameTestBase
         float t0 = Engine.Time.unscaledTime;
         Assert.True(Host.StepUntil(condition, (int)(limit * 60f)), "gave up after " + limit + " s");
         return Engine.Time.unscaledTime - t0;
-    }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
     }
 }

@@ -39,7 +39,14 @@ public sealed class StartupTests : ShellSceneTestBase
         Assert.NotNull(SoundManager.instance);
         Assert.NotNull(CanvasGlobal.instance);
         Assert.True(PlayerPrefs.HasKey(PowerupHelper.SELECTED_KEY));
-        Host.StepSeconds(0.5f);
+        // Analytics starts on worker threads (a cold process builds its serialisers there first):
+        // frames alone do not give it time.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!Engine.Log.Lines.Any(l => l.Message.Contains("[Analytics Module]")) && DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
         Assert.Contains(Engine.Log.Lines, l => l.Message.Contains("[Analytics Module]"));
 
         // A second start-up object goes at once and reloads nothing.

@@ -8,14 +8,6 @@ public class CastAnalyticsTests : SuperpowerMatchTestBase
 
     public CastAnalyticsTests() : base(PowerupID.RoboticArm) { }
 
-    public override void Dispose()
-    {
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
-        AnalyticsPlatform.factory = null;
-        base.Dispose();
-    }
-
     [Fact]
     public void ACast_SendsUseSuperpowerWithItsName()
     {
@@ -33,8 +25,6 @@ public class CastAnalyticsTests : SuperpowerMatchTestBase
 
     protected override void BeforeScene()
     {
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
         AnalyticsPlatform.factory = s => s_platform = new LocalAnalyticsPlatform(s, null);
     }
 }

@@ -3,7 +3,6 @@ public class RevealTests : PopupTestBase
 {
     public override void Dispose()
     {
-        SoundManager.ResetForTests();
         base.Dispose();
     }
 
@@ -11,7 +10,6 @@ public class RevealTests : PopupTestBase
     public void Reveal_WaitsForTheTap_ThenUnveilsAndReturns()
     {
         SuperpowerContent.Register(Engine.Resources);
-        SoundManager.ResetForTests();
         SoundContent.Register(Engine.Resources);
         GameSetting.soundFx = 1f;
         SoundContent.CreateManager();

@@ -5,18 +5,8 @@ public class SelectSuperpowerTests : PopupTestBase
 
     public SelectSuperpowerTests()
     {
-        PowerupHelper.ResetForTests();
-        PopupSelectSuperpower.ResetForTests();
         new GameObject("data").AddComponent<AssetDataContainer>().powerupAssetData = PowerupCatalogue.Create();
         Engine.Resources.RegisterPrefab(new ResourcePath().popupSelectSuperpower, SelectSuperpowerContent.Build);
-    }
-
-    public override void Dispose()
-    {
-        PowerupHelper.ResetForTests();
-        PopupSelectSuperpower.ResetForTests();
-        AssetDataContainer.instance = null;
-        base.Dispose();
     }
 
     /// <summary>Owns the four given (stored), three of them chosen last time, then opens the popup.</summary>

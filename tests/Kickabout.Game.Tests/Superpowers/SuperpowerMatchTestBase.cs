@@ -5,7 +5,6 @@ public abstract class SuperpowerMatchTestBase : GameTestBase
 
     protected SuperpowerMatchTestBase(params PowerupID[] owned) : base(seed: 7)
     {
-        MatchStatics.Reset();
         GameSetup.Install(Engine);
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
         var ids = new int[owned.Length];
@@ -17,12 +16,6 @@ public abstract class SuperpowerMatchTestBase : GameTestBase
 
     /// <summary>Set-up that must come before the scene starts its stores.</summary>
     protected virtual void BeforeScene() { }
-
-    public override void Dispose()
-    {
-        MatchStatics.Reset();
-        base.Dispose();
-    }
 
     protected static InitGameplay Init => InitGameplay.instance!;
     protected static MatchController Match => MatchController.instance!;

@@ -7,13 +7,6 @@ public sealed class VersusTests : RewardTestBase
 {
     public VersusTests() : base(seed: 5) { }
 
-    public override void Dispose()
-    {
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
-        base.Dispose();
-    }
-
     private InputState In => Engine.Input;
 
     [Theory]
@@ -280,14 +273,11 @@ public sealed class VersusTests : RewardTestBase
     [Fact]
     public void A_versus_match_sends_none_of_the_single_player_matchs_events()
     {
-        AnalyticsModule.ResetForTests();
-        AnalyticTracker.ResetForTests();
-        LocalAnalyticsPlatform? platform = null;
-        AnalyticsPlatform.factory = s => platform = new LocalAnalyticsPlatform(s, null);
-        AnalyticsModule.Initialize(null);
+        // The start-up object has started analytics on the local stand-ins (in memory: no data folder).
         Host.StepSeconds(1.5f);
         Assert.NotNull(AnalyticTracker.instance);
-        List<string> Sent() => platform!.amplitudeSdk.journal.lines
+        var platform = (LocalAnalyticsPlatform)AnalyticsModule.m_instance!.platform!;
+        List<string> Sent() => platform.amplitudeSdk.journal.lines
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("call").GetString() == "logEvent")
             .Select(e => e.GetProperty("event").GetString()!).ToList();
