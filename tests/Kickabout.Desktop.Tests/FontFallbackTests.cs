@@ -124,20 +124,8 @@ public sealed class FontFallbackTests
     [FactWithChineseFont]
     public void A_chinese_name_draws_in_a_window_where_question_marks_would_not()
     {
-        static Kickabout.Engine.Text Label(string text)
-        {
-            var canvas = new GameObject("Canvas", typeof(RectTransform));
-            canvas.AddComponent<Canvas>();
-            var go = new GameObject("Label", typeof(RectTransform));
-            go.transform.SetParent(canvas.transform, false);
-            ((RectTransform)go.transform).sizeDelta = new Vector2(1600, 300);
-            var t = go.AddComponent<Kickabout.Engine.Text>();
-            t.text = text;
-            t.fontSize = 200;
-            t.alignment = TextAnchor.MiddleCenter;
-            t.color = Kickabout.Engine.Color.white;
-            return t;
-        }
+        static Kickabout.Engine.Text Label(string text) =>
+            TestLabels.OnCanvas(text, new Rect(-800, -150, 1600, 300), 200, TextAnchor.MiddleCenter);
         var name = OffscreenRun.Render(() => Label("中文名字"));
         var marks = OffscreenRun.Render(() => Label("????"));
         Assert.DoesNotContain(name.Log, l => l.Level >= LogLevel.Error);

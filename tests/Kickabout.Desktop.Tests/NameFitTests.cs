@@ -58,23 +58,12 @@ public sealed class NameFitTests
 
     private static UIText Label(string text, Rect r, HorizontalWrapMode overflow, int max, int min)
     {
-        var canvas = new GameObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        var go = new GameObject("Label", typeof(RectTransform));
-        go.transform.SetParent(canvas.transform, false);
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(r.width, r.height);
-        rt.anchoredPosition = r.center;
-        var t = go.AddComponent<UIText>();
-        t.text = text;
-        t.fontSize = max;
+        var t = TestLabels.OnCanvas(text, r, max, TextAnchor.MiddleLeft);
         t.fontStyle = FontStyle.Bold;
         t.horizontalOverflow = overflow;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = min;
         t.resizeTextMaxSize = max;
-        t.alignment = TextAnchor.MiddleLeft;
-        t.color = Kickabout.Engine.Color.white;
         return t;
     }
 

@@ -5,22 +5,7 @@ namespace Kickabout.Desktop.Tests;
 
 public class TextRenderTests
 {
-    private static UIText Label(string text, TextAnchor alignment, Rect r)
-    {
-        var canvas = new GameObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        var go = new GameObject("Label", typeof(RectTransform));
-        go.transform.SetParent(canvas.transform, false);
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(r.width, r.height);
-        rt.anchoredPosition = r.center;
-        var t = go.AddComponent<UIText>();
-        t.text = text;
-        t.fontSize = 60;
-        t.alignment = alignment;
-        t.color = Kickabout.Engine.Color.white;
-        return t;
-    }
+    private static UIText Label(string text, TextAnchor alignment, Rect r) => TestLabels.OnCanvas(text, r, 60, alignment);
 
     private static int WhiteIn(OffscreenRun run, int x0, int x1, int y0 = 0, int y1 = 720)
     {

@@ -46,6 +46,9 @@ public class ResourcePathTests : GameTestBase
         for (int n = 1; n <= PictureContent.TROPHY_COUNT; n++) Assert.IsType<Sprite>(ResourceLoader.getMilestoneTrophy(n));
         Assert.Equal("Progression/Trophy 3", ((Sprite)ResourceLoader.getMilestoneTrophy(3)!).path);
         Assert.False(Engine.Log.Contains("no asset"));
+        Assert.DoesNotContain(Engine.Log.Lines, l => l.Message.Contains("missing", StringComparison.OrdinalIgnoreCase));
+        // Every milestone of the road has its trophy.
+        Assert.All(MilestoneRewardHelper.milestones, m => Assert.InRange(m.trophy, 1, PictureContent.TROPHY_COUNT));
     }
 
     [Fact]

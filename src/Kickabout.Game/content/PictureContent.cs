@@ -6,8 +6,8 @@
 public static class PictureContent
 {
     public const int STADIUM_COUNT = 5;
-    /// <summary>Trophy pictures cover every milestone the trophy road can hold.</summary>
-    public const int TROPHY_COUNT = 12;
+    /// <summary>One trophy picture per milestone of the shipped trophy road (its art has ten).</summary>
+    public const int TROPHY_COUNT = 10;
 
     /// <summary>The reward kinds a trophy-road prize can show.</summary>
     public static readonly RewardType[] RewardIcons = { RewardType.Gold, RewardType.NormalBox, RewardType.GoldenBox };
