@@ -10,6 +10,10 @@ public static class ConditionsHelper
     public const float FAST_BALL_REACH = 1.2f;
     public const float KICK_HEIGHT = 1.4f;
 
+    /// <summary>Whether <paramref name="upper"/>'s feet are up at <paramref name="lower"/>'s head or higher.</summary>
+    public static bool Over(PlayerFootballView upper, PlayerFootballView lower) =>
+        upper.transform.position.y - lower.transform.position.y >= lower.transform.localScale.y * PlayerContent.HEAD_POSITION.y;
+
     public static float DistanceX(Transform t1, Transform t2) => Mathf.Abs(t1.position.x - t2.position.x);
 
     public static float DistanceY(Transform t1, Transform t2) => Mathf.Abs(t1.position.y - t2.position.y);

@@ -149,6 +149,19 @@ public sealed class TaskPreconditionTests : PlannerWorld
         Assert.Equal(forward, new C_Forwards().CheckPreconditions(Players, Ball));
     }
 
+    [Theory]
+    // how far the human is up, level in x with the cpu at its own goal: may the cpu walk out?
+    [InlineData(0f, false)]    // standing against it
+    [InlineData(0.5f, false)]  // hopping beside it
+    [InlineData(1.24f, true)]  // standing on its head
+    public void AHumanOnTheCpusHead_IsNotInItsWayForward(float humanUp, bool forward)
+    {
+        Place(human: 4.8f, cpu: 4.8f, ball: new Vector2(0.9f, 0f));
+        Human.transform.position = new Vector3(4.8f, humanUp, 0f);
+        Assert.Equal(forward, new C_Forwards().CheckPreconditions(Players, Ball));
+        Assert.False(new C_Backwards().CheckPreconditions(Players, Ball));
+    }
+
     [Fact]
     public void TheUninstalledTasks_KeepTheirPlansToOneEntry()
     {
