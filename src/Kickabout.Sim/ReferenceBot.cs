@@ -156,6 +156,7 @@ internal sealed class ReferenceBot
         // Like the executor's run, a walk ends for good when play stops.
         if (!_left.isPlaying) _walking = false;
         float x = _mirror.Cpu.transform.position.x;
+        if (_walking && AIController.JumpsOver(_mirror.Cpu, _mirror.Human, _mirror.Ball.transform.position.x, _walk!.MyAction)) _jumpNow = true;
         _walkMeter.Step(x, _left.MOVE_SPEED * Time.deltaTime);
         if (!AIController.WalkIsOver(x, _startX, _walkMeter.OnTheSpot, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
         var cpu = _mirror.Cpu;

@@ -116,11 +116,39 @@ public sealed partial class AIController : Entity
     {
         var cpu = Players.m_b;
         float x = cpu.transform.position.x;
+        if (JumpsOver(cpu, Players.m_a, ballView.transform.position.x, primitiveTask.MyAction)) MotionController.Jump();
         _walkMeter.Step(x, cpu.MOVE_SPEED * Time.deltaTime);
         if (WalkIsOver(x, InitialPosition.x, _walkMeter.OnTheSpot, movement, primitiveTask.MyAction, ballView.transform.position.x))
             // Only a walk that covered its budget goes on; one spent on the spot, against a body
             // that will not give way, stops for its pause.
             StopMovement(Mathf.Abs(x - InitialPosition.x) > movement ? primitiveTask.MyAction : ActionPlayerEnum.NEUTRAL);
+    }
+
+    /// <summary>
+    /// From this far (between centres) a walk jumps the other player standing in its way: the top of
+    /// the jump comes over the other's head, and the walk's direction, kept in the air, carries it on.
+    /// </summary>
+    public const float JUMP_OVER_FROM = 1.25f;
+    /// <summary>
+    /// Only for a ball at least this far beyond the other player: the jump lands about a unit past
+    /// them, and jumped over a ball lying at their feet, it was walked back to and jumped over again.
+    /// </summary>
+    public const float JUMP_OVER_TO_BALL = 2f;
+
+    /// <summary>
+    /// Whether <paramref name="self"/>, walking on the ground, meets <paramref name="other"/> standing
+    /// in its way with the ball well beyond: then it jumps over. An idle player between the opponent and a
+    /// ball at the far end was pushed ahead at half pace, six seconds to cross the pitch.
+    /// </summary>
+    public static bool JumpsOver(PlayerFootballView self, PlayerFootballView other, float ballX, ActionPlayerEnum walk)
+    {
+        if (!self.IsGround || (walk != ActionPlayerEnum.FORWARD_WALK && walk != ActionPlayerEnum.BACKWARD_WALK)) return false;
+        float dir = walk == ActionPlayerEnum.FORWARD_WALK ? -self.sideDirection : self.sideDirection;
+        float selfX = self.transform.position.x, otherX = other.transform.position.x;
+        float gap = (otherX - selfX) * dir;
+        return gap > 0f && gap <= JUMP_OVER_FROM * self.transform.localScale.x
+            && !ConditionsHelper.Over(other, self)
+            && (ballX - otherX) * dir > JUMP_OVER_TO_BALL;
     }
 
     /// <summary>Off the ground yet neither rising nor falling: standing on the other player.</summary>
@@ -178,13 +206,16 @@ public sealed partial class AIController : Entity
         next == ended && (ended == ActionPlayerEnum.FORWARD_WALK || ended == ActionPlayerEnum.BACKWARD_WALK);
 
     /// <summary>
-    /// A walk that ended in the air keeps its direction for the flight; once down, the pause before
-    /// the next walk is a standstill, not a run on to the end of the pitch.
+    /// A walk that ended in the air keeps its direction for the flight; once down (on the ground or on
+    /// the human's head), the pause before the next walk is a standstill, not a run on to the end of
+    /// the pitch.
     /// </summary>
     internal void SettleBetweenWalks()
     {
         var cpu = Players.m_b;
-        if (cpu.moveDir != 0 && cpu.IsGround) cpu.ResetMoveDir(false);
+        if (cpu.moveDir == 0) return;
+        if (cpu.IsGround) cpu.ResetMoveDir(false);
+        else if (ConditionsHelper.StandsOnHead(cpu, Players.m_a)) cpu.ResetMoveDir(true);
     }
 
     private void StopRefreshMovementRoutine()
@@ -192,7 +223,7 @@ public sealed partial class AIController : Entity
         // In the air a walk's direction is kept, so a jump flies on; standing on the other's head
         // is not flying, and a walk kept on there pressed on for good against a goal or the limit.
         var cpu = Players.m_b;
-        cpu.ResetMoveDir(notStopGoal: StandsOffTheGround(cpu));
+        cpu.ResetMoveDir(notStopGoal: StandsOffTheGround(cpu) || ConditionsHelper.StandsOnHead(cpu, Players.m_a));
         _movementLoop.Halt();
         MotionController.StopMotionMovement();
         InitialPosition = Vector3.zero;

@@ -86,20 +86,21 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     [Fact]
     public void AWalkThatPushesAnIdleHumanAlong_RunsItsWholeBudget_OneIntoAWall_EndsOnItsSteps()
     {
-        // The human stands between the cpu and a ball far ahead, and nobody plays it.
+        // The human stands between the cpu and a ball just beyond him (too near to jump him), and nobody plays it.
         _cpu.transform.position = new Vector3(3f, GAME_DATA.GROUND, 0f);
         _human.transform.position = new Vector3(2f, GAME_DATA.GROUND, 0f);
-        _ball.transform.position = new Vector3(-4.4f, 3f, 0f);
+        _ball.transform.position = new Vector3(0.5f, 3f, 0f);
         Settle();
         _ai.StartMovement(0.05f);
         var loop = _ai.MovementLoop;
         Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
         Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
-        loop.movement = 3f;
+        loop.movement = 2f;
         float start = _ai.InitialPosition.x;
         Assert.True(Host.StepUntil(() => !loop.IsWalking, 300), "the walk ended");
-        // Pushing is slower than running: a budget spent by time alone stopped this walk about 2 units in.
-        Assert.True(start - _cpu.transform.position.x > 3f - 0.05f, $"covered {start - _cpu.transform.position.x}");
+        Assert.True(_cpu.IsGround, "pushed, not jumped");
+        // Pushing is slower than running: a budget spent by time alone stopped this walk short.
+        Assert.True(start - _cpu.transform.position.x > 2f - 0.05f, $"covered {start - _cpu.transform.position.x}");
         Assert.True(_human.transform.position.x < 0.5f, $"human at {_human.transform.position.x}");
 
         // The human made immovable: the walk goes nowhere and ends once its budget is walked on the spot.
@@ -117,6 +118,49 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
         Assert.True(Host.StepUntil(() => !loop.IsWalking, 120), "a walk into a wall ended");
         Assert.True(start - _cpu.transform.position.x < 0.3f);
         Assert.InRange(Time.timeAsDouble - began, 1.5 / _cpu.MOVE_SPEED - 0.05, 1.5 / _cpu.MOVE_SPEED / WalkMeter.STALL_SHARE);
+    }
+
+    [Theory]
+    // the ball's x: the human (idle, at x 1) is jumped only with the ball well beyond him
+    [InlineData(-3.5f, true)]
+    [InlineData(-0.5f, false)]
+    public void AWalkMeetingTheHumanInItsWay_JumpsHimToReachABallFarBeyond(float ballX, bool jumps)
+    {
+        _cpu.transform.position = new Vector3(3f, GAME_DATA.GROUND, 0f);
+        _human.transform.position = new Vector3(1f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(ballX, 3f, 0f);
+        Settle();
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 4f;
+        bool jumped = false;
+        for (int i = 0; i < 90 && loop.IsWalking; i++)
+        {
+            Host.Step();
+            jumped |= !_cpu.IsGround;
+        }
+        Assert.Equal(jumps, jumped);
+        if (!jumps) return;
+        // Over him in the time a free run would take, and down on the far side with the human left in place.
+        Host.StepUntil(() => _cpu.IsGround, 60);
+        Assert.True(_cpu.transform.position.x < _human.transform.position.x - 0.5f, $"cpu at {_cpu.transform.position.x}, human at {_human.transform.position.x}");
+        Assert.True(_human.transform.position.x > 0.5f, $"human pushed to {_human.transform.position.x}");
+    }
+
+    [Fact]
+    public void ACpuStandingOnAnIdleHumansHead_WalksOffIt()
+    {
+        // The human at the running limit by his own goal, the cpu landed on his head, the ball behind it.
+        _human.transform.position = new Vector3(-GAME_DATA.STOP_X + 0.02f, GAME_DATA.GROUND, 0f);
+        _cpu.transform.position = new Vector3(-GAME_DATA.STOP_X, GAME_DATA.GROUND + 1.5f, 0f);
+        _ball.transform.position = new Vector3(1f, 3f, 0f);
+        Assert.True(Host.StepUntil(() => ConditionsHelper.StandsOnHead(_cpu, _human), 120), "came to stand on the head");
+        _cpu.Move(-1);
+        _ai.StartMovement(0.05f);
+        Assert.True(Host.StepUntil(() => _cpu.IsGround, 120), $"still up at ({_cpu.transform.position.x:F2}, {_cpu.transform.position.y:F2})");
+        Assert.True(_cpu.transform.position.x > _human.transform.position.x, "stepped off towards the ball");
     }
 
     [Fact]
