@@ -178,7 +178,7 @@ internal sealed class ReferenceBot
         _startX = 0f;
         BeginWalk(delay);
         // As the opponent does: the same walk planned again goes on without the pause.
-        if (!frozen && AIController.WalkGoesOn(ended, _walk!.MyAction))
+        if (!frozen && AIController.WalkGoesOn(ended, _walk!.MyAction, Mathf.Abs(x - _mirror.Ball.transform.position.x), _mirror.Ball.rb.velocity.magnitude))
         {
             _phase = Phase.Walking;
             _startX = x;
