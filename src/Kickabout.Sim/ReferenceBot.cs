@@ -38,6 +38,8 @@ internal sealed class ReferenceBot
     private PrimitiveTask? _walk;
     private bool _walking;
     private bool _plannedAloft;
+    /// <summary>The walk whose key stays down through the flight it ended in.</summary>
+    private ActionPlayerEnum _carried = ActionPlayerEnum.NEUTRAL;
 
     public ReferenceBot(Kickabout.Engine.Engine engine, PlayerFootballView left, PlayerFootballView right, BallView ball, MatchController match, AIDifficultyPack pack)
         : this(engine, left, right, ball, match, pack, LeftKeys) { }
@@ -76,6 +78,9 @@ internal sealed class ReferenceBot
 
     private static double Now => Time.timeAsDouble;
 
+    /// <summary>Closer than this in x, a player off the ground and still stands on the other.</summary>
+    private const float STACKED_DX = 0.7f;
+
     public void BeforeFrame()
     {
         if (!_started)
@@ -93,6 +98,7 @@ internal sealed class ReferenceBot
         {
             _resetPending = false;
             _startX = 0f;
+            _carried = ActionPlayerEnum.NEUTRAL;
             BeginWalk(Random.Range(AIController.RESET_START_FROM, AIController.RESET_START_TO));
         }
         Act();
@@ -151,6 +157,7 @@ internal sealed class ReferenceBot
             _startX = _mirror.Cpu.transform.position.x;
             _walkMeter.Begin(_startX);
             _walking = _walk!.MyAction is ActionPlayerEnum.FORWARD_WALK or ActionPlayerEnum.BACKWARD_WALK;
+            if (_walking) _carried = ActionPlayerEnum.NEUTRAL;
         }
         if (_phase != Phase.Walking) return;
         // Like the executor's run, a walk ends for good when play stops.
@@ -164,11 +171,15 @@ internal sealed class ReferenceBot
         bool frozen = _right.isFreezing;
         if (frozen) delay = AIController.FROZEN_HUMAN_PAUSE;
         var ended = Mathf.Abs(x - _startX) > _budget ? _walk.MyAction : ActionPlayerEnum.NEUTRAL;
+        // As the opponent's walk does (its direction is cleared only on the ground): a walk that
+        // ends in flight keeps its key down until the bot lands. Let go in mid-air, the bot
+        // stopped dead above a ball it had jumped at and came down on it, into its own goal.
+        if (_walking && !_left.IsGround && !AIController.StandsOffTheGround(_left)) _carried = _walk.MyAction;
         _walking = false;
         _startX = 0f;
         BeginWalk(delay);
         // As the opponent does: the same walk planned again goes on without the pause.
-        if (!frozen && AIController.WalkGoesOn(ended, _walk!.MyAction))
+        if (!frozen && AIController.WalkGoesOn(ended, _walk!.MyAction, Mathf.Abs(x - _mirror.Ball.transform.position.x), _mirror.Ball.rb.velocity.magnitude))
         {
             _phase = Phase.Walking;
             _startX = x;
@@ -183,6 +194,23 @@ internal sealed class ReferenceBot
         // Walking forward for the mirrored planner is towards +x on the real pitch.
         bool forward = _walking && _walk!.MyAction == ActionPlayerEnum.FORWARD_WALK;
         bool back = _walking && _walk!.MyAction == ActionPlayerEnum.BACKWARD_WALK;
+        bool standing = AIController.StandsOffTheGround(_left);
+        if (!_walking && _carried != ActionPlayerEnum.NEUTRAL)
+        {
+            if (_left.IsGround || standing || !_left.isPlaying) _carried = ActionPlayerEnum.NEUTRAL;
+            forward = _carried == ActionPlayerEnum.FORWARD_WALK;
+            back = _carried == ActionPlayerEnum.BACKWARD_WALK;
+        }
+        bool underneath = AIController.StandsOffTheGround(_right) && Mathf.Abs(_right.transform.position.x - _left.transform.position.x) < STACKED_DX;
+        if (!_walking && (standing || underneath) && _left.isPlaying)
+        {
+            // Every walk needs the ground, so a planner standing on the other player's head stays
+            // there, and at a goal end the one beneath never walks either (the other is too close
+            // to walk at): both stood for a minute. A person steps off, or out from under, towards
+            // the ball.
+            forward = _mirror.Ball.transform.position.x < _mirror.Cpu.transform.position.x;
+            back = !forward;
+        }
         Hold(input, _forwardKey, forward);
         Hold(input, _backKey, back);
 

@@ -189,7 +189,7 @@ public sealed partial class AIController : Entity
         bool frozen = Players.m_a.isFreezing;
         if (frozen) delay = FROZEN_HUMAN_PAUSE;
         _movementLoop.PlanNext();
-        if (!frozen && WalkGoesOn(ended, _movementLoop.task!.MyAction))
+        if (!frozen && WalkGoesOn(ended, _movementLoop.task!.MyAction, Mathf.Abs(cpu.transform.position.x - ballView.transform.position.x), ballView.rb.velocity.magnitude))
         {
             InitialPosition = cpu.transform.position;
             _walkMeter.Begin(InitialPosition.x);
@@ -201,9 +201,21 @@ public sealed partial class AIController : Entity
         RunMovementLoop();
     }
 
-    /// <summary>A walk whose next plan is the same walk goes on without a pause.</summary>
-    public static bool WalkGoesOn(ActionPlayerEnum ended, ActionPlayerEnum next) =>
-        next == ended && (ended == ActionPlayerEnum.FORWARD_WALK || ended == ActionPlayerEnum.BACKWARD_WALK);
+    /// <summary>
+    /// A walk whose next plan is the same walk goes on without a pause, towards a ball far off
+    /// (<see cref="GOES_ON_BEYOND"/>) or lying still (<see cref="GOES_ON_BELOW_SPEED"/>): a loose
+    /// ball. Near a ball in play the pause is the pack's reaction time, the difficulty's main
+    /// handle at the low packs; going on there as well took it away (against the reference bot
+    /// <c>Lv1</c> won twice as often).
+    /// </summary>
+    public static bool WalkGoesOn(ActionPlayerEnum ended, ActionPlayerEnum next, float ballDistance, float ballSpeed) =>
+        next == ended && (ended == ActionPlayerEnum.FORWARD_WALK || ended == ActionPlayerEnum.BACKWARD_WALK)
+        && (ballDistance > GOES_ON_BEYOND || ballSpeed < GOES_ON_BELOW_SPEED);
+
+    /// <summary>Farther than this in x a ball is in the far band of the pause rule.</summary>
+    public const float GOES_ON_BEYOND = 3f;
+    /// <summary>Slower than this a ball is lying about rather than in play.</summary>
+    public const float GOES_ON_BELOW_SPEED = 1f;
 
     /// <summary>
     /// A walk that ended in the air keeps its direction for the flight; once down (on the ground or on

@@ -11,7 +11,14 @@ public static class AIDifficultyData
     public const int RATE_MATCHES = 6;
     /// <summary>A ball slower than this towards the own goal is always met with a jump.</summary>
     public const float SLOW_BALL = 2f;
+    /// <summary>The wait after a kick starts before the next may be planned, up to <see cref="SLOW_KICKS_UNTIL"/>.</summary>
     public const float TUTORIAL_KICK_COOLDOWN = 0.3f;
+    /// <summary>
+    /// The last pack that kicks with the tutorial's cooldown. Now that every kick in reach meets
+    /// the ball, kicking again the moment a window closes is the strongest thing the low packs
+    /// did: with the cooldown up to here the bot's win rate against them is back near what it was.
+    /// </summary>
+    public const AIDifficultyPack SLOW_KICKS_UNTIL = AIDifficultyPack.Lv3;
 
     public static AIDifficultyPack difficultyPack { get => GameContext.Current.difficultyPack; set => GameContext.Current.difficultyPack = value; }
 
@@ -126,7 +133,7 @@ public static class AIDifficultyData
         return kickType == ActionPlayerEnum.KICK_UP ? r < 6 : r < 7;
     }
 
-    public static float getMinDelayForNextKick() => difficultyPack == AIDifficultyPack.Tut ? TUTORIAL_KICK_COOLDOWN : 0f;
+    public static float getMinDelayForNextKick() => difficultyPack <= SLOW_KICKS_UNTIL ? TUTORIAL_KICK_COOLDOWN : 0f;
 
     /// <summary>Below this pack the computer casts nothing, and its matches play as they always did.</summary>
     public const AIDifficultyPack POWERUPS_FROM = AIDifficultyPack.Lv6;

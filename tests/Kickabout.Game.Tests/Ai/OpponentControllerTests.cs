@@ -194,6 +194,31 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     }
 
     [Fact]
+    public void AWalkAtABallInPlayNearby_StopsForThePacksPause_EvenWhenTheSameWalkIsPlannedNext()
+    {
+        // The human out of the way; the ball 2.5 ahead and rolling on ahead of the cpu, slower
+        // than it runs, so the next plan is the same walk forward.
+        _human.transform.position = new Vector3(-4.4f, GAME_DATA.GROUND, 0f);
+        _cpu.transform.position = new Vector3(3f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(0.5f, 3f, 0f);
+        _ball.rb.velocity = new Vector2(-2f, 0f);
+        Settle();
+        _ai.StartMovement(0.05f);
+        var loop = _ai.MovementLoop;
+        Assert.True(Host.StepUntil(() => loop.IsWalking, 30));
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        loop.movement = 0.5f;
+        Assert.True(Host.StepUntil(() => !loop.IsWalking, 30), "the walk ended on its budget");
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
+        Assert.Equal(0, _cpu.moveDir);
+        // Between 1 and 3 ahead: the middle band, scaled by the pack's factor.
+        float ahead = _cpu.transform.position.x - _ball.transform.position.x;
+        Assert.InRange(ahead, 1f, AIController.GOES_ON_BEYOND);
+        Assert.InRange(loop.ResumeAt - Time.timeAsDouble, 0.3 * AIDifficultyData.MovementPauseFactor(AIDifficultyPack.Lv5) - 0.02,
+            0.6 * AIDifficultyData.MovementPauseFactor(AIDifficultyPack.Lv5));
+    }
+
+    [Fact]
     public void AWalkEndedInTheAir_FliesOn_ButStopsOnLandingInsteadOfRunningOn()
     {
         // The ball well ahead: the cpu walks at it; end the walk in the middle of a jump.
