@@ -78,8 +78,6 @@ internal sealed class ReferenceBot
 
     private static double Now => Time.timeAsDouble;
 
-    /// <summary>Closer than this in x, a player off the ground and still stands on the other.</summary>
-    private const float STACKED_DX = 0.7f;
 
     public void BeforeFrame()
     {
@@ -174,7 +172,7 @@ internal sealed class ReferenceBot
         // As the opponent's walk does (its direction is cleared only on the ground): a walk that
         // ends in flight keeps its key down until the bot lands. Let go in mid-air, the bot
         // stopped dead above a ball it had jumped at and came down on it, into its own goal.
-        if (_walking && !_left.IsGround && !AIController.StandsOffTheGround(_left)) _carried = _walk.MyAction;
+        if (_walking && !_left.IsGround && !AIController.StandsOffTheGround(_left) && !ConditionsHelper.StandsOnHead(_left, _right)) _carried = _walk.MyAction;
         _walking = false;
         _startX = 0f;
         BeginWalk(delay);
@@ -194,22 +192,12 @@ internal sealed class ReferenceBot
         // Walking forward for the mirrored planner is towards +x on the real pitch.
         bool forward = _walking && _walk!.MyAction == ActionPlayerEnum.FORWARD_WALK;
         bool back = _walking && _walk!.MyAction == ActionPlayerEnum.BACKWARD_WALK;
-        bool standing = AIController.StandsOffTheGround(_left);
         if (!_walking && _carried != ActionPlayerEnum.NEUTRAL)
         {
-            if (_left.IsGround || standing || !_left.isPlaying) _carried = ActionPlayerEnum.NEUTRAL;
+            // Down on the ground or on the other's head, the opponent stands between walks.
+            if (_left.IsGround || ConditionsHelper.StandsOnHead(_left, _right) || !_left.isPlaying) _carried = ActionPlayerEnum.NEUTRAL;
             forward = _carried == ActionPlayerEnum.FORWARD_WALK;
             back = _carried == ActionPlayerEnum.BACKWARD_WALK;
-        }
-        bool underneath = AIController.StandsOffTheGround(_right) && Mathf.Abs(_right.transform.position.x - _left.transform.position.x) < STACKED_DX;
-        if (!_walking && (standing || underneath) && _left.isPlaying)
-        {
-            // Every walk needs the ground, so a planner standing on the other player's head stays
-            // there, and at a goal end the one beneath never walks either (the other is too close
-            // to walk at): both stood for a minute. A person steps off, or out from under, towards
-            // the ball.
-            forward = _mirror.Ball.transform.position.x < _mirror.Cpu.transform.position.x;
-            back = !forward;
         }
         Hold(input, _forwardKey, forward);
         Hold(input, _backKey, back);

@@ -84,9 +84,11 @@ public static class AIDifficultyData
         switch (difficultyPack)
         {
             case AIDifficultyPack.Tut: return r < 2 ? 0f : Random.Range(0.3f, 0.6f);
-            case AIDifficultyPack.Lv1: return r < 3 ? 0f : Random.Range(0.2f, 0.5f);
+            // The packs just past the tutorial share the slowest row: now that every kick in reach
+            // meets the ball, quicker jumps there made the step up from the tutorial a cliff.
+            case AIDifficultyPack.Lv1:
             case AIDifficultyPack.Lv2:
-            case AIDifficultyPack.Lv3: return r < 4 ? 0f : Random.Range(1.0f, 0.4f);
+            case AIDifficultyPack.Lv3: return r < 3 ? 0f : Random.Range(1.0f, 0.4f);
             case AIDifficultyPack.Lv4:
             case AIDifficultyPack.Lv5: return r < 5 ? 0f : Random.Range(0.1f, 0.3f);
             case AIDifficultyPack.Lv6:

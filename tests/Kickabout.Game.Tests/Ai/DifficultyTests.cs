@@ -70,9 +70,9 @@ public sealed class DifficultyTests : PlannerWorld
 
     [Theory]
     [InlineData(AIDifficultyPack.Tut, 0.2, 0.3f, 0.6f)]
-    [InlineData(AIDifficultyPack.Lv1, 0.3, 0.2f, 0.5f)]
-    [InlineData(AIDifficultyPack.Lv2, 0.4, 0.4f, 1.0f)]
-    [InlineData(AIDifficultyPack.Lv3, 0.4, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Lv1, 0.3, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Lv2, 0.3, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Lv3, 0.3, 0.4f, 1.0f)]
     [InlineData(AIDifficultyPack.Lv5, 0.5, 0.1f, 0.3f)]
     [InlineData(AIDifficultyPack.Lv7, 0.6, 0f, 0.2f)]
     [InlineData(AIDifficultyPack.Lv8, 1.0, 0f, 0f)]
