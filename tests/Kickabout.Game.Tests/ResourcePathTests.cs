@@ -1,3 +1,5 @@
+using System.Globalization;
+
 public class ResourcePathTests : GameTestBase
 {
     public ResourcePathTests()
@@ -39,7 +41,7 @@ public class ResourcePathTests : GameTestBase
     public void TrophyRoadPicturesLoad_ForEveryStadiumTrophyAndPrizeKind()
     {
         var loaded = new List<Object?> { ResourceLoader.getPPSuperpowerIcon() };
-        for (int id = 1; id <= PictureContent.STADIUM_COUNT; id++) loaded.Add(ResourceLoader.getPPStadiumPreview(id));
+        for (int id = 1; id <= StadiumContent.STADIUM_COUNT; id++) loaded.Add(ResourceLoader.getPPStadiumPreview(id));
         foreach (var type in PictureContent.RewardIcons) loaded.Add(ResourceLoader.getPPRewardIcon(type));
         // Screens instantiate these under a container: each is an object whose picture fills it.
         Assert.All(loaded, o => Assert.NotNull(Assert.IsType<GameObject>(o).GetComponentInChildren<Image>(true)));
@@ -67,6 +69,36 @@ public class ResourcePathTests : GameTestBase
         }
         foreach (var s in catalogue.listStadium)
             Assert.True(Engine.Resources.Contains(ResourceLoader.StadiumPreviewPath(s.stadiumId)), "stadium " + s.stadiumId);
+    }
+
+    /// <summary>
+    /// A stadium is an entry in the catalogue and a number of registrations and pictures in other
+    /// places; one forgotten shows as a missing picture or a fallback stadium only in play.
+    /// </summary>
+    [Fact]
+    public void EveryStadiumOfTheCatalogue_IsRegisteredWithItsPrefabPreviewsAndArt()
+    {
+        StadiumContent.Register(Engine.Resources);
+        CharacterScreenContent.Register(Engine.Resources);
+        Engine.Resources.Content.Root = ContentFiles.DefaultRoot;
+        var ids = GameData.LoadCharacters(Engine.Resources.Content).listStadium.Select(s => s.stadiumId).ToList();
+        Assert.Equal(Enumerable.Range(1, StadiumContent.STADIUM_COUNT), ids);
+        var missing = new List<string>();
+        foreach (int id in ids)
+        {
+            string n = id.ToString(CultureInfo.InvariantCulture);
+            foreach (string path in new[]
+                     {
+                         StadiumContent.PrefabPath(id), ResourceLoader.StadiumPreviewPath(id),
+                         string.Format(CultureInfo.InvariantCulture, PopupCharacter.LARGE_PREVIEW_FORMAT, id), ILvTabStadium.PREVIEW_FOLDER + "/" + n,
+                     })
+                if (!Engine.Resources.Contains(path)) missing.Add("registered: " + path);
+            foreach (string art in new[] { "sky", "stands", "pitch", "goal_left", "goal_right", "deco" }
+                         .Select(part => StadiumContent.ART_FOLDER + "Stadium" + n + "/" + part)
+                         .Append(ResourceLoader.StadiumPreviewPath(id)).Append(MenuContent.BACKGROUND_PREFIX + n))
+                if (!File.Exists(Path.Combine(ContentPaths.Art, art + ".svg"))) missing.Add("art: " + art);
+        }
+        Assert.Empty(missing);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public static class CommandLineParser
                 if (result.GetValue(screenshot) is { } shot && string.IsNullOrWhiteSpace(shot)) problems.Add("--screenshot needs a file name.");
                 var castName = result.GetValue(cast);
                 if (castName is not null && !IsSuperpowerName(castName))
-                    problems.Add("--cast takes Telekinesis, Pump, Balloon, Rocket or RoboticArm.");
+                    problems.Add("--cast takes " + SuperpowerNames() + ".");
                 var size = result.GetValue(window);
                 options = new LaunchOptions
                 {
@@ -104,6 +104,12 @@ public static class CommandLineParser
 
         exitCode = 0;
         return options;
+    }
+
+    private static string SuperpowerNames()
+    {
+        var names = Enum.GetNames<PowerupID>().Where(n => n != nameof(PowerupID.None)).ToArray();
+        return string.Join(", ", names[..^1]) + " or " + names[^1];
     }
 
     private static bool IsSuperpowerName(string name) =>

@@ -12,12 +12,12 @@ public sealed class AnimationState
     private readonly List<TrackEntry> _toRecycle = new(4);
     // A character in play keeps a few entries alive (current, mixing, queued); made up front so a
     // busy moment (a goal's animations on top of a kick's) finds them ready.
-    private const int PooledEntries = 6;
+    internal const int PooledEntries = 6;
     private readonly Stack<TrackEntry> _pool = new(PooledEntries * 2);
-    // The most entries one state of this process ever needed: later states (the next match's
-    // characters) are made with that many, so their busiest moment makes none. Capped against a runaway.
+    // Later states of the engine are made with as many entries as the busiest one needed
+    // (AnimationSystem.mostTrackEntriesMade), capped against a runaway.
     private const int MostPooledEntries = 32;
-    private static int s_mostMade = PooledEntries;
+    private readonly AnimationSystem? _system;
     private int _made;
     private HashSet<string>? _warned;
     private bool _draining;
@@ -26,11 +26,15 @@ public sealed class AnimationState
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        _made = Math.Min(Volatile.Read(ref s_mostMade), MostPooledEntries);
+        _system = Engine.HasCurrent ? Engine.Current.Animation : null;
+        _made = Math.Min(_system?.mostTrackEntriesMade ?? PooledEntries, MostPooledEntries);
         for (int i = 0; i < _made; i++) _pool.Push(new TrackEntry { disposed = true });
     }
 
     public AnimationStateData Data { get; }
+
+    /// <summary>Entries made and waiting for use.</summary>
+    internal int SpareEntries => _pool.Count;
 
     /// <summary>Multiplies the time of every track.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -297,8 +301,8 @@ public sealed class AnimationState
         else
         {
             e = new TrackEntry();
-            // Only a hint for later states: a lost race between engines merely sizes one pool smaller.
-            if (++_made > Volatile.Read(ref s_mostMade)) Volatile.Write(ref s_mostMade, _made);
+            _made++;
+            if (_system is not null && _made > _system.mostTrackEntriesMade) _system.mostTrackEntriesMade = _made;
         }
         e.Reset(track, animation, loop);
         e.MixDuration = last is null ? 0 : Data.GetMix(last.Animation, animation);

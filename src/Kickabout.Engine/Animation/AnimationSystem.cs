@@ -10,6 +10,12 @@ public sealed class AnimationSystem
     internal AnimationSystem(Engine engine) { _engine = engine; }
 
     /// <summary>
+    /// The most track entries one skeleton state of this engine has needed: later states (the next
+    /// match's characters) are made with that many, so their busiest moment makes none.
+    /// </summary>
+    internal int mostTrackEntriesMade = AnimationState.PooledEntries;
+
+    /// <summary>
     /// Nothing draws this engine's skeletons or reads their bones (a simulator): they keep their
     /// clocks and events, and are posed only when their draw list is read.
     /// </summary>

@@ -57,7 +57,7 @@ public sealed class GameObject : Object
         {
             if (_layer == value) return;
             _layer = value;
-            PhysicsSystem.NoteSettingsChanged();
+            PhysicsSystem.NoteSettingsChangedHere();
         }
     }
 

@@ -38,11 +38,6 @@ public sealed class CapsuleCollider2D : Collider2D
         builder.AddCircleWithRadius(offset - axis, r);
         float hx = vertical ? MathF.Abs(_size.x) * 0.5f : halfLocal;
         float hy = vertical ? halfLocal : MathF.Abs(_size.y) * 0.5f;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        corners[0] = new Vector2(-hx, -hy);
-        corners[1] = new Vector2(hx, -hy);
-        corners[2] = new Vector2(hx, hy);
-        corners[3] = new Vector2(-hx, hy);
-        builder.AddPolygon(corners, offset);
+        builder.AddBox(hx, hy, offset);
     }
 }

@@ -102,11 +102,14 @@ internal sealed class PhysicsBodies
 
     // ---------------------------------------------------------------- sync
 
+    /// <summary>Syncs that looked at every body and collider (after a layer, material or hierarchy change).</summary>
+    internal int FullSyncCount { get; private set; }
+
     /// <summary>Brings the bodies and colliders that moved (or all, after a wider change) up to date with their transforms.</summary>
     internal void Sync()
     {
         CheckHierarchy();
-        int epoch = PhysicsSystem.SettingsEpoch;
+        int epoch = _system.SettingsEpoch;
         if (epoch != _settingsEpoch)
         {
             _settingsEpoch = epoch;
@@ -115,6 +118,7 @@ internal sealed class PhysicsBodies
         if (_everything)
         {
             _everything = false;
+            FullSyncCount++;
             for (int i = 0; i < _movedBodies.Count; i++)
                 if (ReferenceEquals(_movedBodies[i].system, _system)) _movedBodies[i].queued = false;
             for (int i = 0; i < _movedColliders.Count; i++)
@@ -289,7 +293,7 @@ internal sealed class PhysicsBodies
         if (!ReferenceEquals(s.system, _system)) return;
         EnsureHost(s);
         var t = s.collider.transform;
-        int epoch = PhysicsSystem.SettingsEpoch;
+        int epoch = _system.SettingsEpoch;
         if (!s.geometryStale && t.version == s.syncedVersion)
         {
             // Not moved: only a changed layer or material could matter, and nothing changed either.

@@ -15,13 +15,13 @@ public sealed class PhysicsMaterial2D : Object
     public float friction
     {
         get => _friction;
-        set { _friction = value; version++; PhysicsSystem.NoteSettingsChanged(); }
+        set { _friction = value; version++; PhysicsSystem.NoteSettingsChangedHere(); }
     }
 
     public float bounciness
     {
         get => _bounciness;
-        set { _bounciness = value; version++; PhysicsSystem.NoteSettingsChanged(); }
+        set { _bounciness = value; version++; PhysicsSystem.NoteSettingsChangedHere(); }
     }
 
     internal static readonly PhysicsMaterial2D Default = new("Default");

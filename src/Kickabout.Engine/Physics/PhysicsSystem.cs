@@ -20,8 +20,12 @@ namespace Kickabout.Engine;
 /// </summary>
 public sealed class PhysicsSystem
 {
+    // Shared on purpose: an id is unique in the whole process, so a collider touched while another
+    // engine was current can never take an id this engine already gave out. Only the order of two ids
+    // is ever read (a pair's first collider), and within one engine that is the order its colliders
+    // were first seen, whatever other engines do in between.
     private static int s_nextColliderId;
-    private static int s_settingsEpoch;
+    private int _settingsEpoch;
 
     internal readonly AWorld world;
     internal readonly CollisionFilter filter;
@@ -75,12 +79,19 @@ public sealed class PhysicsSystem
     internal static int NextColliderId() => Interlocked.Increment(ref s_nextColliderId);
 
     /// <summary>
-    /// A layer or a material's surface changed somewhere (any engine): colliders that have not
-    /// moved look at their settings again at their next sync, and otherwise skip them.
+    /// A layer or a material's surface changed in this engine: colliders that have not moved look at
+    /// their settings again at their next sync, and otherwise skip them. Per engine, so a change in
+    /// another engine (another test, a worker's) costs this one nothing.
     /// </summary>
-    internal static void NoteSettingsChanged() => Interlocked.Increment(ref s_settingsEpoch);
+    internal void NoteSettingsChanged() => _settingsEpoch++;
 
-    internal static int SettingsEpoch => Volatile.Read(ref s_settingsEpoch);
+    /// <summary>Tells the current engine, if there is one (objects and materials are changed in their own engine's frame).</summary>
+    internal static void NoteSettingsChangedHere()
+    {
+        if (Engine.HasCurrent) Engine.Current.Physics.NoteSettingsChanged();
+    }
+
+    internal int SettingsEpoch => _settingsEpoch;
 
     // ---------------------------------------------------------------- step
 

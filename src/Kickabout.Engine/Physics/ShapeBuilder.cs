@@ -61,6 +61,17 @@ internal sealed class ShapeBuilder
         p.radius = radius;
     }
 
+    /// <summary>An upright box of half-extents <paramref name="hx"/> × <paramref name="hy"/> about <paramref name="offset"/>.</summary>
+    public void AddBox(float hx, float hy, Vector2 offset)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(-hx, -hy);
+        corners[1] = new Vector2(hx, -hy);
+        corners[2] = new Vector2(hx, hy);
+        corners[3] = new Vector2(-hx, hy);
+        AddPolygon(corners, offset);
+    }
+
     /// <summary>A convex polygon of 3 to 8 points, in either winding.</summary>
     public void AddPolygon(ReadOnlySpan<Vector2> localPoints, Vector2 offset)
     {

@@ -29,7 +29,7 @@ public static class CharacterScreenContent
     {
         r.RegisterPrefab(new ResourcePath().popupCharacter, BuildPopup);
         r.RegisterPrefab(PopupCharacter.TUTORIAL_PATH, BuildTutorial);
-        for (int id = 1; id <= PictureContent.STADIUM_COUNT; id++)
+        for (int id = 1; id <= StadiumContent.STADIUM_COUNT; id++)
         {
             string n = id.ToString(CultureInfo.InvariantCulture);
             string large = string.Format(CultureInfo.InvariantCulture, PopupCharacter.LARGE_PREVIEW_FORMAT, id);

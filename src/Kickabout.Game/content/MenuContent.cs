@@ -63,7 +63,7 @@ public static class MenuContent
     private static int BackgroundStadium()
     {
         int id = ClientUser.main.stadiumId;
-        return id >= 1 && id <= PictureContent.STADIUM_COUNT ? id : StadiumInfo.DEFAULT_STADIUM_ID;
+        return id >= 1 && id <= StadiumContent.STADIUM_COUNT ? id : StadiumInfo.DEFAULT_STADIUM_ID;
     }
 
     // Buttons next to each other draw their backgrounds first, then their icons, then their captions,

@@ -8,16 +8,7 @@ public static class MenuTutorialContent
         var (root, manager) = TutorialContent.Overlay("PopupResultTutorial2");
         var step = TutorialContent.Step(manager, root, "Characters", "YOUR TEAM",
             "Cards from boxes unlock new characters and level them up. Let's look at yours!", new Vector2(0f, 80f), skip: false);
-        var arrow = UiBuild.Rect("Arrow", step, new Vector2(0f, 0f), new Vector2(570f, 215f), new Vector2(80f, 100f));
-        UiBuild.Picture(arrow, TutorialContent.ART_ARROW);
-        var bob = arrow.gameObject.AddComponent<TweenAnimation>();
-        bob.animationType = TweenAnimationType.AnchorPos;
-        bob.isRelative = true;
-        bob.endValueV3 = new Vector3(0f, 24f, 0f);
-        bob.duration = 0.45f;
-        bob.easeType = Ease.InOutSine;
-        bob.loops = -1;
-        bob.loopType = LoopType.Yoyo;
+        TutorialContent.BobbingArrow(step, new Vector2(0f, 0f), new Vector2(570f, 215f));
         return root.gameObject;
     }
 }

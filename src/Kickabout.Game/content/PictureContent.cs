@@ -5,7 +5,6 @@
 /// </summary>
 public static class PictureContent
 {
-    public const int STADIUM_COUNT = 5;
     /// <summary>One trophy picture per milestone of the shipped trophy road (its art has ten).</summary>
     public const int TROPHY_COUNT = 10;
 
@@ -16,7 +15,7 @@ public static class PictureContent
     {
         foreach (var location in LocationHelper.listLocation)
             Add(r, ResourceLoader.FlagPath(location.id));
-        for (int id = 1; id <= STADIUM_COUNT; id++)
+        for (int id = 1; id <= StadiumContent.STADIUM_COUNT; id++)
             AddPicture(r, ResourceLoader.StadiumPreviewPath(id));
         for (int n = 1; n <= TROPHY_COUNT; n++)
             Add(r, ResourceLoader.TrophyPath(n));

@@ -90,17 +90,27 @@ public static class ProfilePopupContent
         popup.sliderMusic = Slider(musicRow);
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
-        var replayRow = UiBuild.Place(root, "ReplayRow", 0f, -112f, SETTINGS_WIDTH - 140f, 96f);
-        Icon(replayRow, "IconReplay", "Icons/replay", -360f);
-        var replayCaption = UiBuild.Place(replayRow, "CaptionArea", -150f, 0f, 300f, 80f);
-        UiBuild.FittedLabel(replayCaption, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = REPLAYS;
-        popup.textReplays = UiBuild.Button(replayRow, "ButtonReplays", UiBuild.BUTTON_BLUE, 260f, 0f, popup.onClickButtonReplays, 220f, 100f);
+        popup.textReplays = SwitchRow(root, "Replay", "Icons/replay", REPLAYS, -112f, "ButtonReplays", popup.onClickButtonReplays);
 
         float y = -SETTINGS_HEIGHT / 2f + 120f;
         UiBuild.Button(root, "ButtonControls", UiBuild.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;
         UiBuild.Button(root, "ButtonPolicy", UiBuild.BUTTON_BLUE, 0f, y, popup.onClickButtonPolicy, 270f).text = PRIVACY;
         UiBuild.Button(root, "ButtonExit", UiBuild.BUTTON_RED, 290f, y, popup.onClickButtonExitGame, 270f).text = EXIT;
         return root;
+    }
+
+    /// <summary>
+    /// A setting that is on or off: icon, caption and a button whose caption the popup sets to "ON"
+    /// or "OFF". Rows are placed by hand (<paramref name="y"/> from the popup's centre); another row
+    /// needs room made for it in <see cref="SETTINGS_HEIGHT"/> and the rows around it.
+    /// </summary>
+    private static Text SwitchRow(GameObject root, string name, string icon, string caption, float y, string buttonName, Action onClick)
+    {
+        var row = UiBuild.Place(root, name + "Row", 0f, y, SETTINGS_WIDTH - 140f, 96f);
+        Icon(row, "Icon" + name, icon, -360f);
+        var area = UiBuild.Place(row, "CaptionArea", -150f, 0f, 300f, 80f);
+        UiBuild.FittedLabel(area, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = caption;
+        return UiBuild.Button(row, buttonName, UiBuild.BUTTON_BLUE, 260f, 0f, onClick, 220f, 100f);
     }
 
     private static GameObject Icon(GameObject row, string name, string art, float x)

@@ -64,12 +64,12 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "OpponentCasting", () => Match(GalleryMatchAction.OpponentCasts, opponentPack: AIDifficultyPack.Lv10));
         scenes.Register(PREFIX + "GameplayLesson", () => Match(GalleryMatchAction.None, gameplayLesson: true));
         scenes.Register(PREFIX + "SuperpowerLesson", () => Match(GalleryMatchAction.None, superpowerLesson: true));
-        foreach (var id in CastableSuperpowers)
+        foreach (var row in PowerupCatalogue.Rows)
+        {
+            var id = row.id;
             scenes.Register(PREFIX + id, () => Match(GalleryMatchAction.None, cast: id));
+        }
     }
-
-    private static readonly PowerupID[] CastableSuperpowers =
-        { PowerupID.Telekinesis, PowerupID.Pump, PowerupID.Balloon, PowerupID.Rocket, PowerupID.RoboticArm };
 
     private static void OpenCharacter(bool lesson)
     {

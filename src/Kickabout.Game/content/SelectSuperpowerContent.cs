@@ -10,15 +10,6 @@ public static class SelectSuperpowerContent
     public const float WIDTH = 1420f, HEIGHT = 780f;
     public const float ENTRY_WIDTH = 240f, ICON_SIZE = 180f;
 
-    private static readonly (PowerupID id, string name)[] Entries =
-    {
-        (PowerupID.Telekinesis, "Telekinesis"),
-        (PowerupID.Pump, "Pump"),
-        (PowerupID.Balloon, "Balloon"),
-        (PowerupID.Rocket, "Rocket"),
-        (PowerupID.RoboticArm, "Robotic Arm"),
-    };
-
     private static readonly Color ChosenGlow = new(1f, 0.86f, 0.24f, 1f);
 
     public static GameObject Build()
@@ -29,8 +20,9 @@ public static class SelectSuperpowerContent
         var hint = UiBuild.Place(root, "Hint", 0f, HEIGHT / 2f - 130f, WIDTH - 200f, 60f);
         UiBuild.FittedLabel(hint, "Text", 40, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false).text = HINT;
 
-        float x0 = -(Entries.Length - 1) / 2f * ENTRY_WIDTH;
-        for (int i = 0; i < Entries.Length; i++) popup.listItem.Add(Entry(root, Entries[i].id, Entries[i].name, x0 + i * ENTRY_WIDTH, 40f));
+        var entries = PowerupCatalogue.Rows;
+        float x0 = -(entries.Count - 1) / 2f * ENTRY_WIDTH;
+        for (int i = 0; i < entries.Count; i++) popup.listItem.Add(Entry(root, entries[i].id, entries[i].name, x0 + i * ENTRY_WIDTH, 40f));
 
         var counter = UiBuild.Place(root, "Counter", 0f, -200f, 600f, 60f);
         popup.textSelected = UiBuild.FittedLabel(counter, "Text", 44, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
@@ -59,7 +51,7 @@ public static class SelectSuperpowerContent
 
         var iconObject = UiBuild.Place(entry, "Icon", 0f, 30f, ICON_SIZE, ICON_SIZE);
         var icon = iconObject.AddComponent<Image>();
-        icon.sprite = UiBuild.Art(SuperpowerContent.IconPath(id));
+        icon.sprite = UiBuild.Art(PowerupCatalogue.IconPath(id));
         icon.preserveAspect = true;
         var button = iconObject.AddComponent<Button>();
         button.targetGraphic = icon;

@@ -58,17 +58,6 @@ public static class SuperpowerContent
         return go == null ? null : go.GetComponent<T>();
     }
 
-    /// <summary>The icon art of a superpower, as the catalogue names it.</summary>
-    public static string IconPath(PowerupID id) => id switch
-    {
-        PowerupID.Telekinesis => "Icons/sp_telekinesis",
-        PowerupID.Pump => "Icons/sp_pump",
-        PowerupID.Balloon => "Icons/sp_balloon",
-        PowerupID.Rocket => "Icons/sp_rocket",
-        PowerupID.RoboticArm => "Icons/sp_roboticarm",
-        _ => ART_LOCKED,
-    };
-
     // ---- world effects ----
 
     private static SpriteRenderer WorldSprite(GameObject parent, string name, string art, Vector2 position,

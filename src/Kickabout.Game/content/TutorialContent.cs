@@ -22,8 +22,6 @@ public static class TutorialContent
     private static readonly Vector2 BottomLeft = Vector2.zero;
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly string[] SuperpowerIcons =
-        { "Icons/sp_telekinesis", "Icons/sp_pump", "Icons/sp_balloon", "Icons/sp_rocket", "Icons/sp_roboticarm" };
 
     public static void Register(ResourceRegistry r)
     {
@@ -60,20 +58,21 @@ public static class TutorialContent
         var (root, manager) = Overlay("SuperpowerTutorial");
         var intro = Step(manager, root, "Intro", "SUPERPOWERS!",
             "Two wins! You can now cast superpowers in a match: up to three, each one once.", new Vector2(0f, 80f), skip: true);
-        float x0 = -(SuperpowerIcons.Length - 1) * 0.5f * 130f;
-        for (int i = 0; i < SuperpowerIcons.Length; i++)
+        var superpowers = PowerupCatalogue.Rows;
+        float x0 = -(superpowers.Count - 1) * 0.5f * 130f;
+        for (int i = 0; i < superpowers.Count; i++)
         {
             var icon = UiBuild.Rect("Icon" + i, intro, UiBuild.Centre, new Vector2(x0 + i * 130f, -200f), new Vector2(112f, 112f));
-            UiBuild.Picture(icon, SuperpowerIcons[i]);
+            UiBuild.Picture(icon, superpowers[i].icon);
         }
 
         var cast = Step(manager, root, "Cast", "CAST ONE", "Tap a superpower button to cast it. Pick your moment: each works once per match.",
             new Vector2(0f, 140f), skip: true);
         for (int i = -1; i <= 1; i++)
-            Highlight(cast, BottomCentre, SUPERPOWER_SLOTS + new Vector2(i * SUPERPOWER_SLOT_SPACING, 0f), 128f, SuperpowerIcons[i + 1],
+            Highlight(cast, BottomCentre, SUPERPOWER_SLOTS + new Vector2(i * SUPERPOWER_SLOT_SPACING, 0f), 128f, superpowers[i + 1].icon,
                 arrowFrom: i == 0 ? new Vector2(0f, 1f) : null);
 
-        Step(manager, root, "More", "COLLECT THEM ALL", "Telekinesis, Pump, Balloon, Rocket and Robotic Arm work on the ball or on your opponent. Keep winning to unlock more.",
+        Step(manager, root, "More", "COLLECT THEM ALL", PowerupCatalogue.NameList() + " work on the ball or on your opponent. Keep winning to unlock more.",
             new Vector2(0f, 60f), skip: false, hint: "Tap to play");
         return root.gameObject;
     }

@@ -1,21 +1,7 @@
 /// <summary>The "GOAL!" banner; hidden except while its sweep plays.</summary>
-public sealed class GoalAnimDirector : MonoBehaviour
+public sealed class GoalAnimDirector : OverlayAnimDirector
 {
     public const string STATE = "Gooal";
 
-    public Animator? animator;
-    public Action? onComplete;
-
-    public void show(Action? onComplete)
-    {
-        this.onComplete = onComplete;
-        gameObject.SetActive(true);
-        animator?.Play(STATE, 0, 0f);
-    }
-
-    public void animationCallback()
-    {
-        gameObject.SetActive(false);
-        onComplete?.Invoke();
-    }
+    protected override string State => STATE;
 }

@@ -27,24 +27,37 @@ public sealed partial class PlayerFootballView
     /// <summary>Effect length at a level: the catalogue's length plus its per-level addition above level 1.</summary>
     public static float powerupDuration(PowerupInfo info, int level) => info.duration + info.upgradePerLevel * (level - 1);
 
+    /// <summary>Whether a superpower's effect runs on the opponent's body (the balloon lifts it) rather than the caster's.</summary>
+    public static bool actsOnOpponent(PowerupID id) => id == PowerupID.Balloon;
+
+    /// <summary>The routine of each superpower's effect, on the body it runs on; null for an id with none.</summary>
+    public static Func<PlayerFootballView, float, IEnumerator>? effectOf(PowerupID id) => id switch
+    {
+        PowerupID.Telekinesis => static (p, duration) => p.doTenekinesis(duration),
+        PowerupID.Pump => static (p, duration) => p.makePump(duration),
+        PowerupID.Balloon => static (p, duration) => p.makeBalloon(duration),
+        PowerupID.Rocket => static (p, duration) => p.sp_rocket(duration),
+        PowerupID.RoboticArm => static (p, duration) => p.sp_roboticArm(duration),
+        _ => null,
+    };
+
     /// <summary>Starts the effects this player casts for itself.</summary>
     public void sendPowerup(PowerupInfo info, int level)
     {
-        float duration = powerupDuration(info, level);
-        switch (info.id)
-        {
-            case PowerupID.Telekinesis: StartCoroutine(doTenekinesis(duration)); break;
-            case PowerupID.Pump: StartCoroutine(makePump(duration)); break;
-            case PowerupID.Rocket: StartCoroutine(sp_rocket(duration)); break;
-            case PowerupID.RoboticArm: StartCoroutine(sp_roboticArm(duration)); break;
-        }
+        if (!actsOnOpponent(info.id)) StartEffect(info, level);
     }
 
     /// <summary>Starts the effects cast against this player.</summary>
     public void receivePowerup(PowerupInfo info, int level)
     {
-        float duration = powerupDuration(info, level);
-        if (info.id == PowerupID.Balloon) StartCoroutine(makeBalloon(duration));
+        if (actsOnOpponent(info.id)) StartEffect(info, level);
+    }
+
+    private void StartEffect(PowerupInfo info, int level)
+    {
+        var effect = effectOf(info.id);
+        if (effect is null) Debug.LogError("No effect for the superpower " + info.id + " (PlayerFootballView.effectOf).");
+        else StartCoroutine(effect(this, powerupDuration(info, level)));
     }
 
     // ---- telekinesis ----

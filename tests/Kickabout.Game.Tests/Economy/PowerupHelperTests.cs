@@ -91,3 +91,26 @@ public class PowerupHelperTests : GameTestBase
         Assert.Equal(new[] { PowerupID.Telekinesis, PowerupID.Balloon, PowerupID.Rocket }, Ids(PowerupHelper.listSelected));
     }
 }
+
+/// <summary>
+/// A superpower is an id, a catalogue row and an effect routine in three files; one forgotten
+/// leaves it out of every screen, or makes its cast do nothing.
+/// </summary>
+public class PowerupCatalogueTests
+{
+    [Fact]
+    public void EveryPowerupId_HasOneCatalogueRow_AnEffectAndItsIconArt()
+    {
+        var ids = Enum.GetValues<PowerupID>().Where(id => id != PowerupID.None).ToList();
+        Assert.Equal(ids, PowerupCatalogue.Rows.Select(r => r.id).Order());
+        foreach (var row in PowerupCatalogue.Rows)
+        {
+            Assert.True(PlayerFootballView.effectOf(row.id) is not null, "no effect for " + row.id);
+            Assert.True(File.Exists(Path.Combine(ContentPaths.Art, row.icon + ".svg")), row.icon);
+            Assert.Equal(row.icon, PowerupCatalogue.IconPath(row.id));
+        }
+        Assert.Null(PlayerFootballView.effectOf(PowerupID.None));
+        Assert.Equal(SuperpowerContent.ART_LOCKED, PowerupCatalogue.IconPath(PowerupID.None));
+        Assert.Equal("Telekinesis, Pump, Balloon, Rocket and Robotic Arm", PowerupCatalogue.NameList());
+    }
+}

@@ -19,7 +19,7 @@ public sealed class GallerySceneTests : ShellSceneTestBase
         { "Gallery/OpponentCasting", () => Object.FindObjectOfType<SP_Rocket>() != null },
         { "Gallery/GameplayLesson", () => Has<TutorialManager>() && Match is { isPlaying: false } },
         { "Gallery/SuperpowerLesson", () => Has<TutorialManager>() && PowerupHelper.numUnlocked >= 1 },
-        { "Gallery/RoboticArm", () => Match is { isPlaying: true } && PowerupHelper.numUnlocked == 5 },
+        { "Gallery/RoboticArm", () => Match is { isPlaying: true } && PowerupHelper.numUnlocked == PowerupCatalogue.Rows.Count },
         { "Gallery/Victory", Has<PopupVictory> },
         { "Gallery/Defeat", Has<PopupLose> },
         { "Gallery/Draw", Has<PopupDraw> },

@@ -191,6 +191,21 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void The_replays_switch_shows_and_flips_the_stored_setting_through_its_button()
+    {
+        Canvas.openPopupSetting(null);
+        var popup = Object.FindObjectOfType<PopupSetting>()!;
+        var button = popup.textReplays!.GetComponentInParent<Button>()!;
+        Assert.Equal("ButtonReplays", button.name);
+        Assert.Equal(PopupSetting.OFF, popup.textReplays.text);
+        button.onClick.Invoke();
+        Assert.Equal((PopupSetting.ON, 1), (popup.textReplays.text, PlayerPrefs.GetInt(GoalReplay.KEY, -1)));
+        Assert.False(Engine.Prefs.IsDirty, "written to disk");
+        button.onClick.Invoke();
+        Assert.Equal((PopupSetting.OFF, 0), (popup.textReplays.text, PlayerPrefs.GetInt(GoalReplay.KEY, -1)));
+    }
+
+    [Fact]
     public void The_policy_button_opens_only_a_web_address_and_exit_quits()
     {
         Canvas.openPopupSetting(null);
