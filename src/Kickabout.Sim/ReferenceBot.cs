@@ -148,10 +148,15 @@ internal sealed class ReferenceBot
         if (_phase == Phase.Waiting)
         {
             if (Now + 1e-6 < _resumeAt) return;
+            // As the opponent does: a do-nothing plan made in mid-flight is made again once down,
+            // waiting a little past the pause to come down.
+            if (_plannedAloft && _walk!.MyAction == ActionPlayerEnum.NEUTRAL)
+            {
+                bool down = ConditionsHelper.HasFooting(_mirror.Cpu, _mirror.Human);
+                if (!down && Now < _resumeAt + AIController.LANDING_WAIT) return;
+                if (down) _walk = _planner.FilterActions(TypeActionEnum.Movement);
+            }
             _phase = Phase.Walking;
-            // As the opponent does: a do-nothing plan made in mid-flight is made again once down.
-            if (_plannedAloft && _walk!.MyAction == ActionPlayerEnum.NEUTRAL && _left.IsGround)
-                _walk = _planner.FilterActions(TypeActionEnum.Movement);
             _startX = _mirror.Cpu.transform.position.x;
             _walkMeter.Begin(_startX);
             _walking = _walk!.MyAction is ActionPlayerEnum.FORWARD_WALK or ActionPlayerEnum.BACKWARD_WALK;

@@ -130,6 +130,11 @@ public sealed partial class AIController : Entity
     /// </summary>
     public const float JUMP_OVER_FROM = 1.25f;
     /// <summary>
+    /// How long past its pause a cycle planned in mid-flight waits for the player to come down
+    /// before it ends as planned (a jump is over in under a second).
+    /// </summary>
+    public const float LANDING_WAIT = 1f;
+    /// <summary>
     /// Only for a ball at least this far beyond the other player: the jump lands about a unit past
     /// them, and jumped over a ball lying at their feet, it was walked back to and jumped over again.
     /// </summary>

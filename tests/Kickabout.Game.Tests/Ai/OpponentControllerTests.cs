@@ -246,9 +246,8 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
     [Fact]
     public void ADoNothingPlan_EndsTheCycleInTheFrameTheWalkWouldStart_AndPlansAgainAfterThePause()
     {
-        // In the air no walk holds, so the plan is to do nothing.
-        _cpu.IsGround = false;
-        _ball.transform.position = new Vector3(-1f, 3f, 0f);
+        // The ball just ahead, out of reach above: no walk holds, so the plan is to do nothing.
+        _ball.transform.position = new Vector3(_cpu.transform.position.x - 0.6f, 3f, 0f);
         _ai.StartMovement(0.3f);
         var loop = _ai.MovementLoop;
         Assert.IsType<P_NOTHING>(loop.task);
@@ -282,6 +281,26 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
         Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
         Host.Step(5);
         Assert.Equal(-1, _cpu.moveDir);
+    }
+
+    [Fact]
+    public void ACyclePlannedInMidFlight_StillUpWhenItsPauseEnds_WaitsToLand_ThenWalksAtTheBall()
+    {
+        _ball.transform.position = new Vector3(-3f, 3f, 0f);
+        Settle();
+        _cpu.Jump();
+        Host.Step(3);
+        _ai.StartMovement(0.1f);
+        var loop = _ai.MovementLoop;
+        Assert.IsType<P_NOTHING>(loop.task);
+        double due = loop.ResumeAt;
+        Assert.True(Host.StepUntil(() => Time.timeAsDouble + 1e-6 >= due, 60));
+        Assert.False(_cpu.IsGround, "still up when the walk was due");
+        Assert.True(Host.StepUntil(() => _cpu.IsGround, 120));
+        Host.Step();
+        // Walking from the landing on, not standing through a second pause.
+        Assert.True(loop.IsWalking);
+        Assert.Equal(ActionPlayerEnum.FORWARD_WALK, loop.task!.MyAction);
     }
 
     [Fact]
