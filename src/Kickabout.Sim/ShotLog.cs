@@ -12,7 +12,8 @@ internal sealed class ShotLog
     private PlayerFootballView? _shooter;
     private bool _header, _spoiled, _live;
     private double _shotAt;
-    private readonly Dictionary<PlayerFootballView, bool> _wasShooting = new();
+    // Room for both players from the start: its first entries would otherwise count as the match's garbage.
+    private readonly Dictionary<PlayerFootballView, bool> _wasShooting = new(2);
 
     public void Add(ShotLog other)
     {

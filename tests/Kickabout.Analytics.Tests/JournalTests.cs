@@ -13,13 +13,31 @@ public sealed class JournalTests
         {
             var journal = new JsonLineJournal("amplitude", dir);
             int n = JsonLineJournal.MEMORY_LIMIT * 3 + 7;
-            for (int i = 0; i < n; i++) journal.Write("logEvent", i, static (w, v) => w.WriteNumber("i", v));
+            // Now and then a line longer than most (a user-properties call with much attribution data), in any slot.
+            for (int i = 0; i < n; i++)
+                journal.Write("logEvent", i, static (w, v) =>
+                {
+                    if (v % 7 == 3) w.WriteString("pad", new string('é', 700 + v % 50));
+                    w.WriteNumber("i", v);
+                });
 
             Assert.Equal(JsonLineJournal.MEMORY_LIMIT, journal.lines.Count);
             // Oldest first, and nothing skipped inside the window.
             Assert.EndsWith("\"i\":" + (n - JsonLineJournal.MEMORY_LIMIT) + "}", journal.lines[0]);
             Assert.EndsWith("\"i\":" + (n - 1) + "}", journal.lines[^1]);
-            if (dir != null) Assert.Equal(n, File.ReadAllLines(journal.path!).Length);
+            for (int k = 0; k < journal.lines.Count; k++)
+            {
+                int i = n - JsonLineJournal.MEMORY_LIMIT + k;
+                Assert.EndsWith("\"i\":" + i + "}", journal.lines[k]);
+                Assert.Equal(i % 7 == 3, journal.lines[k].Contains("\"pad\":\"" + new string('é', 700 + i % 50) + "\""));
+            }
+            // What memory keeps is what the file got, line for line.
+            if (dir != null)
+            {
+                var file = File.ReadAllLines(journal.path!);
+                Assert.Equal(n, file.Length);
+                Assert.Equal(file[^JsonLineJournal.MEMORY_LIMIT..], journal.lines);
+            }
         }
         finally
         {

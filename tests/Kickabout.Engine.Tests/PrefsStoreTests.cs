@@ -104,6 +104,45 @@ public class PrefsPersistenceTests : IDisposable
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(b.Engine.Prefs.GetFloat(key, 123f)));
     }
 
+    /// <summary>Counts how often the store asked for the text.</summary>
+    private sealed class CountedText(string text) : IStoredText
+    {
+        public string text = text;
+        public int made;
+        public string ToStoredText() { made++; return text; }
+    }
+
+    [Fact]
+    public void ADeferredText_IsMadeOnlyWhenReadOrFlushed_AndStoresExactlyWhatSetStringWould()
+    {
+        using (var a = _dir.NewHost())
+        {
+            var p = a.Engine.Prefs;
+            var record = new CountedText("{\"v\":1}");
+            p.SetStringDeferred("record", record);
+            p.SetStringDeferred("record", record);
+            Assert.Equal(0, record.made);
+            Assert.True(p.IsDirty);
+            Assert.Equal(PrefsValueKind.String, p.GetKind("record"));
+
+            // Read: made once, then the plain text is kept.
+            Assert.Equal("{\"v\":1}", p.GetString("record"));
+            Assert.Equal("{\"v\":1}", p.GetString("record"));
+            Assert.Equal(1, record.made);
+
+            // Set again with new content and flushed: the file has the newest text, as SetString would write it.
+            record.text = "lone \ud800 surrogate";
+            p.SetStringDeferred("record", record);
+            p.SetString("plain", "lone \ud800 surrogate");
+            p.Save();
+            Assert.Equal(2, record.made);
+            Assert.False(p.IsDirty);
+        }
+        using var b = _dir.NewHost();
+        Assert.Equal(b.Engine.Prefs.GetString("plain"), b.Engine.Prefs.GetString("record"));
+        Assert.Equal("lone \ufffd surrogate", b.Engine.Prefs.GetString("record"));
+    }
+
     [Fact]
     public void IntsAndAnyTextSurviveARestart()
     {

@@ -167,6 +167,35 @@ public class UILayoutTests : UITest
         }
     }
 
+    [Fact]
+    public void SetText_FromCharacters_ReadsBackAsText_RefitsTheSize_AndLeavesTheSameTextAlone()
+    {
+        Engine.UI.TextMeasurer = new CuttingMeasurer();
+        var c = MakeCanvas();
+        var label = Add<Text>("label", c, 0, 0, 200, 90);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 8;
+        label.resizeTextMaxSize = 60;
+        label.text = "1,200";
+        int shortSize = label.effectiveFontSize;
+        var shown = label.text;
+
+        label.SetText("1,200".AsSpan());
+        Assert.Same(shown, label.text);
+
+        label.SetText("WWWWWWWWWWWWWWWWWW".AsSpan());
+        Assert.Equal("WWWWWWWWWWWWWWWWWW", label.text);
+        // The fit follows the new text, not the one measured before.
+        Assert.True(label.effectiveFontSize < shortSize);
+
+        // A plain set after characters wins, and characters after it win again.
+        label.SetText("9".AsSpan());
+        label.text = "plain";
+        Assert.Equal("plain", label.text);
+        label.SetText("12,345,678".AsSpan());
+        Assert.Equal("12,345,678", label.text);
+    }
+
     [Theory]
     [InlineData("WWWWWWWWWWWWWWWWWW", 22)] // one word: only a size that keeps it on one line; cut in two it would fit at 37
     [InlineData("Tap to go on", 37)]       // words may still wrap whole: two lines of whole words at a larger size

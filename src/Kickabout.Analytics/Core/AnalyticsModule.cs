@@ -292,9 +292,11 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     public void TrackEvent(string eventName, Dictionary<string, object?>? eventData, ETrackingEndpoint endPoint)
     {
         var conversion = m_conversionData!;
-        AnalyticsDebug.Log("TrackEvent [" + endPoint + "]: " + eventName
-            + " :: HasReceivedConversionData? " + conversion.HasReceivedData()
-            + " :: Conversion Data can be tracked? " + conversion.CanTrack());
+        // Every event logs twice; nobody reading the log, the lines are not made.
+        if (AnalyticsDebug.enabled)
+            AnalyticsDebug.Log("TrackEvent [" + endPoint + "]: " + eventName
+                + " :: HasReceivedConversionData? " + conversion.HasReceivedData()
+                + " :: Conversion Data can be tracked? " + conversion.CanTrack());
 
         m_eventDataDict.Clear();
         if (eventData is not null)
@@ -326,12 +328,15 @@ public sealed partial class AnalyticsModule : MonoBehaviour
     private void InternalTrackEvent(string eventName, Dictionary<string, object?> userData, Dictionary<string, object?> eventData,
         ETrackingEndpoint endPoint)
     {
-        var sb = m_stringBuilder;
-        sb.Clear();
-        sb.Append("InternalTrackEvent [").Append(endPoint.ToString()).Append("]: ").Append(eventName).Append("\nEventData:\n");
-        foreach (var pair in eventData)
-            sb.Append(pair.Key).Append(": ").Append(AnalyticsValueText.ToText(pair.Value) ?? "null").Append('\n');
-        AnalyticsDebug.Log(sb.ToString());
+        if (AnalyticsDebug.enabled)
+        {
+            var sb = m_stringBuilder;
+            sb.Clear();
+            sb.Append("InternalTrackEvent [").Append(endPoint.ToString()).Append("]: ").Append(eventName).Append("\nEventData:\n");
+            foreach (var pair in eventData)
+                sb.Append(pair.Key).Append(": ").Append(AnalyticsValueText.ToText(pair.Value) ?? "null").Append('\n');
+            AnalyticsDebug.Log(sb.ToString());
+        }
 
         switch (endPoint)
         {

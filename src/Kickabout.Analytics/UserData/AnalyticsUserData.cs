@@ -95,21 +95,24 @@ public sealed class AnalyticsUserData : AUserData
         map[UserData_AnalyticsModule.APPS_FLYER_ID] = appsFlyerId;
         map[UserData_AnalyticsModule.IDFA_GAID] = idfa_gaid;
         map[UserData_AnalyticsModule.COHORT_DAY] = cohortDay;
-        map[UserData_AnalyticsModule.COHORT_DAY_NUMBER] = cohortDayNumber;
-        map[UserData_AnalyticsModule.COHORT_YEAR_NUMBER] = cohortYearNumber;
-        map[UserData_AnalyticsModule.COHORT_WEEKDAY] = cohortWeekday;
-        map[UserData_AnalyticsModule.COHORT_WEEK_NUMBER] = cohortWeekNumber;
+        map[UserData_AnalyticsModule.COHORT_DAY_NUMBER] = m_boxes.Of(0, cohortDayNumber);
+        map[UserData_AnalyticsModule.COHORT_YEAR_NUMBER] = m_boxes.Of(1, cohortYearNumber);
+        map[UserData_AnalyticsModule.COHORT_WEEKDAY] = m_boxes.Of(2, cohortWeekday);
+        map[UserData_AnalyticsModule.COHORT_WEEK_NUMBER] = m_boxes.Of(3, cohortWeekNumber);
         map[UserData_AnalyticsModule.START_VERSION] = startVersion;
         map[UserData_AnalyticsModule.DEVICE_TYPE] = deviceType;
         map[UserData_AnalyticsModule.APP_VERSION] = appVersion;
-        map[UserData_AnalyticsModule.SESSION_COUNT] = sessionCount;
-        map[UserData_AnalyticsModule.DAYS_AFTER_INSTALL] = daysAfterInstall;
-        map[UserData_AnalyticsModule.ACTIVE_DAYS_AFTER_INSTALL] = activeDaysAfterInstall;
-        map[UserData_AnalyticsModule.TIME_SPENT_IN_GAME] = timeSpentInGame;
-        map[UserData_AnalyticsModule.SESSION_COUNT_UNINTERRUPTED] = uninterruptedSessionCount;
-        map[UserData_AnalyticsModule.LAST_SEEN] = lastSeen;
+        map[UserData_AnalyticsModule.SESSION_COUNT] = m_boxes.Of(4, sessionCount);
+        map[UserData_AnalyticsModule.DAYS_AFTER_INSTALL] = m_boxes.Of(5, daysAfterInstall);
+        map[UserData_AnalyticsModule.ACTIVE_DAYS_AFTER_INSTALL] = m_boxes.Of(6, activeDaysAfterInstall);
+        map[UserData_AnalyticsModule.TIME_SPENT_IN_GAME] = m_boxes.Of(7, timeSpentInGame);
+        map[UserData_AnalyticsModule.SESSION_COUNT_UNINTERRUPTED] = m_boxes.Of(8, uninterruptedSessionCount);
+        map[UserData_AnalyticsModule.LAST_SEEN] = m_boxes.Of(lastSeen);
         map[UserData_AnalyticsModule.ANALYTICS_MODULE_VERSION] = UserData_AnalyticsModule.MODULE_VERSION;
     }
+
+    /// <summary>The map is refilled on every event: each number is boxed again only when it changed.</summary>
+    private readonly BoxedNumbers m_boxes = new(9);
 
     public override string Summary()
     {

@@ -20,6 +20,9 @@ public sealed class LogSystem : IDisposable
 
     public event Action<LogLine>? Logged;
 
+    /// <summary>A line written now would go somewhere; when nothing listens, callers can skip making it.</summary>
+    public bool IsListening => Capture || EchoToStderr || _file is not null || Logged is not null;
+
     public IReadOnlyList<LogLine> Lines
     {
         get { lock (_gate) return _captured.ToArray(); }

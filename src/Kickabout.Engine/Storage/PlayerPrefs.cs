@@ -11,6 +11,8 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
     public static void SetString(string key, string value) => S.SetString(key, value);
+    /// <summary>A text made only when it is read or the store is flushed (see <see cref="PrefsStore.SetStringDeferred"/>).</summary>
+    public static void SetStringDeferred(string key, IStoredText source) => S.SetStringDeferred(key, source);
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();

@@ -76,7 +76,9 @@ public sealed class PrefsStore
     public string GetString(string key, string defaultValue = "")
     {
         EnsureLoaded();
-        return _values.TryGetValue(Key(key), out var e) && e.Kind == PrefsValueKind.String ? e.String! : defaultValue;
+        key = Key(key);
+        if (!_values.TryGetValue(key, out var e) || e.Kind != PrefsValueKind.String) return defaultValue;
+        return e.Deferred is null ? e.String! : Materialize(key, e.Deferred);
     }
 
     /// <summary>The type the key was last set with, or null when it is absent.</summary>
@@ -91,6 +93,29 @@ public sealed class PrefsStore
 
     /// <summary>Stores the text as it will read back after a restart (null as empty, lone surrogates as U+FFFD).</summary>
     public void SetString(string key, string? value) => Set(key, PrefsEntry.OfString(WellFormed(value ?? "")));
+
+    /// <summary>
+    /// Stores a text that is made when it is first read or the store is written to disk, not now: for a
+    /// record saved on every event but read back only at the next launch. Reads and files see exactly
+    /// what <see cref="SetString"/> with that text would have stored.
+    /// </summary>
+    public void SetStringDeferred(string key, IStoredText source) => Set(key, PrefsEntry.OfDeferred(source));
+
+    private string Materialize(string key, IStoredText source)
+    {
+        var text = WellFormed(source.ToStoredText());
+        _values[key] = PrefsEntry.OfString(text);
+        return text;
+    }
+
+    private void MaterializeAll()
+    {
+        List<(string key, IStoredText source)>? deferred = null;
+        foreach (var pair in _values)
+            if (pair.Value.Deferred is { } source) (deferred ??= new()).Add((pair.Key, source));
+        if (deferred is null) return;
+        foreach (var (key, source) in deferred) Materialize(key, source);
+    }
 
     public bool HasKey(string key)
     {
@@ -246,6 +271,7 @@ public sealed class PrefsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            MaterializeAll();
             byte[] bytes = PrefsFile.Serialize(_values);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {

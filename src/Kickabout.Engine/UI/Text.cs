@@ -7,13 +7,52 @@ namespace Kickabout.Engine;
 /// </summary>
 public class Text : Graphic, ILayoutElement
 {
-    private string _text = "";
+    private string _stored = "";
     private int _fontSize = 14;
+    // Characters set by SetText and not made into a string yet; -1 when there are none.
+    private char[]? _chars;
+    private int _charCount = -1;
 
     public virtual string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            _charCount = -1;
+            _stored = value ?? "";
+        }
+    }
+
+    /// <summary>
+    /// Sets the label to a copy of <paramref name="chars"/> (a count shown every frame, formatted into
+    /// a buffer). The same text again changes nothing; a new one is made into a string only when
+    /// something reads it (drawing, layout, <see cref="text"/>), so a label nobody looks at makes none.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (_charCount < 0 && chars.SequenceEqual(_stored)) return;
+        if (_chars is null || _chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+    }
+
+    /// <summary>Makes room for <see cref="SetText"/> texts of up to <paramref name="chars"/> characters now, not on first use.</summary>
+    public void ReserveChars(int chars)
+    {
+        if (_chars is null || _chars.Length < chars) _chars = new char[Math.Max(chars, 16)];
+    }
+
+    private string _text
+    {
+        get
+        {
+            if (_charCount >= 0)
+            {
+                _stored = new string(_chars!, 0, _charCount);
+                _charCount = -1;
+            }
+            return _stored;
+        }
     }
 
     /// <summary>A font name for hosts with several fonts; null is the game's font.</summary>

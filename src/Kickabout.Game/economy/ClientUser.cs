@@ -103,7 +103,8 @@ public sealed class ClientUser
     /// <summary>The last stadium unlock of the trophy road whose win threshold is reached.</summary>
     internal void computeStadium()
     {
-        bool isMain = ReferenceEquals(this, main);
+        // Each match's end recomputes this: its two lines are made only for a log that is read.
+        bool isMain = ReferenceEquals(this, main) && Debug.isLogging;
         if (isMain) Debug.Log("num won = " + numWin);
         _stadiumId = StadiumInfo.DEFAULT_STADIUM_ID;
         var milestones = MilestoneRewardHelper.milestones;

@@ -93,7 +93,7 @@ public partial class MatchController : Entity
         // Made now, with the match, so showing the result builds no screen (versus has a result of its own).
         if (!versus)
             CanvasGlobal.instance?.prepareResultPopups(findPlayerViewBySideDirection((int)StandSide.Left).characterId,
-                findPlayerViewBySideDirection((int)StandSide.Right).characterId);
+                findPlayerViewBySideDirection((int)StandSide.Right).characterId, leftUser, rightUser);
     }
 
     public void InitialPositionPlayers(PlayerFootballView p)

@@ -15,6 +15,7 @@ public class PopupResult : Popup
     public const float TUTORIAL_DELAY = 3f, TUTORIAL_HOME_DELAY = 0.5f;
     public const int SELECTION_MIN_OWNED = 4;
     public const string SCORE_FORMAT = "{0} - {1}";
+    private const int SCORE_CHARS = 2 * 11 + 3;
     public const string MENU_MESSAGE = "Loading...";
     public const float MENU_TRANSITION = 1f;
 
@@ -79,14 +80,16 @@ public class PopupResult : Popup
         if (scored < conceded) left?.playSad();
         else if (conceded < scored) right?.playSad();
 
-        if (textScore != null) textScore.text = string.Format(CultureInfo.InvariantCulture, SCORE_FORMAT, scored, conceded);
+        if (textScore != null) SetScore(textScore, scored, conceded);
 
         int gold = GoldHelper.calculateRewardGoldAfterMatch(ClientUser.main.numWin, scored, conceded);
-        StartCoroutine(doRewardGold(gold));
+        _rewardGold = gold;
+        // One run per opening: routines stop when the popup is switched off, so this one is never in flight here.
+        StartCoroutine(RewardGoldRoutine().Restart());
 
-        ShowUser(controller?.leftUser, textLeftName, leftFlag);
-        ShowUser(controller?.rightUser, textRightName, rightFlag);
-        itemRewardGold?.setText(UiUnits.Grouped(gold));
+        ShowUser(controller?.leftUser, textLeftName, leftFlag, ref _leftFlagCountry);
+        ShowUser(controller?.rightUser, textRightName, rightFlag, ref _rightFlagCountry);
+        if (itemRewardGold?.textContent is { } goldLabel) UiUnits.SetGrouped(goldLabel, gold);
 
         if (conceded < scored)
         {
@@ -108,20 +111,38 @@ public class PopupResult : Popup
     /// <summary>Pays at once, so the gold is on disk before anything moves; then the coins fly.</summary>
     public System.Collections.IEnumerator doRewardGold(int gold)
     {
-        GoldHelper.update(gold);
-        UIGoldDirector.holdBack(gold);
+        _rewardGold = gold;
+        PayRewardGold();
         yield return GoldWait;
+        FlyRewardGold();
+    }
+
+    // The gold routine's two halves; the screen's own opening runs them through one reused routine.
+    private void PayRewardGold()
+    {
+        GoldHelper.update(_rewardGold);
+        UIGoldDirector.holdBack(_rewardGold);
+    }
+
+    private void FlyRewardGold()
+    {
         SoundManager.instance?.playCollectCoin();
         var counter = UIGoldDirector.instance;
         var from = itemRewardGold != null ? itemRewardGold.transform.position : transform.position;
         // Without a counter on screen the prize sequence still has to run, or the buttons stay locked.
-        if (counter != null) counter.doFlyingGolds(from, gold, OnGoldCounted);
+        if (counter != null) counter.doFlyingGolds(from, _rewardGold, _onGoldCounted ??= OnGoldCounted);
         else
         {
             UIGoldDirector.holdBack(0);
             OnGoldCounted();
         }
     }
+
+    private int _rewardGold;
+    private DelayedRoutine? _rewardGoldRoutine;
+
+    private DelayedRoutine RewardGoldRoutine() => _rewardGoldRoutine ??= new DelayedRoutine(PayRewardGold, GoldWait, FlyRewardGold);
+    private Action? _onGoldCounted;
 
     private void OnGoldCounted()
     {
@@ -147,9 +168,13 @@ public class PopupResult : Popup
         }
         item?.setActive(true);
         item?.setText(reward.value.ToString(CultureInfo.InvariantCulture));
-        int boxes = reward.value;
         isTouchLocked = true;
+        openBoxAction = BoxSequence(reward.value, golden);
+    }
 
+    /// <summary>The box prize's loop, apart so that a result without boxes makes none of its closures.</summary>
+    private Action BoxSequence(int boxes, bool golden)
+    {
         Action? step = null;
         step = () =>
         {
@@ -171,7 +196,7 @@ public class PopupResult : Popup
                 else EndPrizeSequence();
             });
         };
-        openBoxAction = () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
+        return () => DOTween.DelayedCall(BOX_DELAY, step, ignoreTimeScale: true).SetLink(gameObject);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)
@@ -213,12 +238,15 @@ public class PopupResult : Popup
         choice ??= CollectionX.sampleOne(catalogue);
         PowerupHelper.saveUnlockedPowerup(choice);
 
-        revealNewSuperpowerAction = () =>
-        {
-            if (itemUnlockSuperpower != null) itemUnlockSuperpower.playRevealNewSuperpower(choice, AfterReveal);
-            else AfterReveal();
-        };
+        revealNewSuperpowerAction = Reveal(choice);
     }
+
+    /// <summary>Apart, so that a result without a superpower makes no closure for it.</summary>
+    private Action Reveal(PowerupInfo choice) => () =>
+    {
+        if (itemUnlockSuperpower != null) itemUnlockSuperpower.playRevealNewSuperpower(choice, AfterReveal);
+        else AfterReveal();
+    };
 
     private void AfterReveal()
     {
@@ -306,6 +334,27 @@ public class PopupResult : Popup
         PreparePreview(rightPlayerContainer, StandSide.Right, rightCharacterId, ref _rightPreviewId);
     }
 
+    /// <summary>
+    /// Everything the opening would otherwise make: both previews, both players' flags, the dimming
+    /// and the coins of the gold burst (see <see cref="CanvasGlobal.prepareResultPopups"/>).
+    /// </summary>
+    public void prepare(string? leftCharacterId, string? rightCharacterId, ClientUser? leftUser, ClientUser? rightUser)
+    {
+        preparePreviews(leftCharacterId, rightCharacterId);
+        ShowUser(leftUser, textLeftName, leftFlag, ref _leftFlagCountry);
+        ShowUser(rightUser, textRightName, rightFlag, ref _rightFlagCountry);
+        prepareBackground();
+        textScore?.ReserveChars(SCORE_CHARS);
+        itemRewardGold?.textContent?.ReserveChars(UiUnits.GROUPED_MAX_CHARS);
+        RewardGoldRoutine();
+        _onGoldCounted ??= OnGoldCounted;
+        foreach (var counter in GetComponentsInChildren<UIGoldDirector>(true)) counter.prepareFlyingCoins();
+        foreach (var gems in GetComponentsInChildren<UIGemDirector>(true)) gems.textGem?.ReserveChars(UiUnits.GROUPED_MAX_CHARS);
+    }
+
+    /// <summary>Whose flag each side shows already, so showing the same one again looks nothing up.</summary>
+    private string? _leftFlagCountry, _rightFlagCountry;
+
     private static void PreparePreview(Transform? container, StandSide side, string? id, ref string? readyId)
     {
         if (container == null || id == null || (readyId == id && container.childCount > 0)) return;
@@ -347,11 +396,24 @@ public class PopupResult : Popup
         return preview;
     }
 
-    private static void ShowUser(ClientUser? user, Text? name, Image? flag)
+    /// <summary><see cref="SCORE_FORMAT"/> written into the label's own characters: the result makes no string for it.</summary>
+    private static void SetScore(Text label, int scored, int conceded)
+    {
+        Span<char> chars = stackalloc char[SCORE_CHARS];
+        scored.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        " - ".AsSpan().CopyTo(chars[n..]);
+        n += 3;
+        conceded.TryFormat(chars[n..], out int m, default, CultureInfo.InvariantCulture);
+        label.SetText(chars[..(n + m)]);
+    }
+
+    private static void ShowUser(ClientUser? user, Text? name, Image? flag, ref string? shownCountry)
     {
         if (user == null) return;
         if (name != null) name.text = user.displayName;
-        if (flag != null) flag.sprite = ResourceLoader.getSpriteForCountryFlag(user.countryCode);
+        if (flag == null || (shownCountry == user.countryCode && flag.sprite != null)) return;
+        flag.sprite = ResourceLoader.getSpriteForCountryFlag(user.countryCode);
+        shownCountry = user.countryCode;
     }
 
     private static void DestroyFirstChild(Transform? container)

@@ -14,7 +14,7 @@ public sealed class UIGemDirector : InstanceStack<UIGemDirector>
 
     public void updateUI()
     {
-        if (textGem != null) textGem.text = UiUnits.Grouped(GemHelper.gems);
+        if (textGem != null) UiUnits.SetGrouped(textGem, GemHelper.gems);
     }
 
     public void onClick() { }

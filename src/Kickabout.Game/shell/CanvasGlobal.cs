@@ -119,11 +119,11 @@ public sealed class CanvasGlobal : MonoBehaviour
     /// already waiting unopened: the match calls this as it is built, so its result costs nothing
     /// to show. A result popup that was shown is destroyed after closing; the next match makes another.
     /// </summary>
-    public void prepareResultPopups(string? leftCharacterId, string? rightCharacterId)
+    public void prepareResultPopups(string? leftCharacterId, string? rightCharacterId, ClientUser? leftUser = null, ClientUser? rightUser = null)
     {
-        preparePopup<PopupVictory>(resourcePath.popupVictory)?.preparePreviews(leftCharacterId, rightCharacterId);
-        preparePopup<PopupLose>(resourcePath.popupLose)?.preparePreviews(leftCharacterId, rightCharacterId);
-        preparePopup<PopupDraw>(resourcePath.popupDraw)?.preparePreviews(leftCharacterId, rightCharacterId);
+        preparePopup<PopupVictory>(resourcePath.popupVictory)?.prepare(leftCharacterId, rightCharacterId, leftUser, rightUser);
+        preparePopup<PopupLose>(resourcePath.popupLose)?.prepare(leftCharacterId, rightCharacterId, leftUser, rightUser);
+        preparePopup<PopupDraw>(resourcePath.popupDraw)?.prepare(leftCharacterId, rightCharacterId, leftUser, rightUser);
     }
 
     /// <summary>The cached popup if it waits hidden, or a new one made hidden (nothing of it runs until it opens); null if it is showing.</summary>

@@ -28,9 +28,11 @@ public class Popup : MonoBehaviour, BackPressListener
     public void Open()
     {
         _closing = false;
-        if (!hasPrivateBackground && dimBackground == null) AddBackground();
+        if (!hasPrivateBackground) ShowBackground();
         transform.SetAsLastSibling();
-        StartCoroutine(ReportPreOpen());
+        // One opening over another that has not reported yet gets a routine of its own.
+        if (_reportPreOpen is not { running: false }) _reportPreOpen = new ReportPreOpenRoutine(this);
+        StartCoroutine(_reportPreOpen.Begin());
         GetComponent<PopupAnimation>()?.Play(STATE_OPEN);
     }
 
@@ -58,7 +60,12 @@ public class Popup : MonoBehaviour, BackPressListener
 
     public override void OnEnable() => BackPressHandler.addListener(this);
 
-    public override void OnDestroy() => BackPressHandler.removeListener(this);
+    public override void OnDestroy()
+    {
+        BackPressHandler.removeListener(this);
+        // Dimming made ahead lives under the canvas, not under the popup: it goes with a popup never shown.
+        if (dimBackground != null && !dimBackground.activeSelf) Destroy(dimBackground);
+    }
 
     public virtual void performClose()
     {
@@ -102,18 +109,78 @@ public class Popup : MonoBehaviour, BackPressListener
         destroyPopup();
     }
 
-    private System.Collections.IEnumerator ReportPreOpen()
+    /// <summary>Reports PreOpen a frame after opening; one per popup, reused by every opening.</summary>
+    private sealed class ReportPreOpenRoutine : ReusableRoutine
     {
-        yield return null;
-        popupCallback?.Invoke(PopupAction.PreOpen);
+        private readonly Popup _popup;
+        private int _step;
+
+        public ReportPreOpenRoutine(Popup popup) { _popup = popup; }
+
+        /// <summary>Started and not yet finished (a popup switched off before the next frame leaves it so).</summary>
+        public bool running { get; private set; }
+
+        public ReportPreOpenRoutine Begin()
+        {
+            _step = 0;
+            running = true;
+            return this;
+        }
+
+        public override object? Current => null;
+
+        public override bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            running = false;
+            _popup.popupCallback?.Invoke(PopupAction.PreOpen);
+            return false;
+        }
+
+        public override void Reset() => _step = 0;
     }
 
-    private void AddBackground()
+    private ReportPreOpenRoutine? _reportPreOpen;
+
+    /// <summary>
+    /// Makes the dimming ahead, hidden, for a popup made before it is needed (the result screens), so
+    /// opening only shows it. The next opening uses it; a closed popup's dimming goes as before.
+    /// </summary>
+    public void prepareBackground()
+    {
+        if (hasPrivateBackground || dimBackground != null) return;
+        dimBackground = MakeBackground();
+        dimBackground.SetActive(false);
+        _reportPreOpen ??= new ReportPreOpenRoutine(this);
+    }
+
+    private void ShowBackground()
+    {
+        if (dimBackground == null)
+        {
+            dimBackground = MakeBackground();
+            FadeIn(dimBackground);
+            return;
+        }
+        // Only one made ahead waits switched off; a shown one is left as it is.
+        if (dimBackground.activeSelf) return;
+        dimBackground.SetActive(true);
+        dimBackground.transform.SetAsLastSibling();
+        FadeIn(dimBackground);
+    }
+
+    private void FadeIn(GameObject background)
+    {
+        var image = background.GetComponent<Image>()!;
+        image.color = new Color(backgroundColor.r, backgroundColor.g, backgroundColor.b, 0f);
+        image.DOFade(backgroundColor.a, BACKGROUND_FADE_IN).SetEase(Ease.Linear).SetLink(background);
+    }
+
+    private GameObject MakeBackground()
     {
         var background = new GameObject(BACKGROUND_NAME, typeof(RectTransform));
         var image = background.AddComponent<Image>();
         image.color = new Color(backgroundColor.r, backgroundColor.g, backgroundColor.b, 0f);
-        image.DOFade(backgroundColor.a, BACKGROUND_FADE_IN).SetEase(Ease.Linear).SetLink(background);
 
         var rt = (RectTransform)background.transform;
         var canvas = GetComponentInParent<Canvas>();
@@ -128,6 +195,6 @@ public class Popup : MonoBehaviour, BackPressListener
             rt.SetAsLastSibling();
         }
         if (hideOnTouchOut) background.AddComponent<TouchDownOneTime>().onTouchDown = Close;
-        dimBackground = background;
+        return background;
     }
 }

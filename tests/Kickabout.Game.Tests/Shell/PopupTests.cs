@@ -42,6 +42,28 @@ public sealed class PopupTests : PopupTestBase
     }
 
     [Fact]
+    public void A_result_made_ahead_keeps_its_dimming_hidden_then_shows_it_under_itself_and_fades_it_in()
+    {
+        Canvas.prepareResultPopups(null, null);
+        var popup = Canvas.GOCache[nameof(PopupLose)]!.GetComponent<PopupLose>()!;
+        var background = popup.dimBackground;
+        Assert.NotNull(background);
+        Assert.False(background!.activeSelf);
+
+        Listen(popup);
+        Canvas.openPopupLose(null);
+        Assert.Same(background, popup.dimBackground);
+        Assert.True(background.activeSelf);
+        Assert.Equal(1, Backgrounds(background.transform.parent!));
+        Assert.Same(background.transform.parent, popup.transform.parent);
+        Assert.True(background.transform.GetSiblingIndex() < popup.transform.GetSiblingIndex(), "the dimming lies under the popup");
+        Assert.Equal(0f, background.GetComponent<Image>()!.color.a);
+        Host.Step();
+        Assert.Equal(new[] { PopupAction.PreOpen }, _reports);
+        Assert.True(background.GetComponent<Image>()!.color.a > 0f);
+    }
+
+    [Fact]
     public void Animated_close_waits_the_destroy_delay_and_fades_the_background()
     {
         Canvas.openPopupPause();
