@@ -78,7 +78,6 @@ internal sealed class ReferenceBot
 
     private static double Now => Time.timeAsDouble;
 
-
     public void BeforeFrame()
     {
         if (!_started)

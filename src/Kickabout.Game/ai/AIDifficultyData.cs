@@ -15,8 +15,8 @@ public static class AIDifficultyData
     public const float TUTORIAL_KICK_COOLDOWN = 0.3f;
     /// <summary>
     /// The last pack that kicks with the tutorial's cooldown. Now that every kick in reach meets
-    /// the ball, kicking again the moment a window closes is the strongest thing the low packs
-    /// did: with the cooldown up to here the bot's win rate against them is back near what it was.
+    /// the ball, kicking again the moment a window closed made the packs after the tutorial far
+    /// stronger than they were; with the cooldown they are near their old strength again.
     /// </summary>
     public const AIDifficultyPack SLOW_KICKS_UNTIL = AIDifficultyPack.Lv3;
 
