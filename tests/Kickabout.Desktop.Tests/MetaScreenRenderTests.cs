@@ -43,7 +43,8 @@ public sealed class MetaScreenRenderTests
         _out.WriteLine($"trophy road: {run.DrawCalls} draw calls");
         Assert.DoesNotContain(run.Log, NewError);
         // A fresh profile: slot 1 is grey, and the road's view is blue.
-        var slot = run.At(522, 500);
+        // Slot 1 sits on the road, a little left of its middle (1.5 reference px to a pixel at 1280×720).
+        var slot = run.At((int)(640f + ProgressionContent.ROAD_X / 1.5f) - 12, 500);
         Assert.True(Math.Abs(slot.R - slot.B) < 40 && slot.R > 120, $"slot {slot}");
         var view = run.At(900, 550);
         Assert.True(view.B > view.R + 40, $"road view {view}");

@@ -3,8 +3,9 @@ namespace Kickabout.Window.Tests;
 /// <summary>The game from its first launch with the keyboard alone, in a real window (1280×720).</summary>
 public sealed class KeyboardWindowTests
 {
-    // The pause popup's green Continue button, in the middle of the window.
-    private const int ContinueX = 560, ContinueY = 300, ContinueWidth = 160, ContinueHeight = 36;
+    // The pause popup's green Continue button, in the middle of the window: wide enough that its
+    // caption leaves most of the area green.
+    private const int ContinueX = 520, ContinueY = 300, ContinueWidth = 240, ContinueHeight = 36;
 
     /// <summary>A data folder whose store already says the first match's lesson was seen (the lesson is its own test's business).</summary>
     private static string LessonSeen()

@@ -4,7 +4,7 @@ namespace Kickabout.Window.Tests;
 public sealed class SettingsPointerTests
 {
     // The music slider's track in a 1280×720 window: its left end, its right end and its row.
-    private const int TrackLeft = 640, TrackRight = 905, Row = 353;
+    private const int TrackLeft = 640, TrackRight = 905, Row = 330;
     private const int CloseX = 932, CloseY = 157;
 
     [XFact]

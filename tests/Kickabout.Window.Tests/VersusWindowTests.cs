@@ -13,7 +13,7 @@ public sealed class VersusWindowTests
     private const int LeftPowerX = 120, RightPowerX = 867, PowerY = 493;
     private const int LeftSlotX = 167, RightSlotX = 913, SlotY = 640, SlotHalf = 30;
     // The pause popup's green Continue button.
-    private const int ContinueX = 560, ContinueY = 300, ContinueWidth = 160, ContinueHeight = 36;
+    private const int ContinueX = 520, ContinueY = 300, ContinueWidth = 240, ContinueHeight = 36;
 
     private static string Named()
     {

@@ -176,7 +176,8 @@ public static class CharacterScreenContent
         UiBuild.Panel(panel, raycast: true);
         var p = panel.gameObject;
 
-        var nameArea = UiBuild.Place(p, "CharName", -150f, 215f, 560f, 96f);
+        // Its left edge in line with the stats' captions below.
+        var nameArea = UiBuild.Place(p, "CharName", -190f, 215f, 560f, 96f);
         popup.textCharName = UiBuild.FittedLabel(nameArea, "Text", 72, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false);
         popup.powerCommon = Badge(p, "PowerCommon", "UI/badge_common", "COMMON");
         popup.powerRare = Badge(p, "PowerRare", "UI/badge_rare", "RARE");
@@ -240,7 +241,8 @@ public static class CharacterScreenContent
     {
         var badge = UiBuild.Place(panel, name, 240f, 215f, 160f, 56f);
         UiBuild.Picture((RectTransform)badge.transform, art);
-        UiBuild.FittedLabel(UiBuild.Place(badge, "Text", 0f, 2f, 140f, 44f), "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true).text = caption;
+        // Right of the gem the badge art carries at its left end.
+        UiBuild.FittedLabel(UiBuild.Place(badge, "Text", 18f, 2f, 108f, 44f), "Text", 30, Color.white, TextAnchor.MiddleCenter, outline: true).text = caption;
         return badge;
     }
 

@@ -2,7 +2,8 @@
 public static class ControlsPopupContent
 {
     public const string PATH = "Popups/PopupControls";
-    public const float WIDTH = 1760f, HEIGHT = 1000f;
+    /// <summary>As tall as a popup can be and keep its ribbon on a 16:9 screen.</summary>
+    public const float WIDTH = 1760f, HEIGHT = 920f;
     private const float ROW_HEIGHT = 66f, ROW_GAP = 6f;
     private const float CAPTION_WIDTH = 220f, BINDING_WIDTH = 280f, BINDING_HEIGHT = 66f, GAP = 14f;
     private const float ROW_WIDTH = CAPTION_WIDTH + 2 * BINDING_WIDTH + 2 * GAP;
@@ -32,13 +33,13 @@ public static class ControlsPopupContent
         }
 
         // In the menus column's free rows, under its last action.
-        popup.seatButtonLabel = UiBuild.Button(root, "ButtonSeat", UiBuild.BUTTON_BLUE, COLUMN_X, top - 64f - 6.5f * (ROW_HEIGHT + ROW_GAP),
-            popup.onClickSeat, 480f);
+        popup.seatButtonLabel = UiBuild.Button(root, "ButtonSeat", UiBuild.BUTTON_BLUE, COLUMN_X, top - 64f - 6.25f * (ROW_HEIGHT + ROW_GAP),
+            popup.onClickSeat, 480f, 100f);
         popup.seatButtonLabel.text = PopupControls.SHOW_RIGHT;
-        var statusArea = UiBuild.Place(root, "StatusArea", COLUMN_X, -HEIGHT / 2f + 230f, ROW_WIDTH, 120f);
+        var statusArea = UiBuild.Place(root, "StatusArea", COLUMN_X, -HEIGHT / 2f + 177f, ROW_WIDTH, 60f);
         popup.status = UiBuild.FittedLabel(statusArea, "Status", 36, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
         popup.status.text = PopupControls.HINT;
-        UiBuild.Button(root, "ButtonReset", UiBuild.BUTTON_ORANGE, COLUMN_X, -HEIGHT / 2f + 100f, popup.onClickReset, 480f).text = PopupControls.RESET;
+        UiBuild.Button(root, "ButtonReset", UiBuild.BUTTON_ORANGE, COLUMN_X, -HEIGHT / 2f + 80f, popup.onClickReset, 480f).text = PopupControls.RESET;
         return root;
     }
 
@@ -67,10 +68,10 @@ public static class ControlsPopupContent
         binder.action = action;
         binder.pad = pad;
         var label = UiBuild.Button(row, name, art, x, 0f, binder.onClick, BINDING_WIDTH, BINDING_HEIGHT);
-        label.fontSize = 24;
+        label.fontSize = 30;
         label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 14;
-        label.resizeTextMaxSize = 24;
+        label.resizeTextMinSize = 16;
+        label.resizeTextMaxSize = 30;
         return label;
     }
 }

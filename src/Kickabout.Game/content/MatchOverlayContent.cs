@@ -116,7 +116,8 @@ public static class MatchOverlayContent
     {
         var go = new GameObject("YouHere");
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = UiBuild.Art(ART_YOU_HERE);
+        // Hung from its top, so the pin stays under the scoreboard and points down at the player's head.
+        sr.sprite = UiBuild.Art(ART_YOU_HERE, pivot: new Vector2(0.5f, 1f));
         sr.sortingOrder = YOU_HERE_SORTING_ORDER;
         var tween = go.AddComponent<TweenAnimation>();
         tween.animationType = TweenAnimationType.LocalMove;

@@ -13,6 +13,8 @@ public static class MenuContent
     /// <summary>Where the trophy-road bar sits, under the trophy.</summary>
     public const string PROGRESSION_SLOT = "ProgressionBarSlot";
     public const float SIDE_PANEL_WIDTH = 420f, SIDE_PANEL_HEIGHT = 480f;
+    /// <summary>The characters button's middle from the screen's left edge (the menu lesson points at it).</summary>
+    public const float CHARACTERS_X = 580f;
 
     public const string PLAY = "PLAY", SHOP = "SHOP", CHARACTERS = "CHARACTERS", BOXES = "BOXES", TROPHY_ROAD = "TROPHY ROAD";
     public const string VERSUS = "VERSUS";
@@ -107,7 +109,7 @@ public static class MenuContent
     /// </summary>
     private static void BuildVersus(Transform parent, MenuUI menu)
     {
-        var versus = ButtonBack(parent, "ButtonVersus", UiBuild.BUTTON_RED, BottomLeft, new Vector2(1010f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
+        var versus = ButtonBack(parent, "ButtonVersus", UiBuild.BUTTON_RED, BottomLeft, new Vector2(1000f, 110f), new Vector2(360f, 150f), menu.onClickButtonVersus);
         IconOver(parent, versus, VERSUS_ICON, new Vector2(-versus.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, versus, VERSUS);
     }
@@ -175,7 +177,7 @@ public static class MenuContent
     private static void BuildBottomBar(Transform parent, MenuUI menu)
     {
         var shop = BarBack(parent, "ButtonShop", UiBuild.BUTTON_ORANGE, new Vector2(190f, 110f), new Vector2(300f, 150f), menu.onClickButtonShop, 0);
-        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(570f, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
+        var characters = BarBack(parent, "ButtonCharacter", UiBuild.BUTTON_BLUE, new Vector2(CHARACTERS_X, 110f), new Vector2(420f, 150f), menu.onClickButtonCharacter, 1);
         IconOver(parent, shop, "Icons/shop", new Vector2(-shop.sizeDelta.x / 2f + 70f, 6f));
         IconOver(parent, characters, "Icons/card", new Vector2(-characters.sizeDelta.x / 2f + 70f, 6f));
         CaptionOver(parent, shop, SHOP);
@@ -187,7 +189,8 @@ public static class MenuContent
         notifier.gameObject.SetActive(false);
         menu.iconUpgradeNotifier = notifier.gameObject;
 
-        var play = UiBuild.Rect("ButtonPlay", parent, BottomRight, new Vector2(-300f, 115f), new Vector2(480f, 170f));
+        // The bar keeps one gap between its buttons and one margin at either end.
+        var play = UiBuild.Rect("ButtonPlay", parent, BottomRight, new Vector2(-280f, 115f), new Vector2(480f, 170f));
         var image = play.gameObject.AddComponent<Image>();
         image.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_GREEN);
         image.type = Image.Type.Sliced;

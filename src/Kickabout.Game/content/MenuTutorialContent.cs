@@ -8,7 +8,7 @@ public static class MenuTutorialContent
         var (root, manager) = TutorialContent.Overlay("PopupResultTutorial2");
         var step = TutorialContent.Step(manager, root, "Characters", "YOUR TEAM",
             "Cards from boxes unlock new characters and level them up. Let's look at yours!", new Vector2(0f, 80f), skip: false);
-        TutorialContent.BobbingArrow(step, new Vector2(0f, 0f), new Vector2(570f, 215f));
+        TutorialContent.BobbingArrow(step, new Vector2(0f, 0f), new Vector2(MenuContent.CHARACTERS_X, 215f));
         return root.gameObject;
     }
 }

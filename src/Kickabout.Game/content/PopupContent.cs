@@ -54,7 +54,10 @@ public static class PopupContent
         go.AddComponent<Image>().color = TransitionColor;
         var transitioner = go.AddComponent<SceneTransitioner>();
         transitioner.canvasGroup = go.AddComponent<CanvasGroup>();
-        // A ball rolls above the message so a long wait still looks alive.
+        // A ball rolls above the message so a long wait still looks alive; a faint glow behind it,
+        // or its dark outline melts into the panel.
+        var glow = (RectTransform)UiBuild.Place(go, "BallGlow", 0f, 150f, 256f, 256f).transform;
+        UiBuild.Picture(glow, MenuContent.GLOW_ART).color = new Color(0.55f, 0.6f, 1f, 0.35f);
         var ball = (RectTransform)UiBuild.Place(go, "Ball", 0f, 150f, 130f, 130f).transform;
         UiBuild.Picture(ball, LoadingSceneContent.BALL_ART);
         var roll = ball.gameObject.AddComponent<TweenAnimation>();

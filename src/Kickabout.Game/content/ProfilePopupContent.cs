@@ -6,9 +6,9 @@ public static class ProfilePopupContent
 
     public const string PROFILE_TITLE = "PROFILE", SETTINGS_TITLE = "SETTINGS", NAME_TITLE = "YOUR NAME", COUNTRY_TITLE = "COUNTRY";
     public const string MATCHES = "Matches", WINS = "Wins", SOUND = "Sound", MUSIC = "Music";
-    public const string CONTROLS = "Controls";
+    public const string CONTROLS = "CONTROLS";
     public const string REPLAYS = "Goal replays";
-    public const string OK = "OK", PRIVACY = "Privacy", EXIT = "Exit game", CONFIRM = "Confirm";
+    public const string OK = "OK", PRIVACY = "PRIVACY", EXIT = "EXIT GAME", CONFIRM = "CONFIRM";
     // Broken where it reads best: left to the wrap, one word ends up alone on the second line.
     public const string NAME_HINT = "6 to 18 characters, no spaces.\nTap the flag to pick your country.";
 
@@ -73,9 +73,9 @@ public static class ProfilePopupContent
         var popup = root.AddComponent<PopupSetting>();
         popup.privacyPolicyUrl = PRIVACY_POLICY_URL;
         UiBuild.Ribbon(root, SETTINGS_HEIGHT).text = SETTINGS_TITLE;
-        CloseCross(root, SETTINGS_WIDTH, SETTINGS_HEIGHT, popup.Close);
+        UiBuild.CloseButton(root, SETTINGS_WIDTH, SETTINGS_HEIGHT, popup.Close);
 
-        var soundRow = UiBuild.Place(root, "SoundRow", 0f, 150f, SETTINGS_WIDTH - 140f, 110f);
+        var soundRow = UiBuild.Place(root, "SoundRow", 0f, 165f, SETTINGS_WIDTH - 140f, 110f);
         var on = Icon(soundRow, "IconSoundOn", "Icons/sound_on", -360f);
         var off = Icon(soundRow, "IconSoundOff", "Icons/sound_off", -360f);
         popup.iconSoundOn = on;
@@ -84,15 +84,15 @@ public static class ProfilePopupContent
         popup.sliderSound = Slider(soundRow);
         popup.sliderSound.onValueChanged.AddPersistentListener(popup.OnSoundSliderMoved);
 
-        var musicRow = UiBuild.Place(root, "MusicRow", 0f, 10f, SETTINGS_WIDTH - 140f, 110f);
+        var musicRow = UiBuild.Place(root, "MusicRow", 0f, 45f, SETTINGS_WIDTH - 140f, 110f);
         Icon(musicRow, "IconMusic", "Icons/music", -360f);
         RowCaption(musicRow, MUSIC);
         popup.sliderMusic = Slider(musicRow);
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
-        popup.textReplays = SwitchRow(root, "Replay", "Icons/replay", REPLAYS, -112f, "ButtonReplays", popup.onClickButtonReplays);
+        popup.textReplays = SwitchRow(root, "Replay", "Icons/replay", REPLAYS, -75f, "ButtonReplays", popup.onClickButtonReplays);
 
-        float y = -SETTINGS_HEIGHT / 2f + 120f;
+        float y = -SETTINGS_HEIGHT / 2f + 135f;
         UiBuild.Button(root, "ButtonControls", UiBuild.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;
         UiBuild.Button(root, "ButtonPolicy", UiBuild.BUTTON_BLUE, 0f, y, popup.onClickButtonPolicy, 270f).text = PRIVACY;
         UiBuild.Button(root, "ButtonExit", UiBuild.BUTTON_RED, 290f, y, popup.onClickButtonExitGame, 270f).text = EXIT;
@@ -110,7 +110,8 @@ public static class ProfilePopupContent
         Icon(row, "Icon" + name, icon, -360f);
         var area = UiBuild.Place(row, "CaptionArea", -150f, 0f, 300f, 80f);
         UiBuild.FittedLabel(area, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = caption;
-        return UiBuild.Button(row, buttonName, UiBuild.BUTTON_BLUE, 260f, 0f, onClick, 220f, 100f);
+        // Its right edge lines up with the sliders' bars above it.
+        return UiBuild.Button(row, buttonName, UiBuild.BUTTON_BLUE, 300f, 0f, onClick, 220f, 100f);
     }
 
     private static GameObject Icon(GameObject row, string name, string art, float x)
@@ -153,20 +154,6 @@ public static class ProfilePopupContent
         slider.minValue = 0f;
         slider.maxValue = 1f;
         return slider;
-    }
-
-    private static void CloseCross(GameObject root, float width, float height, Action onClick)
-    {
-        var go = UiBuild.Place(root, "ButtonClose", width / 2f - 50f, height / 2f - 50f, 100f, 100f);
-        var image = go.AddComponent<Image>();
-        image.sprite = UiBuild.ButtonSprite(UiBuild.BUTTON_RED);
-        image.type = Image.Type.Sliced;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddPersistentListener(onClick);
-        button.onClick.AddPersistentListener(go.AddComponent<ButtonSound>().playButtonSound);
-        var icon = UiBuild.Place(go, "Icon", 0f, 4f, 60f, 60f);
-        UiBuild.Picture((RectTransform)icon.transform, "Icons/cross");
     }
 
     private static GameObject BuildChangeName()
@@ -226,7 +213,7 @@ public static class ProfilePopupContent
         var root = UiBuild.Root(nameof(PopupChangeCountry), COUNTRY_WIDTH, COUNTRY_HEIGHT);
         var popup = root.AddComponent<PopupChangeCountry>();
         UiBuild.Ribbon(root, COUNTRY_HEIGHT).text = COUNTRY_TITLE;
-        CloseCross(root, COUNTRY_WIDTH, COUNTRY_HEIGHT, popup.Close);
+        UiBuild.CloseButton(root, COUNTRY_WIDTH, COUNTRY_HEIGHT, popup.Close);
 
         float viewWidth = COUNTRY_COLUMNS * CountryCell.x + (COUNTRY_COLUMNS - 1) * 16f + 20f;
         var viewport = UiBuild.Place(root, "Viewport", 0f, -30f, viewWidth, COUNTRY_HEIGHT - 200f);

@@ -15,14 +15,16 @@ public static class ProgressionContent
     private const float VIEW_BORDER = 10f;
     /// <summary>Room below the first slot and above the last one (half the content's extra 400).</summary>
     public const float ROAD_MARGIN = PopupProgressionReward.ROAD_END_ROOM;
-    public const float ROAD_X = -150f, TROPHY_X = -380f, PRIZE_X = -20f;
+    // The trophies, the road and the prizes beside it, as one block centred in the view.
+    public const float ROAD_X = -90f, TROPHY_X = -320f, PRIZE_X = 40f;
     public const float BAR_THICKNESS = 44f;
     public const float SLOT_SIZE = 116f, TROPHY_BOX = 200f, ICON_BOX = 140f, STADIUM_ICON_WIDTH = 230f;
     /// <summary>The menu's bar is sized for the slot under its trophy: 400 × 96 reference px.</summary>
     public const float BAR_WIDTH = 290f, BAR_ROOT_WIDTH = 400f, BAR_ROOT_HEIGHT = 96f, BAR_Y = 16f;
     public const float MARK_SIZE = 44f, MARKER_SIZE = 68f, NUMBER_Y = -40f;
 
-    private static readonly Color TrophyShadow = UiBuild.Ink.WithAlpha(0.5f);
+    // Light, so a trophy not yet filled still shows its shape on the dark road.
+    private static readonly Color TrophyShadow = Color.white.WithAlpha(0.3f);
     private static readonly Color ViewTint = new(0.62f, 0.72f, 1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);

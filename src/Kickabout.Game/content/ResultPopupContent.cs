@@ -6,6 +6,8 @@
 public static class ResultPopupContent
 {
     public const float WIDTH = 1560f, HEIGHT = 960f;
+    /// <summary>The new superpower's icon in the prize row, smaller than it is built.</summary>
+    public const float SUPERPOWER_SCALE = 0.75f;
     public const float PLAYER_X = 480f, PLAYER_SIZE = 380f;
     /// <summary>The shared preview asset is drawn for the menu; here two of them share the panel with the score.</summary>
     public const float PREVIEW_SCALE = 0.82f;
@@ -138,7 +140,7 @@ public static class ResultPopupContent
         var asset = Resources.Load<GameObject>(SuperpowerContent.REVEAL_PATH);
         if (asset == null) return null;
         var go = Object.Instantiate(asset, row, false);
-        go.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
+        go.transform.localScale = new Vector3(SUPERPOWER_SCALE, SUPERPOWER_SCALE, 1f);
         go.SetActive(false);
         return go.GetComponent<ItemSuperpowerVictory>();
     }

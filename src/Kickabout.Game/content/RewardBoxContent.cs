@@ -6,7 +6,7 @@ public static class RewardBoxContent
 {
     public const string ART_BOX = "Icons/box_normal", ART_BOX_OPEN = "Icons/box_normal_open";
     public const string ART_GOLDEN = "Icons/box_golden", ART_GOLDEN_OPEN = "Icons/box_golden_open";
-    public const string ART_GLOW = "UI/glow", ART_BURST = "UI/star_burst", ART_GOLD = "Icons/gold", ART_CROSS = "Icons/cross";
+    public const string ART_GLOW = "UI/glow", ART_BURST = "UI/star_burst", ART_GOLD = "Icons/gold";
 
     /// <summary>Box pictures are 256 px art; the skeleton draws them this many units wide (100 px a unit).</summary>
     public const float BOX_UNITS = 4.2f;
@@ -67,7 +67,7 @@ public static class RewardBoxContent
         UiBuild.Ribbon(root, SHOP_HEIGHT).text = "BOX SHOP";
         var rt = (RectTransform)root.transform;
         CurrencyCounterContent.CreateGoldCounter(rt, UiBuild.Centre, new Vector2(-SHOP_WIDTH / 2f + 190f, SHOP_HEIGHT / 2f - 70f));
-        CloseButton(rt, popup.Close, new Vector2(SHOP_WIDTH / 2f - 30f, SHOP_HEIGHT / 2f - 30f));
+        UiBuild.CloseButton(root, SHOP_WIDTH, SHOP_HEIGHT, popup.Close);
 
         popup.normalBoxParent = Offer(rt, -OFFER_X, "NORMAL BOX", Color.white, "Common and Rare characters", ART_BOX,
             popup.onClickNormalBox, popup.onClickBuyBox, out popup.textPriceBox, out popup.buttonBuyBox, out popup.noticeNotEnoughBox);
@@ -118,16 +118,6 @@ public static class RewardBoxContent
         notice.blocksRaycasts = false;
         plate.gameObject.SetActive(false);
         return box;
-    }
-
-    public static void CloseButton(RectTransform parent, Action onClick, Vector2 position)
-    {
-        var rect = UiBuild.Rect("ButtonClose", parent, UiBuild.Centre, position, new Vector2(96f, 96f));
-        var image = UiBuild.Picture(rect, ART_CROSS, raycast: true);
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddPersistentListener(onClick);
-        button.onClick.AddPersistentListener(rect.gameObject.AddComponent<ButtonSound>().playButtonSound);
     }
 
     // ---- the opening ----

@@ -4,9 +4,9 @@
 /// </summary>
 public static class SelectSuperpowerContent
 {
-    public const string TITLE = "Superpowers";
+    public const string TITLE = "SUPERPOWERS";
     public const string HINT = "Pick the superpowers to take into the match";
-    public const string DONE = "Done";
+    public const string DONE = "DONE";
     public const float WIDTH = 1420f, HEIGHT = 780f;
     public const float ENTRY_WIDTH = 240f, ICON_SIZE = 180f;
 
@@ -22,12 +22,12 @@ public static class SelectSuperpowerContent
 
         var entries = PowerupCatalogue.Rows;
         float x0 = -(entries.Count - 1) / 2f * ENTRY_WIDTH;
-        for (int i = 0; i < entries.Count; i++) popup.listItem.Add(Entry(root, entries[i].id, entries[i].name, x0 + i * ENTRY_WIDTH, 40f));
+        for (int i = 0; i < entries.Count; i++) popup.listItem.Add(Entry(root, entries[i].id, entries[i].name, x0 + i * ENTRY_WIDTH, 50f));
 
-        var counter = UiBuild.Place(root, "Counter", 0f, -200f, 600f, 60f);
+        var counter = UiBuild.Place(root, "Counter", 0f, -160f, 600f, 60f);
         popup.textSelected = UiBuild.FittedLabel(counter, "Text", 44, UiBuild.Ink, TextAnchor.MiddleCenter, outline: false);
 
-        var done = UiBuild.Place(root, "Done", 0f, -290f, UiBuild.BUTTON_WIDTH, UiBuild.BUTTON_HEIGHT);
+        var done = UiBuild.Place(root, "Done", 0f, -275f, UiBuild.BUTTON_WIDTH, UiBuild.BUTTON_HEIGHT);
         var node = done.AddComponent<ItemNode>();
         var enabled = UiBuild.Button(done, "ButtonDone", UiBuild.BUTTON_GREEN, 0f, 0f, popup.onClickButtonDone);
         enabled.text = DONE;

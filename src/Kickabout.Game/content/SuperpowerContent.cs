@@ -14,6 +14,8 @@ public static class SuperpowerContent
     public const string POWERUP_UI_PATH = "Prefabs/UI/PowerupUI";
     public const string REVEAL_PATH = "Prefabs/UI/ItemSuperpowerVictory";
     public const string REVEAL_HINT = "Tap to see your new superpower!";
+    /// <summary>How far below the screen's middle the reveal's hint sits.</summary>
+    private const float HINT_Y = 490f;
     private static readonly Color RevealHintColor = new(1f, 0.94f, 0.63f, 1f);
     private static readonly Color RevealNameColor = new(1f, 0.824f, 0.235f, 1f);
 
@@ -380,8 +382,10 @@ public static class SuperpowerContent
         var touchButton = touch.gameObject.AddComponent<Button>();
         touchButton.targetGraphic = touchImage;
         touchButton.onClick.AddPersistentListener(item.onClickTouchReceiver);
-        // A dark plate under the hint: the result screen's dim is light, and the prize row is right below.
-        var hint = UiBuild.Rect("Hint", touch, UiBuild.Centre, new Vector2(0f, -150f), new Vector2(520f, 64f));
+        // At the foot of the screen, under the result's buttons: the score and the prize row crowd the
+        // grown icon (the container is scaled while the hint shows). A dark plate under it, for the
+        // result screen's dim is light.
+        var hint = UiBuild.Rect("Hint", touch, UiBuild.Centre, new Vector2(0f, -HINT_Y / (ItemSuperpowerVictory.GROWN_SCALE * ResultPopupContent.SUPERPOWER_SCALE)), new Vector2(520f, 64f));
         UiBuild.Panel(hint, "UI/panel_dark");
         UiBuild.Label(UiBuild.Fill("Label", hint), REVEAL_HINT, 30, RevealHintColor, outline: 3f).raycastTarget = false;
         touch.gameObject.SetActive(false);

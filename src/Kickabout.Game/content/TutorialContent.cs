@@ -103,6 +103,10 @@ public static class TutorialContent
         var bodyRect = UiBuild.Rect("Body", panel, UiBuild.Centre, new Vector2(0f, 0f), new Vector2(PANEL_WIDTH - 120f, 150f));
         var bodyText = UiBuild.Label(bodyRect, body, 38, BodyColor, bold: false);
         bodyText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // A lesson of four lines shrinks a little rather than run over the header and the hint.
+        bodyText.resizeTextForBestFit = true;
+        bodyText.resizeTextMinSize = 30;
+        bodyText.resizeTextMaxSize = 38;
         var hintRect = UiBuild.Rect("Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(PANEL_WIDTH - 120f, 50f));
         UiBuild.Label(hintRect, hint, 32, HintColor);
         // The hint breathes so the step reads as waiting for a tap.
@@ -119,7 +123,7 @@ public static class TutorialContent
             image.type = Image.Type.Sliced;
             var b = button.gameObject.AddComponent<Button>();
             b.targetGraphic = image;
-            UiBuild.Label(UiBuild.Fill("Label", button), "Skip", 34, Color.white, outline: 3f);
+            UiBuild.Label(UiBuild.Fill("Label", button), "SKIP", 34, Color.white, outline: 3f);
             item.buttonSkip = b;
         }
         manager.tutorialItems.Add(item);

@@ -3,7 +3,8 @@ public static class VersusContent
 {
     public const string SETUP_PATH = "Popups/PopupVersus";
     public const string RESULT_PATH = "Popups/PopupVersusResult";
-    public const float WIDTH = 1760f, HEIGHT = 1000f;
+    /// <summary>As tall as a popup can be and keep its ribbon on a 16:9 screen.</summary>
+    public const float WIDTH = 1760f, HEIGHT = 920f;
     public const float RESULT_WIDTH = 1100f, RESULT_HEIGHT = 720f;
     private const float SIDE_X = 560f, PREVIEW = 240f, POWER = 96f, POWER_GAP = 14f, ARROW = 96f;
     /// <summary>Toggles made per side, one for each of the catalogue's superpowers; those not owned are hidden.</summary>
@@ -38,8 +39,8 @@ public static class VersusContent
         Arrow(root, "ButtonStadiumPrevious", -185f, -10f, left: true, popup.onClickStadiumPrevious);
         Arrow(root, "ButtonStadiumNext", 185f, -10f, left: false, popup.onClickStadiumNext);
 
-        Caption(root, "JoinHint", 0f, -HEIGHT / 2f + 210f, 900f, 50, 30, Soft).text = PopupVersus.JOIN_HINT;
-        UiBuild.Button(root, "ButtonStart", UiBuild.BUTTON_GREEN, 0f, -HEIGHT / 2f + 110f, popup.onClickStart, 440f, 130f).text = PopupVersus.START;
+        Caption(root, "JoinHint", 0f, -HEIGHT / 2f + 185f, 900f, 50, 30, Soft).text = PopupVersus.JOIN_HINT;
+        UiBuild.Button(root, "ButtonStart", UiBuild.BUTTON_GREEN, 0f, -HEIGHT / 2f + 90f, popup.onClickStart, 440f, 120f).text = PopupVersus.START;
         return root;
     }
 

@@ -1,9 +1,9 @@
 /// <summary>The pause popup: carry on, or give the match up (it is then not counted).</summary>
 public class PopupPause : Popup
 {
-    public const string TITLE = "Paused";
-    public const string CONTINUE = "Continue";
-    public const string GIVE_UP = "Give up";
+    public const string TITLE = "PAUSED";
+    public const string CONTINUE = "CONTINUE";
+    public const string GIVE_UP = "GIVE UP";
 
     public void onClickButtonContinue() => Close(() => MatchController.instance?.resume());
 

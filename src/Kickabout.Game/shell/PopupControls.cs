@@ -1,19 +1,19 @@
 /// <summary>
 /// The controls list: every action with its keys and pad buttons. Pressing one of an action's two
 /// buttons waits for the next key (or pad button) and binds it, unless another action of the same
-/// group holds it, which the status line names. Escape cancels the wait. "Reset to defaults"
+/// group holds it, which the status line names. Escape cancels the wait. "RESET TO DEFAULTS"
 /// brings back the shipped table. Every change is stored at once. The match column shows the left
 /// player's set or, switched, the right player's set of a versus match.
 /// </summary>
 public class PopupControls : Popup
 {
     public const string TITLE = "CONTROLS";
-    public const string RESET = "Reset to defaults";
+    public const string RESET = "RESET TO DEFAULTS";
     public const string HINT = "Pick a key or button, then press the new one.";
     public const string WAIT_KEY = "Press a key…";
     public const string WAIT_PAD = "Press a button…";
     public const string MATCH_LEFT = "Match: left player", MATCH_RIGHT = "Match: right player (versus)";
-    public const string SHOW_RIGHT = "Right player's keys", SHOW_LEFT = "Left player's keys";
+    public const string SHOW_RIGHT = "RIGHT PLAYER'S KEYS", SHOW_LEFT = "LEFT PLAYER'S KEYS";
     public const string VERSUS_CLASH = " (the right player's in versus).";
 
     /// <summary>Whose match actions the list shows: 0 the left player, 1 the right.</summary>
