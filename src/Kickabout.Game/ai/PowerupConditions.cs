@@ -46,12 +46,21 @@ public static class PowerupConditions
     /// <summary>The balloon goes up when the opponent is this close to the ball in the caster's half.</summary>
     public const float BALLOON_REACH = 1.2f;
 
-    public static bool Holds(PowerupID id, in CastView v) => id switch
+    public static bool Holds(PowerupID id, in CastView v) => Moment(id, v) ?? false;
+
+    /// <summary>
+    /// Whether the computer has a moment for this superpower at all. One given to it in the packs'
+    /// table without one would sit in its slot all match, never cast; a test holds the table to this.
+    /// </summary>
+    public static bool HasMoment(PowerupID id) => Moment(id, default).HasValue;
+
+    /// <summary>Null for a superpower the computer has no rule for.</summary>
+    private static bool? Moment(PowerupID id, in CastView v) => id switch
     {
         PowerupID.Rocket => InAttackingHalf(v) && Apart(v.ball, v.caster) > LOOSE_BALL && Apart(v.ball, v.opponent) > LOOSE_BALL,
         PowerupID.Pump or PowerupID.RoboticArm => GoalThreatened(v),
         PowerupID.Balloon => !InAttackingHalf(v) && Apart(v.ball, v.opponent) < BALLOON_REACH,
-        _ => false,
+        _ => null,
     };
 
     /// <summary>How far apart along the pitch: a player under a high ball is as near it as one beside it.</summary>

@@ -41,7 +41,7 @@ public sealed class CastConditionTests
     }
 
     [Fact]
-    public void ThePacksTable_GivesNothingBelowItsThreshold_AndAtMostThreeCastableOnesFromIt()
+    public void ThePacksTable_GivesNothingBelowItsThreshold_AndAtMostThreeCastableOnesFromIt_EachWithAMoment()
     {
         int previous = 0;
         foreach (var pack in Enum.GetValues<AIDifficultyPack>())
@@ -55,6 +55,7 @@ public sealed class CastConditionTests
             Assert.InRange(ids.Count, Math.Max(1, previous), PowerupUI.MAX_SLOTS);
             Assert.Equal(ids.Count, ids.Distinct().Count());
             Assert.DoesNotContain(PowerupID.Telekinesis, ids);
+            Assert.All(ids, id => Assert.True(PowerupConditions.HasMoment(id), $"{pack} gives {id}, which the computer has no moment to cast"));
             previous = ids.Count;
         }
     }
