@@ -357,8 +357,8 @@ public sealed class OpponentControllerTests : PlayerPitchTestBase
         bool jumped = false;
         for (int i = 0; i < 120 && !jumped; i++)
         {
-            // Hanging high in front of the cpu, within its reach.
-            _ball.transform.position = new Vector3(cpu.x - 1.5f, cpu.y + 1.6f, 0f);
+            // Hanging high in front of the cpu, within a standing jump's reach.
+            _ball.transform.position = new Vector3(cpu.x - 0.9f, cpu.y + 1.6f, 0f);
             Host.Step();
             jumped = !_cpu.IsGround && _cpu.rb!.velocity.y > 1f;
         }

@@ -56,6 +56,21 @@ public sealed class TaskPreconditionTests : PlannerWorld
     }
 
     [Theory]
+    // dx, the cpu's walk, the ball's speed towards it: a ball bouncing in place out of a standing
+    // jump's reach is not jumped at by a cpu standing still; walking at it, or a ball coming, it is.
+    [InlineData(1.5f, 0, 0f, 0.0)]
+    [InlineData(1.5f, -1, 0f, 1.0)]
+    [InlineData(1.5f, 0, 2f, 1.0)]
+    [InlineData(0.9f, 0, 0f, 1.0)]
+    public void InterceptJump_StandingStill_OnlyForABallInReachOrComing(float dx, int walk, float ballVx, double rate)
+    {
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Lv5;
+        Place(human: -3f, cpu: 2f, ball: new Vector2(2f - dx, 1.2f), ballVelocity: new Vector2(ballVx, 0f));
+        Cpu.moveDir = walk;
+        Assert.Equal(rate, Rate(() => new M_InterceptJump().CheckPreconditions(Players, Ball), 500));
+    }
+
+    [Theory]
     // The ball's underside must be the height draw (0.3 to 0.5 in the tutorial) above the soles.
     [InlineData(0.3f, 0.0)]  // lying on the ground
     [InlineData(0.55f, 0.0)] // a small bounce: its underside a quarter up
