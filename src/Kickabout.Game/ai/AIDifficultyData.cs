@@ -83,9 +83,9 @@ public static class AIDifficultyData
         int r = Random.Range(0, 10);
         switch (difficultyPack)
         {
-            // The tutorial and the packs just past it share the slowest delays: now that every kick
-            // in reach meets the ball, quicker jumps made them far harder than they were.
-            case AIDifficultyPack.Tut: return r < 2 ? 0f : Random.Range(1.0f, 0.4f);
+            case AIDifficultyPack.Tut: return r < 2 ? 0f : Random.Range(0.3f, 0.6f);
+            // The packs just past the tutorial share the slowest row: now that every kick in reach
+            // meets the ball, quicker jumps there made the step up from the tutorial a cliff.
             case AIDifficultyPack.Lv1:
             case AIDifficultyPack.Lv2:
             case AIDifficultyPack.Lv3: return r < 3 ? 0f : Random.Range(1.0f, 0.4f);

@@ -69,7 +69,7 @@ public sealed class DifficultyTests : PlannerWorld
     }
 
     [Theory]
-    [InlineData(AIDifficultyPack.Tut, 0.2, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Tut, 0.2, 0.3f, 0.6f)]
     [InlineData(AIDifficultyPack.Lv1, 0.3, 0.4f, 1.0f)]
     [InlineData(AIDifficultyPack.Lv2, 0.3, 0.4f, 1.0f)]
     [InlineData(AIDifficultyPack.Lv3, 0.3, 0.4f, 1.0f)]
