@@ -148,10 +148,18 @@ internal sealed class PhaseTimer
         for (int i = 0; i < 2; i++) sim.Play(AIDifficultyPack.Lv5);
         var timer = new PhaseTimer(byType);
         sim.Stepper = timer.Step;
+        var ui = sim.Engine.UI;
+        var work0 = (ui.fitPasses, ui.layoutPasses, ui.tintUpdates);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < matches; i++) sim.Play(AIDifficultyPack.Lv5);
         clock.Stop();
         timer.Print(output, clock.Elapsed.TotalMilliseconds, matches);
+        // A count, so the load does not move it: how often the UI's fitting, layout and tints had anything to do.
+        double frames = timer._frames;
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "UI work per frame: {0:F3} canvas fits, {1:F3} layout passes, {2:F3} tint updates ({3} selectables)",
+            (ui.fitPasses - work0.fitPasses) / frames, (ui.layoutPasses - work0.layoutPasses) / frames,
+            (ui.tintUpdates - work0.tintUpdates) / frames, ui.selectables.Count));
         return 0;
     }
 

@@ -10,9 +10,11 @@ using Kickabout.Sim;
 // frame in --draw-every is drawn. Each block prints the soak's row and what the operating system
 // sees (resident memory, threads, file handles, the data folder); the exit status is 1 on any
 // finding. --plant-* keep something for good after each match, to show the verdict finds it.
+// --on-display draws into a real window on $DISPLAY (an Xvfb) instead, with real buffer swaps.
 
 int matches = 300, every = 25, seed = 1, drawEvery = 30, plantManaged = 0, plantNative = 0, plantHandles = 0;
-string? dataDir = null;
+string? dataDir = null, window = null;
+bool onDisplay = false;
 for (int i = 0; i < args.Length; i++)
 {
     string a = args[i];
@@ -28,9 +30,11 @@ for (int i = 0; i < args.Length; i++)
         case "--plant-leak": plantManaged = Int(); break;
         case "--plant-native-leak": plantNative = Int(); break;
         case "--plant-handles": plantHandles = Int(); break;
+        case "--window": window = Next(); break;
+        case "--on-display": onDisplay = true; break;
         default:
             Console.Error.WriteLine("usage: Kickabout.DesktopSoak --data-dir DIR [--matches N] [--every N] [--seed S] [--draw-every K]"
-                + " [--plant-leak BYTES] [--plant-native-leak BYTES] [--plant-handles N]");
+                + " [--plant-leak BYTES] [--plant-native-leak BYTES] [--plant-handles N] [--window WxH] [--on-display]");
             return 2;
     }
 }
@@ -40,7 +44,8 @@ if (string.IsNullOrWhiteSpace(dataDir) || matches < 1 || every < 1 || drawEvery 
     return 2;
 }
 
-NativeEnvironment.UseOffscreenVideo();
+if (onDisplay) NativeEnvironment.Set("ALSOFT_DRIVERS", "null", overwrite: false);
+else NativeEnvironment.UseOffscreenVideo();
 var planted = new List<object>();
 void Plant()
 {
@@ -54,9 +59,12 @@ void Plant()
     for (int h = 0; h < plantHandles; h++) planted.Add(File.OpenRead("/proc/self/status"));
 }
 
-return DesktopLauncher.Run(new[] { "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture) }, Console.Out, Console.Error,
+var launch = new List<string> { "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+if (window is not null) launch.AddRange(new[] { "--window", window });
+return DesktopLauncher.Run(launch.ToArray(), Console.Out, Console.Error,
     (game, engine) =>
     {
+        if (onDisplay) game.ShowWindow();
         long frame = 0;
         using var driver = new SoakDriver(engine, () =>
         {
@@ -64,8 +72,17 @@ return DesktopLauncher.Run(new[] { "--data-dir", dataDir, "--seed", seed.ToStrin
             game.RunOneFrame();
         }) { PlantedLeakBytes = plantManaged, MatchEnded = Plant };
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var result = SimRun.Soak(driver, matches, every, Console.Out, process: true, dataFolder: dataDir);
+        var result = SimRun.Soak(driver, matches, every, Console.Out, process: true, dataFolder: dataDir, host: () =>
+        {
+            var art = game.Art;
+            var (atlases, atlasBytes) = game.Text?.Atlases ?? (0, 0);
+            return string.Format(CultureInfo.InvariantCulture,
+                "art textures {0:F1} MB in {1} ({2} folders held, {3} let go so far; {4} frames waited for art shown again, longest {5:F1} ms), glyph atlases {6} ({7:F1} MB), longest heap trim {8:F1} ms",
+                (art?.TextureBytes ?? 0) / 1048576.0, art?.PageCount ?? 0, art?.GroupsHeld ?? 0, art?.GroupsLetGo ?? 0, art?.ReturnWaits ?? 0,
+                art?.LongestReturnWait.TotalMilliseconds ?? 0, atlases, atlasBytes / 1048576.0, NativeHeap.LongestTrim.TotalMilliseconds);
+        });
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} frames in {1:F0} s, one in {2} drawn", frame, clock.Elapsed.TotalSeconds, drawEvery));
+        if (Environment.GetEnvironmentVariable("ART_DUMP") == "1") Console.Out.WriteLine(game.Art?.Describe());
         game.Finish();
         GC.KeepAlive(planted);
         return result.Findings().Count == 0 ? 0 : 1;

@@ -126,9 +126,11 @@ internal static class SimRun
     /// <summary>
     /// The soak on a driver made by the caller (a desktop window's engine). With
     /// <paramref name="process"/>, each heap sample also takes what the operating system sees of
-    /// the process and the data folder (null: no folder), printed as a second row per block.
+    /// the process and the data folder (null: no folder), printed as a second row per block;
+    /// <paramref name="host"/> adds a third of the host's own (what its art and text hold).
     /// </summary>
-    public static SoakResult Soak(SoakDriver driver, int n, int every, TextWriter output, bool process = false, string? dataFolder = null)
+    public static SoakResult Soak(SoakDriver driver, int n, int every, TextWriter output, bool process = false, string? dataFolder = null,
+        Func<string>? host = null)
     {
         var result = new SoakResult();
         output.WriteLine(SoakResult.HEADER);
@@ -161,6 +163,7 @@ internal static class SimRun
                 result.Rows.Add(row);
                 output.WriteLine(SoakResult.Row(row));
                 if (process) output.WriteLine(SoakResult.ProcessRow(ProcessSample.Take(driver.Played, dataFolder)));
+                if (host is not null) output.WriteLine("      host:  " + host());
                 blockStart = driver.Played;
                 gameStart = driver.GameSeconds;
                 heapLow = long.MaxValue;

@@ -28,13 +28,17 @@ internal sealed class SoakResult
     public readonly List<ProcessSample> ProcessSamples = new();
 
     /// <summary>
-    /// Resident memory's trend that counts as a leak: coarse, since in the desktop host it climbs
-    /// in steps of 40–90 MB at no fixed match (Mesa's software renderer and the C allocator's
-    /// arenas), to 560–770 MB by match 300 in clean runs, which read up to +92 KB a match and, with
-    /// such a step late in the run, some 600 KB. It catches a texture's worth kept a match; finer
-    /// native leaks are beyond what resident memory can tell here.
+    /// Resident memory's trend that counts as a leak. In the desktop host it once climbed in steps
+    /// of 40–90 MB as every screen's and stadium's art stayed on the GPU; with art let go it holds
+    /// within some 30 MB from match 25 on (a clean run's trend from match 150: +29 KB a match), so a
+    /// leak of half a megabyte a match shows. Finer native leaks are the allocator's count's to find.
     /// </summary>
-    public const double RESIDENT_BYTES_PER_MATCH = 1024 * 1024;
+    public const double RESIDENT_BYTES_PER_MATCH = 256 * 1024;
+    /// <summary>
+    /// What the C allocator has handed out (glibc's count): steady within a few MB once the offscreen
+    /// frames are finished each frame (a clean run: +0.6 KB a match), so 256 KB kept a match shows.
+    /// </summary>
+    public const double NATIVE_HEAP_BYTES_PER_MATCH = 128 * 1024;
     /// <summary>One file handle or data file more every 50 matches.</summary>
     public const double COUNT_PER_MATCH = 0.02;
     /// <summary>One thread more every 5 matches: the runtime's thread pool alone wanders by a few threads either way.</summary>
@@ -97,6 +101,7 @@ internal sealed class SoakResult
         var found = new List<string>();
         if (ProcessSamples.Count == 0) return found;
         Grows("resident memory", s => s.ResidentBytes, RESIDENT_BYTES_PER_MATCH, " B", counts: false);
+        Grows("the C allocator's memory in use", s => s.NativeHeapBytes, NATIVE_HEAP_BYTES_PER_MATCH, " B", counts: false);
         Grows("threads", s => s.Threads, THREADS_PER_MATCH, "", counts: true);
         Grows("open file handles", s => s.Handles, COUNT_PER_MATCH, "", counts: true);
         Grows("the data folder (rotated logs aside)", s => s.KeptBytes, HEAP_BYTES_PER_MATCH, " B", counts: false);

@@ -114,6 +114,40 @@ public sealed class ArtRenderTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_given_another_picture_or_copied_draws_its_own_picture_the_next_frame()
+    {
+        WriteSquare("Box/a.svg", "#ff0000");
+        WriteSquare("Box/b.svg", "#0000ff");
+        WriteSquare("Box/c.svg", "#00ff00");
+        Microsoft.Xna.Framework.Color swapped = default, original = default, copy = default;
+        var left = WorldPixels.ToPixel(-3, 0);
+        var right = WorldPixels.ToPixel(3, 0);
+        OffscreenRun.Render(() =>
+        {
+            Camera();
+            Sprite("Box/a", -3);
+        }, frames: 3, artRoot: _dir, withGame: (game, engine) =>
+        {
+            engine.MakeCurrent();
+            var r = Kickabout.Engine.Object.FindObjectOfType<SpriteRenderer>()!;
+            // Art kept from the frames before must not outlive the picture it was for, nor pass to a copy.
+            r.sprite = Kickabout.Engine.Sprite.Create("Box/b", 100, 100);
+            game.RunOneFrame();
+            swapped = game.ReadPixels()[left.Y * 1280 + left.X];
+            var twin = Kickabout.Engine.Object.Instantiate(r.gameObject);
+            twin.transform.position = new Vector3(3, 0, 0);
+            twin.GetComponent<SpriteRenderer>()!.sprite = Kickabout.Engine.Sprite.Create("Box/c", 100, 100);
+            game.RunOneFrame();
+            var pixels = game.ReadPixels();
+            original = pixels[left.Y * 1280 + left.X];
+            copy = pixels[right.Y * 1280 + right.X];
+        });
+        Assert.Equal(new Microsoft.Xna.Framework.Color(0, 0, 255), swapped);
+        Assert.Equal(new Microsoft.Xna.Framework.Color(0, 0, 255), original);
+        Assert.Equal(new Microsoft.Xna.Framework.Color(0, 255, 0), copy);
+    }
+
+    [Fact]
     public void A_library_uploads_a_folder_once_asked_for_and_keeps_pictures_at_a_new_scale_until_theirs_arrive()
     {
         WriteSquare("Box/a.svg", "#ff0000");

@@ -15,6 +15,7 @@ public class DesktopSoakTests
     /// with it the selection popup, kept once shown) comes between matches 80 and 100.
     /// </summary>
     public const int MATCHES = 200;
+    public const double MAX_ART_MB = 64;
 
     [Fact]
     public void Two_hundred_matches_in_the_real_host_log_no_error_and_gain_no_handle_or_file()
@@ -29,6 +30,12 @@ public class DesktopSoakTests
             Assert.Matches(@"threads -?[0-9.]+, handles -?[0-9.]+, .* files -?[0-9.]+", stdout);
             // The host's own saving and logging ran all along.
             Assert.True(File.Exists(Path.Combine(dir, "prefs.json")) && new FileInfo(Path.Combine(dir, "kickabout.log")).Length > 0, stdout);
+            // Art no longer shown is let go: at 1280x720 two scenes' art is 30-46 MB, where keeping
+            // every screen's and stadium's reached 86 MB by match 60 and 130 MB by match 120.
+            var art = System.Text.RegularExpressions.Regex.Matches(stdout, @"host:  art textures ([0-9.]+) MB")
+                .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.True(art.Count == MATCHES / 20, stdout);
+            Assert.True(art.Max() <= MAX_ART_MB, "art held: " + string.Join(", ", art) + " MB");
         }
         finally
         {

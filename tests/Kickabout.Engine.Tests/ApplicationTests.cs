@@ -177,4 +177,27 @@ public class ApplicationDataFolderTests : IDisposable
             Debug.Log("quiet");
         Assert.False(File.Exists(other.File("kickabout.log")));
     }
+
+    [Fact]
+    public void InformationUnderTheQuietPrefix_StaysOffTheConsole_ButReachesTheFile_WhileItsWarningsAndErrorsShow()
+    {
+        const string quiet = "[module] ";
+        var console = new StringWriter();
+        using (var h = _dir.NewHost(logToFile: true))
+        {
+            var log = h.Engine.Log;
+            log.EchoToStderr = true;
+            log.EchoWriter = console;
+            log.QuietInfoPrefix = quiet;
+            Debug.Log(quiet + "event sent");
+            Debug.LogWarning(quiet + "queue full");
+            Debug.LogError(quiet + "init failed");
+            Debug.Log("enemy = pim");
+            Assert.True(log.Contains(quiet + "event sent"), "the capture keeps every line");
+        }
+        var shown = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "[warn] " + quiet + "queue full", "[error] " + quiet + "init failed", "enemy = pim" }, shown);
+        var file = File.ReadAllText(_dir.File("kickabout.log"));
+        foreach (var line in new[] { "event sent", "queue full", "init failed", "enemy = pim" }) Assert.Contains(line, file);
+    }
 }

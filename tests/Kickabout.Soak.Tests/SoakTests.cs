@@ -120,36 +120,38 @@ public sealed class SoakTests
 
     /// <summary>
     /// A desktop run's process samples every 3 matches to 300, shaped as a real clean one: resident
-    /// memory climbing 400 → 560 MB to match 150, wandering by ±4 MB and stepping up 90 MB at match
-    /// 250 as in one real run, the thread pool
-    /// between 42 and 61 threads, 144 handles, the art cache filling the data folder to match 60
-    /// and one more file when the journal first rotates; the arguments add so much per match.
+    /// memory climbing 270 → 290 MB to match 25 and wandering by ±15 MB after, the C allocator's count
+    /// near 75 MB wandering by ±6 MB, the thread pool between 42 and 61 threads, 144 handles, the art
+    /// cache filling the data folder to match 60 and one more file when the journal first rotates;
+    /// the arguments add so much per match (native memory counts in resident memory too).
     /// </summary>
-    private static SoakResult DesktopRun(long residentPerMatch = 0, double handlesPerMatch = 0, long keptPerMatch = 0)
+    private static SoakResult DesktopRun(long residentPerMatch = 0, long nativePerMatch = 0, double handlesPerMatch = 0, long keptPerMatch = 0)
     {
         var result = new SoakResult();
         var noise = new System.Random(11);
         for (int m = 3; m <= 300; m += 3)
         {
-            long resident = (Math.Min(m, 150) * 160L / 150 + 400 + (m >= 250 ? 90 : 0)) * 1048576 + noise.Next(-4_000_000, 4_000_000) + residentPerMatch * m;
+            long native = 75L * 1048576 + noise.Next(-6_000_000, 6_000_000) + nativePerMatch * m;
+            long resident = (Math.Min(m, 25) * 20L / 25 + 270) * 1048576 + noise.Next(-15_000_000, 15_000_000) + (residentPerMatch + nativePerMatch) * m;
             int threads = m < 100 ? 61 - m / 6 : 42 + noise.Next(0, 7);
             int handles = 144 + (int)(handlesPerMatch * m);
             long kept = Math.Min(m, 60) * 40_000L + 3_000_000 + noise.Next(0, 2) * 3474 + keptPerMatch * m;
             long rotated = m * 5500L % 1_100_000;
-            result.ProcessSamples.Add(new ProcessSample(m, resident, threads, handles, kept + rotated, m < 190 ? 47 : 48, rotated));
+            result.ProcessSamples.Add(new ProcessSample(m, resident, threads, handles, kept + rotated, m < 190 ? 47 : 48, rotated, NativeHeapBytes: native));
         }
         return result;
     }
 
     [Theory]
-    [InlineData("a clean run, warm-up and thread pool included", 0, 0, 0, null)]
-    [InlineData("2 MB of native memory kept a match", 2 << 20, 0, 0, "resident memory grew")]
-    [InlineData("a file handle left open every 10 matches", 0, 0.1, 0, "open file handles grew")]
-    [InlineData("the store growing 1 KB a match", 0, 0, 1024, "the data folder (rotated logs aside) grew")]
+    [InlineData("a clean run, warm-up and thread pool included", 0, 0, 0, 0, null)]
+    [InlineData("1 MB mapped a match, outside the C allocator", 1 << 20, 0, 0, 0, "resident memory grew")]
+    [InlineData("200 KB of native memory kept a match", 0, 200 << 10, 0, 0, "the C allocator's memory in use grew")]
+    [InlineData("a file handle left open every 10 matches", 0, 0, 0.1, 0, "open file handles grew")]
+    [InlineData("the store growing 1 KB a match", 0, 0, 0, 1024, "the data folder (rotated logs aside) grew")]
     public void The_process_verdict_passes_a_warm_up_and_a_wandering_thread_pool_and_finds_what_is_kept(
-        string name, long residentPerMatch, double handlesPerMatch, long keptPerMatch, string? finding)
+        string name, long residentPerMatch, long nativePerMatch, double handlesPerMatch, long keptPerMatch, string? finding)
     {
-        var found = DesktopRun(residentPerMatch, handlesPerMatch, keptPerMatch).ProcessFindings();
+        var found = DesktopRun(residentPerMatch, nativePerMatch, handlesPerMatch, keptPerMatch).ProcessFindings();
         if (finding == null) Assert.True(found.Count == 0, name + ": " + string.Join("; ", found));
         else Assert.True(found.Count == 1 && found[0].StartsWith(finding, StringComparison.Ordinal), name + ": " + string.Join("; ", found));
     }

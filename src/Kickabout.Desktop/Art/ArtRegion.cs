@@ -20,6 +20,9 @@ public readonly struct ArtRegion
         ContentV1 = source.Height > 0 ? (float)c.Bottom / source.Height : 1;
     }
 
+    /// <summary>The folder the picture came with, for <see cref="ArtLibrary.Drawn"/> (none for built-ins and pictures made in code).</summary>
+    internal object? Owner { get; init; }
+
     /// <summary>
     /// The part of the picture (fractions, v down) outside which every texel is clear, with a texel
     /// to spare for filtering: drawing only that part writes the same pixels.

@@ -46,6 +46,9 @@ public sealed class AtlasPacker
         return new AtlasPlacement(_pages.Count - 1, fx + AtlasBuilder.Extrude, fy + AtlasBuilder.Extrude);
     }
 
+    /// <summary>Closes one page: nothing more is placed on it.</summary>
+    public void Retire(int page) => _pages[page] = null;
+
     /// <summary>Closes every open page: what is placed next starts a new one.</summary>
     public void RetireAll()
     {

@@ -17,4 +17,8 @@ internal sealed class AtlasTexture
     /// <summary>Closed to new pictures (after a change of scale): freed once nothing uses it.</summary>
     public bool Retired { get; set; }
     public int Users { get; set; }
+    /// <summary>Texels of a page (margins included) that live pictures take.</summary>
+    public long LivePixels { get; set; }
+    /// <summary>Texels of a page ever given out: the room gone from it, whether still used or not.</summary>
+    public long PlacedPixels { get; set; }
 }

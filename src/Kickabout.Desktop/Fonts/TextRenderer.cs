@@ -110,6 +110,17 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
         return premultiplied * (each / a);
     }
 
+    /// <summary>Glyph atlas textures made so far and their bytes (four a pixel).</summary>
+    public (int Count, long Bytes) Atlases
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var a in _fonts.Atlases) bytes += 4L * a.Width * a.Height;
+            return (_fonts.Atlases.Count, bytes);
+        }
+    }
+
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {

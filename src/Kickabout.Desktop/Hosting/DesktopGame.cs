@@ -41,6 +41,8 @@ public sealed class DesktopGame : Game
     /// <summary>Upload time per frame for art that arrived (a folder at least): a sliver of a 60 fps frame.</summary>
     private static readonly TimeSpan ArtUploadBudget = TimeSpan.FromMilliseconds(4);
     private double _resizeQuietSeconds;
+    /// <summary>Drawn frames until freed texture memory is handed back (the renderer frees it once the frames using it are done).</summary>
+    private int _trimHeapIn;
     private bool _firstFrameDrawn;
 
     public DesktopGame(KEngine engine, LaunchOptions options, DesktopServices services) : this(options)
@@ -145,6 +147,7 @@ public sealed class DesktopGame : Game
         UpdateGameArea();
         var loader = _services.ArtLoading?.GetAwaiter().GetResult() ?? new ArtLoader(_services.ArtRoot, _services.ArtCacheRoot);
         Art = new ArtLibrary(GraphicsDevice, _engine.Log, loader, ArtScaleFor(GameArea.Height));
+        _engine.Scenes.sceneLoaded += OnSceneLoaded;
         // What the first scene used last time is already loading: ask for it in the same order, so it lands as then.
         foreach (var group in loader.Preloaded) Art.Request(group);
         _startupArtNoted = false;
@@ -172,9 +175,12 @@ public sealed class DesktopGame : Game
         BindEngine();
     }
 
+    private void OnSceneLoaded(Kickabout.Engine.Scene scene) => Art?.SceneChanged(scene.name);
+
     private void ReleaseEngine()
     {
         _engine.Application.quitRequestedEvent -= Exit;
+        _engine.Scenes.sceneLoaded -= OnSceneLoaded;
         _services.Audio?.Dispose();
         Text?.Dispose();
         Art?.Dispose();
@@ -191,6 +197,16 @@ public sealed class DesktopGame : Game
         Math.Clamp(MathF.Ceiling(gameAreaHeight / ReferenceHeight * 24f - 1e-3f) / 24f, 0.25f, 2f);
 
     private volatile bool _quitRequested;
+
+    /// <summary>
+    /// Maps the window on its display: a host stepping frames itself (<see cref="Game.RunOneFrame"/>)
+    /// never gets the show that running the game's own loop does.
+    /// </summary>
+    public unsafe void ShowWindow()
+    {
+        var show = SdlLibrary.Export("SDL_ShowWindow");
+        if (show != IntPtr.Zero && Window.Handle != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, void>)show)(Window.Handle);
+    }
 
     /// <summary>Closes the window at the next frame, from any thread (signal handlers).</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -233,7 +249,17 @@ public sealed class DesktopGame : Game
         if (_waitForArt && Art!.PendingGroups > 0) Art.WaitForPending();
         long t0 = Stopwatch.GetTimestamp();
         RenderFrame();
+        // A screen coming back asks for art that was let go: its folders come from the cache in a few
+        // milliseconds, so wait for them and draw the frame again rather than show it with gaps.
+        if (!_waitForArt && Art!.Returning)
+        {
+            Art.WaitForReturning(ArtLibrary.ReturnWait);
+            RenderFrame();
+        }
         _perf?.Drawn(Stopwatch.GetTimestamp() - t0);
+        if (Art!.FrameDrawn() > 0) _trimHeapIn = 3;
+        // Off the frame: a trim walks the whole heap (up to 15 ms under load).
+        else if (_trimHeapIn > 0 && --_trimHeapIn == 0) Task.Run(NativeHeap.Trim);
         // A screenshot shows every picture its scene draws: wait for what this frame asked for and draw again.
         if (_waitForArt && Art!.PendingGroups > 0)
         {
@@ -241,6 +267,7 @@ public sealed class DesktopGame : Game
             RenderFrame();
         }
         base.Draw(gameTime);
+        OffscreenFrames.Finish();
         if (!_firstFrameDrawn)
         {
             _firstFrameDrawn = true;
@@ -410,7 +437,8 @@ public sealed class DesktopGame : Game
         if (_quitNotified || _engine is null) return;
         _quitNotified = true;
         _engine.NotifyQuit();
-        _perf?.Write(Console.Error, LastDrawCalls, Art?.TextureBytes ?? 0);
+        _perf?.Write(Console.Error, LastDrawCalls, Art?.TextureBytes ?? 0, Art is null ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $" art-let-go={Art.GroupsLetGo} art-waits={Art.ReturnWaits} art-wait-max-ms={Art.LongestReturnWait.TotalMilliseconds:F1}"));
     }
 
     /// <summary>For hosts that end without the window closing (screenshots).</summary>

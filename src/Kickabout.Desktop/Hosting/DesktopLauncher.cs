@@ -7,6 +7,7 @@ using Kickabout.Desktop.Platform;
 using Kickabout.Desktop.Rendering;
 using Kickabout.Desktop.Showcase;
 using Kickabout.Desktop.Fonts;
+using Halvix.Analytics;
 using Kickabout.Engine;
 using KEngine = Kickabout.Engine.Engine;
 
@@ -156,6 +157,12 @@ public static class DesktopLauncher
         return names;
     }
 
+    /// <summary>Set to 1 (or true, yes, on) to see the analytics module's lines on standard error too.</summary>
+    public const string ANALYTICS_ECHO_SETTING = "KICKABOUT_ANALYTICS_ECHO";
+
+    public static bool EchoesAnalytics(string? setting) =>
+        setting?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
+
     private static KEngine CreateEngine(LaunchOptions options, string dataDir, string contentRoot)
     {
         var engine = new KEngine(new EngineOptions
@@ -171,6 +178,9 @@ public static class DesktopLauncher
         // Lines go to the file and standard error; nothing in the game reads a capture, and a long
         // session would keep every match's lines in memory.
         engine.Log.Capture = false;
+        // The analytics module narrates every event; a player starting the game from a terminal
+        // should not see that stream. The log file keeps it; the setting echoes it again.
+        if (!EchoesAnalytics(Environment.GetEnvironmentVariable(ANALYTICS_ECHO_SETTING))) engine.Log.QuietInfoPrefix = AnalyticsDebug.PREFIX;
         // Scenes read the store as they build, so it is loaded before the first one.
         engine.Prefs.Load();
         SuperpowerDebug.ownAll = options.AllSuperpowers;

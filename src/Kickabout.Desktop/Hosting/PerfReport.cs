@@ -46,7 +46,7 @@ public sealed class PerfReport
     private int _overdrawCount;
     public void Covered(double overdraw) => _overdraw[_overdrawCount++ % Window] = overdraw;
 
-    public void Write(TextWriter to, int drawCalls, long textureBytes)
+    public void Write(TextWriter to, int drawCalls, long textureBytes, string art = "")
     {
         var inv = CultureInfo.InvariantCulture;
         to.WriteLine(FramePrefix + string.Format(inv, "step-mean={0:F3} step-p95={1:F3} draw-mean={2:F3} draw-p95={3:F3} draw-calls={4} frames={5} fps={8:F1} overdraw-median={6:F2} overdraw-max={7:F2}",
@@ -56,7 +56,7 @@ public sealed class PerfReport
         var gc = GC.GetGCMemoryInfo();
         static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture);
         to.WriteLine($"{MemoryPrefix}peak-rss={Mb(self.PeakWorkingSet64)} rss={Mb(self.WorkingSet64)} " +
-            $"managed={Mb(GC.GetTotalMemory(false))} gc-committed={Mb(gc.TotalCommittedBytes)} textures={Mb(textureBytes)}");
+            $"managed={Mb(GC.GetTotalMemory(false))} gc-committed={Mb(gc.TotalCommittedBytes)} textures={Mb(textureBytes)}{art}");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -23,6 +23,19 @@ public sealed class WorldRenderer
     private readonly List<(int Index, float Top, float Bottom)> _bands = new(8);
     private readonly List<(float Top, float Bottom)> _cover = new(8);
 
+    /// <summary>A sprite renderer's art as last looked up: good while its picture and the library's version stay.</summary>
+    private struct KeptArt
+    {
+        public SpriteRenderer? Owner;
+        public Sprite? Picture;
+        public int Version;
+        public bool Found;
+        public ArtRegion Region;
+    }
+
+    private KeptArt[] _kept = new KeptArt[64];
+    private int _keptCount;
+
     public WorldRenderer(KEngine engine, ShapeWriter shapes, ArtLibrary art)
     {
         _engine = engine;
@@ -256,13 +269,52 @@ public sealed class WorldRenderer
         picture = (material?.mainTexture ?? s.sprite)!;
         color = default;
         region = default;
-        if (picture is null || !_art.TryGet(picture, out region)) return false;
+        if (picture is null || !ArtOf(s, picture, out region)) return false;
         var tint = material is null ? s.color : s.color * material.color;
         color = ColorX.Premultiplied(tint);
         if (color.A == 0) return false;
         // Plain: drawn as one stretched picture, neither sliced, tiled nor scrolled.
         bool scrolled = material is not null && (material.mainTextureOffset != Vector2.zero || material.mainTextureScale != Vector2.one);
         return s.drawMode == SpriteDrawMode.Simple && !scrolled;
+    }
+
+    /// <summary>The renderer's art, looked up again only when its picture or the library changed.</summary>
+    private bool ArtOf(SpriteRenderer s, Sprite picture, out ArtRegion region)
+    {
+        int slot = s.hostSlot;
+        if ((uint)slot >= (uint)_keptCount || !ReferenceEquals(_kept[slot].Owner, s)) slot = s.hostSlot = NewSlot(s);
+        ref var kept = ref _kept[slot];
+        if (!ReferenceEquals(kept.Picture, picture) || kept.Version != _art.Version)
+        {
+            kept.Found = _art.TryGet(picture, out kept.Region);
+            kept.Picture = picture;
+            kept.Version = _art.Version;
+        }
+        // A kept region is not looked up, so it is counted as drawn here, or its folder would be let go while on screen.
+        else if (kept.Found) _art.Drawn(kept.Region);
+        region = kept.Region;
+        return kept.Found;
+    }
+
+    private int NewSlot(SpriteRenderer s)
+    {
+        if (_keptCount == _kept.Length)
+        {
+            // Full: drop the renderers destroyed since, moving the live ones down; grow only if that frees nothing.
+            int live = 0;
+            for (int i = 0; i < _keptCount; i++)
+            {
+                var owner = _kept[i].Owner!;
+                if (owner.destroyed || owner.hostSlot != i) continue;
+                _kept[live] = _kept[i];
+                owner.hostSlot = live++;
+            }
+            Array.Clear(_kept, live, _keptCount - live);
+            _keptCount = live;
+            if (_keptCount == _kept.Length) Array.Resize(ref _kept, _kept.Length * 2);
+        }
+        _kept[_keptCount] = new KeptArt { Owner = s };
+        return _keptCount++;
     }
 
     /// <summary>

@@ -15,6 +15,8 @@ public sealed class Engine : IDisposable
 
     public static bool HasCurrent => (_threadCurrent ?? _globalCurrent) is not null;
 
+    internal static Engine? CurrentOrNull => _threadCurrent ?? _globalCurrent;
+
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();

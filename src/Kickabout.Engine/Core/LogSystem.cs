@@ -14,6 +14,18 @@ public sealed class LogSystem : IDisposable
     /// <summary>Echo every line to standard error.</summary>
     public bool EchoToStderr { get; set; }
 
+    /// <summary>
+    /// Information lines starting with this are kept from standard error (they still reach the file
+    /// and the capture); warnings and errors are always echoed. Null: every line is echoed.
+    /// </summary>
+    public string? QuietInfoPrefix { get; set; }
+
+    /// <summary>Where echoed lines go; null is standard error.</summary>
+    public TextWriter? EchoWriter { get; set; }
+
+    private bool Echoes(LogLevel level, string message) =>
+        EchoToStderr && (level != LogLevel.Info || QuietInfoPrefix is not { } quiet || !message.StartsWith(quiet, StringComparison.Ordinal));
+
     /// <summary>Keep lines in <see cref="Lines"/> (tests turn this on; capped so soaks do not grow).</summary>
     public bool Capture { get; set; } = true;
     public int CaptureLimit { get; set; } = 20_000;
@@ -95,7 +107,7 @@ public sealed class LogSystem : IDisposable
                 LogLevel.Exception => "[exception] ",
                 _ => "",
             };
-            if (EchoToStderr) Console.Error.WriteLine(prefix + message);
+            if (Echoes(level, message)) (EchoWriter ?? Console.Error).WriteLine(prefix + message);
             if (_file is not null)
             {
                 try

@@ -21,6 +21,8 @@ internal sealed class ObjectRegistry
     internal event Action<GameObject>? GameObjectDestroyed;
     /// <summary>Raised when sibling order or parents change (the renderer re-sorts UI).</summary>
     internal int hierarchyVersion;
+    /// <summary>Bumped whenever an object's activity or a component's enabled state changes (UI layout and tints watch it).</summary>
+    internal int activationVersion;
 
     public ObjectRegistry(Engine engine) { _engine = engine; }
 
@@ -93,6 +95,7 @@ internal sealed class ObjectRegistry
     private void Enable(Component c)
     {
         c.enabledActive = true;
+        activationVersion++;
         if (c is MonoBehaviour mb)
         {
             var f = mb.flags;
@@ -112,6 +115,7 @@ internal sealed class ObjectRegistry
     private void Disable(Component c)
     {
         c.enabledActive = false;
+        activationVersion++;
         if (c is MonoBehaviour mb)
         {
             updates.Remove(mb);
@@ -146,6 +150,7 @@ internal sealed class ObjectRegistry
             return;
         }
         go.activeCached = active;
+        activationVersion++;
         var comps = go.components;
         if (active)
         {
@@ -231,6 +236,7 @@ internal sealed class ObjectRegistry
         rt.awakeCalled = true;
         rt.enabledActive = go.activeCached;
         rt.MarkDirty();
+        UISystem.LayoutChanged(); // a new rectangle for the groups above to place
         return rt;
     }
 

@@ -12,11 +12,30 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
+    // Anchors and size change this rectangle's size and those inside it, which layout reads.
+    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; UISystem.LayoutChanged(); MarkDirty(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; UISystem.LayoutChanged(); MarkDirty(); } }
     public Vector2 pivot { get => _pivot; set { _pivot = value; MarkDirty(); } }
     public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; MarkDirty(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkDirty(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; UISystem.LayoutChanged(); MarkDirty(); } }
+
+    /// <summary>
+    /// Where a rectangle sits (position, pivot, scale, turn) reads into no size; it matters only to
+    /// the layout group that places it, which puts it back, and to a canvas, which is fitted to the screen.
+    /// </summary>
+    internal void NotePlacementChanged()
+    {
+        if (HasComponent<Canvas>(owner) || (_parent is not null && HasComponent<LayoutGroup>(_parent.owner))) UISystem.LayoutChanged();
+    }
+
+    private static bool HasComponent<T>(GameObject? go) where T : Component
+    {
+        if (go is null) return false;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T) return true;
+        return false;
+    }
 
     /// <summary>The rectangle in local space, relative to the pivot.</summary>
     public Rect rect

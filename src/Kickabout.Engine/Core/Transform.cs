@@ -239,12 +239,19 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        // A rectangle moved, turned or scaled matters to layout only where a group or a canvas fit places it.
+        if (this is RectTransform rt) rt.NotePlacementChanged();
+        MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         _dirty = true;
         version++;
         var watchers = owner?.transformWatchers;
         if (watchers is not null)
             for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal();
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkTreeDirty();
     }
 
     /// <summary>Sets the pose from physics without telling the body it was moved by hand.</summary>

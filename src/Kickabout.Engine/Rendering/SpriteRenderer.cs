@@ -8,6 +8,15 @@ public sealed class SpriteRenderer : Renderer, IColorTweenable
 
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
+
+    /// <summary>Where the drawing host keeps this renderer's art between frames (-1: nowhere yet).</summary>
+    internal int hostSlot = -1;
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        hostSlot = -1;
+    }
     public bool flipX { get; set; }
     public bool flipY { get; set; }
 

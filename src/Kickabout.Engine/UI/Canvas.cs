@@ -27,8 +27,14 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Screen pixels per canvas unit (set each frame from the scaler).</summary>
     public float scaleFactor { get; internal set; } = 1f;
 
+    private float _referencePixelsPerUnit = 100f;
+
     /// <summary>Canvas units per sprite unit for <see cref="Image.SetNativeSize"/>.</summary>
-    public float referencePixelsPerUnit { get; set; } = 100f;
+    public float referencePixelsPerUnit
+    {
+        get => _referencePixelsPerUnit;
+        set => UISystem.SetLayout(ref _referencePixelsPerUnit, value);
+    }
 
     public bool isRootCanvas => FindParentCanvas() is null;
 
@@ -88,7 +94,7 @@ public sealed class Canvas : UIBehaviour
         scaleFactor = s;
         if (scaler is not null) referencePixelsPerUnit = scaler.referencePixelsPerUnit;
         var rt = rectTransform;
-        // Fitted twice a frame: a rectangle untouched since the last fit to the same screen and scale is still right.
+        // Fitted again whenever anything changed: a rectangle untouched since the last fit to the same screen and scale is still right.
         if (screenWidth == _fitWidth && screenHeight == _fitHeight && s == _fitScale && rt.version == _fitVersion) return;
         var size = new Vector2(screenWidth / s, screenHeight / s);
         var half = new Vector2(screenWidth * 0.5f, screenHeight * 0.5f);

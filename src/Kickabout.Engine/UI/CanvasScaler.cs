@@ -9,26 +9,55 @@ public sealed class CanvasScaler : UIBehaviour
     public static readonly Vector2 DefaultReferenceResolution = new(1920, 1080);
     public const float DefaultMatch = 0.5f;
 
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 referenceResolution { get; set; } = DefaultReferenceResolution;
-    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 _reference = DefaultReferenceResolution;
+    private ScreenMatchMode _matchMode = ScreenMatchMode.MatchWidthOrHeight;
+    private float _constantFactor = 1f, _referencePpu = 100f;
+
+    // Canvases are fitted again only after a change: each setting tells when it moves.
+    public ScaleMode uiScaleMode
+    {
+        get => _mode;
+        set => UISystem.SetLayout(ref _mode, value);
+    }
+
+    public Vector2 referenceResolution
+    {
+        get => _reference;
+        set => UISystem.SetLayout(ref _reference, value);
+    }
+
+    public ScreenMatchMode screenMatchMode
+    {
+        get => _matchMode;
+        set => UISystem.SetLayout(ref _matchMode, value);
+    }
 
     private float _match = DefaultMatch;
     /// <summary>0 follows the width, 1 the height, between blends them on a log scale.</summary>
     public float matchWidthOrHeight
     {
         get => _match;
-        set => _match = Mathf.Clamp01(value);
+        set => UISystem.SetLayout(ref _match, Mathf.Clamp01(value));
     }
 
     /// <summary>Pixels per unit in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor { get; set; } = 1f;
-    public float referencePixelsPerUnit { get; set; } = 100f;
+    public float scaleFactor
+    {
+        get => _constantFactor;
+        set => UISystem.SetLayout(ref _constantFactor, value);
+    }
+
+    public float referencePixelsPerUnit
+    {
+        get => _referencePpu;
+        set => UISystem.SetLayout(ref _referencePpu, value);
+    }
 
     internal float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor;
-        // Canvases are fitted every frame; the answer changes only with the screen or the settings.
+        // Fitted after any change anywhere; the answer itself changes only with the screen or the settings.
         var reference = referenceResolution;
         if (screenWidth != _lastWidth || screenHeight != _lastHeight || reference.x != _lastReference.x || reference.y != _lastReference.y
             || screenMatchMode != _lastMode || _match != _lastMatch)

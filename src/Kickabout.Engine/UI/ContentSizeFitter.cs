@@ -5,8 +5,10 @@ public class ContentSizeFitter : UIBehaviour, ILayoutController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
-    public FitMode horizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode verticalFit { get; set; } = FitMode.Unconstrained;
+    private FitMode _horizontal, _vertical;
+
+    public FitMode horizontalFit { get => _horizontal; set => UISystem.SetLayout(ref _horizontal, value); }
+    public FitMode verticalFit { get => _vertical; set => UISystem.SetLayout(ref _vertical, value); }
 
     public virtual void SetLayoutHorizontal() => Fit(0, horizontalFit);
     public virtual void SetLayoutVertical() => Fit(1, verticalFit);

@@ -11,18 +11,22 @@ public class GridLayoutGroup : LayoutGroup
     public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 
     private int _constraintCount = 2;
+    private Corner _startCorner = Corner.UpperLeft;
+    private Axis _startAxis = Axis.Horizontal;
+    private Vector2 _cellSize = new(100, 100), _spacing;
+    private Constraint _constraint = Constraint.Flexible;
 
-    public Corner startCorner { get; set; } = Corner.UpperLeft;
+    public Corner startCorner { get => _startCorner; set => UISystem.SetLayout(ref _startCorner, value); }
     /// <summary>The direction cells fill first.</summary>
-    public Axis startAxis { get; set; } = Axis.Horizontal;
-    public Vector2 cellSize { get; set; } = new(100, 100);
-    public Vector2 spacing { get; set; }
-    public Constraint constraint { get; set; } = Constraint.Flexible;
+    public Axis startAxis { get => _startAxis; set => UISystem.SetLayout(ref _startAxis, value); }
+    public Vector2 cellSize { get => _cellSize; set => UISystem.SetLayout(ref _cellSize, value); }
+    public Vector2 spacing { get => _spacing; set => UISystem.SetLayout(ref _spacing, value); }
+    public Constraint constraint { get => _constraint; set => UISystem.SetLayout(ref _constraint, value); }
 
     public int constraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = Math.Max(1, value);
+        set => UISystem.SetLayout(ref _constraintCount, Math.Max(1, value));
     }
 
     private static int CeilDiv(int a, int b) => b <= 0 ? a : (a + b - 1) / b;

@@ -9,13 +9,16 @@ namespace Kickabout.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
-    public bool childForceExpandWidth { get; set; } = true;
-    public bool childForceExpandHeight { get; set; } = true;
-    public bool childControlWidth { get; set; }
-    public bool childControlHeight { get; set; }
+    private float _spacing;
+    private bool _expandWidth = true, _expandHeight = true, _controlWidth, _controlHeight, _reverse;
+
+    public float spacing { get => _spacing; set => UISystem.SetLayout(ref _spacing, value); }
+    public bool childForceExpandWidth { get => _expandWidth; set => UISystem.SetLayout(ref _expandWidth, value); }
+    public bool childForceExpandHeight { get => _expandHeight; set => UISystem.SetLayout(ref _expandHeight, value); }
+    public bool childControlWidth { get => _controlWidth; set => UISystem.SetLayout(ref _controlWidth, value); }
+    public bool childControlHeight { get => _controlHeight; set => UISystem.SetLayout(ref _controlHeight, value); }
     /// <summary>Lay children out last sibling first.</summary>
-    public bool reverseArrangement { get; set; }
+    public bool reverseArrangement { get => _reverse; set => UISystem.SetLayout(ref _reverse, value); }
 
     private protected abstract bool IsVertical { get; }
 

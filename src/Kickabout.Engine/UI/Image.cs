@@ -12,14 +12,33 @@ public class Image : Graphic, ILayoutElement
     public enum Origin360 { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 
     private float _fillAmount = 1f;
+    private Sprite? _sprite, _overrideSprite;
+    private Type _type = Type.Simple;
+    private float _pixelsPerUnitMultiplier = 1f;
+
+    // The sizes an image asks of a layout follow its picture, type and scale: a change lays it out again.
 
     /// <summary>The art; null draws a plain rectangle of <see cref="Graphic.color"/>.</summary>
-    public Sprite? sprite { get; set; }
-    /// <summary>Shown instead of <see cref="sprite"/> while set.</summary>
-    public Sprite? overrideSprite { get; set; }
-    public Sprite? activeSprite => overrideSprite ?? sprite;
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set { if (!ReferenceEquals(_sprite, value)) { _sprite = value; UISystem.LayoutChanged(); } }
+    }
 
-    public Type type { get; set; } = Type.Simple;
+    /// <summary>Shown instead of <see cref="sprite"/> while set.</summary>
+    public Sprite? overrideSprite
+    {
+        get => _overrideSprite;
+        set { if (!ReferenceEquals(_overrideSprite, value)) { _overrideSprite = value; UISystem.LayoutChanged(); } }
+    }
+
+    public Sprite? activeSprite => _overrideSprite ?? _sprite;
+
+    public Type type
+    {
+        get => _type;
+        set => UISystem.SetLayout(ref _type, value);
+    }
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
     /// <summary>Where filling starts; the meaning follows <see cref="fillMethod"/> (see the Origin enums).</summary>
     public int fillOrigin { get; set; }
@@ -37,7 +56,11 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Simple and filled images keep the sprite's aspect inside the rectangle (centred).</summary>
     public bool preserveAspect { get; set; }
     /// <summary>Scales nine-slice borders and tiles: 2 makes them half as large.</summary>
-    public float pixelsPerUnitMultiplier { get; set; } = 1f;
+    public float pixelsPerUnitMultiplier
+    {
+        get => _pixelsPerUnitMultiplier;
+        set => UISystem.SetLayout(ref _pixelsPerUnitMultiplier, value);
+    }
 
     public bool hasBorder
     {

@@ -15,10 +15,20 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutControll
     public RectOffset padding
     {
         get => _padding;
-        set => _padding = value ?? new RectOffset();
+        set
+        {
+            _padding = value ?? new RectOffset();
+            UISystem.LayoutChanged();
+        }
     }
 
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor childAlignment
+    {
+        get => _childAlignment;
+        set => UISystem.SetLayout(ref _childAlignment, value);
+    }
 
     /// <summary>The children this group places, in sibling order (valid during a layout pass).</summary>
     protected List<RectTransform> rectChildren { get; } = new(8);

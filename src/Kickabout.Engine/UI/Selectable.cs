@@ -14,33 +14,67 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private Color _tintFrom = Color.white, _tintTo = Color.white;
     private float _tintElapsed, _tintDuration;
     private bool _tintStarted;
+    private Transition _transition = Transition.ColorTint;
+    private ColorBlock _colors = ColorBlock.defaultColorBlock;
+    private bool _pointerInside, _pointerDown, _selected;
+    /// <summary>In the UI system's list of tints to look at this frame.</summary>
+    internal bool tintQueued;
 
     public bool interactable
     {
         get => _interactable;
-        set => _interactable = value;
+        set { if (_interactable != value) { _interactable = value; TintChanged(); } }
     }
 
-    public Transition transition { get; set; } = Transition.ColorTint;
-    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+    public Transition transition
+    {
+        get => _transition;
+        set { if (_transition != value) { _transition = value; TintChanged(); } }
+    }
+
+    public ColorBlock colors
+    {
+        get => _colors;
+        set { if (_colors != value) { _colors = value; TintChanged(); } }
+    }
 
     /// <summary>The graphic the tint applies to; the graphic on the same object when none is set.</summary>
     public Graphic? targetGraphic
     {
         get => _targetGraphic;
-        set => _targetGraphic = value;
+        set { _targetGraphic = value; TintChanged(); }
     }
 
     /// <summary>Same as <see cref="targetGraphic"/> when it is an image.</summary>
     public Image? image
     {
         get => _targetGraphic as Image;
-        set => _targetGraphic = value;
+        set => targetGraphic = value;
     }
 
-    protected bool isPointerInside { get; private set; }
-    protected bool isPointerDown { get; private set; }
-    protected bool hasSelection { get; private set; }
+    protected bool isPointerInside
+    {
+        get => _pointerInside;
+        private set { if (_pointerInside != value) { _pointerInside = value; TintChanged(); } }
+    }
+
+    protected bool isPointerDown
+    {
+        get => _pointerDown;
+        private set { if (_pointerDown != value) { _pointerDown = value; TintChanged(); } }
+    }
+
+    protected bool hasSelection
+    {
+        get => _selected;
+        private set { if (_selected != value) { _selected = value; TintChanged(); } }
+    }
+
+    // The tint is looked at again only when its state or colours change (or while it fades).
+    private void TintChanged()
+    {
+        if (!tintQueued && Engine.CurrentOrNull is { } e) e.UI.QueueTint(this);
+    }
 
     /// <summary>Interactable, with no enclosing canvas group switching interaction off.</summary>
     public virtual bool IsInteractable() => _interactable && owner is not null && UISystem.GroupsAllowInteraction(gameObject);
@@ -83,15 +117,18 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     public virtual void OnSelect(BaseEventData eventData) => hasSelection = true;
     public virtual void OnDeselect(BaseEventData eventData) => hasSelection = false;
 
-    /// <summary>Moves the tint toward the current state's colour (instantly when <paramref name="instant"/>).</summary>
-    internal void UpdateTint(float unscaledDelta, bool instant)
+    /// <summary>
+    /// Moves the tint toward the current state's colour (instantly when <paramref name="instant"/>);
+    /// true while it is still on its way there.
+    /// </summary>
+    internal bool UpdateTint(float unscaledDelta, bool instant)
     {
         var g = _targetGraphic;
-        if (g is null || g.destroyed) return;
+        if (g is null || g.destroyed) return false;
         if (transition != Transition.ColorTint)
         {
             g.tintColor = Color.white;
-            return;
+            return false;
         }
         var c = colors;
         var target = currentSelectionState switch
@@ -108,10 +145,10 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
             _tintFrom = _tintTo = target;
             _tintElapsed = _tintDuration = 0;
             g.tintColor = target;
-            return;
+            return false;
         }
         // Settled on the state's colour: nothing to do until the state changes.
-        if (target == _tintTo && _tintElapsed >= _tintDuration && g.tintColor == target) return;
+        if (target == _tintTo && _tintElapsed >= _tintDuration && g.tintColor == target) return false;
         if (target != _tintTo)
         {
             _tintFrom = g.tintColor;
@@ -125,6 +162,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
             g.tintColor = Color.Lerp(_tintFrom, _tintTo, _tintDuration > 0 ? _tintElapsed / _tintDuration : 1);
         }
         else g.tintColor = _tintTo;
+        // Looked at again next frame, which finds it settled or moves it on.
+        return true;
     }
 
     private protected override void OnUIAwake()
@@ -152,7 +191,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     private protected override void OnUIResetAfterClone()
     {
-        isPointerDown = isPointerInside = hasSelection = false;
+        _pointerDown = _pointerInside = _selected = false;
         _tintStarted = false;
+        tintQueued = false;
     }
 }

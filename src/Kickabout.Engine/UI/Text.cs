@@ -9,17 +9,25 @@ public class Text : Graphic, ILayoutElement
 {
     private string _stored = "";
     private int _fontSize = 14;
+    private string? _font;
+    private FontStyle _fontStyle = FontStyle.Normal;
+    private float _lineSpacing = 1f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     // Characters set by SetText and not made into a string yet; -1 when there are none.
     private char[]? _chars;
     private int _charCount = -1;
 
+    // What the text asks of a layout follows these: a change lays the canvas out again.
     public virtual string text
     {
         get => _text;
         set
         {
+            value ??= "";
+            if (_charCount < 0 && string.Equals(_stored, value, StringComparison.Ordinal)) return;
             _charCount = -1;
-            _stored = value ?? "";
+            _stored = value;
+            UISystem.LayoutChanged();
         }
     }
 
@@ -30,10 +38,11 @@ public class Text : Graphic, ILayoutElement
     /// </summary>
     public void SetText(ReadOnlySpan<char> chars)
     {
-        if (_charCount < 0 && chars.SequenceEqual(_stored)) return;
+        if (_charCount < 0 ? chars.SequenceEqual(_stored) : chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
         if (_chars is null || _chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
+        UISystem.LayoutChanged();
     }
 
     /// <summary>Makes room for <see cref="SetText"/> texts of up to <paramref name="chars"/> characters now, not on first use.</summary>
@@ -56,19 +65,39 @@ public class Text : Graphic, ILayoutElement
     }
 
     /// <summary>A font name for hosts with several fonts; null is the game's font.</summary>
-    public string? font { get; set; }
+    public string? font
+    {
+        get => _font;
+        set => UISystem.SetLayout(ref _font, value);
+    }
 
     public int fontSize
     {
         get => _fontSize;
-        set => _fontSize = Math.Max(0, value);
+        set => UISystem.SetLayout(ref _fontSize, Math.Max(0, value));
     }
 
-    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+    public FontStyle fontStyle
+    {
+        get => _fontStyle;
+        set => UISystem.SetLayout(ref _fontStyle, value);
+    }
+
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
-    public float lineSpacing { get; set; } = 1f;
+
+    public float lineSpacing
+    {
+        get => _lineSpacing;
+        set => UISystem.SetLayout(ref _lineSpacing, value);
+    }
+
     public bool supportRichText { get; set; }
-    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => UISystem.SetLayout(ref _horizontalOverflow, value);
+    }
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
 
     /// <summary>Shrinks (or grows) the font between the min and max sizes to fit the rectangle.</summary>

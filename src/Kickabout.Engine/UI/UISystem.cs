@@ -9,6 +9,13 @@ namespace Kickabout.Engine;
 /// rebuilds <see cref="Canvases"/>: the host draws that list after <c>Engine.Step</c> returns.
 /// Neither pass allocates in steady play.
 /// </para>
+/// <para>
+/// Both passes work only when something they read changed: fitting and layout follow a count that
+/// every rectangle, text, image, layout setting, canvas scaler, activation and hierarchy change
+/// bumps, and layout runs again until a pass moves nothing; tints follow the selectables whose
+/// state or colours changed, those still fading, and all of them when interaction switches,
+/// activity or the hierarchy changed.
+/// </para>
 /// </summary>
 public sealed class UISystem
 {
@@ -28,6 +35,33 @@ public sealed class UISystem
     internal int layoutStamp;
     internal InputField? focusedField;
 
+    /// <summary>Bumped by every change fitting or layout may read (see <see cref="LayoutChanged"/>).</summary>
+    internal int layoutVersion;
+    /// <summary>Bumped when a canvas group's interaction switches change.</summary>
+    internal int interactionVersion;
+    private readonly List<Selectable> _tintQueue = new(32);
+    private (int layout, int hierarchy, int activation, int width, int height) _fitted = (-1, -1, -1, -1, -1);
+    private (int layout, int hierarchy, int activation) _settled = (-1, -1, -1);
+    private (int hierarchy, int activation, int interaction) _tinted = (-1, -1, -1);
+
+    /// <summary>Work done, for tests that check a still frame does none: canvas fits, layout passes, tint updates.</summary>
+    internal int fitPasses, layoutPasses, tintUpdates;
+
+    /// <summary>Something layout or fitting reads changed (on the current engine).</summary>
+    internal static void LayoutChanged()
+    {
+        var e = Engine.CurrentOrNull;
+        if (e is not null) e.UI.layoutVersion++;
+    }
+
+    /// <summary>Stores a setting layout or fitting reads; a change lays the canvases out again.</summary>
+    internal static void SetLayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutChanged();
+    }
+
     internal UISystem(Engine engine)
     {
         _engine = engine;
@@ -37,7 +71,17 @@ public sealed class UISystem
     public EventSystem eventSystem { get; }
 
     /// <summary>Measures text for layout and best fit; hosts with a real font replace it.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set
+        {
+            _measurer = value;
+            layoutVersion++;
+        }
+    }
+
+    private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
     /// <summary>
     /// This frame's canvases in draw order (lowest sorting order first), each with its graphics back
@@ -72,7 +116,7 @@ public sealed class UISystem
     /// <summary>Delivers this frame's pointer events to the topmost raycast targets.</summary>
     internal void ProcessEvents()
     {
-        FitCanvases();
+        FitIfChanged();
         if (_engine.Objects.hierarchyVersion != _layoutHierarchyVersion) RunLayout(null);
         // Hit tests read the draw list; with no pointer about (a headless run) last frame's will do.
         if (eventSystem.HasPointerWork) BuildDrawList();
@@ -84,17 +128,74 @@ public sealed class UISystem
     /// <summary>Applies layout and builds the draw list once the frame's changes are done.</summary>
     internal void EndFrame()
     {
-        FitCanvases();
-        RunLayout(null);
+        FitIfChanged();
+        LayoutIfChanged();
         float dt = _engine.Time.unscaledDeltaTime;
         for (int i = 0; i < scrollRects.Count; i++)
         {
             try { scrollRects[i].Tick(dt); }
             catch (Exception e) { _engine.Log.Exception(e); }
         }
-        for (int i = 0; i < selectables.Count; i++) selectables[i].UpdateTint(dt, false);
+        UpdateTints(dt);
         if (focusedField is not null && (focusedField.destroyed || !focusedField.isFocused)) focusedField = null;
         _drawDirty = true;
+    }
+
+    private void FitIfChanged()
+    {
+        var objects = _engine.Objects;
+        var app = _engine.Application;
+        var now = (layoutVersion, objects.hierarchyVersion, objects.activationVersion, app.screenWidth, app.screenHeight);
+        if (now == _fitted) return;
+        FitCanvases();
+        // A fit that wrote something is still right for what it wrote: fitting again changes nothing.
+        _fitted = (layoutVersion, objects.hierarchyVersion, objects.activationVersion, app.screenWidth, app.screenHeight);
+    }
+
+    private void LayoutIfChanged()
+    {
+        var objects = _engine.Objects;
+        var before = (layoutVersion, objects.hierarchyVersion, objects.activationVersion);
+        if (before == _settled) return;
+        RunLayout(null);
+        // Only a pass that moved nothing shows the layout has settled; one that did runs again next time,
+        // as groups that feed each other may take a few passes to come to rest.
+        var after = (layoutVersion, objects.hierarchyVersion, objects.activationVersion);
+        if (after == before) _settled = after;
+    }
+
+    /// <summary>The selectable's tint needs another look at the end of this frame.</summary>
+    internal void QueueTint(Selectable s)
+    {
+        if (s.tintQueued) return;
+        s.tintQueued = true;
+        _tintQueue.Add(s);
+    }
+
+    private void UpdateTints(float dt)
+    {
+        var objects = _engine.Objects;
+        var now = (objects.hierarchyVersion, objects.activationVersion, interactionVersion);
+        if (now != _tinted)
+        {
+            // Groups, parents or activity changed: any selectable may have become (non-)interactable.
+            _tinted = now;
+            for (int i = 0; i < selectables.Count; i++) QueueTint(selectables[i]);
+        }
+        int kept = 0;
+        for (int i = 0; i < _tintQueue.Count; i++)
+        {
+            var s = _tintQueue[i];
+            bool fading = false;
+            if (s.enabledActive && !s.destroyed)
+            {
+                tintUpdates++;
+                fading = s.UpdateTint(dt, false);
+            }
+            if (fading) _tintQueue[kept++] = s;
+            else s.tintQueued = false;
+        }
+        _tintQueue.RemoveRange(kept, _tintQueue.Count - kept);
     }
 
     // ------------------------------------------------------------------ registration
@@ -104,9 +205,14 @@ public sealed class UISystem
         if (_canvases.Contains(c)) return;
         c.registration = ++_canvasRegistrations;
         _canvases.Add(c);
+        layoutVersion++;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        layoutVersion++;
+    }
 
     // ------------------------------------------------------------------ interaction
 
@@ -130,6 +236,7 @@ public sealed class UISystem
 
     private void FitCanvases()
     {
+        fitPasses++;
         int w = _engine.Application.screenWidth, h = _engine.Application.screenHeight;
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -396,6 +503,7 @@ public sealed class UISystem
         }
         bool outer = !_inLayout;
         _inLayout = true;
+        layoutPasses++;
         try
         {
             layoutStamp++;
