@@ -163,6 +163,18 @@ internal sealed class PhaseTimer
         return 0;
     }
 
+    /// <summary>The phases alone, in µs per frame and their shares.</summary>
+    public void PrintPhases(TextWriter output, string note = "")
+    {
+        var inv = CultureInfo.InvariantCulture;
+        double tick = 1e6 / Stopwatch.Frequency;
+        long total = 0;
+        foreach (long p in _phases) total += p;
+        output.WriteLine(string.Format(inv, "the whole frame, phase by phase ({0} frames, {1:F2} µs per frame inside the frame{2}):", _frames, total * tick / Math.Max(1, _frames), note));
+        for (int i = 0; i < PhaseNames.Length; i++)
+            output.WriteLine(string.Format(inv, "  {0,-22} {1,7:F3} µs/frame {2,6:F1} %", PhaseNames[i], _phases[i] * tick / Math.Max(1, _frames), 100.0 * _phases[i] / Math.Max(1, total)));
+    }
+
     private void Print(TextWriter output, double wallMs, int matches)
     {
         var inv = CultureInfo.InvariantCulture;

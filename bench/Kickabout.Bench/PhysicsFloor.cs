@@ -36,6 +36,7 @@ internal static class PhysicsFloor
         double wholeCpu = CpuMilliseconds() - cpu0;
 
         var steps = new List<float>(matches * 6000 * 3 * Floats);
+        var awake = new List<bool>(matches * 6000 * 3);
         var bodies = new List<Rigidbody2D>();
         var shapes = new ShapeReplay();
         var matchWorld = new WorldSize();
@@ -50,16 +51,24 @@ internal static class PhysicsFloor
                 Bodies(engine, bodies);
                 shapes.Find(bodies);
             }
-            foreach (var rb in bodies) Record(rb, steps);
+            foreach (var rb in bodies)
+            {
+                Record(rb, steps);
+                awake.Add(rb.body!.Awake);
+            }
             shapes.Record(engine.Physics);
             matchWorld.Add(engine.Physics);
         };
         double recordedSeconds = 0;
-        // The recorded matches (not the timed ones) also time the physics step part by part.
+        // The recorded matches (not the timed ones) also time the whole frame phase by phase, and
+        // the physics step part by part.
         var matchStages = new long[PhysicsSystem.StepStages.Length];
         int matchSteps0 = engine.Physics.StepCount;
         engine.Physics.stageTicks = matchStages;
+        var phases = new PhaseTimer(byType: false);
+        sim.Stepper = phases.Step;
         for (int i = 0; i < matches; i++) recordedSeconds += sim.Play(AIDifficultyPack.Lv5).GameSeconds;
+        sim.Stepper = null;
         engine.Physics.stageTicks = null;
         int matchSteps = engine.Physics.StepCount - matchSteps0;
         int bodyCount = bodies.Count;
@@ -87,11 +96,16 @@ internal static class PhysicsFloor
         int stepCount = steps.Count / (Floats * bodyCount);
         int k = 0;
         long moved = 0;
+        bool wakeAsMatch = false;
+        long bareAwake = 0, bareSteps = 0;
         physics.BeforeWorldStep = () =>
         {
             foreach (var rb in bodies)
             {
                 var b = rb.body!;
+                // Only for the last line: each body awake or asleep as it was in the match (a body
+                // the match moved by hand was woken there; put back here, it may sleep on).
+                if (wakeAsMatch && b.Awake != awake[k / Floats]) b.Awake = awake[k / Floats];
                 // A body is put back only where it strayed (a goal's restart, a hand-placed
                 // player): moving every body by hand each step would rob the ball's continuous
                 // collision of its sweep, and so the floor of a cost the match has.
@@ -106,7 +120,12 @@ internal static class PhysicsFloor
                 b.AngularVelocity = steps[k + 5];
                 k += Floats;
             }
-            bareWorld.Add(physics);
+            if (!wakeAsMatch)
+            {
+                bareWorld.Add(physics);
+                foreach (var rb in bodies) if (rb.body!.Awake) bareAwake++;
+                bareSteps += bodies.Count;
+            }
         };
         double floorMs = 0, floorCpu = 0;
         var floorStages = new long[PhysicsSystem.StepStages.Length];
@@ -146,6 +165,17 @@ internal static class PhysicsFloor
             }
             shapedMs = clock.Elapsed.TotalMilliseconds;
         }
+        // Then, plain again, with each body awake where the match's was (the first pass warms up).
+        double awakeMs = 0;
+        wakeAsMatch = true;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            k = 0;
+            var clock = Stopwatch.StartNew();
+            for (int s = 0; s < stepCount; s++) physics.Step(0.02f);
+            awakeMs = clock.Elapsed.TotalMilliseconds;
+        }
+        wakeAsMatch = false;
         moved = timedMoved;
 
         double whole = wholeMs / wholeSeconds, floor = floorMs / recordedSeconds;
@@ -158,16 +188,27 @@ internal static class PhysicsFloor
         double shaped = shapedMs / recordedSeconds;
         output.WriteLine(string.Format(inv, "physics alone, shapes as in the match ({0} objects on the bodies, {1} colliders' pairs ignored or not): {2:F3} ms per game second ({3:F2} µs per step); whole match / that: {4:F2} by the clock",
             shapeTransforms, shapeColliders, shaped, 1000 * shapedMs / stepCount, whole / shaped));
+        double awakeFloor = awakeMs / recordedSeconds;
+        output.WriteLine(string.Format(inv, "physics alone, each body awake where the match's was ({0:P1} of the bodies' steps awake in the match, {1:P1} in the first replay): {2:F3} ms per game second ({3:F2} µs per step); whole match / that: {4:F2} by the clock",
+            Share(awake), bareAwake / (double)Math.Max(1, bareSteps), awakeFloor, 1000 * awakeMs / stepCount, whole / awakeFloor));
         // The physics step part by part, in both: the replay puts strayed bodies back before its world
         // step, where the match's game code moved them before its sync (and the recording reads them).
         double tick = 1e6 / Stopwatch.Frequency;
         output.WriteLine(string.Format(inv, "the world at its steps, on average: {0:F1} bodies and {1:F1} contacts ({2:F1} touching) in the match; {3:F1}, {4:F1} ({5:F1}) alone",
             matchWorld.Bodies, matchWorld.Contacts, matchWorld.Touching, bareWorld.Bodies, bareWorld.Contacts, bareWorld.Touching));
+        phases.PrintPhases(output, "; its physics step carries this bench's recording and clocks, below");
         output.WriteLine("one physics step, part by part (µs per step: match / physics alone; the match's \"before the world step\" is this bench recording it):");
         for (int i = 0; i < PhysicsSystem.StepStages.Length; i++)
             output.WriteLine(string.Format(inv, "  {0,-22} {1,7:F3} / {2,7:F3}", PhysicsSystem.StepStages[i],
                 matchStages[i] * tick / Math.Max(1, matchSteps), floorStages[i] * tick / Math.Max(1, stepCount)));
         return 0;
+    }
+
+    private static double Share(List<bool> flags)
+    {
+        int n = 0;
+        foreach (bool f in flags) if (f) n++;
+        return n / (double)Math.Max(1, flags.Count);
     }
 
     /// <summary>How big the world is at its steps, on average (bodies in it, contacts and touching ones).</summary>

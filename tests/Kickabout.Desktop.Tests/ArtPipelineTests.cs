@@ -223,6 +223,25 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void Two_scales_of_one_folder_written_at_once_both_commit()
+    {
+        Write("A/x.svg", Square);
+        var group = ArtCatalog.Group(ArtCatalog.Scan(_dir))[0];
+        var cache = new ArtGroupCache(Path.Combine(_dir, "cache"));
+        string small = ArtGroupCache.ComputeKey(group, 0.5f), large = ArtGroupCache.ComputeKey(group, 2f);
+        var px = new byte[2 * 2 * 4];
+        using var first = cache.BeginWrite(group, small);
+        using (var second = cache.BeginWrite(group, large))
+        {
+            second.Image("A/x", 2, 2, px);
+            second.Commit();
+        }
+        first.Image("A/x", 2, 2, px);
+        first.Commit(); // its temporary file outlived the other's commit
+        Assert.True(cache.Has(group, small));
+    }
+
+    [Fact]
     public void A_cache_file_written_picture_by_picture_appears_only_when_committed()
     {
         Write("Mixed/a.svg", Square);

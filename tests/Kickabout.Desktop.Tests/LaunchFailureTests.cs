@@ -76,4 +76,31 @@ public sealed class LaunchFailureTests : IDisposable
         Assert.Contains("--data-dir needs a folder", err);
         Assert.False(Directory.Exists(home));
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_stops_at_once_and_touches_nothing()
+    {
+        using (var held = DataFolderLock.TryTake(DataDir))
+        {
+            Assert.NotNull(held);
+            Assert.Null(DataFolderLock.TryTake(DataDir)); // this process's own second try, too
+            var (code, _, err) = ChildProcess.RunKickabout(null, "--data-dir", DataDir, "--mute", "--scene", "Showcase",
+                "--screenshot", Path.Combine(_dir, "s.png"), "--frames", "1");
+            Assert.Equal(1, code);
+            Assert.Contains("already running on the data folder", err);
+            Assert.False(File.Exists(Path.Combine(DataDir, "prefs.json")));
+        }
+        // Let go (or the first copy gone, however it ended), the folder is free again.
+        using var again = DataFolderLock.TryTake(DataDir);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_data_folder_where_no_lock_can_be_made_is_left_to_the_store()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        using var none = DataFolderLock.TryTake(file);
+        Assert.NotNull(none);
+    }
 }

@@ -166,6 +166,23 @@ public class PhysicsCallbackTests : PhysicsTest
     }
 
     [Fact]
+    public void IgnoreLifted_OnOverlappingShapes_TheyMeetInTheNextStep()
+    {
+        // An ignored pair has no contact in the world at all: lifting the ignore must find it again
+        // before the next step, not a step later.
+        var area = TriggerBox(Vector2.zero, new Vector2(2, 2));
+        var rb = Ball(Vector2.zero);
+        rb.gravityScale = 0;
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        Physics2D.IgnoreCollision(rb.GetComponent<Collider2D>()!, area);
+        StepFixed(3);
+        Assert.Empty(log.events);
+        Physics2D.IgnoreCollision(area, rb.GetComponent<Collider2D>()!, false);
+        StepFixed(1);
+        Assert.Equal(new[] { "TriggerEnter:area" }, log.events);
+    }
+
+    [Fact]
     public void IgnoredPairs_SurviveDisabling_AndGoWithADestroyedCollider()
     {
         var b = Ground().GetComponent<Collider2D>()!;
@@ -262,6 +279,36 @@ public class PhysicsCallbackTests : PhysicsTest
         rb.gameObject.AddComponent<ThrowOnEnter>();
         Assert.True(Host.StepUntil(() => log.Count("CollisionEnter") > 0, 200));
         Assert.True(Engine.Log.Contains("boom"));
+    }
+
+    [Fact]
+    public void ComponentsTakingOneCallbackEach_GetTheirOwn()
+    {
+        // Each phase goes to the components that take it: one listening only for stays, one only
+        // for the exit, beside a full listener.
+        var ground = Ground();
+        var rb = Ball(new Vector2(0, 0.3f));
+        var stays = rb.gameObject.AddComponent<StaysOnly>();
+        var exits = rb.gameObject.AddComponent<ExitOnly>();
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        Assert.True(Host.StepUntil(() => log.Count("CollisionStay") >= 3, 200));
+        Assert.Equal(log.Count("CollisionStay"), stays.count);
+        Physics2D.IgnoreCollision(rb.GetComponent<Collider2D>()!, ground.GetComponent<Collider2D>()!);
+        StepFixed(2);
+        Assert.Equal(1, log.Count("CollisionExit"));
+        Assert.Equal(1, exits.count);
+    }
+
+    private sealed class StaysOnly : MonoBehaviour
+    {
+        public int count;
+        public override void OnCollisionStay2D(Collision2D collision) => count++;
+    }
+
+    private sealed class ExitOnly : MonoBehaviour
+    {
+        public int count;
+        public override void OnCollisionExit2D(Collision2D collision) => count++;
     }
 
     private sealed class DisableOnEnter : MonoBehaviour

@@ -46,6 +46,66 @@ public class PhysicsSyncTests : PhysicsTest
         Assert.Equal(2f, rb.position.y, 3);
     }
 
+    public static TheoryData<string, float, float> BodyChanges => new()
+    {
+        // What changes on the body (or on its part too) in one frame, and where the part's box is then.
+        { "moved", 5f, 1f },
+        { "turned", -1f, 0f },
+        { "scaled", 0f, 2f },
+        { "moved, then the part", 6f, 1f },
+        { "part, then moved", 6f, 1f },
+    };
+
+    [Theory, MemberData(nameof(BodyChanges))]
+    public void PartOfABody_FollowsWhatChangedOnTheBody(string change, float x, float y)
+    {
+        var rb = Ball(Vector2.zero, radius: 0.1f);
+        rb.gravityScale = 0;
+        var part = new GameObject("part");
+        part.transform.SetParent(rb.transform, false);
+        part.transform.localPosition = new Vector3(0, 1, 0);
+        part.AddComponent<BoxCollider2D>().size = new Vector2(0.2f, 0.2f);
+        StepFixed(1);
+        var t = rb.transform;
+        switch (change)
+        {
+            case "moved": t.position = new Vector3(5, 0, 0); break;
+            case "turned": t.localRotationZ = 90; break;
+            case "scaled": t.localScale = new Vector3(1, 2, 1); break;
+            case "moved, then the part":
+                t.position = new Vector3(5, 0, 0);
+                part.transform.localPosition = new Vector3(1, 1, 0);
+                break;
+            default:
+                part.transform.localPosition = new Vector3(1, 1, 0);
+                t.position = new Vector3(5, 0, 0);
+                break;
+        }
+        StepFixed(1);
+        Assert.True(Physics2D.OverlapPoint(new Vector2(x, y)) == part.GetComponent<Collider2D>(), $"part's box not at ({x}, {y})");
+    }
+
+    [Fact]
+    public void BodiesPlacedInOneSync_EachMeetWhatTheyLandOn_InThatStep()
+    {
+        // Three bodies placed by game code in one frame: the contacts of all of them (not only the
+        // last one placed) must exist before the world steps, or they would first touch a step late
+        // (trigger areas, which the library's continuous collision would not find for it).
+        var bodies = new Rigidbody2D[3];
+        var logs = new ContactLog[3];
+        for (int i = 0; i < 3; i++)
+        {
+            bodies[i] = Ball(new Vector2(-10 + 3 * i, 8), name: "b" + i);
+            bodies[i].gravityScale = 0;
+            logs[i] = bodies[i].gameObject.AddComponent<ContactLog>();
+            TriggerBox(new Vector2(4 * i, 0), new Vector2(1, 1), "area" + i);
+        }
+        StepFixed(2);
+        for (int i = 0; i < 3; i++) bodies[i].transform.position = new Vector3(4 * i, 0.6f, 0);
+        StepFixed(1);
+        for (int i = 0; i < 3; i++) Assert.Equal(new[] { "TriggerEnter:area" + i }, logs[i].events);
+    }
+
     [Fact]
     public void BodyMaterial_SetOnAStillBody_ReachesItsShapes()
     {

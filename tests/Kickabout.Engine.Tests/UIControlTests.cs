@@ -145,6 +145,12 @@ public class UIControlTests : UITest
         Host.Step();
         Assert.False(field.allSelected); // a caret move drops the selection
         Assert.Equal("Z", field.text);
+
+        field.SelectAll();
+        Click(ScreenOf(0, 0));
+        Assert.True(field.isFocused);
+        Assert.False(field.allSelected); // so does a click in the field
+        Assert.Equal(1, field.caretPosition);
     }
 
     [Fact]

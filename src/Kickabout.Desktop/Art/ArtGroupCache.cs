@@ -111,10 +111,15 @@ public sealed class ArtGroupCache
 
     internal void Committed(ArtGroup group, string path)
     {
-        // Only the newest version of a group is worth keeping (another scale included).
+        // Only the newest version of a group is worth keeping (another scale included). A
+        // temporary file is a write still going on (the same folder at another scale, drawn at the
+        // same time after a resize): it is its writer's; cut-short ones go at the next start.
         var keep = Path.GetFileName(path);
         foreach (var old in Directory.EnumerateFiles(_root, Prefix(group) + "*"))
-            if (!Path.GetFileName(old).StartsWith(keep, StringComparison.Ordinal)) TryDelete(old);
+        {
+            var name = Path.GetFileName(old);
+            if (!name.StartsWith(keep, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) TryDelete(old);
+        }
     }
 
     /// <summary>

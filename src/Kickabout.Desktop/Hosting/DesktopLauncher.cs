@@ -63,6 +63,12 @@ public static class DesktopLauncher
 
         // Work that needs no window runs while SDL and GL start up on this thread.
         var dataDir = DataFolder.Resolve(options.DataDirectory);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            stderr.WriteLine(DataFolderLock.AlreadyRunningMessage(dataDir));
+            return 1;
+        }
         ProcessStarting?.Invoke(dataDir);
         var fontLoading = fontCheck.ContinueWith(t => TextRenderer.LoadFonts(t.Result.Fonts.Select(f => f.Data)), TaskScheduler.Default);
         var contentRoot = ContentFiles.DefaultRoot;

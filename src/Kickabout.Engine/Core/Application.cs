@@ -14,6 +14,7 @@ public static class Application
     public static int targetFrameRate { get => Engine.Current.Time.targetFrameRate; set => Engine.Current.Time.targetFrameRate = value; }
     public static void Quit() => S.Quit();
     public static bool OpenURL(string url) => S.OpenURL(url);
+    public static bool IsWebAddress(string url) => ApplicationState.IsWebAddress(url, out _);
 }
 
 /// <summary>Screen size and density of the current engine's window.</summary>

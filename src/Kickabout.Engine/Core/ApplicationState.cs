@@ -80,10 +80,17 @@ public sealed class ApplicationState
     }
 
     /// <summary>Opens only absolute http or https addresses; anything else is refused with a log line.</summary>
+    /// <summary>An absolute http or https address: the only kind <see cref="OpenURL"/> opens.</summary>
+    public static bool IsWebAddress(string? url, out Uri uri)
+    {
+        uri = null!;
+        return !string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url.Trim(), UriKind.Absolute, out uri!)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    }
+
     public bool OpenURL(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebAddress(url, out var uri))
         {
             _engine.Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
             return false;

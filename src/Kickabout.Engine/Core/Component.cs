@@ -34,8 +34,12 @@ public abstract class Component : Object
     /// <summary>The component stopped being active and enabled.</summary>
     internal virtual void InternalDisable() { }
     internal virtual void InternalDestroy() { }
-    /// <summary>The owner's world pose or parent changed (colliders and bodies follow); called only when <see cref="WatchesTransform"/>.</summary>
-    internal virtual void OnTransformChangedInternal() { }
+    /// <summary>
+    /// The owner's world pose or parent changed (colliders and bodies follow); called only when
+    /// <see cref="WatchesTransform"/>. <paramref name="movedOnly"/>: the transform at or above the owner
+    /// whose position or rotation alone changed, when that is all that changed; otherwise null.
+    /// </summary>
+    internal virtual void OnTransformChangedInternal(Transform? movedOnly) { }
     /// <summary>Wants <see cref="OnTransformChangedInternal"/>; read once, as the component is added.</summary>
     internal virtual bool WatchesTransform => false;
     /// <summary>True when the component counts as enabled (plain components always are).</summary>

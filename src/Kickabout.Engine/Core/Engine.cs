@@ -10,8 +10,14 @@ public sealed class Engine : IDisposable
     private static Engine? _globalCurrent;
 
     /// <summary>The engine of this thread (or the last one made, for threads that never made one).</summary>
-    public static Engine Current =>
-        _threadCurrent ?? _globalCurrent ?? throw new InvalidOperationException("No engine has been created.");
+    public static Engine Current
+    {
+        // Read by every static facade, many times a frame: small enough to inline, the throw kept apart.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => _threadCurrent ?? _globalCurrent ?? NoEngine();
+    }
+
+    private static Engine NoEngine() => throw new InvalidOperationException("No engine has been created.");
 
     public static bool HasCurrent => (_threadCurrent ?? _globalCurrent) is not null;
 

@@ -113,8 +113,16 @@ public abstract class MonoBehaviour : Behaviour
         Update = 1,
         FixedUpdate = 2,
         LateUpdate = 4,
-        Collision = 8,
-        Trigger = 16,
+        // Each contact callback a type overrides, so a touching pair's every-step stay reaches only
+        // the components that take it.
+        CollisionEnter = 8,
+        CollisionStay = 16,
+        CollisionExit = 32,
+        TriggerEnter = 64,
+        TriggerStay = 128,
+        TriggerExit = 256,
+        Collision = CollisionEnter | CollisionStay | CollisionExit,
+        Trigger = TriggerEnter | TriggerStay | TriggerExit,
     }
 
     private static readonly ConcurrentDictionary<Type, LifecycleFlags> FlagCache = new();
@@ -126,11 +134,13 @@ public abstract class MonoBehaviour : Behaviour
         if (Overrides(type, nameof(FixedUpdate), Type.EmptyTypes)) f |= LifecycleFlags.FixedUpdate;
         if (Overrides(type, nameof(LateUpdate), Type.EmptyTypes)) f |= LifecycleFlags.LateUpdate;
         var c = new[] { typeof(Collision2D) };
-        if (Overrides(type, nameof(OnCollisionEnter2D), c) || Overrides(type, nameof(OnCollisionStay2D), c) || Overrides(type, nameof(OnCollisionExit2D), c))
-            f |= LifecycleFlags.Collision;
+        if (Overrides(type, nameof(OnCollisionEnter2D), c)) f |= LifecycleFlags.CollisionEnter;
+        if (Overrides(type, nameof(OnCollisionStay2D), c)) f |= LifecycleFlags.CollisionStay;
+        if (Overrides(type, nameof(OnCollisionExit2D), c)) f |= LifecycleFlags.CollisionExit;
         var tr = new[] { typeof(Collider2D) };
-        if (Overrides(type, nameof(OnTriggerEnter2D), tr) || Overrides(type, nameof(OnTriggerStay2D), tr) || Overrides(type, nameof(OnTriggerExit2D), tr))
-            f |= LifecycleFlags.Trigger;
+        if (Overrides(type, nameof(OnTriggerEnter2D), tr)) f |= LifecycleFlags.TriggerEnter;
+        if (Overrides(type, nameof(OnTriggerStay2D), tr)) f |= LifecycleFlags.TriggerStay;
+        if (Overrides(type, nameof(OnTriggerExit2D), tr)) f |= LifecycleFlags.TriggerExit;
         return f;
     });
 

@@ -201,7 +201,7 @@ internal sealed class ObjectRegistry
         hierarchyVersion++;
         if (!go.isAsset) RefreshActive(go);
         if (go.transformWatchers is { } watchers)
-            for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal();
+            for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal(null);
     }
 
     private void MakeAsset(GameObject go)

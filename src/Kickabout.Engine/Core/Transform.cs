@@ -43,7 +43,7 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => LocalPositionValue();
-        set { SetLocalPositionValue(value); MarkDirty(); }
+        set { SetLocalPositionValue(value); MarkDirty(this); }
     }
 
     public Vector3 localScale
@@ -56,13 +56,13 @@ public class Transform : Component
     public Vector3 localEulerAngles
     {
         get => new(0, 0, _localRotation);
-        set { _localRotation = value.z; MarkDirty(); }
+        set { _localRotation = value.z; MarkDirty(this); }
     }
 
     public float localRotationZ
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set { _localRotation = value; MarkDirty(this); }
     }
 
     public Vector3 position
@@ -237,21 +237,27 @@ public class Transform : Component
     internal virtual Vector3 LocalPositionValue() => _localPosition;
     internal virtual void SetLocalPositionValue(Vector3 v) => _localPosition = v;
 
-    internal void MarkDirty()
+    internal void MarkDirty() => MarkDirty(null);
+
+    /// <param name="movedOnly">
+    /// The transform whose position or rotation alone changed, when that is all that changed: what
+    /// hangs below it keeps its pose relative to it (colliders riding on a body moved by hand).
+    /// </param>
+    private void MarkDirty(Transform? movedOnly)
     {
         // A rectangle moved, turned or scaled matters to layout only where a group or a canvas fit places it.
         if (this is RectTransform rt) rt.NotePlacementChanged();
-        MarkTreeDirty();
+        MarkTreeDirty(movedOnly);
     }
 
-    private void MarkTreeDirty()
+    private void MarkTreeDirty(Transform? movedOnly)
     {
         _dirty = true;
         version++;
         var watchers = owner?.transformWatchers;
         if (watchers is not null)
-            for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal();
-        for (int i = 0; i < children.Count; i++) children[i].MarkTreeDirty();
+            for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformChangedInternal(movedOnly);
+        for (int i = 0; i < children.Count; i++) children[i].MarkTreeDirty(movedOnly);
     }
 
     /// <summary>Sets the pose from physics without telling the body it was moved by hand.</summary>

@@ -420,6 +420,11 @@ public sealed class InputState
 
     private void SnapshotTouches()
     {
+        // No finger on the screen (every frame of play with keys or a mouse): nothing to report.
+        _touchCount = 0;
+        int f0 = 0;
+        while (f0 < _fingers.Length && !_fingers[f0].inUse) f0++;
+        if (f0 == _fingers.Length) return;
         float now = _engine.Time.realtimeSinceStartup;
         float dt = _engine.Time.unscaledDeltaTime;
         for (int i = 0; i < _fingers.Length; i++)

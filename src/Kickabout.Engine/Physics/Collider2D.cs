@@ -108,9 +108,9 @@ public abstract class Collider2D : Behaviour
     }
 
     internal override bool WatchesTransform => true;
-    internal override void OnTransformChangedInternal()
+    internal override void OnTransformChangedInternal(Transform? movedOnly)
     {
-        if (state?.system is { } system) system.bodies.NoteMoved(state);
+        if (state?.system is { } system) system.bodies.NoteMoved(state, movedOnly);
     }
 
     internal override void ResetAfterClone()

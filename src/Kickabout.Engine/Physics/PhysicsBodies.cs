@@ -173,6 +173,22 @@ internal sealed class PhysicsBodies
         _movedColliders.Add(s);
     }
 
+    /// <summary>
+    /// A collider's transform changed because <paramref name="movedOnly"/> (when not null) was moved
+    /// or turned and nothing else changed. If that is its body or above it, the shapes keep their
+    /// pose on the body and move with it at the next sync: one in sync stays so.
+    /// </summary>
+    internal void NoteMoved(ColliderState s, Transform? movedOnly)
+    {
+        if (movedOnly is not null && !s.queued && !s.riding && s.host is { } host && !s.hostStale && !s.geometryStale
+            && s.syncedVersion == s.collider.transform.version - 1 && host.transform.IsChildOf(movedOnly))
+        {
+            s.syncedVersion = s.collider.transform.version;
+            return;
+        }
+        NoteMoved(s);
+    }
+
     internal void GeometryChanged(ColliderState s)
     {
         s.geometryStale = true;

@@ -174,7 +174,15 @@ internal sealed class PhysicsContacts
         var self = sideA ? p.a : p.b;
         var other = sideA ? p.b : p.a;
         var selfBody = sideA ? p.bodyA : p.bodyB;
-        var flag = p.trigger ? MonoBehaviour.LifecycleFlags.Trigger : MonoBehaviour.LifecycleFlags.Collision;
+        var flag = (p.trigger, kind) switch
+        {
+            (true, ContactEventKind.Enter) => MonoBehaviour.LifecycleFlags.TriggerEnter,
+            (true, ContactEventKind.Stay) => MonoBehaviour.LifecycleFlags.TriggerStay,
+            (true, _) => MonoBehaviour.LifecycleFlags.TriggerExit,
+            (false, ContactEventKind.Enter) => MonoBehaviour.LifecycleFlags.CollisionEnter,
+            (false, ContactEventKind.Stay) => MonoBehaviour.LifecycleFlags.CollisionStay,
+            _ => MonoBehaviour.LifecycleFlags.CollisionExit,
+        };
         _recipients.Clear();
         Gather(self.owner, flag);
         if (selfBody is not null && !ReferenceEquals(selfBody.owner, self.owner)) Gather(selfBody.owner, flag);

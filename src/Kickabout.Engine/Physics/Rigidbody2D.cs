@@ -299,7 +299,7 @@ public sealed class Rigidbody2D : Component
     internal override void InternalDestroy() => system?.bodies.RemoveBody(this);
 
     internal override bool WatchesTransform => true;
-    internal override void OnTransformChangedInternal() => system?.bodies.NoteMoved(this);
+    internal override void OnTransformChangedInternal(Transform? movedOnly) => system?.bodies.NoteMoved(this);
 
     internal override void ResetAfterClone()
     {

@@ -124,6 +124,13 @@ public class InputField : Selectable, IPointerClickHandler
         if (es is not null && !es.alreadySelecting && !ReferenceEquals(es.currentSelectedGameObject, owner)) es.SetSelectedGameObject(gameObject);
     }
 
+    /// <summary>Selects the whole text, as Ctrl+A does: the next character typed replaces it.</summary>
+    public void SelectAll()
+    {
+        allSelected = _text.Length > 0;
+        caretPosition = _text.Length;
+    }
+
     /// <summary>Stops editing and reports <see cref="onEndEdit"/>.</summary>
     public void DeactivateInputField()
     {
@@ -149,7 +156,10 @@ public class InputField : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
+        bool editing = _focused;
         ActivateInputField();
+        // A click in a field being edited puts the caret back, as a desktop field does.
+        if (editing && allSelected) Unselect(_text.Length);
     }
 
     /// <summary>This frame's typing, once pointer events are done (called by the UI system).</summary>
@@ -163,7 +173,7 @@ public class InputField : Selectable, IPointerClickHandler
         // Ctrl press in the first and the A with the Ctrl release in the second.
         bool ctrl = Modifier(input, KeyCode.LeftControl) || Modifier(input, KeyCode.RightControl)
                     || Modifier(input, KeyCode.LeftCommand) || Modifier(input, KeyCode.RightCommand);
-        if (ctrl && input.GetKeyDown(KeyCode.A)) { allSelected = _text.Length > 0; caretPosition = _text.Length; }
+        if (ctrl && input.GetKeyDown(KeyCode.A)) SelectAll();
         if (input.GetKeyDown(KeyCode.LeftArrow)) Unselect(allSelected ? 0 : _caret - 1);
         if (input.GetKeyDown(KeyCode.RightArrow)) Unselect(allSelected ? _text.Length : _caret + 1);
         if (input.GetKeyDown(KeyCode.Home)) Unselect(0);

@@ -91,6 +91,7 @@ public static class ProfilePopupContent
         popup.sliderMusic.onValueChanged.AddPersistentListener(popup.OnMusicSliderMoved);
 
         popup.textReplays = SwitchRow(root, "Replay", "Icons/replay", REPLAYS, -75f, "ButtonReplays", popup.onClickButtonReplays);
+        popup.imageReplays = popup.textReplays.GetComponentInParent<Button>()!.GetComponent<Image>();
 
         float y = -SETTINGS_HEIGHT / 2f + 135f;
         UiBuild.Button(root, "ButtonControls", UiBuild.BUTTON_ORANGE, -290f, y, popup.onClickButtonControls, 270f).text = CONTROLS;
@@ -101,7 +102,7 @@ public static class ProfilePopupContent
 
     /// <summary>
     /// A setting that is on or off: icon, caption and a button whose caption the popup sets to "ON"
-    /// or "OFF". Rows are placed by hand (<paramref name="y"/> from the popup's centre); another row
+    /// or "OFF" (and its face green or grey). Rows are placed by hand (<paramref name="y"/> from the popup's centre); another row
     /// needs room made for it in <see cref="SETTINGS_HEIGHT"/> and the rows around it.
     /// </summary>
     private static Text SwitchRow(GameObject root, string name, string icon, string caption, float y, string buttonName, Action onClick)
@@ -111,7 +112,7 @@ public static class ProfilePopupContent
         var area = UiBuild.Place(row, "CaptionArea", -150f, 0f, 300f, 80f);
         UiBuild.FittedLabel(area, "Caption", 46, UiBuild.Ink, TextAnchor.MiddleLeft, outline: false).text = caption;
         // Its right edge lines up with the sliders' bars above it.
-        return UiBuild.Button(row, buttonName, UiBuild.BUTTON_BLUE, 300f, 0f, onClick, 220f, 100f);
+        return UiBuild.Button(row, buttonName, UiBuild.BUTTON_GREY, 300f, 0f, onClick, 220f, 100f);
     }
 
     private static GameObject Icon(GameObject row, string name, string art, float x)

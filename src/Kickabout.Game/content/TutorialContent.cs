@@ -37,16 +37,20 @@ public static class TutorialContent
         var ball = UiBuild.Rect("Ball", welcome, UiBuild.Centre, new Vector2(0f, 320f), new Vector2(150f, 150f));
         UiBuild.Picture(ball, ART_BALL);
 
-        var run = Step(manager, root, "Run", "RUN", "Drag the stick left or right to run.\nKeyboard: A and D.", new Vector2(80f, 140f), skip: true);
+        var run = Step(manager, root, "Run", "RUN", "", new Vector2(80f, 140f), skip: true);
+        KeysIn(run, "Drag the stick left or right to run.\nKeyboard: {0} and {1}.", allKeys: false, GameAction.RunLeft, GameAction.RunRight);
         Highlight(run, BottomLeft, InputContent.STICK_REST, InputContent.BASE_SIZE, InputContent.ART_JOYSTICK_BASE, arrowFrom: new Vector2(0f, 1f));
 
-        var jump = Step(manager, root, "Jump", "JUMP", "Tap JUMP to leap for high balls.\nKeyboard: L or the Up arrow.", new Vector2(-120f, 140f), skip: true);
+        var jump = Step(manager, root, "Jump", "JUMP", "", new Vector2(-120f, 140f), skip: true);
+        KeysIn(jump, "Tap JUMP to leap for high balls.\nKeyboard: {0}.", allKeys: true, GameAction.Jump);
         Highlight(jump, BottomRight, InputContent.JUMP_POSITION, InputContent.JUMP_SIZE, InputContent.ART_BUTTON_JUMP, arrowFrom: new Vector2(0f, 1f));
 
-        var up = Step(manager, root, "KickUp", "KICK UP", "Scoop the ball up and over your opponent.\nKeyboard: K.", new Vector2(-160f, 160f), skip: true);
+        var up = Step(manager, root, "KickUp", "KICK UP", "", new Vector2(-160f, 160f), skip: true);
+        KeysIn(up, "Scoop the ball up and over your opponent.\nKeyboard: {0}.", allKeys: true, GameAction.KickUp);
         Highlight(up, BottomRight, InputContent.KICK_UP_POSITION, InputContent.BUTTON_SIZE, InputContent.ART_BUTTON_KICK_UP, arrowFrom: new Vector2(-1f, 1f));
 
-        var down = Step(manager, root, "KickDown", "KICK DOWN", "Drive the ball low and hard at the goal.\nKeyboard: J.", new Vector2(-160f, 160f), skip: true);
+        var down = Step(manager, root, "KickDown", "KICK DOWN", "", new Vector2(-160f, 160f), skip: true);
+        KeysIn(down, "Drive the ball low and hard at the goal.\nKeyboard: {0}.", allKeys: true, GameAction.KickDown);
         Highlight(down, BottomRight, InputContent.KICK_DOWN_POSITION, InputContent.BUTTON_SIZE, InputContent.ART_BUTTON_KICK_DOWN, arrowFrom: new Vector2(-1f, 0.4f));
 
         Step(manager, root, "Ready", "READY?", "The ball is yours. Go and score!", new Vector2(0f, 60f), skip: false, hint: "Tap to play");
@@ -66,8 +70,9 @@ public static class TutorialContent
             UiBuild.Picture(icon, superpowers[i].icon);
         }
 
-        var cast = Step(manager, root, "Cast", "CAST ONE", "Tap a superpower button to cast it. Pick your moment: each works once per match.",
-            new Vector2(0f, 140f), skip: true);
+        var cast = Step(manager, root, "Cast", "CAST ONE", "", new Vector2(0f, 140f), skip: true);
+        KeysIn(cast, "Tap a superpower button or press {0}, {1} or {2} to cast it. Pick your moment: each works once per match.",
+            allKeys: false, GameAction.Superpower1, GameAction.Superpower2, GameAction.Superpower3);
         for (int i = -1; i <= 1; i++)
             Highlight(cast, BottomCentre, SUPERPOWER_SLOTS + new Vector2(i * SUPERPOWER_SLOT_SPACING, 0f), 128f, superpowers[i + 1].icon,
                 arrowFrom: i == 0 ? new Vector2(0f, 1f) : null);
@@ -87,6 +92,18 @@ public static class TutorialContent
         var manager = root.gameObject.AddComponent<TutorialManager>();
         manager.touchReceiver = root.gameObject.AddComponent<TouchDownOneTime>();
         return (root, manager);
+    }
+
+    /// <summary>The step's body names the actions' keys as they are bound when it shows.</summary>
+    private static void KeysIn(RectTransform step, string format, bool allKeys, params GameAction[] actions)
+    {
+        var body = step.Find("Panel/Body")!;
+        var hint = body.gameObject.AddComponent<KeyHintLabel>();
+        hint.label = body.GetComponent<Text>();
+        hint.format = format;
+        hint.allKeys = allKeys;
+        hint.actions = actions;
+        hint.Refresh(); // the template reads right too; each copy rewrites it as it shows
     }
 
     internal static RectTransform Step(TutorialManager manager, RectTransform root, string name, string header, string body, Vector2 panelPos,

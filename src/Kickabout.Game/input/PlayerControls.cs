@@ -156,8 +156,11 @@ public sealed class PlayerControls
     /// <summary>Every engine code that works the action: its keys, then its pad buttons.</summary>
     public IReadOnlyList<KeyCode> CodesOf(GameAction action) => _codes[(int)action];
 
+    // In most frames no key is down, and in many none is held: the frame's own count answers then,
+    // for every action the menus, the match and the pause ask about, without a look at each code.
     public bool Held(GameAction action)
     {
+        if (!Input.anyKey) return false;
         var codes = _codes[(int)action];
         for (int i = 0; i < codes.Length; i++) if (Input.GetKey(codes[i])) return true;
         return false;
@@ -165,10 +168,26 @@ public sealed class PlayerControls
 
     public bool Down(GameAction action)
     {
+        if (!Input.anyKeyDown) return false;
         var codes = _codes[(int)action];
         for (int i = 0; i < codes.Length; i++) if (Input.GetKeyDown(codes[i])) return true;
         return false;
     }
+
+    /// <summary>
+    /// Pressed this frame by a key that types nothing (an arrow, a pad button): while a text field
+    /// is being edited, the letters a move also has (W, S) are the field's.
+    /// </summary>
+    public bool DownUntyped(GameAction action)
+    {
+        var codes = _codes[(int)action];
+        for (int i = 0; i < codes.Length; i++) if (!TypesText(codes[i]) && Input.GetKeyDown(codes[i])) return true;
+        return false;
+    }
+
+    /// <summary>A key that puts a character into a focused text field.</summary>
+    public static bool TypesText(KeyCode key) =>
+        (key >= KeyCode.Space && key < KeyCode.Delete) || (key >= KeyCode.Keypad0 && key <= KeyCode.KeypadEquals && key != KeyCode.KeypadEnter);
 
     /// <summary>The other action of <paramref name="action"/>'s group that already holds the key, if any.</summary>
     public GameAction? HolderOfKey(GameAction action, KeyCode key) => Holder(action, key, static b => b.keys);

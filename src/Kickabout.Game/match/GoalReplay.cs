@@ -38,6 +38,8 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
     private Action<SkeletonComponent>? _onUpdateLocal;
     private ReplayBuffer.Frame? _posing;
     private float _startIn = -1f, _cursor, _savedTimeScale = 1f;
+    // Time of play recorded: a pause or a lesson between two kept frames is no gap in the replay.
+    private float _recordedTime;
     private int _index;
 
     public bool isOn => _buffer is not null;
@@ -97,7 +99,11 @@ public sealed class GoalReplay : MonoBehaviour, EventListener<GoalEventInfo>
             yield return _endOfFrame;
             var buffer = _buffer!;
             if (isPlaying) ShowNext();
-            else if (_startIn < 0f && MatchController.instance is { isPlaying: true }) buffer.Record(Engine.Current, Time.time);
+            else if (_startIn < 0f && MatchController.instance is { isPlaying: true })
+            {
+                _recordedTime += Time.deltaTime;
+                buffer.Record(Engine.Current, _recordedTime);
+            }
         }
     }
 

@@ -97,9 +97,9 @@ public sealed class MenuNavigator : MonoBehaviour
         bool moved = false;
         foreach (var move in Moves)
         {
-            // Left and right move the caret of a field being edited.
+            // Left and right move the caret of a field being edited, and its letters are typing.
             if (field is not null && move is GameAction.FocusLeft or GameAction.FocusRight) continue;
-            if (Controls.Down(move)) { Step(nav, move); _heldMove = move; _nextRepeat = Time.unscaledTime + REPEAT_DELAY; moved = true; }
+            if (field is not null ? Controls.main.DownUntyped(move) : Controls.Down(move)) { Step(nav, move); _heldMove = move; _nextRepeat = Time.unscaledTime + REPEAT_DELAY; moved = true; }
         }
         if (!moved && _heldMove is { } held)
         {

@@ -31,10 +31,13 @@ public class PopupChangeUsername : Popup
         ShowFlag(lastCountry);
     }
 
-    // Typing starts at once: the field has the focus as the popup opens.
+    // Typing starts at once: the field has the focus as the popup opens, the suggested name
+    // selected so that the first letter typed replaces it.
     public override void Start()
     {
-        if (usernameInput != null) usernameInput.ActivateInputField();
+        if (usernameInput == null) return;
+        usernameInput.ActivateInputField();
+        usernameInput.SelectAll();
     }
 
     /// <summary>Enter in the field confirms; a name too short or long keeps the field editing.</summary>

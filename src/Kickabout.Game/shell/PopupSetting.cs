@@ -10,6 +10,8 @@ public class PopupSetting : Popup
     public GameObject? iconSoundOff;
     /// <summary>The goal-replays switch's caption: "ON" or "OFF".</summary>
     public Text? textReplays;
+    /// <summary>The switch's face: green while on, grey while off, so the state reads at a glance.</summary>
+    public Image? imageReplays;
     /// <summary>The privacy-policy page; only an http or https address is ever opened.</summary>
     public string privacyPolicyUrl = "";
 
@@ -32,7 +34,9 @@ public class PopupSetting : Popup
 
     private void UpdateReplays()
     {
-        if (textReplays != null) textReplays.text = GoalReplay.IsOn(versus: false) ? ON : OFF;
+        bool on = GoalReplay.IsOn(versus: false);
+        if (textReplays != null) textReplays.text = on ? ON : OFF;
+        if (imageReplays != null) imageReplays.sprite = UiBuild.ButtonSprite(on ? UiBuild.BUTTON_GREEN : UiBuild.BUTTON_GREY);
     }
 
     public void onSoundFxChanged()
@@ -54,7 +58,17 @@ public class PopupSetting : Popup
 
     public void onClickButtonLanguage() { }
 
-    public void onClickButtonPolicy() => Application.OpenURL(privacyPolicyUrl);
+    public const string POLICY_FAILED_TITLE = "Privacy policy";
+    public const string POLICY_FAILED_MESSAGE = "Your web browser could not be opened. The privacy policy is at\n{0}";
+    public const string POLICY_FAILED_BUTTON = "OK";
+
+    /// <summary>Opens the privacy page; where no browser opens, the player is told where it is rather than left with a dead button.</summary>
+    public void onClickButtonPolicy()
+    {
+        // An address the build got wrong is refused with a log line; it is nothing to show a player.
+        if (Application.OpenURL(privacyPolicyUrl) || !Application.IsWebAddress(privacyPolicyUrl) || CanvasGlobal.instance == null) return;
+        CanvasGlobal.instance.showDialogOneButton(POLICY_FAILED_TITLE, string.Format(System.Globalization.CultureInfo.InvariantCulture, POLICY_FAILED_MESSAGE, privacyPolicyUrl), POLICY_FAILED_BUTTON);
+    }
 
     public void onClickButtonExitGame() => Application.Quit();
 

@@ -100,6 +100,27 @@ public sealed class GoalReplayTests : GameTestBase
     }
 
     [Fact]
+    public void A_pause_before_the_goal_is_no_still_frame_in_the_replay_it_lasts_twice_the_play_it_kept()
+    {
+        var replay = StartMatch(replays: true);
+        Host.StepSeconds(1f);
+        Engine.Input.TapKey(KeyCode.Escape); // the pause popup, for half a minute
+        Host.Step();
+        Assert.True(Host.StepUntil(() => MatchController.instance is { isPlaying: false }, 30), "paused");
+        Host.StepSeconds(30f);
+        Engine.Input.TapKey(KeyCode.Escape);
+        Assert.True(Host.StepUntil(() => MatchController.instance!.isPlaying, 120), "resumed");
+        Host.StepSeconds(1.5f);
+        Score();
+        Assert.True(Host.StepUntil(() => replay.isPlaying, 200), "the replay starts");
+        float kept = (replay.buffer!.Count - 1) / 60f;
+        Assert.InRange(kept, 2f, 3f);
+        int steps = 0;
+        while (replay.isPlaying && steps < 60 * 30) { Host.Step(); steps++; }
+        Assert.InRange(steps / 60f, 2 * kept - 0.3f, 2 * kept + 0.3f);
+    }
+
+    [Fact]
     public void AnyPress_SkipsTheReplay_AndTheWorldIsAsItWasWhenItBegan()
     {
         var replay = StartMatch(replays: true);

@@ -17,6 +17,42 @@ public class MatchTutorialTests : GameTestBase
 
     private static void Tap(TutorialManager t) => t.touchReceiver!.onTouchDown!.Invoke();
 
+    public static TheoryData<bool, string[]> LessonKeys => new()
+    {
+        { false, new[] {
+            "Drag the stick left or right to run.\nKeyboard: Q and D.",
+            "Tap JUMP to leap for high balls.\nKeyboard: L, W, Up or Space.",
+            "Scoop the ball up and over your opponent.\nKeyboard: I.",
+            "Drive the ball low and hard at the goal.\nKeyboard: J." } },
+        { true, new[] { "Tap a superpower button or press 1, 7 or 3 to cast it. Pick your moment: each works once per match." } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LessonKeys))]
+    public void The_lessons_name_the_keys_as_bound_a_rebind_included(bool superpowerLesson, string[] captions)
+    {
+        Assert.Null(Controls.main.BindKey(GameAction.RunLeft, KeyCode.Q));
+        Assert.Null(Controls.main.BindKey(GameAction.KickUp, KeyCode.I));
+        Assert.Null(Controls.main.BindKey(GameAction.Superpower2, KeyCode.Alpha7));
+        if (superpowerLesson)
+        {
+            PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);
+            ClientUser.main.numWin = MatchController.SUPERPOWER_TUTORIAL_WINS;
+        }
+        Host.Step();
+        Host.StepSeconds(KickOff + InitGameplay.BALL_RELEASE_DELAY + 0.05f);
+        var tutorial = Overlay!;
+        Host.StepSeconds(1f);
+        var shown = new List<string>();
+        for (int i = 0; i < tutorial.tutorialItems.Count; i++)
+        {
+            shown.AddRange(tutorial.GetComponentsInChildren<Text>().Select(t => t.text));
+            Tap(tutorial);
+            Host.StepSeconds(StepChange);
+        }
+        foreach (var caption in captions) Assert.Contains(caption, shown);
+    }
+
     [Fact]
     public void FirstMatch_ShowsTheControlsLesson_WithPlayPaused_UntilItIsTappedThrough()
     {

@@ -84,6 +84,50 @@ public sealed class KeyboardPlayTests : ShellSceneTestBase
         Assert.Null(Open<PopupChangeUsername>());
     }
 
+    [Fact]
+    public void The_suggested_name_is_selected_as_the_popup_opens_so_typing_replaces_it()
+    {
+        var popup = CanvasGlobal.instance!.showPopupChangeName()!;
+        Host.Step();
+        Host.Step();
+        var field = popup.usernameInput!;
+        Assert.StartsWith("Player", field.text);
+        Assert.True(field.allSelected);
+        In.TypeText("Striker");
+        Host.Step();
+        Assert.Equal("Striker", field.text);
+        Assert.False(field.allSelected);
+    }
+
+    [Fact]
+    public void Typing_letters_that_are_also_menu_moves_stays_in_the_name_field_while_the_arrows_still_leave_it()
+    {
+        var popup = CanvasGlobal.instance!.showPopupChangeName()!;
+        Host.Step();
+        Host.Step();
+        var field = popup.usernameInput!;
+        field.text = "";
+        Host.Step();
+        // A keyboard sends the key and its character together: W and S are also Menu up / down.
+        foreach (var ch in "Swift Wasd Master")
+        {
+            var key = ch == ' ' ? KeyCode.Space : KeyCode.A + (char.ToLowerInvariant(ch) - 'a');
+            In.PressKey(key);
+            In.TypeChar(ch);
+            Host.Step();
+            In.ReleaseKey(key);
+            Host.Step();
+        }
+        Assert.True(field.isFocused);
+        Assert.Equal("SwiftWasdMaster", field.text);
+        Assert.NotNull(Open<PopupChangeUsername>()); // Space typed nothing and pressed nothing
+
+        Tap(KeyCode.DownArrow); // shows the ring on the field
+        Tap(KeyCode.DownArrow);
+        Assert.False(field.isFocused);
+        Assert.Equal("ButtonConfirm", Nav.focused!.name);
+    }
+
     private void StartLiveMatch()
     {
         PlayerPrefs.SetInt(MatchController.KEY_GAMEPLAY_TUTORIAL, 1);

@@ -197,12 +197,39 @@ public sealed class ProfilePopupsTests : ShellSceneTestBase
         var popup = Object.FindObjectOfType<PopupSetting>()!;
         var button = popup.textReplays!.GetComponentInParent<Button>()!;
         Assert.Equal("ButtonReplays", button.name);
-        Assert.Equal(PopupSetting.OFF, popup.textReplays.text);
+        Assert.Equal((PopupSetting.OFF, UiBuild.BUTTON_GREY), (popup.textReplays.text, popup.imageReplays!.sprite!.name));
         button.onClick.Invoke();
         Assert.Equal((PopupSetting.ON, 1), (popup.textReplays.text, PlayerPrefs.GetInt(GoalReplay.KEY, -1)));
+        Assert.Equal(UiBuild.BUTTON_GREEN, popup.imageReplays.sprite!.name); // the state reads from the colour too
         Assert.False(Engine.Prefs.IsDirty, "written to disk");
         button.onClick.Invoke();
         Assert.Equal((PopupSetting.OFF, 0), (popup.textReplays.text, PlayerPrefs.GetInt(GoalReplay.KEY, -1)));
+        Assert.Equal(UiBuild.BUTTON_GREY, popup.imageReplays.sprite!.name);
+    }
+
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public bool Open(Uri address) => throw new System.ComponentModel.Win32Exception("No such file or directory");
+    }
+
+    [Fact]
+    public void Where_no_browser_opens_the_policy_button_tells_the_player_the_address()
+    {
+        Engine.Application.UrlOpener = new NoBrowser();
+        Canvas.openPopupSetting(null);
+        var popup = Object.FindObjectOfType<PopupSetting>()!;
+        popup.onClickButtonPolicy();
+        Host.Step();
+        var dialog = Object.FindObjectOfType<Dialog>();
+        Assert.True(dialog != null && dialog.gameObject.activeInHierarchy, "a message, not a dead button");
+        Assert.Contains(ProfilePopupContent.PRIVACY_POLICY_URL, dialog!.textContent!.text);
+        dialog.Close();
+        Host.StepSeconds(1f);
+
+        popup.privacyPolicyUrl = "file:///etc/passwd"; // refused with a log line, never shown
+        popup.onClickButtonPolicy();
+        Host.Step();
+        Assert.False(Object.FindObjectOfType<Dialog>() is { gameObject.activeInHierarchy: true });
     }
 
     [Fact]
