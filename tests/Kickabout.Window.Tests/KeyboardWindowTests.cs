@@ -54,18 +54,30 @@ public sealed class KeyboardWindowTests
             var live = game.Grab();
             Assert.True(Green(live) < 1500, $"a green button in the middle before pausing ({Green(live)} px)");
 
-            // Escape pauses only live play: pressed every half second, it takes once the whistle has gone.
+            // Escape pauses only live play: pressed again until it takes once the whistle has gone. On a
+            // busy machine a press can show seconds late, and one landing on the open popup resumes the
+            // match, so a press is given time to show, and the popup must then stand still with no
+            // press pending before the test goes on.
             game.WaitFor(() =>
             {
                 Key(game, "Escape");
-                WindowedGame.Pause(500);
-                return Green(game.Grab()) > 3000;
-            }, 20, "the pause popup's Continue button");
-            game.WaitForStill(ContinueX, ContinueY, ContinueWidth, ContinueHeight);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < 5)
+                {
+                    if (Green(game.Grab()) > 3000)
+                    {
+                        // Closed again by a late press, the live match never stands still: press again.
+                        try { game.WaitForStill(ContinueX, ContinueY, ContinueWidth, ContinueHeight); }
+                        catch (TimeoutException) { return false; }
+                        return Green(game.Grab()) > 3000;
+                    }
+                    WindowedGame.Pause(150);
+                }
+                return false;
+            }, 60, "the pause popup's Continue button");
 
             Key(game, "Escape"); // resumes, as the popup's back key always did
-            WindowedGame.Pause(1200);
-            Assert.True(Green(game.Grab()) < 1500, "the pause popup closed");
+            game.WaitFor(() => Green(game.Grab()) < 1500, 20, "the pause popup closing");
             Assert.Equal(0, game.Stop());
         }
         finally

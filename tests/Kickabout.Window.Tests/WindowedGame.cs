@@ -225,9 +225,10 @@ public sealed class WindowedGame : IDisposable
 
     /// <summary>
     /// Waits until a rectangle of the window stops changing for half a second (art arrived, a popup
-    /// grown in, a glide ended) and returns its last grab.
+    /// grown in, a glide ended) and returns its last grab. The limit is generous: on a machine
+    /// whose cores are all busy the software renderer can take seconds over a popup's growing.
     /// </summary>
-    public ScreenGrab WaitForStill(int x, int y, int width, int height, double seconds = 10)
+    public ScreenGrab WaitForStill(int x, int y, int width, int height, double seconds = 20)
     {
         var last = Grab();
         int same = 0;
