@@ -118,10 +118,11 @@ internal sealed class MatchSimulator : IDisposable
                 var ai = init.AIController!;
                 var loop = ai.MovementLoop;
                 trace.AppendLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                    "  t {0,6:F2}  cpu {1,6:F2} {2,5:F2} dir {3,2} g {4}  hum {5,6:F2} {6,5:F2}  ball {7,6:F2} {8,5:F2} v {9,6:F2} {10,6:F2}  {11} {12} budget {13:F2}  att {14}",
+                    "  t {0,6:F2}  cpu {1,6:F2} {2,5:F2} dir {3,2} g {4}  hum {5,6:F2} {6,5:F2}  ball {7,6:F2} {8,5:F2} v {9,6:F2} {10,6:F2}  {11} {12} budget {13:F2}  att {14}{15}",
                     traceSpell, right.transform.position.x, right.transform.position.y, right.moveDir, right.IsGround ? 1 : 0,
                     left.transform.position.x, left.transform.position.y, ball.transform.position.x, ball.transform.position.y,
-                    ball.rb.velocity.x, ball.rb.velocity.y, loop.IsWalking ? "walk" : "wait", loop.task?.Name, loop.movement, right.isAttackingDown ? "down" : right.isAttackingUp ? "up" : "-"));
+                    ball.rb.velocity.x, ball.rb.velocity.y, loop.IsWalking ? "walk" : "wait", loop.task?.Name, loop.movement, right.isAttackingDown ? "down" : right.isAttackingUp ? "up" : "-",
+                    ball.rb.IsSleeping() ? "  ball asleep" : ""));
             }
             bool liveNow = liveBefore && match.isPlaying;
             spells.Frame(liveNow, Time.deltaTime, ball.transform.position.x);

@@ -45,6 +45,7 @@ internal sealed class MirrorWorld
         Ball = go.AddComponent<BallView>();
         BallView.instance = live;
         Ball.enabled = false;
+        Ball.Radius = ball.Radius;
         // The planner reads the stand-in ball's transform and velocity only: out of the world
         // altogether, its body no longer costs the physics a teleport every step.
         go.SetActive(false);
@@ -59,6 +60,10 @@ internal sealed class MirrorWorld
         view.enabled = false;
         view.sideDirection = side;
         view.standSide = side < 0 ? StandSide.Left : StandSide.Right;
+        // Out of the physics: only its velocity is read (whether it stands on the other's head).
+        view.rb = go.AddComponent<Rigidbody2D>();
+        view.rb.bodyType = RigidbodyType2D.Kinematic;
+        view.rb.simulated = false;
         return view;
     }
 
@@ -79,5 +84,8 @@ internal sealed class MirrorWorld
         to.transform.localScale = from.transform.localScale;
         to.IsGround = from.IsGround;
         to.isFreezing = from.isFreezing;
+        to.isFlying = from.isFlying;
+        var v = from.rb is null ? Vector2.zero : from.rb.velocity;
+        to.rb!.velocity = new Vector2(_flip * v.x, v.y);
     }
 }

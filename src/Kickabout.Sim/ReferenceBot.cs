@@ -38,6 +38,8 @@ internal sealed class ReferenceBot
     private PrimitiveTask? _walk;
     private bool _walking;
     private bool _plannedAloft;
+    /// <summary>The walk whose key stays down through the flight it ended in.</summary>
+    private ActionPlayerEnum _carried = ActionPlayerEnum.NEUTRAL;
 
     public ReferenceBot(Kickabout.Engine.Engine engine, PlayerFootballView left, PlayerFootballView right, BallView ball, MatchController match, AIDifficultyPack pack)
         : this(engine, left, right, ball, match, pack, LeftKeys) { }
@@ -93,6 +95,7 @@ internal sealed class ReferenceBot
         {
             _resetPending = false;
             _startX = 0f;
+            _carried = ActionPlayerEnum.NEUTRAL;
             BeginWalk(Random.Range(AIController.RESET_START_FROM, AIController.RESET_START_TO));
         }
         Act();
@@ -144,26 +147,47 @@ internal sealed class ReferenceBot
         if (_phase == Phase.Waiting)
         {
             if (Now + 1e-6 < _resumeAt) return;
+            // As the opponent does: a do-nothing plan made in mid-flight is made again once down,
+            // waiting a little past the pause to come down.
+            if (_plannedAloft && _walk!.MyAction == ActionPlayerEnum.NEUTRAL)
+            {
+                bool down = ConditionsHelper.HasFooting(_mirror.Cpu, _mirror.Human);
+                if (!down && Now < _resumeAt + AIController.LANDING_WAIT) return;
+                if (down) _walk = _planner.FilterActions(TypeActionEnum.Movement);
+            }
             _phase = Phase.Walking;
-            // As the opponent does: a do-nothing plan made in mid-flight is made again once down.
-            if (_plannedAloft && _walk!.MyAction == ActionPlayerEnum.NEUTRAL && _left.IsGround)
-                _walk = _planner.FilterActions(TypeActionEnum.Movement);
             _startX = _mirror.Cpu.transform.position.x;
             _walkMeter.Begin(_startX);
             _walking = _walk!.MyAction is ActionPlayerEnum.FORWARD_WALK or ActionPlayerEnum.BACKWARD_WALK;
+            if (_walking) _carried = ActionPlayerEnum.NEUTRAL;
         }
         if (_phase != Phase.Walking) return;
         // Like the executor's run, a walk ends for good when play stops.
         if (!_left.isPlaying) _walking = false;
         float x = _mirror.Cpu.transform.position.x;
+        if (_walking && AIController.JumpsOver(_mirror.Cpu, _mirror.Human, _mirror.Ball.transform.position.x, _walk!.MyAction)) _jumpNow = true;
         _walkMeter.Step(x, _left.MOVE_SPEED * Time.deltaTime);
         if (!AIController.WalkIsOver(x, _startX, _walkMeter.OnTheSpot, _budget, _walk!.MyAction, _mirror.Ball.transform.position.x)) return;
         var cpu = _mirror.Cpu;
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, _mirror.Ball.transform.position, cpu.sideDirection);
-        if (_right.isFreezing) delay = AIController.FROZEN_HUMAN_PAUSE;
+        bool frozen = _right.isFreezing;
+        if (frozen) delay = AIController.FROZEN_HUMAN_PAUSE;
+        var ended = Mathf.Abs(x - _startX) > _budget ? _walk.MyAction : ActionPlayerEnum.NEUTRAL;
+        // As the opponent's walk does (its direction is cleared only on the ground): a walk that
+        // ends in flight keeps its key down until the bot lands. Let go in mid-air, the bot
+        // stopped dead above a ball it had jumped at and came down on it, into its own goal.
+        if (_walking && !_left.IsGround && !AIController.StandsOffTheGround(_left) && !ConditionsHelper.StandsOnHead(_left, _right)) _carried = _walk.MyAction;
         _walking = false;
         _startX = 0f;
         BeginWalk(delay);
+        // As the opponent does: the same walk planned again goes on without the pause.
+        if (!frozen && AIController.WalkGoesOn(ended, _walk!.MyAction, Mathf.Abs(x - _mirror.Ball.transform.position.x), _mirror.Ball.rb.velocity.magnitude))
+        {
+            _phase = Phase.Walking;
+            _startX = x;
+            _walkMeter.Begin(x);
+            _walking = true;
+        }
     }
 
     private void Keys()
@@ -172,6 +196,13 @@ internal sealed class ReferenceBot
         // Walking forward for the mirrored planner is towards +x on the real pitch.
         bool forward = _walking && _walk!.MyAction == ActionPlayerEnum.FORWARD_WALK;
         bool back = _walking && _walk!.MyAction == ActionPlayerEnum.BACKWARD_WALK;
+        if (!_walking && _carried != ActionPlayerEnum.NEUTRAL)
+        {
+            // Down on the ground or on the other's head, the opponent stands between walks.
+            if (_left.IsGround || ConditionsHelper.StandsOnHead(_left, _right) || !_left.isPlaying) _carried = ActionPlayerEnum.NEUTRAL;
+            forward = _carried == ActionPlayerEnum.FORWARD_WALK;
+            back = _carried == ActionPlayerEnum.BACKWARD_WALK;
+        }
         Hold(input, _forwardKey, forward);
         Hold(input, _backKey, back);
 

@@ -10,11 +10,15 @@ namespace Kickabout.Desktop.Tests;
 /// </summary>
 public class DesktopSoakTests
 {
-    public const int MATCHES = 120;
+    /// <summary>
+    /// The first half warms up, so it must hold every first showing: the fourth superpower (and
+    /// with it the selection popup, kept once shown) comes between matches 80 and 100.
+    /// </summary>
+    public const int MATCHES = 200;
     public const double MAX_ART_MB = 64;
 
     [Fact]
-    public void A_hundred_and_twenty_matches_in_the_real_host_log_no_error_and_gain_no_handle_or_file()
+    public void Two_hundred_matches_in_the_real_host_log_no_error_and_gain_no_handle_or_file()
     {
         string dir = Path.Combine(Path.GetTempPath(), "kickabout-soak-" + Guid.NewGuid().ToString("N"));
         try

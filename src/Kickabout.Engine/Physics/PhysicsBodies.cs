@@ -392,6 +392,9 @@ internal sealed class PhysicsBodies
         {
             body.ResetMassData();
             s.host.ApplyMass();
+            // A shape moved on a resting body (a foot swung by its transform) must meet what it
+            // now touches: two sleeping bodies' contacts are never looked at.
+            if (body.BodyType == ABodyType.Dynamic) body.Awake = true;
         }
         // Shapes rewritten in place need their broad-phase boxes refreshed.
         _system.MoveBody(body, body.Position, body.Rotation);

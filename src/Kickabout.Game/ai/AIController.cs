@@ -97,6 +97,11 @@ public sealed partial class AIController : Entity
     public void StartMovement(float timeToBegin)
     {
         _movementLoop.Begin(timeToBegin);
+        RunMovementLoop();
+    }
+
+    private void RunMovementLoop()
+    {
         if (refreshMovementRoutine is not { isDone: false }) refreshMovementRoutine = StartRoutine(_movementLoop);
     }
 
@@ -111,9 +116,44 @@ public sealed partial class AIController : Entity
     {
         var cpu = Players.m_b;
         float x = cpu.transform.position.x;
+        if (JumpsOver(cpu, Players.m_a, ballView.transform.position.x, primitiveTask.MyAction)) MotionController.Jump();
         _walkMeter.Step(x, cpu.MOVE_SPEED * Time.deltaTime);
         if (WalkIsOver(x, InitialPosition.x, _walkMeter.OnTheSpot, movement, primitiveTask.MyAction, ballView.transform.position.x))
-            StopMovement();
+            // Only a walk that covered its budget goes on; one spent on the spot, against a body
+            // that will not give way, stops for its pause.
+            StopMovement(Mathf.Abs(x - InitialPosition.x) > movement ? primitiveTask.MyAction : ActionPlayerEnum.NEUTRAL);
+    }
+
+    /// <summary>
+    /// From this far (between centres) a walk jumps the other player standing in its way: the top of
+    /// the jump comes over the other's head, and the walk's direction, kept in the air, carries it on.
+    /// </summary>
+    public const float JUMP_OVER_FROM = 1.25f;
+    /// <summary>
+    /// How long past its pause a cycle planned in mid-flight waits for the player to come down
+    /// before it ends as planned (a jump is over in under a second).
+    /// </summary>
+    public const float LANDING_WAIT = 1f;
+    /// <summary>
+    /// Only for a ball at least this far beyond the other player: the jump lands about a unit past
+    /// them, and jumped over a ball lying at their feet, it was walked back to and jumped over again.
+    /// </summary>
+    public const float JUMP_OVER_TO_BALL = 2f;
+
+    /// <summary>
+    /// Whether <paramref name="self"/>, walking on the ground, meets <paramref name="other"/> standing
+    /// in its way with the ball well beyond: then it jumps over. An idle player between the opponent and a
+    /// ball at the far end was pushed ahead at half pace, six seconds to cross the pitch.
+    /// </summary>
+    public static bool JumpsOver(PlayerFootballView self, PlayerFootballView other, float ballX, ActionPlayerEnum walk)
+    {
+        if (!self.IsGround || (walk != ActionPlayerEnum.FORWARD_WALK && walk != ActionPlayerEnum.BACKWARD_WALK)) return false;
+        float dir = walk == ActionPlayerEnum.FORWARD_WALK ? -self.sideDirection : self.sideDirection;
+        float selfX = self.transform.position.x, otherX = other.transform.position.x;
+        float gap = (otherX - selfX) * dir;
+        return gap > 0f && gap <= JUMP_OVER_FROM * self.transform.localScale.x
+            && !ConditionsHelper.Over(other, self)
+            && (ballX - otherX) * dir > JUMP_OVER_TO_BALL;
     }
 
     /// <summary>Off the ground yet neither rising nor falling: standing on the other player.</summary>
@@ -140,23 +180,59 @@ public sealed partial class AIController : Entity
         || (ballX < x && action == ActionPlayerEnum.BACKWARD_WALK)
         || action == ActionPlayerEnum.NEUTRAL;
 
-    private void StopMovement()
+    /// <summary>
+    /// Ends the walk and begins the next cycle after the pause. When the next cycle's plan is the
+    /// very walk that has just ended (its budget spent, the ball still to be reached), the walk
+    /// goes on from here on the new budget instead: stopping to stand and look at a far ball
+    /// after every leg of the way made a loose ball lie for ten seconds and more. Not while the
+    /// human is frozen, when every pause is the short fixed one.
+    /// </summary>
+    private void StopMovement(ActionPlayerEnum ended)
     {
         var cpu = Players.m_b;
         float delay = AIDifficultyData.getDelayToStartNewMovement(cpu.transform.position, ballView.transform.position, cpu.sideDirection);
-        if (Players.m_a.isFreezing) delay = FROZEN_HUMAN_PAUSE;
+        bool frozen = Players.m_a.isFreezing;
+        if (frozen) delay = FROZEN_HUMAN_PAUSE;
+        _movementLoop.PlanNext();
+        if (!frozen && WalkGoesOn(ended, _movementLoop.task!.MyAction, Mathf.Abs(cpu.transform.position.x - ballView.transform.position.x), ballView.rb.velocity.magnitude))
+        {
+            InitialPosition = cpu.transform.position;
+            _walkMeter.Begin(InitialPosition.x);
+            _movementLoop.WalkOn();
+            return;
+        }
         StopRefreshMovementRoutine();
-        StartMovement(delay);
+        _movementLoop.BeginPlanned(delay);
+        RunMovementLoop();
     }
 
     /// <summary>
-    /// A walk that ended in the air keeps its direction for the flight; once down, the pause before
-    /// the next walk is a standstill, not a run on to the end of the pitch.
+    /// A walk whose next plan is the same walk goes on without a pause, towards a ball far off
+    /// (<see cref="GOES_ON_BEYOND"/>) or lying still (<see cref="GOES_ON_BELOW_SPEED"/>): a loose
+    /// ball. Near a ball in play the pause is the pack's reaction time, the difficulty's main
+    /// handle at the low packs; going on there as well took it away (against the reference bot
+    /// <c>Lv1</c> won twice as often).
+    /// </summary>
+    public static bool WalkGoesOn(ActionPlayerEnum ended, ActionPlayerEnum next, float ballDistance, float ballSpeed) =>
+        next == ended && (ended == ActionPlayerEnum.FORWARD_WALK || ended == ActionPlayerEnum.BACKWARD_WALK)
+        && (ballDistance > GOES_ON_BEYOND || ballSpeed < GOES_ON_BELOW_SPEED);
+
+    /// <summary>Farther than this in x a ball is in the far band of the pause rule.</summary>
+    public const float GOES_ON_BEYOND = 3f;
+    /// <summary>Slower than this a ball is lying about rather than in play.</summary>
+    public const float GOES_ON_BELOW_SPEED = 1f;
+
+    /// <summary>
+    /// A walk that ended in the air keeps its direction for the flight; once down (on the ground or on
+    /// the human's head), the pause before the next walk is a standstill, not a run on to the end of
+    /// the pitch.
     /// </summary>
     internal void SettleBetweenWalks()
     {
         var cpu = Players.m_b;
-        if (cpu.moveDir != 0 && cpu.IsGround) cpu.ResetMoveDir(false);
+        if (cpu.moveDir == 0) return;
+        if (cpu.IsGround) cpu.ResetMoveDir(false);
+        else if (ConditionsHelper.StandsOnHead(cpu, Players.m_a)) cpu.ResetMoveDir(true);
     }
 
     private void StopRefreshMovementRoutine()
@@ -164,7 +240,7 @@ public sealed partial class AIController : Entity
         // In the air a walk's direction is kept, so a jump flies on; standing on the other's head
         // is not flying, and a walk kept on there pressed on for good against a goal or the limit.
         var cpu = Players.m_b;
-        cpu.ResetMoveDir(notStopGoal: StandsOffTheGround(cpu));
+        cpu.ResetMoveDir(notStopGoal: StandsOffTheGround(cpu) || ConditionsHelper.StandsOnHead(cpu, Players.m_a));
         _movementLoop.Halt();
         MotionController.StopMotionMovement();
         InitialPosition = Vector3.zero;

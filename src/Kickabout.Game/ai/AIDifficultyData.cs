@@ -11,7 +11,14 @@ public static class AIDifficultyData
     public const int RATE_MATCHES = 6;
     /// <summary>A ball slower than this towards the own goal is always met with a jump.</summary>
     public const float SLOW_BALL = 2f;
+    /// <summary>The wait after a kick starts before the next may be planned, up to <see cref="SLOW_KICKS_UNTIL"/>.</summary>
     public const float TUTORIAL_KICK_COOLDOWN = 0.3f;
+    /// <summary>
+    /// The last pack that kicks with the tutorial's cooldown. Now that every kick in reach meets
+    /// the ball, kicking again the moment a window closed made the packs after the tutorial far
+    /// stronger than they were; with the cooldown they are near their old strength again.
+    /// </summary>
+    public const AIDifficultyPack SLOW_KICKS_UNTIL = AIDifficultyPack.Lv3;
 
     public static AIDifficultyPack difficultyPack { get => GameContext.Current.difficultyPack; set => GameContext.Current.difficultyPack = value; }
 
@@ -77,9 +84,11 @@ public static class AIDifficultyData
         switch (difficultyPack)
         {
             case AIDifficultyPack.Tut: return r < 2 ? 0f : Random.Range(0.3f, 0.6f);
-            case AIDifficultyPack.Lv1: return r < 3 ? 0f : Random.Range(0.2f, 0.5f);
+            // The packs just past the tutorial share the slowest row: now that every kick in reach
+            // meets the ball, quicker jumps there made the step up from the tutorial a cliff.
+            case AIDifficultyPack.Lv1:
             case AIDifficultyPack.Lv2:
-            case AIDifficultyPack.Lv3: return r < 4 ? 0f : Random.Range(1.0f, 0.4f);
+            case AIDifficultyPack.Lv3: return r < 3 ? 0f : Random.Range(1.0f, 0.4f);
             case AIDifficultyPack.Lv4:
             case AIDifficultyPack.Lv5: return r < 5 ? 0f : Random.Range(0.1f, 0.3f);
             case AIDifficultyPack.Lv6:
@@ -126,7 +135,7 @@ public static class AIDifficultyData
         return kickType == ActionPlayerEnum.KICK_UP ? r < 6 : r < 7;
     }
 
-    public static float getMinDelayForNextKick() => difficultyPack == AIDifficultyPack.Tut ? TUTORIAL_KICK_COOLDOWN : 0f;
+    public static float getMinDelayForNextKick() => difficultyPack <= SLOW_KICKS_UNTIL ? TUTORIAL_KICK_COOLDOWN : 0f;
 
     /// <summary>Below this pack the computer casts nothing, and its matches play as they always did.</summary>
     public const AIDifficultyPack POWERUPS_FROM = AIDifficultyPack.Lv6;

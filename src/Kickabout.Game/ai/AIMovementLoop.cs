@@ -31,13 +31,28 @@ internal sealed class AIMovementLoop : ReusableRoutine
 
     public void Begin(float timeToBegin)
     {
+        PlanNext();
+        BeginPlanned(timeToBegin);
+    }
+
+    /// <summary>The next cycle's budget and walk, drawn now (before its pause).</summary>
+    public void PlanNext()
+    {
         movement = Random.Range(AIController.WALK_FROM, AIController.WALK_TO);
         task = _ai.FilterActions(TypeActionEnum.Movement);
         _plannedAloft = !_ai.Players.m_b.IsGround;
+    }
+
+    /// <summary>Waits <paramref name="timeToBegin"/> seconds, then begins the walk <see cref="PlanNext"/> drew.</summary>
+    public void BeginPlanned(float timeToBegin)
+    {
         _resumeAt = Time.timeAsDouble + timeToBegin;
         _beganFrame = Time.frameCount;
         _phase = Phase.Waiting;
     }
+
+    /// <summary>The walk under way carries on, on the budget <see cref="PlanNext"/> drew.</summary>
+    public void WalkOn() => _phase = Phase.Walking;
 
     public void Halt() => _phase = Phase.Idle;
 
@@ -49,12 +64,18 @@ internal sealed class AIMovementLoop : ReusableRoutine
                 _ai.SettleBetweenWalks();
                 // Like a wait for seconds: never over in the frame it began.
                 if (Time.frameCount == _beganFrame || Time.timeAsDouble + 1e-6 < _resumeAt) break;
-                _phase = Phase.Walking;
                 // Both walks need the ground, so a plan made in mid-flight can only be to do
                 // nothing, and doing nothing ends the cycle with a second pause: the opponent
-                // landed by a loose ball and stood through both. Once down, it plans afresh.
-                if (_plannedAloft && task!.MyAction == ActionPlayerEnum.NEUTRAL && _ai.Players.m_b.IsGround)
-                    task = _ai.FilterActions(TypeActionEnum.Movement);
+                // landed by a loose ball and stood through both. Once down, it plans afresh; still
+                // up when the pause is over, it waits to land: hopping at a bouncing ball it could
+                // not reach, it planned every cycle in the air and stood off a ball for 3 s.
+                if (_plannedAloft && task!.MyAction == ActionPlayerEnum.NEUTRAL)
+                {
+                    bool down = ConditionsHelper.HasFooting(_ai.Players.m_b, _ai.Players.m_a);
+                    if (!down && Time.timeAsDouble < _resumeAt + AIController.LANDING_WAIT) break;
+                    if (down) task = _ai.FilterActions(TypeActionEnum.Movement);
+                }
+                _phase = Phase.Walking;
                 _ai.ApplyMovement(task!);
                 _ai.StopApplyMovement(movement, task!);
                 break;

@@ -10,6 +10,28 @@ public static class ConditionsHelper
     public const float FAST_BALL_REACH = 1.2f;
     public const float KICK_HEIGHT = 1.4f;
 
+    /// <summary>Whether <paramref name="upper"/>'s feet are up at <paramref name="lower"/>'s head or higher.</summary>
+    public static bool Over(PlayerFootballView upper, PlayerFootballView lower) =>
+        upper.transform.position.y - lower.transform.position.y >= lower.transform.localScale.y * PlayerContent.HEAD_POSITION.y;
+
+    /// <summary>Slower than this up or down, a player up on the other's head is standing there (it jitters, it slides).</summary>
+    public const float ON_HEAD_VY = 0.3f;
+    /// <summary>How far off the other's centre line feet still rest on its head.</summary>
+    public const float ON_HEAD_DX = 0.5f;
+
+    /// <summary>
+    /// <paramref name="self"/> standing on <paramref name="other"/>'s head: not ground, yet a footing
+    /// to walk off from. Unable to, one stood there, pressing on against the running limit, until
+    /// the other was pushed out from under it.
+    /// </summary>
+    public static bool StandsOnHead(PlayerFootballView self, PlayerFootballView other) =>
+        !self.IsGround && !self.isFlying && self.rb is not null && Mathf.Abs(self.rb.velocity.y) < ON_HEAD_VY
+        && Over(self, other)
+        && Mathf.Abs(self.transform.position.x - other.transform.position.x) < ON_HEAD_DX * other.transform.localScale.x;
+
+    /// <summary>On the ground or on the other player's head: where a walk can begin.</summary>
+    public static bool HasFooting(PlayerFootballView self, PlayerFootballView other) => self.IsGround || StandsOnHead(self, other);
+
     public static float DistanceX(Transform t1, Transform t2) => Mathf.Abs(t1.position.x - t2.position.x);
 
     public static float DistanceY(Transform t1, Transform t2) => Mathf.Abs(t1.position.y - t2.position.y);

@@ -1,4 +1,4 @@
-/// <summary>Run towards the own goal until the movement cycle stops it.</summary>
+/// <summary>Run towards the own goal, from the ground or the human's head, until the movement cycle stops it.</summary>
 public sealed class P_BACKWARD_WALK : PrimitiveTask
 {
     public P_BACKWARD_WALK()
@@ -7,5 +7,6 @@ public sealed class P_BACKWARD_WALK : PrimitiveTask
         MyAction = ActionPlayerEnum.BACKWARD_WALK;
     }
 
-    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) => prevCharacters.m_b.IsGround;
+    public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) =>
+        ConditionsHelper.HasFooting(prevCharacters.m_b, prevCharacters.m_a);
 }

@@ -1,4 +1,4 @@
-/// <summary>Run towards the human's goal; allowed in the air too while the human is frozen.</summary>
+/// <summary>Run towards the human's goal, from the ground or the human's head; in the air too while the human is frozen.</summary>
 public sealed class P_FORWARD_WALK : PrimitiveTask
 {
     public P_FORWARD_WALK()
@@ -8,5 +8,5 @@ public sealed class P_FORWARD_WALK : PrimitiveTask
     }
 
     public override bool CheckPreconditions(Pair<PlayerFootballView, PlayerFootballView> prevCharacters, BallView ballView) =>
-        prevCharacters.m_b.IsGround || prevCharacters.m_a.isFreezing;
+        ConditionsHelper.HasFooting(prevCharacters.m_b, prevCharacters.m_a) || prevCharacters.m_a.isFreezing;
 }

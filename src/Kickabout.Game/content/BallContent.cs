@@ -15,7 +15,11 @@ public static class BallContent
     public const float MASS = 0.25f;
     public const float GRAVITY_SCALE = 1f;
     public const float DRAG = 0.1f;
-    public const float BOUNCINESS = 0.72f;
+    /// <summary>
+    /// A football's bounce on grass. Bouncier (0.72), a ball dropped from a high shot kept
+    /// hopping above head height for five seconds and more, out of everybody's reach.
+    /// </summary>
+    public const float BOUNCINESS = 0.6f;
     public const float FRICTION = 0.2f;
     /// <summary>The trail glow is a little smaller than the ball, so it trails from inside it.</summary>
     public const float TRAIL_SCALE = 0.8f;

@@ -12,6 +12,8 @@ public static class CharacterContent
     public const string FOOT_BONE = "boot";
     public const string SKELETON_CHILD = "Skeleton";
     public const string FOOT_PIVOT_CHILD = "FootPivot";
+    /// <summary>The boot's rest position, hung under the pivot; the foot collider hangs under it.</summary>
+    public const string BOOT_CHILD = "Boot";
     public const string FOOT_COLLIDER_CHILD = "Foot";
     // Over the pitch strip and the ball trail, under the ball and the goal frames.
     public const int SORTING_ORDER = 35;
@@ -21,6 +23,14 @@ public static class CharacterContent
     /// so a swing meets a ball lying as far out as the opponent stops walking up to one (0.7).
     /// </summary>
     private const float FootRadiusShare = 0.6f;
+
+    /// <summary>
+    /// How far above the boot the swing turns: a leg swung from the hip carries the boot forward
+    /// and up, out to a ball lying a body's width away (the reach the opponent kicks at). Turned
+    /// about the boot itself the swing moved it a tenth of a unit, and only a ball already
+    /// touching the body could be kicked.
+    /// </summary>
+    public const float HIP_ABOVE_BOOT = 0.4f;
 
     /// <summary>Registers a model for every id of the adapter map whose skeleton file exists.</summary>
     /// <returns>The ids the map names but whose skeleton file is missing.</returns>
@@ -80,8 +90,9 @@ public static class CharacterContent
 
     /// <summary>
     /// The model tree. The art faces +x while the body code expects an unmirrored model to face
-    /// the left goal, so the skeleton is drawn mirrored inside the model. The foot pivot sits on
-    /// the boot bone's rest position; the boot bone and the foot collider turn with it.
+    /// the left goal, so the skeleton is drawn mirrored inside the model. The foot pivot sits at
+    /// the hip, above the boot bone's rest position; the boot bone and the foot collider swing
+    /// with it.
     /// </summary>
     public static GameObject Build(string id, SkeletonDataAsset asset, Type adapterType, List<AudioClip> goalAudios)
     {
@@ -106,17 +117,21 @@ public static class CharacterContent
 
         var pivot = new GameObject(FOOT_PIVOT_CHILD);
         pivot.transform.SetParent(root.transform, false);
-        pivot.transform.localPosition = new Vector3(pivotPos.x, pivotPos.y, 0f);
+        pivot.transform.localPosition = new Vector3(pivotPos.x, pivotPos.y + HIP_ABOVE_BOOT, 0f);
+        var bootAnchor = new GameObject(BOOT_CHILD);
+        bootAnchor.transform.SetParent(pivot.transform, false);
+        bootAnchor.transform.localPosition = new Vector3(0f, -HIP_ABOVE_BOOT, 0f);
 
         var (footCentre, footRadius) = FootShape(data);
         var foot = new GameObject(FOOT_COLLIDER_CHILD) { tag = PlayerFootballView.TAG_FOOT, layer = PlayerContent.LAYER_FOOT };
-        foot.transform.SetParent(pivot.transform, false);
+        foot.transform.SetParent(bootAnchor.transform, false);
         foot.transform.localPosition = new Vector3(-footCentre.x, footCentre.y, 0f);
         foot.AddComponent<CircleCollider2D>().radius = footRadius;
 
         var follower = root.AddComponent<SkeletonBoneFromTransform>();
         follower.skeletonAnimation = skeleton;
         follower.source = pivot.transform;
+        follower.carried = bootAnchor.transform;
         follower.boneName = FOOT_BONE;
 
         model.footPivot = pivot.transform;

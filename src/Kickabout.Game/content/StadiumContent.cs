@@ -43,6 +43,8 @@ public static class StadiumContent
     /// <summary>From the art: front post 1.085 in from the goal's back edge, bar 0.12 .. 0.28 below its top.</summary>
     private const float GOAL_POST_IN = 1.085f, BAR_TOP_IN = 0.12f, BAR_BOTTOM_IN = 0.28f, BAR_BACK_IN = 0.06f, BAR_FRONT_IN = 1.16f;
     private const float GOAL_FOOT = 0.02f;
+    /// <summary>The underside of the crossbar: the top of the goal mouth.</summary>
+    public const float BAR_UNDERSIDE_Y = GROUND_Y - GOAL_FOOT + GOAL_H - BAR_BOTTOM_IN;
     /// <summary>The net's back post sits 0.14 in from the art's back edge.</summary>
     private const float NET_BACK_IN = 0.14f, NET_THICKNESS = 0.2f;
     public const float NET_DAMP_X = 0.35f, NET_DAMP_Y = 0.7f;

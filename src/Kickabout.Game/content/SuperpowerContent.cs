@@ -224,6 +224,8 @@ public static class SuperpowerContent
     /// An arm standing on the goal line, upright so it fits either goal unturned: a base, two segments
     /// and a claw that sways. Its upright shape is what stops the ball.
     /// </summary>
+    private const float ARM_BLOCK_WIDTH = 0.3f;
+
     private static GameObject BuildRoboticArm()
     {
         var root = new GameObject("RoboticArm");
@@ -247,10 +249,14 @@ public static class SuperpowerContent
         swing.loops = -1;
         swing.loopType = LoopType.Yoyo;
 
-        // The blocking shape stays still: the base and an upright bar as high as the claw's reach.
-        var block = root.AddComponent<BoxCollider2D>();
-        block.offset = new Vector2(0f, 1.25f);
-        block.size = new Vector2(0.3f, 2.5f);
+        // The blocking shape stays still: an upright post that fills the goal mouth up to the bar.
+        // Round-topped and no higher than the bar's underside: a flat top flush with the goal's roof
+        // was a shelf, and a ball that came down on it lay there until the arm went.
+        var block = root.AddComponent<CapsuleCollider2D>();
+        block.direction = CapsuleDirection2D.Vertical;
+        float height = StadiumContent.BAR_UNDERSIDE_Y - StadiumContent.GROUND_Y;
+        block.offset = new Vector2(0f, height / 2f);
+        block.size = new Vector2(ARM_BLOCK_WIDTH, height);
         return root;
     }
 

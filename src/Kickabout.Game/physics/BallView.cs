@@ -31,6 +31,8 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
     public Vector2 velocityOnPause;
     /// <summary>Frozen by a pause until the resume gives its motion back.</summary>
     public bool isPaused;
+    /// <summary>How far the ball's lowest point lies below its centre (its circle's radius; 0 without one).</summary>
+    public float Radius { get; set; }
 
     public event EventHandler<BallViewEventInfo>? BallCollidingEvent;
 
@@ -48,6 +50,8 @@ public sealed class BallView : MonoBehaviour, EventListener<int>
         _fading = new List<BallTrail>(TRAIL_POOL_SIZE);
         rb = GetComponent<Rigidbody2D>()!;
         initGravityScale = rb.gravityScale;
+        var circle = GetComponent<CircleCollider2D>();
+        Radius = circle == null ? 0f : circle.radius * Mathf.Abs(transform.lossyScale.y);
 
         if (ballTrailContainer == null)
         {

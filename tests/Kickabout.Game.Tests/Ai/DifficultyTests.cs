@@ -70,9 +70,9 @@ public sealed class DifficultyTests : PlannerWorld
 
     [Theory]
     [InlineData(AIDifficultyPack.Tut, 0.2, 0.3f, 0.6f)]
-    [InlineData(AIDifficultyPack.Lv1, 0.3, 0.2f, 0.5f)]
-    [InlineData(AIDifficultyPack.Lv2, 0.4, 0.4f, 1.0f)]
-    [InlineData(AIDifficultyPack.Lv3, 0.4, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Lv1, 0.3, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Lv2, 0.3, 0.4f, 1.0f)]
+    [InlineData(AIDifficultyPack.Lv3, 0.3, 0.4f, 1.0f)]
     [InlineData(AIDifficultyPack.Lv5, 0.5, 0.1f, 0.3f)]
     [InlineData(AIDifficultyPack.Lv7, 0.6, 0f, 0.2f)]
     [InlineData(AIDifficultyPack.Lv8, 1.0, 0f, 0f)]
@@ -125,15 +125,17 @@ public sealed class DifficultyTests : PlannerWorld
     }
 
     [Theory]
-    [InlineData(AIDifficultyPack.Tut, 0.2, 0.8)]
-    [InlineData(AIDifficultyPack.Lv1, 0.6, 0.7)]
-    [InlineData(AIDifficultyPack.Lv10, 0.6, 0.7)]
-    public void KicksAreAccepted_ByKindAndPack(AIDifficultyPack pack, double up, double down)
+    [InlineData(AIDifficultyPack.Tut, 0.2, 0.8, 0.3f)]
+    [InlineData(AIDifficultyPack.Lv1, 0.6, 0.7, 0.3f)]
+    [InlineData(AIDifficultyPack.Lv3, 0.6, 0.7, 0.3f)]   // the last pack with the tutorial's cooldown
+    [InlineData(AIDifficultyPack.Lv4, 0.6, 0.7, 0f)]
+    [InlineData(AIDifficultyPack.Lv10, 0.6, 0.7, 0f)]
+    public void KicksAreAccepted_ByKindAndPack(AIDifficultyPack pack, double up, double down, float cooldown)
     {
         AIDifficultyData.difficultyPack = pack;
         Assert.InRange(Rate(() => AIDifficultyData.checkForKick(ActionPlayerEnum.KICK_UP)), up - 0.03, up + 0.03);
         Assert.InRange(Rate(() => AIDifficultyData.checkForKick(ActionPlayerEnum.KICK_DOWN)), down - 0.03, down + 0.03);
-        Assert.Equal(pack == AIDifficultyPack.Tut ? 0.3f : 0f, AIDifficultyData.getMinDelayForNextKick());
+        Assert.Equal(cooldown, AIDifficultyData.getMinDelayForNextKick());
     }
 
     [Fact]

@@ -77,7 +77,8 @@ public sealed class SimulatorTests : GameTestBase
             Assert.Equal(0, m.ShotsLeft);
             Assert.True(m.ShotsRight > 0);
             Assert.InRange(m.LongestUntouched, 0.1, m.LiveSeconds);
-            Assert.InRange(m.LiveSeconds, 85.0, 91.0);
+            // Each goal's restart costs the clock up to a second of live play.
+            Assert.InRange(m.LiveSeconds, 89.0 - (m.GoalsLeft + m.GoalsRight), 91.0);
         }
     }
 

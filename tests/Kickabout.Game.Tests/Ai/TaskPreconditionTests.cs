@@ -55,6 +55,39 @@ public sealed class TaskPreconditionTests : PlannerWorld
         Assert.InRange(Rate(() => intercept.CheckPreconditions(Players, Ball), 2000), rate - 0.04, rate + 0.04);
     }
 
+    [Theory]
+    // dx, the cpu's walk, the ball's speed towards it: a ball bouncing in place out of a standing
+    // jump's reach is not jumped at by a cpu standing still; walking at it, or a ball coming, it is.
+    [InlineData(1.5f, 0, 0f, 0.0)]
+    [InlineData(1.5f, -1, 0f, 1.0)]
+    [InlineData(1.5f, 0, 2f, 1.0)]
+    [InlineData(0.9f, 0, 0f, 1.0)]
+    public void InterceptJump_StandingStill_OnlyForABallInReachOrComing(float dx, int walk, float ballVx, double rate)
+    {
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Lv5;
+        Place(human: -3f, cpu: 2f, ball: new Vector2(2f - dx, 1.2f), ballVelocity: new Vector2(ballVx, 0f));
+        Cpu.moveDir = walk;
+        Assert.Equal(rate, Rate(() => new M_InterceptJump().CheckPreconditions(Players, Ball), 500));
+    }
+
+    [Theory]
+    // The ball's underside must be the height draw (0.3 to 0.5 in the tutorial) above the soles.
+    [InlineData(0.3f, 0.0)]  // lying on the ground
+    [InlineData(0.55f, 0.0)] // a small bounce: its underside a quarter up
+    [InlineData(0.85f, 1.0)]
+    public void InterceptJump_MeasuresTheBallFromItsUnderside(float centreHeight, double rate)
+    {
+        AIDifficultyData.difficultyPack = AIDifficultyPack.Tut;
+        var go = new GameObject("RoundBall");
+        go.AddComponent<Rigidbody2D>().simulated = false;
+        go.AddComponent<CircleCollider2D>().radius = 0.3f;
+        var round = go.AddComponent<BallView>();
+        Place(human: -3f, cpu: 2f, ball: new Vector2(1f, 0f));
+        round.transform.position = new Vector3(1f, centreHeight, 0f);
+        var intercept = new M_InterceptJump();
+        Assert.Equal(rate, Rate(() => intercept.CheckPreconditions(Players, round), 500));
+    }
+
     [Fact]
     public void CanKickX_ReachesFurtherOnlyForABallComingTowardsTheCpu()
     {
@@ -129,6 +162,19 @@ public sealed class TaskPreconditionTests : PlannerWorld
         Place(human, cpu, new Vector2(ball, 0f));
         Assert.Equal(back, new C_Backwards().CheckPreconditions(Players, Ball));
         Assert.Equal(forward, new C_Forwards().CheckPreconditions(Players, Ball));
+    }
+
+    [Theory]
+    // how far the human is up, level in x with the cpu at its own goal: may the cpu walk out?
+    [InlineData(0f, false)]    // standing against it
+    [InlineData(0.5f, false)]  // hopping beside it
+    [InlineData(1.24f, true)]  // standing on its head
+    public void AHumanOnTheCpusHead_IsNotInItsWayForward(float humanUp, bool forward)
+    {
+        Place(human: 4.8f, cpu: 4.8f, ball: new Vector2(0.9f, 0f));
+        Human.transform.position = new Vector3(4.8f, humanUp, 0f);
+        Assert.Equal(forward, new C_Forwards().CheckPreconditions(Players, Ball));
+        Assert.False(new C_Backwards().CheckPreconditions(Players, Ball));
     }
 
     [Fact]

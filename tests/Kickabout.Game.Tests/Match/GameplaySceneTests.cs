@@ -165,8 +165,8 @@ public class GameplaySceneTests : GameTestBase
                 Engine.Input.ReleaseKey(keys[(frame / 30 + keys.Length - 1) % keys.Length]);
                 Engine.Input.PressKey(keys[frame / 30 % keys.Length]);
             }
-            // Put one in, and more while the opponent leads: the ball drops just behind the right goal line, under the bar.
-            if ((!scored || Init.Match.goalHuman <= Init.Match.goalCPU) && Init.Match.seconds < 60 && MatchController.instance!.isPlaying)
+            // Put one in, and more until the human leads by three: the ball drops just behind the right goal line, under the bar.
+            if ((!scored || Init.Match.goalHuman < Init.Match.goalCPU + 3) && Init.Match.seconds < 60 && MatchController.instance!.isPlaying)
             {
                 var line = Init.StadiumController!.Stadium.rightGoal.goalThreshold.position;
                 BallView.instance!.transform.position = new Vector3(line.x + 0.6f, line.y - 0.6f, 0f);

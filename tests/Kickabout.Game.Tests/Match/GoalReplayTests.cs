@@ -49,7 +49,9 @@ public sealed class GoalReplayTests : GameTestBase
     {
         var replay = StartMatch(replays: true);
         Assert.True(replay.isOn);
-        // Six seconds of play, then a goal: the ring keeps the last five.
+        // Six seconds of play, then a goal: the ring keeps the last five. The opponent is held
+        // still, so no goal of its own cuts the six seconds short.
+        InitGameplay.instance!.playerViewRight!.isFreezing = true;
         var drawn = new List<List<string>>();
         for (int i = 0; i < 60 * 6; i++)
         {

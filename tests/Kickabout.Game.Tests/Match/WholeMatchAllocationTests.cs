@@ -19,9 +19,9 @@ public sealed class WholeMatchAllocationTests : GameTestBase
     public void WarmWholeMatches_ResultIncluded_AllocateAtMostTheBudget()
     {
         using var sim = new MatchSimulator(1, SimRun.DEFAULT_BOT_PACK) { ThroughResult = true };
-        // The first match loads and compiles; the second meets a few first-time peaks (a sound's second copy).
-        sim.Play(AIDifficultyPack.Lv5);
-        sim.Play(AIDifficultyPack.Lv5);
+        // The first match loads and compiles; the next two meet a few first-time peaks (a sound's
+        // second copy; with this seed the third match makes one of about 1.3 KB).
+        for (int i = 0; i < 3; i++) sim.Play(AIDifficultyPack.Lv5);
         // The sound bank is made on worker threads, which a loaded machine (tests side by side) can
         // hold up past two matches: a sound first met in a measured match would be made on this one.
         foreach (var name in GameSounds.bank.Names) GameSounds.Get(name);
@@ -33,9 +33,9 @@ public sealed class WholeMatchAllocationTests : GameTestBase
             // screen paid the match gold and counted it in.
             Assert.True(m.GoalsLeft + m.GoalsRight > 0);
             Assert.True(m.GameSeconds >= 90.0);
-            Assert.True(GoldHelper.golds > goldBefore, $"match {i + 3}: the result screen paid nothing");
+            Assert.True(GoldHelper.golds > goldBefore, $"match {i + 4}: the result screen paid nothing");
             Assert.True(m.BytesWholeOurs <= BUDGET,
-                $"match {i + 3}: {m.BytesWholeOurs} B of our own in the whole match, {m.BytesToWhistleOurs} B of it to the whistle (budget {BUDGET} B)");
+                $"match {i + 4}: {m.BytesWholeOurs} B of our own in the whole match, {m.BytesToWhistleOurs} B of it to the whistle (budget {BUDGET} B)");
         }
     }
 }

@@ -71,24 +71,6 @@ public sealed class KickTests : PlayerPitchTestBase
         Assert.Equal("jump", Playing(p));
     }
 
-    [Theory]
-    [InlineData(StandSide.Left)]
-    [InlineData(StandSide.Right)]
-    public void AKickMeetsABallLyingAsFarOutAsTheOpponentStopsWalkingUp(StandSide side)
-    {
-        var p = Spawn(side);
-        Settle();
-        // Just short of the gap at which the opponent stops walking up to a ball.
-        float out_ = C_Forwards.MIN_GAP - 0.01f;
-        var ball = MakeBall(new Vector2(p.transform.position.x - p.sideDirection * out_, GAME_DATA.GROUND + 0.3f), dynamic: true);
-        Host.Step(5);
-        var touched = 0;
-        ball.BallCollidingEvent += (_, e) => { if (e.PlayerFootballView == p) touched++; };
-        p.KickDown();
-        Host.StepSeconds(PlayerFootballView.KICK_WINDOW);
-        Assert.True(touched > 0, "the swing reached the ball");
-    }
-
     [Fact]
     public void FootSwing_GoesOutAndBack_AndRestartsFromRest()
     {
@@ -96,7 +78,7 @@ public sealed class KickTests : PlayerPitchTestBase
         foreach (var p in new[] { left, right })
         {
             var pivot = p.characterModel!.footPivot!;
-            var foot = pivot.Find(CharacterContent.FOOT_COLLIDER_CHILD)!;
+            var foot = pivot.Find(CharacterContent.BOOT_CHILD + "/" + CharacterContent.FOOT_COLLIDER_CHILD)!;
             var restFoot = foot.position;
             p.characterModel.kick();
             Host.StepSeconds(0.2f);

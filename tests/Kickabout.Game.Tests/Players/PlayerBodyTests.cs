@@ -343,5 +343,5 @@ public sealed class PlayerBodyTests : PlayerPitchTestBase
     }
 
     private static Vector3 Foot(PlayerFootballView p) =>
-        p.characterModel!.footPivot!.Find(CharacterContent.FOOT_COLLIDER_CHILD)!.position;
+        p.characterModel!.footPivot!.Find(CharacterContent.BOOT_CHILD + "/" + CharacterContent.FOOT_COLLIDER_CHILD)!.position;
 }

@@ -46,6 +46,28 @@ public sealed class StadiumPlayTests : PlayerPitchTestBase
         Assert.False(Physics2D.GetIgnoreCollision(_ball.GetComponent<Collider2D>()!, head));
     }
 
+    [Theory]
+    // Out to the reach the opponent kicks at (1 unit), for a ball and a player long at rest.
+    [InlineData(StandSide.Right, 0.7f, true)]
+    [InlineData(StandSide.Right, 0.98f, true)]
+    [InlineData(StandSide.Right, 0.98f, false)]
+    [InlineData(StandSide.Left, 0.98f, true)]
+    [InlineData(StandSide.Right, 1.15f, true, false)]
+    public void AKickShootsABallLyingAsFarOutAsTheReachTest(StandSide side, float distance, bool up, bool shoots = true)
+    {
+        var (human, cpu) = Kickoff();
+        var p = side == StandSide.Left ? human : cpu;
+        p.getTheOpp()!.transform.position = new Vector3(-5f * p.sideDirection, GAME_DATA.GROUND, 0f);
+        p.transform.position = new Vector3(p.sideDirection * 1.5f, GAME_DATA.GROUND, 0f);
+        _ball.transform.position = new Vector3(p.transform.position.x - p.sideDirection * distance, StadiumContent.GROUND_Y + BallContent.RADIUS, 0f);
+        _ball.rb.velocity = Vector2.zero;
+        // Long enough for both to come to rest (and the physics to let them sleep).
+        Host.StepSeconds(1.5f);
+        if (up) p.KickUp(); else p.KickDown();
+        Assert.Equal(shoots, Host.StepUntil(() => p.isBallShooting, 24));
+        if (shoots) Assert.True(_ball.rb.velocity.x * -p.sideDirection > 5f, $"shot at {_ball.rb.velocity}");
+    }
+
     [Fact]
     public void AFastBallDoesNotPassThroughAPlayer()
     {

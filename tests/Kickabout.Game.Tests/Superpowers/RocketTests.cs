@@ -50,7 +50,9 @@ public class RocketTests : SuperpowerMatchTestBase
     public void AContactInItsFirstMoment_DoesNotCount()
     {
         ToLivePlay(1.5f);
-        // The ball rests against the opponent's chest: the rocket starts inside it.
+        // The ball rests against the opponent's chest: the rocket starts inside it. The opponent
+        // is held still, or its kick at the ball would be a real touch of the rocket.
+        Cpu.isFreezing = true;
         PlaceBall(Cpu.transform.position.x - 0.55f, GAME_DATA.GROUND + 0.45f);
         Ball.rb.bodyType = RigidbodyType2D.Kinematic;
         Slots.onClickPowerup(0);
