@@ -11,7 +11,7 @@ public sealed class MatchPointerTests
     public void Holding_the_joystick_over_runs_the_player_that_way_and_letting_go_stops_him()
     {
         using var x = XServer.Start();
-        using var game = WindowedGame.Start(x, args: new[] { "--scene", "Gallery/Match", "--seed", "1" });
+        using var game = WindowedGame.Start(x, args: new[] { "--scene", "Gallery/MatchOpponentStill", "--seed", "1" });
         WindowedGame.Pause(5000); // matching and the countdown
         var kickOff = game.Grab();
 
@@ -32,19 +32,23 @@ public sealed class MatchPointerTests
         var ran = game.Grab();
         int moved = kickOff.PatchMoved(ran, HeadX, HeadY, HeadWidth, HeadHeight, 500);
         // On a busy machine the drawn frame can trail the wall clock by more than the wait above:
-        // follow him until two grabs see him standing, which must come soon after the release.
+        // follow him until two grabs see him no longer going right, which must come soon after the
+        // release. The computer is held still, so only the stick moves him; the run is judged by the
+        // furthest he got, and only going on to the right counts as running on.
+        int furthest = moved;
         bool settled = false;
         for (int i = 0; i < 12 && !settled; i++)
         {
             WindowedGame.Pause(150);
             var next = game.Grab();
             int step = ran.PatchMoved(next, HeadX + moved, HeadY, HeadWidth, HeadHeight, 200);
-            settled = Math.Abs(step) <= 2;
+            settled = step <= 2;
             moved += step;
+            furthest = Math.Max(furthest, moved);
             ran = next;
         }
         Assert.True(settled, "the player was still running 1.8 s after the stick was let go");
-        Assert.True(moved > 80, $"the player moved {moved} px");
+        Assert.True(furthest > 80, $"the player got {furthest} px to the right (now at {moved} px)");
 
         // Let go: he does not run on. The opponent may come down beside him and shove him back
         // towards his goal (seen under load), so only a step on to the right is a fault.

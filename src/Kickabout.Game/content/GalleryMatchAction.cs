@@ -1,2 +1,2 @@
 /// <summary>What a gallery match does once play is live.</summary>
-public enum GalleryMatchAction { None, Goal, Pause, Finish, OpponentCasts, GoalReplay }
+public enum GalleryMatchAction { None, Goal, Pause, Finish, OpponentCasts, GoalReplay, OpponentStill }

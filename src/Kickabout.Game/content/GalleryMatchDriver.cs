@@ -1,4 +1,4 @@
-/// <summary>Scores for the human, pauses or blows the final whistle at 2-1, half a second into live play, for the gallery's match pictures.</summary>
+/// <summary>Scores for the human, pauses or blows the final whistle at 2-1, half a second into live play, for the gallery's match pictures; or holds the computer still.</summary>
 public sealed class GalleryMatchDriver : MonoBehaviour
 {
     private const float LIVE_DELAY = 0.5f;
@@ -14,6 +14,13 @@ public sealed class GalleryMatchDriver : MonoBehaviour
     {
         var match = MatchController.instance;
         if (match is not { isPlaying: true }) return;
+        if (action == GalleryMatchAction.OpponentStill)
+        {
+            // The computer stands where it kicked off, for checks of the human's own controls.
+            var right = InitGameplay.instance?.playerViewRight;
+            if (right != null) right.isFreezing = true;
+            return;
+        }
         _live += Time.deltaTime;
         float wait = action switch
         {

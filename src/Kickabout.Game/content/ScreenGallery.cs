@@ -54,6 +54,7 @@ public static class ScreenGallery
         scenes.Register(PREFIX + "VersusMatch", () => VersusMatch(GalleryMatchAction.None));
         scenes.Register(PREFIX + "VersusResult", () => VersusMatch(GalleryMatchAction.Finish));
         scenes.Register(PREFIX + "Match", () => Match(GalleryMatchAction.None));
+        scenes.Register(PREFIX + "MatchOpponentStill", () => Match(GalleryMatchAction.OpponentStill));
         scenes.Register(PREFIX + "GoalBanner", () => Match(GalleryMatchAction.Goal));
         scenes.Register(PREFIX + "Pause", () => Match(GalleryMatchAction.Pause));
         scenes.Register(PREFIX + "Replay", () =>

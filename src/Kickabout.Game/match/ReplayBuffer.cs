@@ -47,9 +47,12 @@ public sealed class ReplayBuffer
         public float time;
         public PoseEntry[] poses = new PoseEntry[256];
         public DrawnEntry[] drawn = new DrawnEntry[256];
-        public SkeletonEntry[] skeletons = new SkeletonEntry[4];
-        public BoneEntry[] bones = new BoneEntry[64];
-        public SlotEntry[] slots = new SlotEntry[64];
+        // Sized for the busiest match moment from the start (two players' skeletons and an effect's,
+        // pictures arriving late included): a slot that first records a quieter moment would
+        // otherwise grow later, in live play, when the ring comes round to it.
+        public SkeletonEntry[] skeletons = new SkeletonEntry[8];
+        public BoneEntry[] bones = new BoneEntry[256];
+        public SlotEntry[] slots = new SlotEntry[256];
         public int poseCount, drawnCount, skeletonCount, boneCount, slotCount;
 
         public ReadOnlySpan<DrawnEntry> Drawn => new(drawn, 0, drawnCount);

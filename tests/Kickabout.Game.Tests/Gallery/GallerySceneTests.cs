@@ -13,6 +13,7 @@ public sealed class GallerySceneTests : ShellSceneTestBase
         { "Gallery/Settings", Has<PopupSetting> },
         { "Gallery/ComingSoon", Has<Dialog> },
         { "Gallery/Match", () => Match is { isPlaying: true } },
+        { "Gallery/MatchOpponentStill", () => Match is { isPlaying: true } && InitGameplay.instance?.playerViewRight is { isFreezing: true } },
         { "Gallery/GoalBanner", () => Match is { Match.goalHuman: 1 } },
         { "Gallery/Pause", () => Has<PopupPause>() && Match is { isPlaying: false } },
         { "Gallery/Replay", () => IngameUI.instance?.goalReplay is { isPlaying: true } },
